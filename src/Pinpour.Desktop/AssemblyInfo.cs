@@ -1,0 +1,3 @@
+namespace Pinpour.Desktop;
+
+internal static class AssemblyMarker { }

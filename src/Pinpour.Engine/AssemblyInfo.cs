@@ -1,0 +1,3 @@
+namespace Pinpour.Engine;
+
+internal static class AssemblyMarker { }

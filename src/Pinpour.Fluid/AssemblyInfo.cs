@@ -1,0 +1,3 @@
+namespace Pinpour.Fluid;
+
+internal static class AssemblyMarker { }

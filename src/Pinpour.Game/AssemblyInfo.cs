@@ -1,0 +1,3 @@
+namespace Pinpour.Game;
+
+internal static class AssemblyMarker { }

@@ -1,0 +1,3 @@
+namespace Pinpour.Services;
+
+internal static class AssemblyMarker { }

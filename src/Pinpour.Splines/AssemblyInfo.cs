@@ -1,0 +1,3 @@
+namespace Pinpour.Splines;
+
+internal static class AssemblyMarker { }

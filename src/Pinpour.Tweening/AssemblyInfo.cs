@@ -1,0 +1,3 @@
+namespace Pinpour.Tweening;
+
+internal static class AssemblyMarker { }
