@@ -1,3 +1,0 @@
-namespace Pinpour.Engine;
-
-internal static class AssemblyMarker { }

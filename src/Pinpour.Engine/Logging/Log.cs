@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Pinpour.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line of the engine's log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The engine's log: lines go to the console, to an optional log file and to any capture a test installed.
+/// Static entry points write to the current world's log.
+/// </summary>
+public sealed class Logger : IDisposable
+{
+    private readonly object gate = new();
+    private StreamWriter? file;
+    private readonly List<LogLine> captured = [];
+
+    /// <summary>Whether lines are echoed to the console (off in tests, which read <see cref="Captured"/>).</summary>
+    public bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Whether lines are kept in <see cref="Captured"/>.</summary>
+    public bool Capture { get; set; }
+
+    public IReadOnlyList<LogLine> Captured
+    {
+        get
+        {
+            lock (gate)
+            {
+                return captured.ToArray();
+            }
+        }
+    }
+
+    public string? FilePath { get; private set; }
+
+    /// <summary>Appends every later line to <paramref name="path"/>; a file that cannot be opened is reported once.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, $"log file {path} cannot be opened: {e.Message}");
+        }
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            if (Capture)
+            {
+                captured.Add(new LogLine(level, text));
+            }
+
+            if (EchoToConsole)
+            {
+                var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+                writer.WriteLine(Prefix(level) + text);
+            }
+
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + Prefix(level) + text);
+                }
+                catch (IOException)
+                {
+                    // A full disk must not take the game down with it; the console still has the line.
+                }
+            }
+        }
+    }
+
+    public void ClearCaptured()
+    {
+        lock (gate)
+        {
+            captured.Clear();
+        }
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        _ => "",
+    };
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+}
+
+/// <summary>Writes to the current world's log (the console alone when no world exists).</summary>
+public static class Log
+{
+    private static readonly Logger Fallback = new();
+
+    private static Logger Target => World.CurrentOrNull?.Logger ?? Fallback;
+
+    public static void Info(string text) => Target.Write(LogLevel.Info, text);
+
+    public static void Warning(string text) => Target.Write(LogLevel.Warning, text);
+
+    public static void Error(string text) => Target.Write(LogLevel.Error, text);
+
+    public static void Exception(Exception e, string context) => Target.Write(LogLevel.Error, $"{context}: {e}");
+}

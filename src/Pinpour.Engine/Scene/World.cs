@@ -1,0 +1,146 @@
+using Pinpour.Engine.Storage;
+
+namespace Pinpour.Engine;
+
+/// <summary>
+/// One running game: its objects, clock, routines, input, screen, camera list, physics, UI, audio,
+/// stored preferences, resources and log. Game code reaches the current one through static facades.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private static World? current;
+
+    private World(WorldOptions options)
+    {
+        Options = options;
+        Logger = new Logger { Capture = options.CaptureLog, EchoToConsole = !options.CaptureLog };
+        Clock = new GameClock();
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Input = new PointerInput(this);
+        Platform = options.Platform;
+        Random = new EngineRandom(options.RandomSeed);
+        Resources = new ResourceStore(options.AssetsFolder);
+        Audio = new AudioSystem();
+        Drawing = new DrawList();
+        Ui = new UiSystem(this);
+        if (options.DataFolder != null)
+        {
+            Logger.OpenFile(Path.Combine(options.DataFolder, "logs", "pinpour.log"));
+        }
+
+        Preferences = options.Preferences ?? OpenPreferences(options.DataFolder, Logger);
+    }
+
+    /// <summary>The running world.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("no world has been created");
+
+    public static World? CurrentOrNull => current;
+
+    /// <summary>Makes a fresh world the current one; the previous one is disposed.</summary>
+    public static World Create(WorldOptions? options = null)
+    {
+        current?.Dispose();
+        current = null;
+        var w = new World(options ?? new WorldOptions());
+        current = w;
+        return w;
+    }
+
+    public WorldOptions Options { get; }
+
+    public Logger Logger { get; }
+
+    public GameClock Clock { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DelayedCalls DelayedCalls { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public PointerInput Input { get; }
+
+    public PlatformInfo Platform { get; }
+
+    public EngineRandom Random { get; }
+
+    public ResourceStore Resources { get; }
+
+    public AudioSystem Audio { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    internal List<Collider2D> Colliders { get; } = [];
+
+    /// <summary>Canvases, widgets and pointer routing.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList Drawing { get; }
+
+    /// <summary>Number of routines still running (for tests and diagnostics).</summary>
+    public int RoutineCount => Routines.Count;
+
+    private static IPreferenceStore OpenPreferences(string? dataFolder, Logger log)
+    {
+        if (dataFolder == null)
+        {
+            return new MemoryPreferenceStore();
+        }
+
+        Directory.CreateDirectory(dataFolder);
+        return SqlitePreferenceStore.Open(Path.Combine(dataFolder, "prefs.db"), text => log.Write(LogLevel.Warning, text));
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta)
+    {
+        Clock.BeginFrame(realDelta);
+        RunPendingStarts();
+        Input.DispatchQueued();
+
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                ForEachBehaviour(static b => b.FixedUpdate(), "FixedUpdate");
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        RunPendingStarts();
+        ForEachBehaviour(static b => b.Update(), "Update");
+        Routines.Run(endOfFrame: false);
+        DelayedCalls.Run();
+        ForEachBehaviour(static b => b.LateUpdate(), "LateUpdate");
+        Audio.Advance(Clock.RealDelta);
+        BuildDrawList();
+        Routines.Run(endOfFrame: true);
+        Input.EndFrame();
+        FlushDestroyed();
+    }
+
+    /// <summary>Tells every component that the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused) => ForEachBehaviour(b => b.OnApplicationPause(paused), "OnApplicationPause");
+
+    public void Dispose()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        Preferences.Dispose();
+        Logger.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

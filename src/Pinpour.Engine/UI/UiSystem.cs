@@ -1,0 +1,221 @@
+using System.Numerics;
+
+namespace Pinpour.Engine;
+
+/// <summary>
+/// The screen overlays of a world: fits canvases to the screen, draws their widgets in hierarchy order, and routes
+/// the pointer to the topmost widget that catches touches. Handlers are looked up from the hit object towards the root.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly PointerEvent pointer = new();
+    private SceneObject? upTarget;
+    private SceneObject? clickTarget;
+    private SceneObject? dragTarget;
+
+    internal UiSystem(World world)
+    {
+        this.world = world;
+    }
+
+    /// <summary>The object whose widget is topmost under a screen point, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        CollectCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(canvases[i].SceneObject, screen);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? HitIn(SceneObject o, Vector2 screen)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled && !group.BlocksRaycasts)
+        {
+            return null;
+        }
+
+        var children = o.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(children[i].SceneObject, screen);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        var g = o.GetComponent<Graphic>();
+        if (g != null && g.IsActiveAndEnabled && g.RaycastTarget && o.RectTransform != null && o.RectTransform.ContainsScreenPoint(screen))
+        {
+            return o;
+        }
+
+        return null;
+    }
+
+    private static SceneObject? HandlerOf<T>(SceneObject? hit) where T : class
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (c is T && c is Behaviour { IsActiveAndEnabled: true })
+                {
+                    return t.SceneObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static void Send<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target == null || target.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is T handler && c is Behaviour { IsActiveAndEnabled: true } b)
+            {
+                try
+                {
+                    call(handler);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"pointer handler of {b}");
+                }
+            }
+        }
+    }
+
+    internal void PointerDown(Vector2 p)
+    {
+        var hit = HitTest(p);
+        pointer.Position = p;
+        pointer.PressPosition = p;
+        pointer.Delta = Vector2.Zero;
+        pointer.PressTarget = hit;
+        var down = HandlerOf<IPointerDownHandler>(hit);
+        upTarget = down ?? HandlerOf<IPointerUpHandler>(hit);
+        clickTarget = HandlerOf<IPointerClickHandler>(hit);
+        dragTarget = HandlerOf<IDragHandler>(hit);
+        Send<IPointerDownHandler>(down, h => h.OnPointerDown(pointer));
+    }
+
+    internal void PointerMove(Vector2 p, bool pressed)
+    {
+        pointer.Delta = p - pointer.Position;
+        pointer.Position = p;
+        if (pressed)
+        {
+            Send<IDragHandler>(dragTarget, h => h.OnDrag(pointer));
+        }
+    }
+
+    internal void PointerUp(Vector2 p)
+    {
+        pointer.Delta = p - pointer.Position;
+        pointer.Position = p;
+        Send<IPointerUpHandler>(upTarget, h => h.OnPointerUp(pointer));
+
+        // A click needs the release over the same widget that took the press.
+        if (clickTarget != null && HandlerOf<IPointerClickHandler>(HitTest(p)) == clickTarget)
+        {
+            Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(pointer));
+        }
+
+        upTarget = clickTarget = dragTarget = null;
+    }
+
+    internal void Draw(DrawList list)
+    {
+        CollectCanvases();
+        foreach (var canvas in canvases)
+        {
+            DrawNode(list, canvas.SceneObject, 1f);
+        }
+    }
+
+    private static void DrawNode(DrawList list, SceneObject o, float alpha)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled)
+        {
+            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        foreach (var c in o.Components)
+        {
+            if (c is Graphic { IsActiveAndEnabled: true } g)
+            {
+                var toScreen = Flatten(o.Transform.LocalToWorldMatrix);
+                g.Draw(list, toScreen, alpha);
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            DrawNode(list, child.SceneObject, alpha);
+        }
+    }
+
+    /// <summary>The xy part of a canvas matrix, whose world space is screen pixels.</summary>
+    internal static Matrix3x2 Flatten(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+
+    private void CollectCanvases()
+    {
+        canvases.Clear();
+        foreach (var root in world.Roots)
+        {
+            var c = root.GetComponent<Canvas>();
+            if (c != null && c.IsActiveAndEnabled)
+            {
+                c.Fit();
+                canvases.Add(c);
+            }
+        }
+
+        // Stable, so equal sort orders keep the scene's order.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var x = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > x.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = x;
+        }
+    }
+}
