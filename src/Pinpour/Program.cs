@@ -1,1 +1,5 @@
-return 0;
+using Pinpour;
+using Pinpour.CommandLine;
+
+var (options, exit) = AppCommandLine.Parse(args, Console.Out, Console.Error);
+return options == null ? exit : App.Run(options);

@@ -1,0 +1,112 @@
+using System.CommandLine;
+
+namespace Pinpour.CommandLine;
+
+/// <summary>Parses the app's flags; bad input yields the usage text and exit code 2.</summary>
+public static class AppCommandLine
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage = """
+        Usage: Pinpour [options]
+
+        Options:
+          --headless          run without a window, frames as fast as the machine allows
+          --frames N          stop after N frames (N >= 1)
+          --screenshot PATH   window only: save the frame after --frames as a PNG and exit
+          --data DIR          keep the profile and logs in DIR instead of the user's data folder
+          --level N           start at level N (N >= 1)
+          --autoplay          play the level's solution
+          --print-prefs       print every stored preference as key=value, sorted by key, and exit
+          --demo              show the engine demo scene instead of the game
+          -h, --help          show this text
+        """;
+
+    /// <summary>Options, or the exit code to stop with (0 after help, 2 after an error).</summary>
+    public static (AppOptions? Options, int ExitCode) Parse(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var headless = new Option<bool>("--headless");
+        var frames = PositiveInt("--frames");
+        var screenshot = new Option<string?>("--screenshot");
+        var data = new Option<string?>("--data");
+        var level = PositiveInt("--level");
+        var autoplay = new Option<bool>("--autoplay");
+        var printPrefs = new Option<bool>("--print-prefs");
+        var demo = new Option<bool>("--demo");
+        var help = new Option<bool>("--help", "-h");
+
+        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, help };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                stderr.WriteLine($"pinpour: {e.Message}");
+            }
+
+            stderr.WriteLine(Usage);
+            return (null, UsageExitCode);
+        }
+
+        if (result.GetValue(help))
+        {
+            stdout.WriteLine(Usage);
+            return (null, 0);
+        }
+
+        var options = new AppOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            DataFolder = result.GetValue(data),
+            Level = result.GetValue(level),
+            Autoplay = result.GetValue(autoplay),
+            PrintPrefs = result.GetValue(printPrefs),
+            Demo = result.GetValue(demo),
+        };
+
+        var problem = Check(options);
+        if (problem != null)
+        {
+            stderr.WriteLine($"pinpour: {problem}");
+            stderr.WriteLine(Usage);
+            return (null, UsageExitCode);
+        }
+
+        return (options, 0);
+    }
+
+    private static string? Check(AppOptions o)
+    {
+        if (o.Screenshot != null && o.Headless)
+        {
+            return "--screenshot needs the window; it cannot be combined with --headless";
+        }
+
+        if (o.Screenshot != null && string.IsNullOrWhiteSpace(o.Screenshot))
+        {
+            return "--screenshot needs a file path";
+        }
+
+        if (o.DataFolder != null && string.IsNullOrWhiteSpace(o.DataFolder))
+        {
+            return "--data needs a folder path";
+        }
+
+        return null;
+    }
+
+    private static Option<int?> PositiveInt(string name)
+    {
+        var o = new Option<int?>(name);
+        o.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && r.GetValueOrDefault<int?>() is < 1)
+            {
+                r.AddError($"{name} must be a whole number of 1 or more");
+            }
+        });
+        return o;
+    }
+}

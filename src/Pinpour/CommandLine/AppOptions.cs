@@ -1,0 +1,21 @@
+namespace Pinpour.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataFolder { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool PrintPrefs { get; init; }
+
+    public bool Demo { get; init; }
+}
