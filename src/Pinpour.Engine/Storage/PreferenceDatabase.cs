@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Pinpour.Engine.Storage;
 
@@ -53,10 +54,15 @@ internal static class PreferenceDatabase
             Load(connection, table, path, warn);
             return connection;
         }
-        catch (SqliteException e) when (IsCorruption(e))
+        catch (Exception e) when (e is CorruptException || (e is SqliteException sqlite && IsCorruption(sqlite)))
         {
+            // Closing would checkpoint the WAL into the damaged file and delete it; leave both as found.
+            if (connection.Handle is { } handle)
+            {
+                raw.sqlite3_db_config(handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            }
             connection.Dispose();
-            throw new CorruptException(e.Message, e);
+            throw e as CorruptException ?? new CorruptException(e.Message, e);
         }
         catch
         {
@@ -138,7 +144,7 @@ internal static class PreferenceDatabase
     };
 
     private static bool IsCorruption(SqliteException e) =>
-        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+        e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
 
     public static void Execute(SqliteConnection connection, string sql)
     {
