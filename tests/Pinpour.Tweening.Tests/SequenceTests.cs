@@ -139,8 +139,9 @@ public class SequenceTests
 
         Assert.Throws<InvalidOperationException>(() => step.Kill());
         Assert.Throws<ArgumentException>(() => _runner.Sequence().Append(step));
-        Assert.Throws<ArgumentException>(() => seq.Append(_runner.MoveX(transform, 1f, 1f).SetLoops(-1)));
-        Assert.Throws<ArgumentException>(() => seq.Append(new TweenRunner().MoveX(transform, 1f, 1f)));
+        var elsewhere = new FakeTransform();
+        Assert.Throws<ArgumentException>(() => seq.Append(_runner.MoveX(elsewhere, 1f, 1f).SetLoops(-1)));
+        Assert.Throws<ArgumentException>(() => seq.Append(new TweenRunner().MoveX(elsewhere, 1f, 1f)));
         Assert.Throws<NotSupportedException>(() => seq.SetLoops(2, LoopType.Yoyo));
 
         _runner.Step(0.5f, 0.5f);
