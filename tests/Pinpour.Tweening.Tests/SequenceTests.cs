@@ -51,36 +51,33 @@ public class SequenceTests
         Assert.False(seq.IsPlaying);
     }
 
-    [Fact]
-    public void One_long_frame_plays_every_step_and_callback_in_order()
-    {
-        Slosh();
-        _runner.Step(5f, 5f);
-        Assert.Equal(["tilt 1", "between", "before level", "done"], _log);
-        Assert.Equal(Level, Normal);
-    }
-
-    [Fact]
-    public void Complete_at_once_reaches_the_end_values_and_fires_the_remaining_callbacks()
+    [Theory]
+    [InlineData("one long frame")]
+    [InlineData("complete midway")]
+    [InlineData("complete before the first step")]
+    public void Every_way_to_the_end_plays_every_callback_in_order_and_lands_on_the_end_values(string way)
     {
         Sequence seq = Slosh();
-        _runner.Step(0.1f, 0.1f);
+        switch (way)
+        {
+            case "one long frame":
+                _runner.Step(5f, 5f);
+                break;
+            case "complete midway":
+                _runner.Step(0.1f, 0.1f);
+                Assert.True(seq.Complete());
+                break;
+            default:
+                Assert.True(seq.Complete());
+                break;
+        }
 
-        Assert.True(seq.Complete());
-
-        Assert.Equal(Level, Normal);
         Assert.Equal(["tilt 1", "between", "before level", "done"], _log);
+        Assert.Equal(Level, Normal);
         Assert.False(seq.IsPlaying);
         Assert.False(seq.Complete());
-    }
-
-    [Fact]
-    public void Complete_before_the_first_step_still_runs_every_step()
-    {
-        Sequence seq = Slosh();
-        seq.Complete();
-        Assert.Equal(["tilt 1", "between", "before level", "done"], _log);
-        Assert.Equal(Level, Normal);
+        _runner.Step(1f, 1f);
+        Assert.Equal(4, _log.Count);
     }
 
     [Fact]

@@ -10,9 +10,7 @@ public sealed class DelayedCall : Tween
     internal DelayedCall(TweenRunner runner, float delay, Action callback)
         : base(runner)
     {
-        if (!(delay >= 0f) || float.IsInfinity(delay))
-            throw new ArgumentOutOfRangeException(nameof(delay), delay, "a delay must be a finite number of seconds, 0 or more");
-        _delay = delay;
+        _delay = Playhead.RequireSeconds(delay, nameof(delay));
         _callback = callback ?? throw new ArgumentNullException(nameof(callback));
     }
 
@@ -22,14 +20,11 @@ public sealed class DelayedCall : Tween
     {
         while (true)
         {
-            float room = _delay - _waited;
-            if (dt < room - TimeEpsilon)
+            if (!Playhead.Spend(ref _waited, _delay, ref dt))
             {
-                _waited += dt;
                 leftover = 0f;
                 return false;
             }
-            dt = MathF.Max(0f, dt - room);
             _waited = 0f;
             _callback();
             if (EndRepetition() || IsKilled)

@@ -54,8 +54,7 @@ public sealed class Sequence : Tween
     /// <summary>Waits <paramref name="seconds"/> before the next step.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        if (!(seconds >= 0f) || float.IsInfinity(seconds))
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "an interval must be a finite number of seconds, 0 or more");
+        Playhead.RequireSeconds(seconds, nameof(seconds));
         ThrowIfStarted();
         _steps.Add(new SequenceStep(null, null, seconds));
         _duration += seconds;
@@ -91,14 +90,11 @@ public sealed class Sequence : Tween
                 }
                 else
                 {
-                    float room = step.Interval - _waited;
-                    if (remaining < room - TimeEpsilon)
+                    if (!Playhead.Spend(ref _waited, step.Interval, ref remaining))
                     {
-                        _waited += remaining;
                         leftover = 0f;
                         return false;
                     }
-                    remaining = MathF.Max(0f, remaining - room);
                     _waited = 0f;
                     _index++;
                 }

@@ -12,12 +12,6 @@ namespace Pinpour.Tweening;
 /// </remarks>
 public abstract class Tween
 {
-    /// <summary>
-    /// Time that counts as "already there": frame deltas such as 0.1 s do not add up exactly in floats,
-    /// and without this slack a 0.3 s tween would need a fourth step for a remainder of a few nanoseconds.
-    /// </summary>
-    internal const float TimeEpsilon = 1e-5f;
-
     private enum State { Playing, Completed, Killed }
 
     private State _state;

@@ -21,9 +21,7 @@ public abstract class Tweener<T> : Tween
     protected Tweener(TweenRunner runner, T end, float duration)
         : base(runner)
     {
-        if (!(duration >= 0f) || float.IsInfinity(duration))
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "duration must be a finite number of seconds, 0 or more");
-        _duration = duration;
+        _duration = Playhead.RequireSeconds(duration, nameof(duration));
         _targetEnd = end;
         Ease = runner.DefaultEase;
     }
@@ -64,16 +62,12 @@ public abstract class Tweener<T> : Tween
         float remaining = dt;
         while (true)
         {
-            float room = _duration - _loopTime;
-            if (remaining < room - Tween.TimeEpsilon)
+            if (!Playhead.Spend(ref _loopTime, _duration, ref remaining))
             {
-                _loopTime += remaining;
                 Write(ValueAt(_loopTime / _duration));
                 leftover = 0f;
                 return false;
             }
-            remaining = MathF.Max(0f, remaining - room);
-            _loopTime = _duration;
             Write(ValueAt(1f));
             if (EndRepetition())
             {
