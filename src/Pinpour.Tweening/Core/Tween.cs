@@ -63,31 +63,20 @@ public abstract class Tween
 
     public bool IsKilled => _state == State.Killed;
 
-    /// <summary>Repeats <paramref name="loops"/> times (−1: without end) in the given way.</summary>
-    public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
+    /// <summary>Repeats <paramref name="loops"/> times (−1: without end) in the given way; see <see cref="TweenSettings"/>.</summary>
+    internal void ConfigureLoops(int loops, LoopType loopType)
     {
         if (loops == 0 || loops < -1)
             throw new ArgumentOutOfRangeException(nameof(loops), loops, "loops must be positive or -1 (endless)");
         if (!SupportsLoopType(loopType))
             throw new NotSupportedException($"{GetType().Name} cannot loop as {loopType}");
+        if (Parent is not null || HasStepped)
+            throw new InvalidOperationException("loops are set before the tween plays or joins a sequence");
         Loops = loops;
         LoopType = loopType;
-        return this;
     }
 
-    /// <summary>Runs on real time instead of game time (true) or back on game time (false).</summary>
-    public Tween SetIgnoreTimeScale(bool ignore = true)
-    {
-        IgnoresTimeScale = ignore;
-        return this;
-    }
-
-    /// <summary>Sets <see cref="Completed"/> and returns the tween, for chaining.</summary>
-    public Tween OnComplete(Action callback)
-    {
-        Completed = callback;
-        return this;
-    }
+    internal void ConfigureIgnoreTimeScale(bool ignore) => IgnoresTimeScale = ignore;
 
     public void Pause() => IsPaused = true;
 

@@ -77,7 +77,7 @@ public sealed class TweenRunner
     public DelayedCall DelayedCall(float delay, Action callback, bool ignoreTimeScale = false)
     {
         var call = new DelayedCall(this, delay, callback);
-        call.SetIgnoreTimeScale(ignoreTimeScale);
+        call.ConfigureIgnoreTimeScale(ignoreTimeScale);
         Add(call);
         return call;
     }

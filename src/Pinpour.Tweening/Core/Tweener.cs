@@ -5,7 +5,7 @@ namespace Pinpour.Tweening;
 /// stands when the tween starts to an end value. The start value is read on the tween's first step (for a
 /// sequence step: when the sequence reaches it), so a step starts where the one before it left off.
 /// </summary>
-public abstract class Tweener<T> : Tween
+public abstract class Tweener<T> : Tween, IEased
     where T : struct
 {
     private static readonly ValueMath<T> Math = ValueMath<T>.Instance;
@@ -37,12 +37,6 @@ public abstract class Tweener<T> : Tween
     public T EndValue => _targetEnd;
 
     public bool HasStarted => _started;
-
-    public Tweener<T> SetEase(Ease ease)
-    {
-        Ease = ease;
-        return this;
-    }
 
     /// <summary>Reads the animated value from the target.</summary>
     protected abstract T Read();
