@@ -1,3 +1,0 @@
-namespace Pinpour.Splines;
-
-internal static class AssemblyMarker { }

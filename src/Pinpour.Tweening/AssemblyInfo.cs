@@ -1,3 +1,0 @@
-namespace Pinpour.Tweening;
-
-internal static class AssemblyMarker { }
