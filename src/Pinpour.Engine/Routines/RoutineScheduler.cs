@@ -12,7 +12,7 @@ internal sealed class RoutineScheduler(World world)
     private readonly List<Routine> routines = [];
     private readonly List<Routine> snapshot = [];
 
-    public int Count => routines.Count;
+    public int Count => routines.Count(r => r.IsRunning);
 
     public Routine Start(Behaviour owner, IEnumerator body, string? name)
     {

@@ -1,0 +1,63 @@
+namespace Pinpour.Engine.Tests;
+
+public class ResourceTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("pinpour-assets").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Theory]
+    [InlineData("Table/level.0.json", true)]
+    [InlineData("Table/level.0", true)] // the extension may be left out
+    [InlineData("Table/missing.json", false)]
+    [InlineData("../secret.json", false)] // never outside the assets folder
+    [InlineData("", false)]
+    public void Text_resources_resolve_under_the_assets_folder_or_yield_nothing(string path, bool found)
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Table"));
+        File.WriteAllText(Path.Combine(root, "Table", "level.0.json"), "[]");
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(root)!, "secret.json"), "{}");
+        var store = new ResourceStore(root);
+        var asset = store.Load<TextAsset>(path);
+        Assert.Equal(found, asset != null);
+        if (asset != null)
+        {
+            Assert.Equal("[]", asset.Text);
+        }
+    }
+
+    [Fact]
+    public void Registered_loaders_serve_their_type_and_wav_clips_know_their_length()
+    {
+        var store = new ResourceStore(root);
+        store.RegisterLoader(path => path == "levels/Level_1" ? new Template(path, p => new SceneObject("x", p)) : null);
+        Assert.NotNull(store.Load<Template>("levels/Level_1"));
+        Assert.Null(store.Load<Template>("levels/Level_99"));
+
+        Directory.CreateDirectory(Path.Combine(root, "AudioClip"));
+        var wav = Path.Combine(root, "AudioClip", "tick.wav");
+        WriteSilentWav(wav, sampleRate: 44100, samples: 22050);
+        var clip = store.Load<AudioClip>("AudioClip/tick");
+        Assert.NotNull(clip);
+        Assert.Equal(0.5f, clip.Length, 3);
+        Assert.Equal("tick", clip.Name);
+    }
+
+    private static void WriteSilentWav(string path, int sampleRate, int samples)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + samples * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(sampleRate);
+        w.Write(sampleRate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples * 2);
+        w.Write(new byte[samples * 2]);
+    }
+}
