@@ -5,6 +5,27 @@ namespace Pinpour.Engine;
 public sealed partial class World
 {
     private readonly List<Renderer> renderers = [];
+    private readonly RendererOrder rendererOrder = new();
+
+    /// <summary>Lower sorting orders first; within one order the farther renderer first. Reused to keep frames allocation-free.</summary>
+    private sealed class RendererOrder : IComparer<Renderer>
+    {
+        public Vector3 Camera;
+        public Vector3 Forward;
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            var byOrder = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            if (byOrder != 0)
+            {
+                return byOrder;
+            }
+
+            var da = Vector3.Dot(a.Transform.Position - Camera, Forward);
+            var db = Vector3.Dot(b.Transform.Position - Camera, Forward);
+            return db.CompareTo(da);
+        }
+    }
 
     /// <summary>Rebuilds <see cref="Drawing"/>: world renderers through the main camera, then the UI on top.</summary>
     private void BuildDrawList()
@@ -31,21 +52,9 @@ public sealed partial class World
             }
         }
 
-        // Lower sorting orders first; within one order the farther renderer first.
-        var camPos = camera.Transform.Position;
-        var camFwd = camera.Transform.Forward;
-        renderers.Sort((a, b) =>
-        {
-            var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (byOrder != 0)
-            {
-                return byOrder;
-            }
-
-            var da = Vector3.Dot(a.Transform.Position - camPos, camFwd);
-            var db = Vector3.Dot(b.Transform.Position - camPos, camFwd);
-            return db.CompareTo(da);
-        });
+        rendererOrder.Camera = camera.Transform.Position;
+        rendererOrder.Forward = camera.Transform.Forward;
+        renderers.Sort(rendererOrder);
 
         foreach (var r in renderers)
         {

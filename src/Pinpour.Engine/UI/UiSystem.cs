@@ -173,18 +173,21 @@ public sealed class UiSystem
             return;
         }
 
-        foreach (var c in o.Components)
+        // Index loops: this runs for every node every frame and must not allocate enumerators.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { IsActiveAndEnabled: true } g)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
             {
                 var toScreen = Flatten(o.Transform.LocalToWorldMatrix);
                 g.Draw(list, toScreen, alpha);
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawNode(list, child.SceneObject, alpha);
+            DrawNode(list, children[i].SceneObject, alpha);
         }
     }
 
@@ -194,9 +197,10 @@ public sealed class UiSystem
     private void CollectCanvases()
     {
         canvases.Clear();
-        foreach (var root in world.Roots)
+        var roots = world.Roots;
+        for (var r = 0; r < roots.Count; r++)
         {
-            var c = root.GetComponent<Canvas>();
+            var c = roots[r].GetComponent<Canvas>();
             if (c != null && c.IsActiveAndEnabled)
             {
                 c.Fit();

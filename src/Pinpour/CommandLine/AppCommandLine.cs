@@ -102,7 +102,8 @@ public static class AppCommandLine
         var o = new Option<int?>(name);
         o.Validators.Add(r =>
         {
-            if (r.Tokens.Count > 0 && r.GetValueOrDefault<int?>() is < 1)
+            // A value that is not a number is reported by the parser itself.
+            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[^1].Value, out var v) && v < 1)
             {
                 r.AddError($"{name} must be a whole number of 1 or more");
             }

@@ -1,0 +1,19 @@
+namespace Pinpour.App.Tests;
+
+public class WindowTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("pinpour-window").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void The_window_saves_a_screenshot_of_the_scene()
+    {
+        var shot = Path.Combine(dir, "shot.png");
+        var r = AppProcess.Run(needsDisplay: true, TimeSpan.FromSeconds(90), "--demo", "--frames", "30", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 10, "the screenshot is (nearly) one colour");
+    }
+}
