@@ -200,13 +200,14 @@ public sealed class SceneObject
             return;
         }
 
-        PropagateActivity(now);
+        PropagateActivity(now, isOrigin: true);
     }
 
-    private void PropagateActivity(bool active)
+    private void PropagateActivity(bool active, bool isOrigin = false)
     {
-        // Children whose own flag is off were inactive before and stay so.
-        if (!activeSelf)
+        // Children whose own flag is off were inactive before and stay so; the object whose flag just went off
+        // is the one that changes.
+        if (!isOrigin && !activeSelf)
         {
             return;
         }
