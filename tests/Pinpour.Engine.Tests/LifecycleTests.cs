@@ -87,6 +87,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Deactivating_an_active_object_disables_it_and_its_children()
+    {
+        using var f = new EngineFixture();
+        var o = new SceneObject("o");
+        o.AddComponent<Probe>().Tag = "p";
+        new SceneObject("child", o.Transform).AddComponent<Probe>().Tag = "c";
+        f.Step();
+        Calls.Clear();
+
+        o.SetActive(false);
+
+        Assert.Equal(["p.OnDisable", "c.OnDisable"], Calls);
+    }
+
+    [Fact]
     public void Fixed_steps_follow_game_time_and_stop_at_time_scale_zero()
     {
         using var f = new EngineFixture();

@@ -1,3 +1,0 @@
-namespace Pinpour.Game;
-
-internal static class AssemblyMarker { }

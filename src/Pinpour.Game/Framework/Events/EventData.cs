@@ -1,0 +1,11 @@
+namespace Pinpour.Game.Framework;
+
+/// <summary>Base of event arguments.</summary>
+public class EventData
+{
+}
+
+public class RechargeEventData : EventData
+{
+    public string identifier = "";
+}

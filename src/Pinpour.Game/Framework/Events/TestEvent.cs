@@ -1,0 +1,10 @@
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Framework;
+
+/// <summary>The framework's own check that the bus works: sending "EventName.Test" logs "test".</summary>
+[GEvent("EventName.Test")]
+public sealed class TestEvent : AEvent
+{
+    protected override void Run() => Log.Info("test");
+}

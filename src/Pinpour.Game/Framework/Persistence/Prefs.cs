@@ -1,0 +1,10 @@
+using Pinpour.Engine;
+using Pinpour.Engine.Storage;
+
+namespace Pinpour.Game.Framework;
+
+/// <summary>The current world's stored preferences.</summary>
+public static class Prefs
+{
+    public static IPreferenceStore Store => World.Current.Preferences;
+}

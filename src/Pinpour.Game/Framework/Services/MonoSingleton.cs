@@ -1,0 +1,8 @@
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Framework;
+
+/// <summary>Base of a few small scene components; it adds nothing, and gives no instance lookup.</summary>
+public abstract class MonoSingleton<T> : Behaviour where T : Behaviour
+{
+}

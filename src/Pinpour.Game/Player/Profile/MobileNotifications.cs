@@ -1,0 +1,34 @@
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Player;
+
+/// <summary>Kept once per run across scene loads; a second copy removes its own object. It does nothing else.</summary>
+public sealed class MobileNotifications : Behaviour
+{
+    /// <summary>Declared for local notifications; never written.</summary>
+    public const string LastLoginTime = nameof(LastLoginTime);
+
+    public static MobileNotifications? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    internal static void Reset() => Instance = null;
+}

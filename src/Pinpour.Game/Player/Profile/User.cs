@@ -1,0 +1,74 @@
+using Pinpour.Game.Framework;
+
+namespace Pinpour.Game.Player;
+
+/// <summary>The player's profile; every fact lives in the stored preferences and is written at once.</summary>
+public sealed class User
+{
+    public readonly IntAttrValue Keys;
+    public readonly IntAttrValue Coins;
+    public readonly IntAttrValue Points;
+    public readonly IntAttrValue SkinRewardToPlayed;
+    public readonly IntAttrValue ChestSkinPassed;
+    public readonly StringAttrValue Name;
+    public readonly IntAttrValue PlayCount;
+    public readonly BoolAttrValue IsNoAds;
+    public readonly BoolAttrValue IsNeedTutorials;
+    public readonly BoolAttrValue VibratorEnable;
+    public readonly BoolAttrValue SoundEnable;
+    public readonly IntAttrValue Score;
+    public readonly IntAttrValue BestScore;
+    public readonly IntAttrValue LastSkinRewardLevel;
+
+    private int levelNum;
+
+    public User()
+    {
+        Keys = new IntAttrValue(AttrName.Keys, 0);
+        Coins = new IntAttrValue(AttrName.Coins, 0);
+        Points = new IntAttrValue(AttrName.Points, 0);
+        SkinRewardToPlayed = new IntAttrValue(AttrName.SkinRewardToPlayed, -1);
+        ChestSkinPassed = new IntAttrValue(AttrName.ChestSkinPassed, 100);
+        Name = new StringAttrValue(AttrName.UserName, "");
+        PlayCount = new IntAttrValue(AttrName.PlayCount, 0);
+        IsNoAds = new BoolAttrValue(AttrName.NoAds, false);
+        IsNeedTutorials = new BoolAttrValue(AttrName.IsNeedTutorials, true);
+        VibratorEnable = new BoolAttrValue(AttrName.VibratorEnable, true);
+        SoundEnable = new BoolAttrValue(AttrName.SoundEnable, false);
+        Score = new IntAttrValue(AttrName.Score, 0);
+        BestScore = new IntAttrValue(AttrName.BestScore, 0);
+        LastSkinRewardLevel = new IntAttrValue(AttrName.LastSkinRewardLevel, 0);
+        Init();
+    }
+
+    /// <summary>The 1-based level reached; writing stores it at once under "LevelNum".</summary>
+    public int LevelNum
+    {
+        get => levelNum;
+        set
+        {
+            levelNum = value;
+            Prefs.Store.SetInt(AttrName.LevelNum, value);
+        }
+    }
+
+    /// <summary>Loads every entry (or its default) and writes it back.</summary>
+    public void Init()
+    {
+        Keys.Init();
+        Coins.Init();
+        Points.Init();
+        SkinRewardToPlayed.Init();
+        ChestSkinPassed.Init();
+        Name.Init();
+        PlayCount.Init();
+        IsNoAds.Init();
+        LastSkinRewardLevel.Init();
+        Score.Init();
+        BestScore.Init();
+        IsNeedTutorials.Init();
+        VibratorEnable.Init();
+        SoundEnable.Init();
+        LevelNum = Prefs.Store.GetInt(AttrName.LevelNum, 1);
+    }
+}

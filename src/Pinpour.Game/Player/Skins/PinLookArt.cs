@@ -1,0 +1,139 @@
+using System.Numerics;
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Player;
+
+/// <summary>Turns a <see cref="PinLook"/> into a preview object template and into an icon picture.</summary>
+public static class PinLookArt
+{
+    /// <summary>A template of a pin standing upright: rod, ring and head as flat shapes, head drawn last.</summary>
+    public static Template BuildModel(string name, PinLook look) => new(name, parent =>
+    {
+        var root = new SceneObject(name, parent);
+        Part(root, "Rod", new Vector3(0, (PinLook.RodBottom + PinLook.RodTop) * 0.5f, 0), 0, r =>
+        {
+            r.Shape = ShapeKind.Rect;
+            r.Size = new Vector2(PinLook.RodHalfWidth * 2, PinLook.RodTop - PinLook.RodBottom);
+            r.Corner = PinLook.RodHalfWidth;
+            r.Color = look.Rod;
+            r.OutlineColor = Shade(look.Rod, 0.7f);
+            r.OutlineWidth = 0.015f;
+        });
+        Part(root, "Ring", new Vector3(0, PinLook.RingY, 0), 1, r =>
+        {
+            r.Shape = ShapeKind.Rect;
+            r.Size = PinLook.RingHalfSize * 2;
+            r.Corner = PinLook.RingHalfSize.Y;
+            r.Color = look.Ring;
+            r.OutlineColor = Shade(look.Ring, 0.7f);
+            r.OutlineWidth = 0.015f;
+        });
+        Part(root, "Head", new Vector3(0, PinLook.HeadY, 0), 2, r =>
+        {
+            var outline = look.HeadOutline();
+            r.Shape = outline.Length == 0 ? ShapeKind.Ellipse : ShapeKind.Polygon;
+            r.Size = new Vector2(PinLook.HeadRadius * 2);
+            r.Points = outline;
+            r.Color = look.Head;
+            r.OutlineColor = Shade(look.Head, 0.65f);
+            r.OutlineWidth = 0.02f;
+        });
+        return root;
+    });
+
+    /// <summary>A square icon: the pin on a rounded tile of <paramref name="background"/>, transparent outside.</summary>
+    public static Sprite PaintIcon(string name, PinLook look, int size, Color background)
+    {
+        var outline = look.HeadOutline();
+        var px = 1f / size;
+
+        // The pin spans about 1.3 units; fit it into the tile with a margin (icon v runs upwards, like the model's y).
+        const float scale = 1.6f;
+        return Sprite.Paint(name, size, size, (u, v) =>
+        {
+            var tile = RoundedBox(new Vector2(u - 0.5f, v - 0.5f), new Vector2(0.5f - px), 0.16f);
+            var c = Over(Color.Clear, background, Coverage(tile, px));
+
+            var p = new Vector2((u - 0.5f) * scale, (v - 0.48f) * scale);
+            var rod = RoundedBox(p - new Vector2(0, (PinLook.RodBottom + PinLook.RodTop) * 0.5f),
+                new Vector2(PinLook.RodHalfWidth, (PinLook.RodTop - PinLook.RodBottom) * 0.5f), PinLook.RodHalfWidth);
+            c = Layer(c, look.Rod, rod, p.X / PinLook.RodHalfWidth, px * scale);
+
+            var ring = RoundedBox(p - new Vector2(0, PinLook.RingY), PinLook.RingHalfSize, PinLook.RingHalfSize.Y);
+            c = Layer(c, look.Ring, ring, p.X / PinLook.RingHalfSize.X, px * scale);
+
+            var hp = p - new Vector2(0, PinLook.HeadY);
+            var head = outline.Length == 0 ? hp.Length() - PinLook.HeadRadius : Polygon(hp, outline);
+            return Layer(c, look.Head, head, (hp.X - hp.Y) / (PinLook.HeadRadius * 1.5f), px * scale);
+        });
+    }
+
+    private static void Part(SceneObject root, string name, Vector3 at, int order, Action<ShapeRenderer> setup)
+    {
+        var o = new SceneObject(name, root.Transform);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<ShapeRenderer>(r =>
+        {
+            r.SortingOrder = order;
+            setup(r);
+        });
+    }
+
+    // A part with a light side (left, or upper left for the head), a darker rim and a soft edge.
+    private static Color Layer(Color under, Color fill, float dist, float side, float pixel)
+    {
+        var cover = Coverage(dist, pixel);
+        if (cover <= 0f)
+        {
+            return under;
+        }
+
+        var lit = Color.Lerp(Shade(fill, 1.18f), Shade(fill, 0.88f), (side + 1f) * 0.5f);
+        var rim = Math.Clamp((dist + 2.5f * pixel) / (1.5f * pixel), 0f, 1f);
+        return Over(under, Color.Lerp(lit, Shade(fill, 0.62f), rim), cover);
+    }
+
+    private static float Coverage(float dist, float pixel) => Math.Clamp(0.5f - dist / pixel, 0f, 1f);
+
+    private static Color Shade(Color c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);
+
+    private static Color Over(Color under, Color top, float cover)
+    {
+        var a = top.A * cover;
+        var outA = a + under.A * (1f - a);
+        if (outA <= 0f)
+        {
+            return Color.Clear;
+        }
+
+        var k = under.A * (1f - a);
+        return new Color((top.R * a + under.R * k) / outA, (top.G * a + under.G * k) / outA, (top.B * a + under.B * k) / outA, outA);
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
+    {
+        radius = Math.Min(radius, Math.Min(half.X, half.Y));
+        var q = Vector2.Abs(p) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    // Signed distance to a closed polygon: negative inside (even-odd rule).
+    private static float Polygon(Vector2 p, Vector2[] v)
+    {
+        var d = Vector2.DistanceSquared(p, v[0]);
+        var inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = Math.Min(d, b.LengthSquared());
+            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < v[i].X + (p.Y - v[i].Y) * (v[j].X - v[i].X) / (v[j].Y - v[i].Y))
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
+    }
+}
