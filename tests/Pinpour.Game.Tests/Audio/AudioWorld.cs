@@ -1,0 +1,51 @@
+using Pinpour.Engine;
+using Pinpour.Engine.Storage;
+
+namespace Pinpour.Game.Tests.Audio;
+
+/// <summary>
+/// A fresh world on the game's real assets, stepped at 60 frames a second, with a recording Android bridge (unless another is given) and a fresh
+/// player profile. The platform is the desktop unless <c>android</c> is set.
+/// </summary>
+internal sealed class AudioWorld : IDisposable
+{
+    public AudioWorld(bool android = false, IAndroidBridge? bridge = null)
+    {
+        Game.Reset();
+        World = World.Create(new WorldOptions
+        {
+            CaptureLog = true,
+            Preferences = new MemoryPreferenceStore(),
+            Platform = new PlatformInfo
+            {
+                Platform = android ? RuntimePlatform.Android : RuntimePlatform.Desktop,
+                DeviceModel = "test",
+                AndroidBridge = bridge ?? Bridge,
+                Vibration = Motor,
+            },
+        });
+        Host = new HeadlessHost(World);
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public RecordingAndroidBridge Bridge { get; } = new();
+
+    public CountingVibration Motor { get; } = new();
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public List<string> LogTexts() => World.Logger.Captured.Select(l => l.Text).ToList();
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Game.Reset();
+    }
+}
+
+/// <summary>Sound and haptics tests share the current world and static instances, so they run one at a time.</summary>
+[CollectionDefinition("audio", DisableParallelization = true)]
+public sealed class AudioCollection;
