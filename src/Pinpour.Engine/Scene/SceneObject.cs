@@ -200,13 +200,13 @@ public sealed class SceneObject
             return;
         }
 
-        PropagateActivity(now);
+        PropagateActivity(now, origin: true);
     }
 
-    private void PropagateActivity(bool active)
+    private void PropagateActivity(bool active, bool origin)
     {
-        // Children whose own flag is off were inactive before and stay so.
-        if (!activeSelf)
+        // Below the object that changed, children whose own flag is off were inactive before and stay so.
+        if (!origin && !activeSelf)
         {
             return;
         }
@@ -218,7 +218,7 @@ public sealed class SceneObject
 
         foreach (var child in Transform.Children.ToArray())
         {
-            child.SceneObject.PropagateActivity(active);
+            child.SceneObject.PropagateActivity(active, origin: false);
         }
     }
 
