@@ -281,7 +281,8 @@ public sealed class Animator : Behaviour
                 return;
             }
 
-            // The time left over past the end is spent in the next state, so chained states keep their timing.
+            // Leave the end pose in place, and spend the time left over in the next state so chains keep their timing.
+            Sample();
             Enter(state.ExitTo, 0f);
             delta = leftover;
         }
