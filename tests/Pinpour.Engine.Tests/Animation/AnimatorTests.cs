@@ -209,7 +209,7 @@ public class AnimatorTests
         var root = new SceneObject("root");
         var own = root.AddComponent<Receiver>();
         var animator = root.AddComponent<Animator>(x => x
-            .AddState("Pop", new AnimationClip("Pop", 0.25f).Scale("", (0, 0.6f), (0.15f, 1.1f), (0.25f, 1f)).Event(0.25f, "OnAnimFinished"))
+            .AddState("Pop", new AnimationClip("Pop", 0.24f).Scale("", (0, 0.6f), (0.15f, 1.1f), (0.24f, 1f)).Event(0.24f, "OnAnimFinished"))
             .AddState("Settle", new AnimationClip("Settle", 0.25f).Track("", AnimatedProperty.LocalPositionX, Line(0, 0, 0.25f, 10)))
             .AddState("Idle", null)
             .AddExitTransition("Pop", "Settle")
@@ -220,8 +220,8 @@ public class AnimatorTests
         Assert.True(animator.IsInState("Settle"));
         Assert.Equal(["OnAnimFinished"], own.Calls);
         Assert.Equal(1f, root.Transform.LocalScale.X);
-        Assert.Equal(20f / 60f - 0.25f, animator.GetCurrentNormalizedTime() * 0.25f, 3);
-        Assert.Equal((20f / 60f - 0.25f) * 40f, root.Transform.LocalPosition.X, 3);
+        Assert.Equal(20f / 60f - 0.24f, animator.GetCurrentNormalizedTime() * 0.25f, 3);
+        Assert.Equal((20f / 60f - 0.24f) * 40f, root.Transform.LocalPosition.X, 3);
 
         f.Step(20);
         Assert.True(animator.IsInState("Idle"));
