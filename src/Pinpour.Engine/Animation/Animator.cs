@@ -214,16 +214,16 @@ public sealed class Animator : Behaviour
         current = state;
         generation++;
         var n = Math.Max(0f, normalizedTime);
-        if (!state.Loops)
+        if (state.Loops)
         {
-            n = Math.Min(n, 1f);
+            n = Math.Min(n, 1e6f);
+            laps = (int)MathF.Floor(n);
+            time = (n - laps) * (double)state.Length;
         }
-
-        laps = (int)Math.Floor(n);
-        time = state.Loops ? (n - laps) * (double)state.Length : n * (double)state.Length;
-        if (!state.Loops)
+        else
         {
             laps = 0;
+            time = Math.Min(n, 1f) * (double)state.Length;
         }
 
         eventsAtPlayheadDue = n == 0f;
