@@ -3,6 +3,8 @@ using Pinpour.Demo;
 using Pinpour.Desktop;
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
+using Pinpour.Game.Boot;
+using Pinpour.Game.Framework;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -13,7 +15,8 @@ public static class App
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    public static int Run(AppOptions options)
+    /// <summary>Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable (for tests).</summary>
+    public static int Run(AppOptions options, string? assetsFolder = null)
     {
         var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
         if (options.PrintPrefs)
@@ -21,9 +24,29 @@ public static class App
             return PrintPrefs(dataFolder, Console.Out);
         }
 
-        using var world = World.Create(new WorldOptions { DataFolder = dataFolder });
+        using var world = World.Create(new WorldOptions { DataFolder = dataFolder, AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder() });
         Log.Info($"Pinpour starting; data in {dataFolder}");
-        world.LoadScene(DemoScene.Name, DemoScene.Build);
+        try
+        {
+            if (options.Demo)
+            {
+                world.LoadScene(DemoScene.Name, DemoScene.Build);
+            }
+            else
+            {
+                // The play screens come later; until then the game's services start under the demo scene.
+                world.LoadScene(FirstScene.Name, () =>
+                {
+                    FirstScene.Build();
+                    DemoScene.Build();
+                });
+            }
+        }
+        catch (GameDataException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
 
         if (options.Headless)
         {

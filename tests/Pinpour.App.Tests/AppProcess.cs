@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Pinpour.App.Tests;
+namespace Pinpour.AppTests;
 
 /// <summary>Runs the built app as its own process, under a virtual X server when there is no display.</summary>
 internal static class AppProcess

@@ -1,6 +1,6 @@
 using Pinpour.CommandLine;
 
-namespace Pinpour.App.Tests;
+namespace Pinpour.AppTests;
 
 public class CommandLineTests
 {

@@ -1,4 +1,4 @@
-namespace Pinpour.App.Tests;
+namespace Pinpour.AppTests;
 
 public class WindowTests : IDisposable
 {

@@ -1,0 +1,79 @@
+using Pinpour.CommandLine;
+
+namespace Pinpour.AppTests;
+
+/// <summary>Start-up of the whole app in this process, on a data folder of its own.</summary>
+[Collection("app")]
+public class StartupTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("pinpour-startup").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string Data => Path.Combine(dir, "data");
+
+    private string PrintPrefs()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Pinpour.App.PrintPrefs(Data, output));
+        return output.ToString();
+    }
+
+    [Fact]
+    public void A_fresh_profile_is_written_with_its_defaults()
+    {
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 5, DataFolder = Data }));
+        var prefs = PrintPrefs().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var expected in new[]
+                 {
+                     "LevelNum=1", "Coins=0", "SkinRewardToPlayed=-1", "ChestSkinPassed=100", "VibratorEnable=1", "SoundEnable=0",
+                     "IsNeedTutorials=1", "NoAds=0", "UserName=", "CurrentSkinId=1", "UnlockedSkin=",
+                 })
+        {
+            Assert.Contains(expected, prefs);
+        }
+
+        Assert.Equal(prefs.OrderBy(l => l.Split('=')[0], StringComparer.Ordinal), prefs);
+    }
+
+    [Theory]
+    [InlineData("Table/level.0.json", "[{\"Id\": 1,,}]")]
+    [InlineData("Table/skin.0.json", "{ not json")]
+    [InlineData("levels/LevelConfig.json", null)]
+    public void A_broken_table_stops_start_up_and_leaves_the_profile_as_it_was(string table, string? content)
+    {
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 5, DataFolder = Data }));
+        var before = PrintPrefs();
+
+        var assets = Path.Combine(dir, "assets");
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        var file = Path.Combine(assets, table);
+        if (content == null)
+        {
+            File.Delete(file);
+        }
+        else
+        {
+            File.WriteAllText(file, content);
+        }
+
+        var exit = Pinpour.App.Run(new AppOptions { Headless = true, Frames = 5, DataFolder = Data }, assets);
+        Assert.NotEqual(0, exit);
+        var log = File.ReadAllText(Path.Combine(Data, "logs", "pinpour.log"));
+        Assert.Contains(table, log);
+        Assert.Equal(before, PrintPrefs());
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+    }
+}
+
+[CollectionDefinition("app", DisableParallelization = true)]
+public sealed class AppCollection;
