@@ -68,21 +68,28 @@ public sealed class DesktopHost
         var previousOutput = world.Audio.Output;
         world.Audio.Output = audio;
         var drawing = new DrawListExecutor();
+        var surface = new FrameSurface(supersample: !FrameSurface.WindowAntialiases());
+        if (surface.Supersampled)
+        {
+            Log.Info("the window does not anti-alias: frames are drawn at twice the resolution and shrunk");
+        }
+
         try
         {
             drawing.Init();
-            return Loop(drawing, audio);
+            return Loop(drawing, surface, audio);
         }
         finally
         {
             world.Audio.Output = previousOutput;
+            surface.Dispose();
             drawing.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(DrawListExecutor drawing, RaylibAudioOutput? audio)
+    private int Loop(DrawListExecutor drawing, FrameSurface surface, RaylibAudioOutput? audio)
     {
         Frame = 0;
         var limit = options.Frames ?? (options.ScreenshotPath != null ? 1 : (int?)null);
@@ -101,13 +108,28 @@ public sealed class DesktopHost
             audio?.Update();
             Frame++;
 
-            drawing.Prepare(world.Drawing, box);
-            Raylib.BeginDrawing();
-            Rlgl.DisableBackfaceCulling();
-            Raylib.ClearBackground(BarColour);
-            DrawViewportBackground(box);
-            drawing.Execute(world.Drawing, box);
-            DrawBars(box);
+            surface.Layout(box);
+            drawing.Prepare(world.Drawing, surface);
+            if (surface.Supersampled)
+            {
+                surface.BeginOffscreen();
+                Raylib.ClearBackground(RaylibColors.ToRaylib(world.Drawing.Background));
+                drawing.Execute(world.Drawing, surface);
+                surface.EndOffscreen();
+                Raylib.BeginDrawing();
+                Rlgl.DisableBackfaceCulling();
+                Raylib.ClearBackground(BarColour);
+                surface.Present(box);
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                Rlgl.DisableBackfaceCulling();
+                Raylib.ClearBackground(BarColour);
+                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColors.ToRaylib(world.Drawing.Background));
+                drawing.Execute(world.Drawing, surface);
+                DrawBars(box);
+            }
 
             var last = Frame >= limit;
             if (last && options.ScreenshotPath != null)
@@ -156,9 +178,6 @@ public sealed class DesktopHost
             world.SetApplicationPaused(paused);
         }
     }
-
-    private void DrawViewportBackground(Letterbox box) =>
-        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColors.ToRaylib(world.Drawing.Background));
 
     /// <summary>Shapes may reach past the viewport; the bars go on top to hide that.</summary>
     private static void DrawBars(Letterbox box)

@@ -17,7 +17,16 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the audio device; null (after one warning line) when there is none.</summary>
     public static RaylibAudioOutput? Open()
     {
-        Raylib.InitAudioDevice();
+        RaylibLogBridge.Muted = true;
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibLogBridge.Muted = false;
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("no audio device: sounds are silent");

@@ -30,14 +30,14 @@ internal sealed class DrawListExecutor : IDisposable
     }
 
     /// <summary>Work that must happen outside a frame (font reloads).</summary>
-    public void Prepare(DrawList list, Letterbox box) => text.Prepare(list, box.ViewportToWindow);
+    public void Prepare(DrawList list, FrameSurface surface) => text.Prepare(list, surface.ViewportToTarget);
 
-    public void Execute(DrawList list, Letterbox box)
+    public void Execute(DrawList list, FrameSurface surface)
     {
-        var toWindow = box.ViewportToWindow;
+        var toTarget = surface.ViewportToTarget;
         foreach (ref readonly var c in list.Commands)
         {
-            sink.SetTransform(c.Transform * toWindow);
+            sink.SetTransform(c.Transform * toTarget);
             switch (c.Kind)
             {
                 case DrawKind.Rect:
@@ -59,7 +59,7 @@ internal sealed class DrawListExecutor : IDisposable
                     Triangles(list.PointsOf(c), c.Fill);
                     break;
                 case DrawKind.Text:
-                    text.Draw(c, sink.ToWindow, c.Fill);
+                    text.Draw(c, sink.ToTarget, c.Fill);
                     break;
                 case DrawKind.Image:
                     Image(c);
@@ -68,7 +68,7 @@ internal sealed class DrawListExecutor : IDisposable
                     RadialFill(c);
                     break;
                 case DrawKind.Particles:
-                    liquid.Draw(list, c, box);
+                    liquid.Draw(list, c, surface);
                     break;
             }
         }

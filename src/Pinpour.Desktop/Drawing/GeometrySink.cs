@@ -5,29 +5,29 @@ using EngineColor = Pinpour.Engine.Color;
 namespace Pinpour.Desktop;
 
 /// <summary>
-/// Feeds triangles in local coordinates to rlgl's batch, mapped to window pixels by the current transform.
+/// Feeds triangles in local coordinates to rlgl's batch, mapped to target pixels by the current transform.
 /// rlgl splits the batch by itself when it fills up, so shapes of any size go through one Begin/End.
 /// </summary>
 internal sealed class GeometrySink
 {
-    private Matrix3x2 toWindow = Matrix3x2.Identity;
+    private Matrix3x2 toTarget = Matrix3x2.Identity;
     private uint whiteTexture;
 
     /// <summary>Pixels per local unit of the current transform (geometric mean of the axes).</summary>
     public float PixelScale { get; private set; } = 1f;
 
-    public Matrix3x2 ToWindow => toWindow;
+    public Matrix3x2 ToTarget => toTarget;
 
     /// <summary>Call once the GL context exists.</summary>
     public void Init() => whiteTexture = Rlgl.GetTextureIdDefault();
 
-    public void SetTransform(in Matrix3x2 localToWindow)
+    public void SetTransform(in Matrix3x2 localToTarget)
     {
-        toWindow = localToWindow;
-        PixelScale = MathF.Sqrt(MathF.Abs(localToWindow.GetDeterminant()));
+        toTarget = localToTarget;
+        PixelScale = MathF.Sqrt(MathF.Abs(localToTarget.GetDeterminant()));
     }
 
-    public Vector2 Map(Vector2 local) => Vector2.Transform(local, toWindow);
+    public Vector2 Map(Vector2 local) => Vector2.Transform(local, toTarget);
 
     /// <summary>Starts solid triangles; the white texture is set every time because rlgl keeps the last one within a mode.</summary>
     public void BeginSolid(EngineColor c) => BeginTextured(whiteTexture, DrawMode.Triangles, c);
@@ -50,14 +50,14 @@ internal sealed class GeometrySink
 
     public void Vertex(Vector2 local)
     {
-        var p = Vector2.Transform(local, toWindow);
+        var p = Vector2.Transform(local, toTarget);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public void Vertex(Vector2 local, Vector2 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        var p = Vector2.Transform(local, toWindow);
+        var p = Vector2.Transform(local, toTarget);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

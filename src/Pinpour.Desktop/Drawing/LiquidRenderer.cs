@@ -77,17 +77,24 @@ internal sealed class LiquidRenderer : IDisposable
         ready = true;
     }
 
-    /// <summary>Draws one particle command; <paramref name="toViewport"/> maps its points to viewport pixels (y up).</summary>
-    public void Draw(DrawList list, in DrawCommand c, Letterbox box)
+    /// <summary>Draws one particle command onto <paramref name="surface"/>.</summary>
+    public void Draw(DrawList list, in DrawCommand c, FrameSurface surface)
     {
         if (!ready || c.PointCount == 0 || c.Fill.A <= 0f)
         {
             return;
         }
 
-        EnsureTarget(box.Width, box.Height);
-        // Into the density target: viewport pixels with y flipped to the target's top-left origin.
-        var toTarget = c.Transform * new Matrix3x2(1, 0, 0, -1, 0, box.Height);
+        var width = surface.Width;
+        var height = surface.Height;
+        EnsureTarget(width, height);
+        if (!ready)
+        {
+            return;
+        }
+
+        // The density target has the surface's resolution with the viewport at its origin.
+        var toTarget = c.Transform * surface.ViewportToTarget * Matrix3x2.CreateTranslation(-surface.X, -surface.Y);
         var scale = MathF.Sqrt(MathF.Abs(toTarget.GetDeterminant()));
         var reach = MathF.Max(c.LineWidth * scale * BlobReach, 1.5f);
         var target = new RenderTexture2D { Id = frameBuffer, Texture = density };
@@ -118,28 +125,28 @@ internal sealed class LiquidRenderer : IDisposable
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Rlgl.DisableBackfaceCulling();
+        surface.Resume();
 
         // Only the particles' bounds go through the surface shader.
-        var x0 = Math.Clamp((int)MathF.Floor(lo.X - reach - 2), 0, box.Width);
-        var y0 = Math.Clamp((int)MathF.Floor(lo.Y - reach - 2), 0, box.Height);
-        var x1 = Math.Clamp((int)MathF.Ceiling(hi.X + reach + 2), 0, box.Width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(hi.Y + reach + 2), 0, box.Height);
+        var x0 = Math.Clamp((int)MathF.Floor(lo.X - reach - 2), 0, width);
+        var y0 = Math.Clamp((int)MathF.Floor(lo.Y - reach - 2), 0, height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(hi.X + reach + 2), 0, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(hi.Y + reach + 2), 0, height);
         if (x1 <= x0 || y1 <= y0)
         {
             return;
         }
 
-        var texel = new Vector2(1f / box.Width, 1f / box.Height);
+        var texel = new Vector2(1f / width, 1f / height);
         var threshold = Threshold;
         // The margin is a few pixels wide whatever the particle size, so the bevel scales with the blob's reach.
-        var bevel = reach * 1.2f;
+        var bevel = reach * 2.5f;
         Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
-        var source = new Rectangle(x0, box.Height - y1, x1 - x0, -(y1 - y0));
-        var dest = new Rectangle(box.X + x0, box.Y + y0, x1 - x0, y1 - y0);
+        var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
+        var dest = new Rectangle(surface.X + x0, surface.Y + y0, x1 - x0, y1 - y0);
         Raylib.DrawTexturePro(density, source, dest, Vector2.Zero, 0f, RaylibColors.ToRaylib(c.Fill));
         Raylib.EndShaderMode();
     }

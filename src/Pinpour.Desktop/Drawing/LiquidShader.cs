@@ -19,7 +19,7 @@ internal static class LiquidShader
 
         float density(vec2 uv) { return texture(texture0, uv).r; }
 
-        float height(vec2 uv) { return smoothstep(threshold, threshold + 0.55, density(uv)); }
+        float height(vec2 uv) { return smoothstep(threshold, threshold + 0.9, density(uv)); }
 
         void main()
         {
@@ -35,14 +35,14 @@ internal static class LiquidShader
             float h = height(fragTexCoord);
 
             vec3 base = fragColor.rgb;
-            vec3 colour = mix(base * 0.62, base, smoothstep(0.0, 0.45, h));
+            vec3 colour = mix(base * 0.58, base, smoothstep(0.0, 0.6, h));
 
             vec3 n = normalize(vec3(-g * bevel, 1.0));
             vec3 light = normalize(vec3(-0.45, 0.65, 0.6));
             vec3 halfway = normalize(light + vec3(0.0, 0.0, 1.0));
-            float spec = pow(max(dot(n, halfway), 0.0), 28.0) * (1.0 - smoothstep(0.7, 1.0, h));
+            float spec = pow(max(dot(n, halfway), 0.0), 10.0) * (1.0 - smoothstep(0.75, 1.0, h));
             float diffuse = dot(n, light) - dot(vec3(0.0, 0.0, 1.0), light);
-            colour = colour * (1.0 + 0.35 * diffuse) + vec3(spec * 0.6);
+            colour = colour * (1.0 + 0.35 * diffuse) + vec3(spec * 0.75);
 
             finalColor = vec4(clamp(colour, 0.0, 1.0), fragColor.a * cover);
         }

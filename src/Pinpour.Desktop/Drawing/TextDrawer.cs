@@ -56,7 +56,7 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Looks ahead at this frame's texts and reloads the font when it lacks a glyph or is far from the needed size.</summary>
-    public void Prepare(DrawList list, in Matrix3x2 viewportToWindow)
+    public void Prepare(DrawList list, in Matrix3x2 viewportToTarget)
     {
         var largest = 0f;
         foreach (ref readonly var c in list.Commands)
@@ -66,7 +66,7 @@ internal sealed class TextDrawer : IDisposable
                 continue;
             }
 
-            largest = MathF.Max(largest, PixelSize(c, c.Transform * viewportToWindow));
+            largest = MathF.Max(largest, PixelSize(c, c.Transform * viewportToTarget));
             foreach (var rune in c.Text.EnumerateRunes())
             {
                 if (codePoints.Add(rune.Value))
@@ -89,14 +89,14 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
-    public void Draw(in DrawCommand c, in Matrix3x2 toWindow, EngineColor tint)
+    public void Draw(in DrawCommand c, in Matrix3x2 toTarget, EngineColor tint)
     {
         if (string.IsNullOrEmpty(c.Text))
         {
             return;
         }
 
-        var size = PixelSize(c, toWindow);
+        var size = PixelSize(c, toTarget);
         if (size < 1f)
         {
             return;
@@ -117,8 +117,8 @@ internal sealed class TextDrawer : IDisposable
             TextAlign.Right => 1f,
             _ => 0.5f,
         };
-        var anchor = Vector2.Transform(new Vector2(c.Min.X + c.Size.X * f, c.Min.Y + c.Size.Y * 0.5f), toWindow);
-        var rotation = MathF.Atan2(toWindow.M12, toWindow.M11) * (180f / MathF.PI);
+        var anchor = Vector2.Transform(new Vector2(c.Min.X + c.Size.X * f, c.Min.Y + c.Size.Y * 0.5f), toTarget);
+        var rotation = MathF.Atan2(toTarget.M12, toTarget.M11) * (180f / MathF.PI);
         var color = RaylibColors.ToRaylib(tint);
         unsafe
         {
@@ -146,9 +146,9 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
-    /// <summary>Height of the letters in window pixels: the font size scaled by the transform's vertical axis.</summary>
-    private static float PixelSize(in DrawCommand c, in Matrix3x2 toWindow) =>
-        c.FontSize * new Vector2(toWindow.M21, toWindow.M22).Length();
+    /// <summary>Height of the letters in target pixels: the font size scaled by the transform's vertical axis.</summary>
+    private static float PixelSize(in DrawCommand c, in Matrix3x2 toTarget) =>
+        c.FontSize * new Vector2(toTarget.M21, toTarget.M22).Length();
 
     private void Load(int size)
     {
