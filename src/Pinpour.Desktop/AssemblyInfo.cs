@@ -1,3 +1,0 @@
-namespace Pinpour.Desktop;
-
-internal static class AssemblyMarker { }

@@ -1,0 +1,17 @@
+namespace Pinpour.Desktop;
+
+/// <summary>How the desktop window starts and when it stops on its own.</summary>
+public sealed record DesktopOptions
+{
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public string Title { get; init; } = "Pinpour";
+
+    /// <summary>Frames to run before returning; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Absolute path of a PNG to save of the last frame (after <see cref="Frames"/> frames, or the first frame when no limit is set).</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Pinpour.Engine;
+using Raylib_cs;
+using EngineColor = Pinpour.Engine.Color;
+
+namespace Pinpour.Desktop;
+
+/// <summary>
+/// Draws a particle command as metaballs: every particle adds a soft blob to a density target (one textured quad each,
+/// summed by additive blending), then <see cref="LiquidShader"/> thresholds the density into a surface in the command's
+/// colour. One density pass per command, so each colour is its own body of liquid drawn in command order.
+/// </summary>
+internal sealed class LiquidRenderer : IDisposable
+{
+    /// <summary>Blob reach in particle radii: neighbours two radii apart overlap enough to merge.</summary>
+    private const float BlobReach = 2.4f;
+
+    /// <summary>Density where the surface lies; a lone particle's surface then sits about 1.3 radii out.</summary>
+    private const float Threshold = 0.35f;
+
+    private const int BlobPixels = 64;
+
+    private Texture2D blob;
+    private Shader shader;
+    private int texelLoc;
+    private int thresholdLoc;
+    private int bevelLoc;
+    private uint frameBuffer;
+    private Texture2D density;
+    private bool ready;
+
+    /// <summary>Whether the density target holds floats (RGBA8 when the driver refuses).</summary>
+    public bool FloatTarget { get; private set; }
+
+    public unsafe void Init()
+    {
+        var pixels = new byte[BlobPixels * BlobPixels * 4];
+        for (var y = 0; y < BlobPixels; y++)
+        {
+            for (var x = 0; x < BlobPixels; x++)
+            {
+                var dx = (x + 0.5f) / BlobPixels * 2f - 1f;
+                var dy = (y + 0.5f) / BlobPixels * 2f - 1f;
+                var s2 = Math.Min(dx * dx + dy * dy, 1f);
+                var k = (1f - s2) * (1f - s2) * (1f - s2);
+                var v = (byte)(k * 255f + 0.5f);
+                var i = (y * BlobPixels + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = v;
+            }
+        }
+
+        fixed (byte* p = pixels)
+        {
+            blob = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = p,
+                Width = BlobPixels,
+                Height = BlobPixels,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+
+        Raylib.GenTextureMipmaps(ref blob);
+        Raylib.SetTextureFilter(blob, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(blob, TextureWrap.Clamp);
+
+        shader = Raylib.LoadShaderFromMemory(null, LiquidShader.Fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning("liquid shader did not compile: particles are drawn as plain blobs");
+        }
+
+        texelLoc = Raylib.GetShaderLocation(shader, "texel");
+        thresholdLoc = Raylib.GetShaderLocation(shader, "threshold");
+        bevelLoc = Raylib.GetShaderLocation(shader, "bevel");
+        ready = true;
+    }
+
+    /// <summary>Draws one particle command onto <paramref name="surface"/>.</summary>
+    public void Draw(DrawList list, in DrawCommand c, FrameSurface surface)
+    {
+        if (!ready || c.PointCount == 0 || c.Fill.A <= 0f)
+        {
+            return;
+        }
+
+        var width = surface.Width;
+        var height = surface.Height;
+        EnsureTarget(width, height);
+        if (!ready)
+        {
+            return;
+        }
+
+        // The density target has the surface's resolution with the viewport at its origin.
+        var toTarget = c.Transform * surface.ViewportToTarget * Matrix3x2.CreateTranslation(-surface.X, -surface.Y);
+        var scale = MathF.Sqrt(MathF.Abs(toTarget.GetDeterminant()));
+        var reach = MathF.Max(c.LineWidth * scale * BlobReach, 1.5f);
+        var target = new RenderTexture2D { Id = frameBuffer, Texture = density };
+
+        Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        GeometrySink.BeginTextured(blob.Id, DrawMode.Quads, EngineColor.White);
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var p in list.PointsOf(c))
+        {
+            var q = Vector2.Transform(p, toTarget);
+            lo = Vector2.Min(lo, q);
+            hi = Vector2.Max(hi, q);
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex2f(q.X - reach, q.Y - reach);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex2f(q.X - reach, q.Y + reach);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex2f(q.X + reach, q.Y + reach);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex2f(q.X + reach, q.Y - reach);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        surface.Resume();
+
+        // Only the particles' bounds go through the surface shader.
+        var x0 = Math.Clamp((int)MathF.Floor(lo.X - reach - 2), 0, width);
+        var y0 = Math.Clamp((int)MathF.Floor(lo.Y - reach - 2), 0, height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(hi.X + reach + 2), 0, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(hi.Y + reach + 2), 0, height);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        var texel = new Vector2(1f / width, 1f / height);
+        var threshold = Threshold;
+        // The margin is a few pixels wide whatever the particle size, so the bevel scales with the blob's reach.
+        var bevel = reach * 2.5f;
+        Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader);
+        var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
+        var dest = new Rectangle(surface.X + x0, surface.Y + y0, x1 - x0, y1 - y0);
+        Raylib.DrawTexturePro(density, source, dest, Vector2.Zero, 0f, RaylibColors.ToRaylib(c.Fill));
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        ReleaseTarget();
+        if (ready)
+        {
+            Raylib.UnloadShader(shader);
+            Raylib.UnloadTexture(blob);
+            ready = false;
+        }
+    }
+
+    private unsafe void EnsureTarget(int width, int height)
+    {
+        if (frameBuffer != 0 && density.Width == width && density.Height == height)
+        {
+            return;
+        }
+
+        ReleaseTarget();
+        FloatTarget = TryTarget(width, height, PixelFormat.UncompressedR16G16B16A16);
+        if (!FloatTarget && !TryTarget(width, height, PixelFormat.UncompressedR8G8B8A8))
+        {
+            Log.Warning($"no {width}x{height} density target could be made: particles are not drawn");
+            ready = false;
+        }
+    }
+
+    private unsafe bool TryTarget(int width, int height, PixelFormat format)
+    {
+        var tex = Rlgl.LoadTexture(null, width, height, format, 1);
+        if (tex == 0)
+        {
+            return false;
+        }
+
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex);
+            return false;
+        }
+
+        frameBuffer = fbo;
+        density = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = format };
+        Raylib.SetTextureFilter(density, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(density, TextureWrap.Clamp);
+        return true;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (frameBuffer == 0)
+        {
+            return;
+        }
+
+        Rlgl.UnloadTexture(density.Id);
+        Rlgl.UnloadFramebuffer(frameBuffer);
+        frameBuffer = 0;
+        density = default;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Pinpour.Desktop;
+
+/// <summary>
+/// Turns summed particle density into a liquid surface. Coverage is a threshold on density, anti-aliased by its screen
+/// derivative. Above the threshold the density is eased into a height that flattens in the bulk, so only the margin
+/// bends: that margin is shaded darker (the edge band) and its normal catches a soft highlight from the upper left.
+/// </summary>
+internal static class LiquidShader
+{
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float threshold;
+        uniform float bevel;
+        out vec4 finalColor;
+
+        float density(vec2 uv) { return texture(texture0, uv).r; }
+
+        float height(vec2 uv) { return smoothstep(threshold, threshold + 0.9, density(uv)); }
+
+        void main()
+        {
+            float d = density(fragTexCoord);
+            float aa = max(fwidth(d), 1e-4);
+            float cover = smoothstep(threshold - aa, threshold + aa, d);
+            if (cover <= 0.0) discard;
+
+            // Slope of the height per pixel; texture v runs opposite to screen y (y up here).
+            vec2 o = texel * 1.5;
+            vec2 g = vec2(height(fragTexCoord + vec2(o.x, 0.0)) - height(fragTexCoord - vec2(o.x, 0.0)),
+                          height(fragTexCoord - vec2(0.0, o.y)) - height(fragTexCoord + vec2(0.0, o.y))) / 3.0;
+            float h = height(fragTexCoord);
+
+            vec3 base = fragColor.rgb;
+            vec3 colour = mix(base * 0.58, base, smoothstep(0.0, 0.6, h));
+
+            vec3 n = normalize(vec3(-g * bevel, 1.0));
+            vec3 light = normalize(vec3(-0.45, 0.65, 0.6));
+            vec3 halfway = normalize(light + vec3(0.0, 0.0, 1.0));
+            float spec = pow(max(dot(n, halfway), 0.0), 10.0) * (1.0 - smoothstep(0.75, 1.0, h));
+            float diffuse = dot(n, light) - dot(vec3(0.0, 0.0, 1.0), light);
+            colour = colour * (1.0 + 0.35 * diffuse) + vec3(spec * 0.75);
+
+            finalColor = vec4(clamp(colour, 0.0, 1.0), fragColor.a * cover);
+        }
+        """;
+}
