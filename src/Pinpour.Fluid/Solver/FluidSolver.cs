@@ -30,7 +30,8 @@ public sealed partial class FluidSolver : IDisposable
     private int activeCount;
     private bool activeDirty;
 
-    private FluidContact[] contacts = new FluidContact[256];
+    // Sized with the particle arrays (two per particle) so that a busy step does not have to grow it.
+    private FluidContact[] contacts;
     private int contactCount;
 
     public FluidSolver(FluidSettings? settings = null)
@@ -44,6 +45,7 @@ public sealed partial class FluidSolver : IDisposable
         slotIndexInActor = new int[capacity];
         freeSlots = new int[capacity];
         active = new int[capacity];
+        contacts = new FluidContact[2 * capacity];
         var threads = Settings.Threads == 0 ? Environment.ProcessorCount : Settings.Threads;
         pool = threads > 1 ? new WorkerPool(threads) : null;
         InitialiseKernel();
@@ -161,6 +163,7 @@ public sealed partial class FluidSolver : IDisposable
         Array.Resize(ref slotIndexInActor, capacity);
         Array.Resize(ref freeSlots, capacity);
         Array.Resize(ref active, capacity);
+        Array.Resize(ref contacts, Math.Max(contacts.Length, 2 * capacity));
         EnsureWorkCapacity(capacity);
     }
 
