@@ -17,7 +17,7 @@ public sealed record FluidSettings
     public int Substeps { get; init; } = 3;
 
     /// <summary>Density iterations per substep.</summary>
-    public int Iterations { get; init; } = 1;
+    public int Iterations { get; init; } = 2;
 
     /// <summary>Threads for the particle passes: 1 runs on the caller only, 0 uses every core.</summary>
     public int Threads { get; init; } = 1;

@@ -12,8 +12,8 @@ namespace Pinpour.Fluid.Solver;
 // Each substep predicts positions from velocity and gravity, then moves particles so that the density at
 // every particle is at most the rest density (a one-sided constraint: the liquid resists squeezing but does
 // not pull itself together, which would make clumps). Velocity is what the position change implies, so a
-// particle a pin shoves takes on the pin's speed. Small substeps with one Jacobi iteration each keep a deep
-// column at its volume better than few substeps with many iterations, and cost less.
+// particle a pin shoves takes on the pin's speed. Three substeps of two Jacobi iterations each keep a deep
+// column (75 rows) at over 90 % of its height and calm; one iteration per substep lets it boil.
 //
 // Kernel: W(r) = (1 - r^2/h^2)^3 with h = 2 x the rest spacing (1.5 particle radii): no square root or
 // division per pair. The rest density is 0.9 x the kernel sum of a square lattice at the rest spacing (see
@@ -45,6 +45,7 @@ public sealed partial class FluidSolver
     private Vector2[] wallGradient = [];
     private int[] slotOf = [];
     private int count;
+    private bool lastIteration;
 
     // Neighbour lists are built once per step this much wider than the kernel, so pairs that close in during
     // the substeps are already listed.
@@ -63,7 +64,6 @@ public sealed partial class FluidSolver
     private Action<int, int> neighbourPass = null!;
     private Action<int, int> lambdaPass = null!;
     private Action<int, int> correctPass = null!;
-    private Action<int, int> velocityPass = null!;
     private Action<int, int> viscosityPass = null!;
 
     private void InitialiseKernel()
@@ -100,7 +100,6 @@ public sealed partial class FluidSolver
         neighbourPass = (s, e) => grid.FindNeighbours(x, s, e);
         lambdaPass = ComputeLambda;
         correctPass = Correct;
-        velocityPass = UpdateVelocity;
         viscosityPass = ApplyViscosity;
     }
 
@@ -188,11 +187,11 @@ public sealed partial class FluidSolver
         Run(predictPass);
         for (var it = 0; it < Settings.Iterations; it++)
         {
+            lastIteration = it == Settings.Iterations - 1;
             Run(lambdaPass);
             Run(correctPass);
             (p, q) = (q, p);
         }
-        Run(velocityPass);
         (x, p) = (p, x);
     }
 
@@ -339,6 +338,8 @@ public sealed partial class FluidSolver
         var neighbourCount = grid.NeighbourCount;
         var radius = ParticleRadius;
         var set = colliders;
+        var updateVelocity = lastIteration;
+        var inverseDt = 1f / substepDt;
         for (var i = start; i < end; i++)
         {
             var li = Unsafe.Add(ref lambdas, i);
@@ -360,14 +361,10 @@ public sealed partial class FluidSolver
             var moved = p[i] + delta;
             ColliderMath.PushOut(set, ref moved, x[i], radius);
             q[i] = moved;
+            // The last correction of a substep also sets the velocity, saving a pass over the particles.
+            if (updateVelocity)
+                v[i] = (moved - x[i]) * inverseDt;
         }
-    }
-
-    private void UpdateVelocity(int start, int end)
-    {
-        var inverseDt = 1f / substepDt;
-        for (var i = start; i < end; i++)
-            v[i] = (p[i] - x[i]) * inverseDt;
     }
 
     // XSPH viscosity, once per step on the step's neighbour lists: x holds the new positions.
