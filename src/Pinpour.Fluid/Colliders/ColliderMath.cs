@@ -30,17 +30,7 @@ internal static class ColliderMath
         var n = set.VertexCount[k];
         var v = set.Vertices;
         var normals = set.Normals;
-        var best = float.MinValue;
-        var face = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var d = Vector2.Dot(normals[start + i], p - v[start + i]);
-            if (d > best)
-            {
-                best = d;
-                face = i;
-            }
-        }
+        var best = MaxSeparation(set, k, p, out var face);
         if (best >= r)
             return;
         if (best > 0)
@@ -56,17 +46,7 @@ internal static class ColliderMath
         }
         // Inside: leave through the face the particle came through, not the nearest one, or a particle that
         // was shoved past the middle of a thin pin would pop out on the far side.
-        var oldBest = float.MinValue;
-        var oldFace = face;
-        for (var i = 0; i < n; i++)
-        {
-            var d = Vector2.Dot(normals[start + i], old - v[start + i]);
-            if (d > oldBest)
-            {
-                oldBest = d;
-                oldFace = i;
-            }
-        }
+        var oldBest = MaxSeparation(set, k, old, out var oldFace);
         if (oldBest > 0)
             face = oldFace;
         var normal = normals[start + face];
@@ -124,17 +104,7 @@ internal static class ColliderMath
             return len - set.Radius[k];
         }
         var n = set.VertexCount[k];
-        var best = float.MinValue;
-        var face = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var d = Vector2.Dot(set.Normals[start + i], p - set.Vertices[start + i]);
-            if (d > best)
-            {
-                best = d;
-                face = i;
-            }
-        }
+        var best = MaxSeparation(set, k, p, out var face);
         if (best <= 0)
         {
             surfacePoint = p - set.Normals[start + face] * best;
@@ -142,6 +112,24 @@ internal static class ColliderMath
         }
         surfacePoint = ClosestOnPolygonBoundary(set.Vertices, start, n, p);
         return Vector2.Distance(p, surfacePoint);
+    }
+
+    // Largest signed distance of a point from the face planes of polygon piece k (negative: inside).
+    private static float MaxSeparation(ColliderSet set, int k, Vector2 point, out int face)
+    {
+        var start = set.VertexStart[k];
+        var best = float.MinValue;
+        face = 0;
+        for (var i = 0; i < set.VertexCount[k]; i++)
+        {
+            var d = Vector2.Dot(set.Normals[start + i], point - set.Vertices[start + i]);
+            if (d > best)
+            {
+                best = d;
+                face = i;
+            }
+        }
+        return best;
     }
 
     private static Vector2 ClosestOnPolygonBoundary(Vector2[] v, int start, int n, Vector2 p)
