@@ -1,1 +1,26 @@
-return 0;
+using Pinpour.Bench.Fluid;
+
+// Each benchmark is a named command; its figure goes on the last line of its output.
+var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(StringComparer.Ordinal)
+{
+    ["fluid"] = ("fluid [--particles N] [--radius R] [--threads T] [--steps S]   dam-break scene, ms per step", FluidBench.Run),
+};
+
+if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))
+{
+    Console.Error.WriteLine(args.Length == 0 ? "No benchmark named." : $"Unknown benchmark \"{args[0]}\".");
+    Console.Error.WriteLine("Usage: Pinpour.Bench <benchmark> [options]");
+    foreach (var (_, entry) in commands)
+        Console.Error.WriteLine("  " + entry.Usage);
+    return 2;
+}
+
+try
+{
+    return command.Run(args[1..]);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Pinpour.Fluid.Actors;
+
+/// <summary>Particles placed at given positions, created on the solver step after the group is added.</summary>
+public sealed class ParticleGroup : ParticleActor
+{
+    private readonly Vector2[] start;
+
+    public ParticleGroup(ReadOnlySpan<Vector2> positions)
+    {
+        start = positions.ToArray();
+        FillPending = true;
+    }
+
+    internal override void WriteFill(List<Vector2> positions, float radius) => positions.AddRange(start);
+}

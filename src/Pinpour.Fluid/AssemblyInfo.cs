@@ -1,3 +1,0 @@
-namespace Pinpour.Fluid;
-
-internal static class AssemblyMarker { }

@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Pinpour.Fluid.Colliders;
+
+/// <summary>Distance and push-out routines of one particle against the flattened collider pieces.</summary>
+internal static class ColliderMath
+{
+    /// <summary>
+    /// Pushes a particle of radius <paramref name="r"/> out of every solid piece it overlaps.
+    /// <paramref name="previous"/> is where the particle was at the start of the substep.
+    /// </summary>
+    public static void PushOut(ColliderSet set, ref Vector2 p, Vector2 previous, float r)
+    {
+        for (var k = 0; k < set.SolidCount; k++)
+        {
+            if (p.X < set.MinX[k] - r || p.X > set.MaxX[k] + r || p.Y < set.MinY[k] - r || p.Y > set.MaxY[k] + r)
+                continue;
+            var old = set.Carry(set.Owner[k], previous);
+            if (set.Kind[k] == PrimitiveKind.Polygon)
+                PushOutOfPolygon(set, k, ref p, old, r);
+            else
+                PushOutOfCapsule(set, k, ref p, old, r);
+        }
+    }
+
+    private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
+    {
+        var start = set.VertexStart[k];
+        var n = set.VertexCount[k];
+        var v = set.Vertices;
+        var normals = set.Normals;
+        var best = MaxSeparation(set, k, p, out var face);
+        if (best >= r)
+            return;
+        if (best > 0)
+        {
+            // Outside, but maybe closer than r to an edge or a corner.
+            var closest = ClosestOnPolygonBoundary(v, start, n, p);
+            var offset = p - closest;
+            var dist2 = offset.LengthSquared();
+            if (dist2 >= r * r)
+                return;
+            p = closest + offset * (r / MathF.Sqrt(dist2));
+            return;
+        }
+        // Inside: leave through the face the particle came through, not the nearest one, or a particle that
+        // was shoved past the middle of a thin pin would pop out on the far side.
+        var oldBest = MaxSeparation(set, k, old, out var oldFace);
+        if (oldBest > 0)
+            face = oldFace;
+        var normal = normals[start + face];
+        p += normal * (r - Vector2.Dot(normal, p - v[start + face]));
+    }
+
+    private static void PushOutOfCapsule(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
+    {
+        var a = set.Vertices[set.VertexStart[k]];
+        var b = set.Vertices[set.VertexStart[k] + 1];
+        var reach = set.Radius[k] + r;
+        var closest = ClosestOnSegment(a, b, p);
+        var offset = p - closest;
+        var dist2 = offset.LengthSquared();
+        if (dist2 >= reach * reach)
+            return;
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        if (len2 > 1e-12f)
+        {
+            var sideOld = ColliderShape.Cross(ab, old - a);
+            var sideNew = ColliderShape.Cross(ab, p - a);
+            var along = Vector2.Dot(old - a, ab) / len2;
+            if (sideOld * sideNew < 0 && along >= 0 && along <= 1)
+            {
+                // Crossed the axis within one substep: back to the side it came from.
+                var normal = Vector2.Normalize(new Vector2(-ab.Y, ab.X)) * MathF.Sign(sideOld);
+                p = closest + normal * reach;
+                return;
+            }
+        }
+        if (dist2 > 1e-14f)
+        {
+            p = closest + offset * (reach / MathF.Sqrt(dist2));
+            return;
+        }
+        var away = old - closest;
+        p = closest + (away.LengthSquared() > 1e-14f ? Vector2.Normalize(away) : Vector2.UnitY) * reach;
+    }
+
+    /// <summary>
+    /// Signed distance from a point to the surface of piece <paramref name="k"/> (negative inside) and the
+    /// nearest point on that surface.
+    /// </summary>
+    public static float SurfaceDistance(ColliderSet set, int k, Vector2 p, out Vector2 surfacePoint)
+    {
+        var start = set.VertexStart[k];
+        if (set.Kind[k] == PrimitiveKind.Capsule)
+        {
+            var c = ClosestOnSegment(set.Vertices[start], set.Vertices[start + 1], p);
+            var offset = p - c;
+            var len = offset.Length();
+            var dir = len > 1e-7f ? offset / len : Vector2.UnitY;
+            surfacePoint = c + dir * set.Radius[k];
+            return len - set.Radius[k];
+        }
+        var n = set.VertexCount[k];
+        var best = MaxSeparation(set, k, p, out var face);
+        if (best <= 0)
+        {
+            surfacePoint = p - set.Normals[start + face] * best;
+            return best;
+        }
+        surfacePoint = ClosestOnPolygonBoundary(set.Vertices, start, n, p);
+        return Vector2.Distance(p, surfacePoint);
+    }
+
+    // Largest signed distance of a point from the face planes of polygon piece k (negative: inside).
+    private static float MaxSeparation(ColliderSet set, int k, Vector2 point, out int face)
+    {
+        var start = set.VertexStart[k];
+        var best = float.MinValue;
+        face = 0;
+        for (var i = 0; i < set.VertexCount[k]; i++)
+        {
+            var d = Vector2.Dot(set.Normals[start + i], point - set.Vertices[start + i]);
+            if (d > best)
+            {
+                best = d;
+                face = i;
+            }
+        }
+        return best;
+    }
+
+    private static Vector2 ClosestOnPolygonBoundary(Vector2[] v, int start, int n, Vector2 p)
+    {
+        var best = v[start];
+        var bestDist = float.MaxValue;
+        for (var i = 0; i < n; i++)
+        {
+            var c = ClosestOnSegment(v[start + i], v[start + (i + 1) % n], p);
+            var d = Vector2.DistanceSquared(c, p);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector2 ClosestOnSegment(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        if (len2 <= 1e-12f)
+            return a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+        return a + ab * t;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Pinpour.Fluid.Colliders;
+
+/// <summary>
+/// The colliders of one solver, flattened into world-space arrays for the particle passes. Solid pieces come
+/// first and trigger pieces after them, so the push loop never looks at a trigger. Each substep moves the
+/// kinematic pieces to their interpolated pose and records the rigid motion of that substep, which lets a
+/// particle's previous position be carried along with the collider (the side it came from decides where it
+/// is pushed, so a fast pin cannot pull particles through itself).
+/// </summary>
+internal sealed class ColliderSet
+{
+    private readonly List<FluidCollider> colliders = [];
+    private FluidCollider?[] byId = new FluidCollider?[16];
+    private int nextId = 1;
+    private bool dirty = true;
+
+    // Per piece.
+    internal PrimitiveKind[] Kind = [];
+    internal int[] Owner = [];
+    internal int[] VertexStart = [];
+    internal int[] VertexCount = [];
+    internal float[] Radius = [];
+    internal float[] MinX = [], MinY = [], MaxX = [], MaxY = [];
+    internal int SolidCount;
+    internal int PieceCount;
+
+    // Per vertex (polygon normals sit at the index of the edge's first vertex).
+    private Vector2[] localVertices = [];
+    internal Vector2[] Vertices = [];
+    internal Vector2[] Normals = [];
+
+    // Per collider: the rigid motion of the current substep, old pose to new pose.
+    internal Vector2[] FromPosition = [];
+    internal Vector2[] ToPosition = [];
+    internal float[] DeltaCos = [], DeltaSin = [];
+    internal int[] Ids = [];
+    private int[] pieceStart = [];
+    private int[] pieceEnd = [];
+    private FluidCollider[] ordered = [];
+
+    public int Count => colliders.Count;
+
+    public IReadOnlyList<FluidCollider> All => colliders;
+
+    public int Add(FluidCollider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (collider.Id != 0)
+            throw new InvalidOperationException("The collider already belongs to a solver.");
+        collider.Id = nextId++;
+        if (collider.Id >= byId.Length)
+            Array.Resize(ref byId, byId.Length * 2);
+        byId[collider.Id] = collider;
+        colliders.Add(collider);
+        dirty = true;
+        return collider.Id;
+    }
+
+    public bool Remove(FluidCollider collider)
+    {
+        if (collider.Id <= 0 || collider.Id >= byId.Length || byId[collider.Id] != collider)
+            return false;
+        byId[collider.Id] = null;
+        colliders.Remove(collider);
+        dirty = true;
+        return true;
+    }
+
+    public FluidCollider? Find(int id) => id > 0 && id < byId.Length ? byId[id] : null;
+
+    /// <summary>Re-flattens after colliders were added or removed; the only place that allocates.</summary>
+    public void Prepare()
+    {
+        if (!dirty)
+            return;
+        dirty = false;
+        // Solids first, triggers after; each group in the order of addition.
+        ordered = [.. colliders.Where(c => !c.IsTrigger), .. colliders.Where(c => c.IsTrigger)];
+        var pieces = 0;
+        var vertices = 0;
+        SolidCount = 0;
+        foreach (var c in ordered)
+        {
+            pieces += c.Shape.Primitives.Length;
+            if (!c.IsTrigger)
+                SolidCount += c.Shape.Primitives.Length;
+            foreach (var p in c.Shape.Primitives)
+                vertices += p.Vertices.Length;
+        }
+        PieceCount = pieces;
+        Kind = new PrimitiveKind[pieces];
+        Owner = new int[pieces];
+        VertexStart = new int[pieces];
+        VertexCount = new int[pieces];
+        Radius = new float[pieces];
+        MinX = new float[pieces];
+        MinY = new float[pieces];
+        MaxX = new float[pieces];
+        MaxY = new float[pieces];
+        localVertices = new Vector2[vertices];
+        Vertices = new Vector2[vertices];
+        Normals = new Vector2[vertices];
+        FromPosition = new Vector2[ordered.Length];
+        ToPosition = new Vector2[ordered.Length];
+        DeltaCos = new float[ordered.Length];
+        DeltaSin = new float[ordered.Length];
+        Ids = new int[ordered.Length];
+        pieceStart = new int[ordered.Length];
+        pieceEnd = new int[ordered.Length];
+        var k = 0;
+        var v = 0;
+        for (var ci = 0; ci < ordered.Length; ci++)
+        {
+            Ids[ci] = ordered[ci].Id;
+            pieceStart[ci] = k;
+            foreach (var p in ordered[ci].Shape.Primitives)
+            {
+                Kind[k] = p.Kind;
+                Owner[k] = ci;
+                VertexStart[k] = v;
+                VertexCount[k] = p.Vertices.Length;
+                Radius[k] = p.Radius;
+                p.Vertices.CopyTo(localVertices, v);
+                v += p.Vertices.Length;
+                k++;
+            }
+            pieceEnd[ci] = k;
+        }
+        for (var ci = 0; ci < ordered.Length; ci++)
+            PlaceCollider(ci, ordered[ci].PreviousPosition, ordered[ci].PreviousAngle, ordered[ci].PreviousPosition, ordered[ci].PreviousAngle);
+    }
+
+    /// <summary>Moves the kinematic colliders to the pose at fraction <paramref name="t1"/> of the step.</summary>
+    public void BeginSubstep(float t0, float t1)
+    {
+        for (var ci = 0; ci < ordered.Length; ci++)
+        {
+            var c = ordered[ci];
+            if (!c.IsKinematic)
+                continue;
+            var p0 = Vector2.Lerp(c.PreviousPosition, c.Position, t0);
+            var p1 = Vector2.Lerp(c.PreviousPosition, c.Position, t1);
+            var a0 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t0;
+            var a1 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t1;
+            PlaceCollider(ci, p0, a0, p1, a1);
+        }
+    }
+
+    /// <summary>Ends a step: kinematic colliders rest at their target pose until moved again.</summary>
+    public void EndStep()
+    {
+        for (var ci = 0; ci < ordered.Length; ci++)
+        {
+            var c = ordered[ci];
+            if (!c.IsKinematic)
+                continue;
+            c.CommitPose();
+            PlaceCollider(ci, c.Position, c.Angle, c.Position, c.Angle);
+        }
+    }
+
+    private void PlaceCollider(int ci, Vector2 fromPosition, float fromAngle, Vector2 toPosition, float toAngle)
+    {
+        FromPosition[ci] = fromPosition;
+        ToPosition[ci] = toPosition;
+        DeltaCos[ci] = MathF.Cos(toAngle - fromAngle);
+        DeltaSin[ci] = MathF.Sin(toAngle - fromAngle);
+        var cos = MathF.Cos(toAngle);
+        var sin = MathF.Sin(toAngle);
+        for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+        {
+            var start = VertexStart[k];
+            var n = VertexCount[k];
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var i = 0; i < n; i++)
+            {
+                var l = localVertices[start + i];
+                var w = new Vector2(cos * l.X - sin * l.Y, sin * l.X + cos * l.Y) + toPosition;
+                Vertices[start + i] = w;
+                min = Vector2.Min(min, w);
+                max = Vector2.Max(max, w);
+            }
+            if (Kind[k] == PrimitiveKind.Polygon)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    var e = Vertices[start + (i + 1) % n] - Vertices[start + i];
+                    Normals[start + i] = Vector2.Normalize(new Vector2(e.Y, -e.X));
+                }
+            }
+            var r = Radius[k];
+            MinX[k] = min.X - r;
+            MinY[k] = min.Y - r;
+            MaxX[k] = max.X + r;
+            MaxY[k] = max.Y + r;
+        }
+    }
+
+    /// <summary>Where a point that rode along with collider <paramref name="ci"/> over this substep ends up.</summary>
+    internal Vector2 Carry(int ci, Vector2 point)
+    {
+        var d = point - FromPosition[ci];
+        return new Vector2(DeltaCos[ci] * d.X - DeltaSin[ci] * d.Y, DeltaSin[ci] * d.X + DeltaCos[ci] * d.Y) + ToPosition[ci];
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Pinpour.Fluid.Solver;
+
+/// <summary>Fixed parameters of a solver, chosen when it is created.</summary>
+public sealed record FluidSettings
+{
+    /// <summary>Radius of every particle; the liquid rests with particle centres 1.5 radii apart.</summary>
+    public float ParticleRadius { get; init; } = 0.05f;
+
+    public Vector2 Gravity { get; init; } = new(0f, -9.81f);
+
+    /// <summary>Length of one <see cref="FluidSolver.Step"/> in seconds.</summary>
+    public float TimeStep { get; init; } = 1f / 60f;
+
+    /// <summary>Substeps per step; small substeps keep a deep column from squeezing.</summary>
+    public int Substeps { get; init; } = 3;
+
+    /// <summary>Density iterations per substep.</summary>
+    public int Iterations { get; init; } = 2;
+
+    /// <summary>Threads for the particle passes: 1 runs on the caller only, 0 uses every core.</summary>
+    public int Threads { get; init; } = 1;
+
+    /// <summary>XSPH viscosity, 0 to 1: how much a particle takes on its neighbours' mean velocity per step.</summary>
+    public float Viscosity { get; init; } = 0.1f;
+
+    /// <summary>Contacts are reported for particles whose surface is closer than this to a collider's surface.</summary>
+    public float ContactRange { get; init; } = 0.05f;
+
+    /// <summary>Particle slots allocated up front; the solver grows beyond this when a fill needs it.</summary>
+    public int InitialCapacity { get; init; } = 1024;
+
+    internal void Validate()
+    {
+        if (!(ParticleRadius > 0))
+            throw new ArgumentOutOfRangeException(nameof(ParticleRadius), "The particle radius must be positive.");
+        if (!(TimeStep > 0))
+            throw new ArgumentOutOfRangeException(nameof(TimeStep), "The time step must be positive.");
+        if (Substeps < 1 || Iterations < 1)
+            throw new ArgumentOutOfRangeException(nameof(Substeps), "Substeps and iterations must be at least 1.");
+        if (Threads < 0)
+            throw new ArgumentOutOfRangeException(nameof(Threads), "Threads must be 0 (all cores) or more.");
+        if (!(ContactRange >= 0))
+            throw new ArgumentOutOfRangeException(nameof(ContactRange), "The contact range cannot be negative.");
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Pinpour.Fluid.Actors;
+using Pinpour.Fluid.Colliders;
+using Pinpour.Fluid.Contacts;
+using Pinpour.Fluid.Threading;
+
+namespace Pinpour.Fluid.Solver;
+
+/// <summary>
+/// The particle liquid: particles owned by actors, colliders they cannot pass, and a contact list per step.
+/// Call <see cref="Step"/> once per fixed step; after it, <see cref="Contacts"/> holds that step's contacts
+/// and <see cref="ContactsReported"/> has been raised with them. Particle indices are solver slots: stable
+/// while a particle lives, reused for later fills once it is gone.
+/// </summary>
+public sealed partial class FluidSolver : IDisposable
+{
+    private readonly ColliderSet colliders = new();
+    private readonly List<ParticleActor> actors = [];
+    private readonly List<Vector2> fillBuffer = [];
+
+    // Per slot (solver particle index).
+    private Vector2[] positions;
+    private Vector2[] velocities;
+    private ParticleActor?[] slotActor;
+    private int[] slotIndexInActor;
+    private int[] freeSlots;
+    private int freeCount;
+    private int highWater;
+    private int[] active;
+    private int activeCount;
+    private bool activeDirty;
+
+    // Sized with the particle arrays (two per particle) so that a busy step does not have to grow it.
+    private FluidContact[] contacts;
+    private int contactCount;
+
+    public FluidSolver(FluidSettings? settings = null)
+    {
+        Settings = settings ?? new FluidSettings();
+        Settings.Validate();
+        var capacity = Math.Max(16, Settings.InitialCapacity);
+        positions = new Vector2[capacity];
+        velocities = new Vector2[capacity];
+        slotActor = new ParticleActor?[capacity];
+        slotIndexInActor = new int[capacity];
+        freeSlots = new int[capacity];
+        active = new int[capacity];
+        contacts = new FluidContact[2 * capacity];
+        var threads = Settings.Threads == 0 ? Environment.ProcessorCount : Settings.Threads;
+        pool = threads > 1 ? new WorkerPool(threads) : null;
+        InitialiseKernel();
+        EnsureWorkCapacity(capacity);
+    }
+
+    public FluidSettings Settings { get; }
+
+    public float ParticleRadius => Settings.ParticleRadius;
+
+    /// <summary>Particles currently simulated.</summary>
+    public int ActiveParticleCount { get; private set; }
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Raised once per step, after the step, with that step's contacts.</summary>
+    public event FluidContactHandler? ContactsReported;
+
+    /// <summary>The contacts of the last step, valid until the next one.</summary>
+    public ReadOnlySpan<FluidContact> Contacts => contacts.AsSpan(0, contactCount);
+
+    /// <summary>Positions by solver index; only the entries of active particles mean anything.</summary>
+    public ReadOnlySpan<Vector2> Positions => positions.AsSpan(0, highWater);
+
+    public ReadOnlySpan<Vector2> Velocities => velocities.AsSpan(0, highWater);
+
+    public IReadOnlyList<FluidCollider> Colliders => colliders.All;
+
+    public IReadOnlyList<ParticleActor> Actors => actors;
+
+    // ---- Colliders and the id map.
+
+    /// <summary>Adds a collider and returns the id its contacts will carry.</summary>
+    public int AddCollider(FluidCollider collider) => colliders.Add(collider);
+
+    public bool RemoveCollider(FluidCollider collider) => colliders.Remove(collider);
+
+    /// <summary>The collider with this id, or null when there is none (never was, or removed).</summary>
+    public FluidCollider? FindCollider(int colliderId) => colliders.Find(colliderId);
+
+    /// <summary>The owner object of the collider with this id; false when the id is unknown or has no owner.</summary>
+    public bool TryGetColliderOwner(int colliderId, out object? owner)
+    {
+        owner = colliders.Find(colliderId)?.Owner;
+        return owner is not null;
+    }
+
+    // ---- Actors and the particle table.
+
+    /// <summary>Adds an emitter or a group; its particles appear on the next step (for an emitter: if enabled).</summary>
+    public void AddActor(ParticleActor actor)
+    {
+        ArgumentNullException.ThrowIfNull(actor);
+        if (actor.Solver is not null)
+            throw new InvalidOperationException("The actor already belongs to a solver.");
+        actor.Solver = this;
+        actors.Add(actor);
+    }
+
+    /// <summary>Removes an actor and all its particles.</summary>
+    public bool RemoveActor(ParticleActor actor)
+    {
+        if (actor.Solver != this)
+            return false;
+        actor.KillAll();
+        actors.Remove(actor);
+        actor.Detach();
+        return true;
+    }
+
+    /// <summary>Length of the particle table: every valid solver particle index is below it.</summary>
+    public int ParticleTableLength => highWater;
+
+    /// <summary>The actor that owns a particle and the particle's number inside it; false for a free index.</summary>
+    public bool TryGetParticleOwner(int particleIndex, out ParticleActor? actor, out int indexInActor)
+    {
+        if ((uint)particleIndex < (uint)highWater && slotActor[particleIndex] is { } owner)
+        {
+            actor = owner;
+            indexInActor = slotIndexInActor[particleIndex];
+            return true;
+        }
+        actor = null;
+        indexInActor = -1;
+        return false;
+    }
+
+    public bool IsParticleActive(int particleIndex) =>
+        (uint)particleIndex < (uint)highWater && slotActor[particleIndex] is not null;
+
+    internal void ReleaseSlot(int slot)
+    {
+        slotActor[slot] = null;
+        slotIndexInActor[slot] = -1;
+        freeSlots[freeCount++] = slot;
+        ActiveParticleCount--;
+        activeDirty = true;
+    }
+
+    private int TakeSlot()
+    {
+        if (freeCount > 0)
+            return freeSlots[--freeCount];
+        if (highWater == positions.Length)
+            Grow(positions.Length * 2);
+        return highWater++;
+    }
+
+    private void Grow(int capacity)
+    {
+        Array.Resize(ref positions, capacity);
+        Array.Resize(ref velocities, capacity);
+        Array.Resize(ref slotActor, capacity);
+        Array.Resize(ref slotIndexInActor, capacity);
+        Array.Resize(ref freeSlots, capacity);
+        Array.Resize(ref active, capacity);
+        Array.Resize(ref contacts, Math.Max(contacts.Length, 2 * capacity));
+        EnsureWorkCapacity(capacity);
+    }
+
+    /// <summary>Creates the particles of every actor whose fill is due.</summary>
+    private void RunPendingFills()
+    {
+        foreach (var actor in actors)
+        {
+            if (!actor.FillPending)
+                continue;
+            actor.FillPending = false;
+            fillBuffer.Clear();
+            actor.WriteFill(fillBuffer, ParticleRadius);
+            var slots = actor.BeginFill(fillBuffer.Count);
+            for (var i = 0; i < fillBuffer.Count; i++)
+            {
+                var slot = TakeSlot();
+                positions[slot] = fillBuffer[i];
+                velocities[slot] = Vector2.Zero;
+                slotActor[slot] = actor;
+                slotIndexInActor[slot] = i;
+                slots[i] = slot;
+            }
+            ActiveParticleCount += fillBuffer.Count;
+            activeDirty = true;
+        }
+    }
+
+    private void RebuildActiveList()
+    {
+        if (!activeDirty)
+            return;
+        activeDirty = false;
+        activeCount = 0;
+        for (var slot = 0; slot < highWater; slot++)
+        {
+            if (slotActor[slot] is not null)
+                active[activeCount++] = slot;
+        }
+    }
+
+    public void Dispose() => pool?.Dispose();
+}
