@@ -15,11 +15,9 @@ public static class DemoScene
         cam.Transform.Position = new Vector3(0, 0, -20);
         cam.AddComponent<Camera>().Background = Color.FromHex("#1B2A41");
 
-        Shape("Floor", ShapeKind.Rect, new Vector2(0, -6), new Vector2(9, 0.6f), "#3E5C76", corner: 0.3f);
-        Shape("Cup", ShapeKind.Rect, new Vector2(-2.5f, -4.2f), new Vector2(2.4f, 3), "#F0EBD8", corner: 0.4f, outline: "#748CAB");
-        Shape("Drop", ShapeKind.Ellipse, new Vector2(2.5f, -4.4f), new Vector2(1.6f, 1.6f), "#4CC9F0");
-        Shape("Pin", ShapeKind.Capsule, new Vector2(0, 1), new Vector2(6, 0.4f), "#F4A261");
-        var tri = Shape("Gem", ShapeKind.Polygon, new Vector2(0, 4), Vector2.One, "#E76F51");
+        LiquidInBox(new Vector3(0, -6.6f, 0), 0.36f);
+        Shape("Pin", ShapeKind.Capsule, new Vector2(0, 1.6f), new Vector2(6, 0.4f), "#F4A261");
+        var tri = Shape("Gem", ShapeKind.Polygon, new Vector2(0, 5), Vector2.One, "#E76F51");
         tri.GetComponent<ShapeRenderer>()!.Points = [new(-1, -0.8f), new(1, -0.8f), new(0, 1)];
         tri.AddComponent<Bobber>();
 
@@ -46,6 +44,35 @@ public static class DemoScene
             c.Button = button;
             c.Label = text;
         });
+    }
+
+    /// <summary>The dam-break box, scaled into the lower half of the screen, with its walls drawn.</summary>
+    private static void LiquidInBox(Vector3 at, float scale)
+    {
+        var box = new SceneObject("LiquidBox");
+        box.Transform.Position = at;
+        box.Transform.LocalScale = new Vector3(scale, scale, 1);
+        box.AddComponent<LiquidBox>(l => l.SortingOrder = 1);
+        var glass = new SceneObject("Glass", box.Transform).AddComponent<ShapeRenderer>();
+        glass.Transform.LocalPosition = new Vector3(0, 9, 0);
+        glass.Size = new Vector2(10, 18);
+        glass.Color = Color.FromHex("#22344F");
+        var bar = new SceneObject("Bar", box.Transform).AddComponent<ShapeRenderer>();
+        bar.Transform.LocalPosition = new Vector3(1.5f, 0.9f, 0);
+        bar.Transform.LocalEulerAngles = new Vector3(0, 0, 0.5f * 180f / MathF.PI);
+        bar.Size = new Vector2(2.4f, 0.3f);
+        bar.Corner = 0.12f;
+        bar.Color = Color.FromHex("#F4A261");
+        bar.SortingOrder = 2;
+        foreach (var (pos, size) in new[] { (new Vector2(0, -0.25f), new Vector2(11, 0.5f)), (new Vector2(-5.25f, 9), new Vector2(0.5f, 18.5f)), (new Vector2(5.25f, 9), new Vector2(0.5f, 18.5f)) })
+        {
+            var wall = new SceneObject("Wall", box.Transform).AddComponent<ShapeRenderer>();
+            wall.Transform.LocalPosition = new Vector3(pos, 0);
+            wall.Size = size;
+            wall.Corner = 0.2f;
+            wall.Color = Color.FromHex("#748CAB");
+            wall.SortingOrder = 2;
+        }
     }
 
     private static SceneObject Shape(string name, ShapeKind kind, Vector2 at, Vector2 size, string color, float corner = 0, string? outline = null)
