@@ -1,9 +1,11 @@
+using Pinpour.Bench.Engine;
 using Pinpour.Bench.Fluid;
 
 // Each benchmark is a named command; its figure goes on the last line of its output.
 var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(StringComparer.Ordinal)
 {
     ["fluid"] = ("fluid [--particles N] [--radius R] [--threads T] [--steps S]   dam-break scene, ms per step", FluidBench.Run),
+    ["frame"] = ("frame [--shapes N] [--widgets N] [--frames F]   headless engine frames, ms and bytes per frame", FrameBench.Run),
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))

@@ -7,6 +7,9 @@ public sealed partial class World
     private readonly List<Renderer> renderers = [];
     private readonly RendererOrder rendererOrder = new();
 
+    // Sorting through an IComparer wraps it in a new delegate on every call; a cached one keeps frames allocation-free.
+    private Comparison<Renderer>? rendererComparison;
+
     /// <summary>Lower sorting orders first; within one order the farther renderer first. Reused to keep frames allocation-free.</summary>
     private sealed class RendererOrder : IComparer<Renderer>
     {
@@ -54,7 +57,7 @@ public sealed partial class World
 
         rendererOrder.Camera = camera.Transform.Position;
         rendererOrder.Forward = camera.Transform.Forward;
-        renderers.Sort(rendererOrder);
+        renderers.Sort(rendererComparison ??= rendererOrder.Compare);
 
         foreach (var r in renderers)
         {
