@@ -21,7 +21,9 @@ public sealed class SocialSdk(SocialSettings settings, EventsFile events, MainTh
     public const string ActivateAppEvent = "fb_mobile_activate_app";
 
     /// <summary>The SDK the game talks to; until one is set up, one that never initialises.</summary>
-    public static SocialSdk Shared { get; set; } = new(new SocialSettings(), new EventsFile(null, ""), new MainThreadQueue());
+    public static SocialSdk Shared { get; set; } = Offline();
+
+    public static SocialSdk Offline() => new(new SocialSettings(), new EventsFile(null, ""), new MainThreadQueue());
 
     public bool IsInitialized { get; private set; }
 
