@@ -131,7 +131,11 @@ public sealed class EventsFile : IDisposable
             if (fresh)
             {
                 // A new events file starts a new count; an old offset would skip its first events.
-                File.Delete(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path!)!, SentOffsetFileName));
+                var offset = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path!)!, SentOffsetFileName);
+                if (File.Exists(offset))
+                {
+                    File.Delete(offset);
+                }
             }
 
             return s;
