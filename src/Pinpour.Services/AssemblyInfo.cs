@@ -1,3 +1,4 @@
-namespace Pinpour.Services;
+using System.Runtime.CompilerServices;
 
-internal static class AssemblyMarker { }
+[assembly: InternalsVisibleTo("Pinpour.Services.Tests")]
+[assembly: InternalsVisibleTo("Pinpour.Game.Tests")]

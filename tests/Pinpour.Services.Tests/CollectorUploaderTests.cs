@@ -1,0 +1,145 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Pinpour.Services.Analytics;
+using Pinpour.Services.Settings;
+using Pinpour.Services.Threading;
+
+namespace Pinpour.Services.Tests;
+
+[Collection("services")]
+public sealed class CollectorUploaderTests : IDisposable
+{
+    private static readonly Uri Collector = new("http://collector.test/events");
+    private readonly TempFolder folder = new();
+    private readonly LogWorld log = new();
+    private readonly FakeHandler handler = new();
+    private readonly MainThreadQueue queue = new();
+    private readonly EventsFile events;
+
+    public CollectorUploaderTests() => events = new EventsFile(EventsFile.PathIn(folder.Path), "s", new ManualTime());
+
+    public void Dispose()
+    {
+        events.Dispose();
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    private CollectorUploader Uploader(string secret = "") =>
+        new(events.Path!, Collector, new AnalyticsSettings { SecretKey = secret, Timeout = TimeSpan.FromMilliseconds(200) }, queue, handler);
+
+    private void Append(int from, int count)
+    {
+        for (var i = from; i < from + count; i++)
+        {
+            events.Append("design", w => w.WriteNumber("n", i));
+        }
+    }
+
+    private List<int> Posted() => handler.Requests
+        .SelectMany(r => JsonDocument.Parse(r.Body).RootElement.EnumerateArray().Select(e => e.GetProperty("n").GetInt32()))
+        .ToList();
+
+    [Fact]
+    public async Task Pending_events_go_out_in_batches_once_and_a_restart_sends_nothing_again()
+    {
+        Append(0, 250);
+        using (var uploader = Uploader())
+        {
+            Assert.True(await uploader.SendPendingAsync(TestContext.Current.CancellationToken));
+            Assert.Equal([100, 100, 50], handler.Requests.Select(r => JsonDocument.Parse(r.Body).RootElement.GetArrayLength()));
+            Append(250, 1);
+            Assert.True(await uploader.SendPendingAsync(TestContext.Current.CancellationToken));
+        }
+
+        using (var restarted = Uploader())
+        {
+            Assert.True(await restarted.SendPendingAsync(TestContext.Current.CancellationToken));
+        }
+
+        Assert.Equal(Enumerable.Range(0, 251), Posted());
+        Assert.All(handler.Requests, r => Assert.Equal("application/json", r.Request.Content!.Headers.ContentType!.MediaType));
+    }
+
+    public static TheoryData<string> Failures => ["500", "refused", "silent"];
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task A_failing_collector_keeps_the_batch_queued_and_it_goes_out_once_when_the_collector_is_back(string failure)
+    {
+        handler.Answer = failure switch
+        {
+            "500" => FakeHandler.Status(HttpStatusCode.InternalServerError),
+            "refused" => (_, _) => throw new HttpRequestException("Connection refused"),
+            _ => FakeHandler.Silent,
+        };
+        Append(0, 3);
+        using (var uploader = Uploader())
+        {
+            Assert.False(await uploader.SendPendingAsync(TestContext.Current.CancellationToken));
+            Assert.False(await uploader.SendPendingAsync(TestContext.Current.CancellationToken));
+            Assert.Equal(0, uploader.SentOffset);
+        }
+
+        queue.Drain();
+        Assert.Single(log.Warnings);
+        handler.Requests.Clear();
+        handler.Answer = FakeHandler.Status(HttpStatusCode.OK);
+        Append(3, 1);
+
+        using (var restarted = Uploader())
+        {
+            Assert.True(await restarted.SendPendingAsync(TestContext.Current.CancellationToken));
+            Assert.True(await restarted.SendPendingAsync(TestContext.Current.CancellationToken));
+            Assert.Equal(new FileInfo(events.Path!).Length, restarted.SentOffset);
+        }
+
+        Assert.Equal([0, 1, 2, 3], Posted());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("s3cret")]
+    public async Task Posts_are_signed_with_the_secret_key_when_there_is_one_and_the_key_is_never_logged(string secret)
+    {
+        handler.Answer = FakeHandler.Status(HttpStatusCode.ServiceUnavailable);
+        Append(0, 2);
+        using (var uploader = Uploader(secret))
+        {
+            await uploader.SendPendingAsync(TestContext.Current.CancellationToken);
+        }
+
+        var (request, body) = Assert.Single(handler.Requests);
+        if (secret.Length == 0)
+        {
+            Assert.False(request.Headers.Contains("Authorization"));
+        }
+        else
+        {
+            var expected = Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(body)));
+            Assert.Equal(expected, Assert.Single(request.Headers.GetValues("Authorization")));
+            queue.Drain();
+            Assert.DoesNotContain(log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public async Task The_background_sender_posts_new_events_without_being_asked()
+    {
+        var posted = new TaskCompletionSource();
+        handler.Answer = (_, _) =>
+        {
+            posted.TrySetResult();
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK));
+        };
+        using var uploader = Uploader();
+        events.Appended += uploader.Notify;
+        uploader.Start();
+        Append(0, 1);
+
+        await posted.Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        Assert.Contains(0, Posted());
+    }
+}

@@ -1,0 +1,87 @@
+using Pinpour.Services.Settings;
+
+namespace Pinpour.Services.Tests;
+
+[Collection("services")]
+public sealed class SettingsTests : IDisposable
+{
+    private readonly TempFolder assets = new();
+    private readonly TempFolder data = new();
+    private readonly LogWorld log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        assets.Dispose();
+        data.Dispose();
+    }
+
+    private void Write(TempFolder folder, string json) => File.WriteAllText(folder.File(ServiceSettings.FileName), json);
+
+    [Fact]
+    public void Data_folder_overrides_key_by_key_and_relative_sources_follow_their_file()
+    {
+        Write(assets, """{ "analytics": { "gameKey": "game", "collectorUrl": "", "remoteConfigSource": "remote.json" }, "social": { "appId": "123" } }""");
+        Write(data, """{ "analytics": { "collectorUrl": "http://127.0.0.1:9/c" } }""");
+
+        var s = ServiceSettings.Load(assets.Path, data.Path, _ => null);
+
+        Assert.Equal("game", s.Analytics.GameKey);
+        Assert.Equal("http://127.0.0.1:9/c", s.Analytics.CollectorUrl);
+        Assert.Equal(assets.File("remote.json"), s.Analytics.RemoteConfigSource);
+        Assert.Equal("123", s.Social.AppId);
+        Assert.Equal("123", s.GetString("social", "appId"));
+    }
+
+    [Theory]
+    [InlineData("from-file", null, "from-file")]
+    [InlineData("from-file", "from-env", "from-env")]
+    [InlineData("", "from-env", "from-env")]
+    public void Secret_key_comes_from_the_environment_first_and_is_never_shown(string inFile, string? inEnvironment, string expected)
+    {
+        Write(assets, $$"""{ "analytics": { "secretKey": "{{inFile}}" } }""");
+
+        var s = ServiceSettings.Load(assets.Path, null, name => name == ServiceSettings.SecretKeyVariable ? inEnvironment : null);
+
+        Assert.Equal(expected, s.Analytics.SecretKey);
+        Assert.DoesNotContain(expected, s.ToString());
+        Assert.DoesNotContain(expected, s.Analytics.ToString());
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void An_unreadable_override_is_reported_once_and_the_assets_values_serve(string broken)
+    {
+        Write(assets, """{ "analytics": { "gameKey": "game" } }""");
+        Write(data, broken);
+
+        var s = ServiceSettings.Load(assets.Path, data.Path, _ => null);
+
+        Assert.Equal("game", s.Analytics.GameKey);
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void No_files_mean_nothing_configured()
+    {
+        var s = ServiceSettings.Load(assets.Path, data.Path, _ => null);
+
+        Assert.Equal("", s.Analytics.RemoteConfigSource);
+        Assert.Equal("", s.Analytics.CollectorUrl);
+        Assert.Equal(TimeSpan.FromSeconds(AnalyticsSettings.DefaultTimeoutSeconds), s.Analytics.Timeout);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void The_shipped_settings_name_no_collector_no_remote_source_and_no_secret()
+    {
+        var s = ServiceSettings.Load(Engine.AssetLocator.FindAssetsFolder(), null, _ => null);
+
+        Assert.Equal("", s.Analytics.CollectorUrl);
+        Assert.Equal("", s.Analytics.RemoteConfigSource);
+        Assert.Equal("", s.Analytics.SecretKey);
+        Assert.NotEqual("", s.Analytics.GameKey);
+        Assert.NotEqual("", s.Social.AppId);
+    }
+}
