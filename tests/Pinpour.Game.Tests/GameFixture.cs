@@ -55,6 +55,10 @@ internal sealed class GameFixture : IDisposable
         ABTest.Reset();
         StorePage.Reset();
         MobileNotifications.Reset();
+        global::Pinpour.Game.Analytics.GAWrapper.ResetStatics();
+        global::Pinpour.Game.Analytics.Analysis.ResetStatics();
+        global::Pinpour.Services.Analytics.AnalyticsClient.Shared = global::Pinpour.Services.Analytics.AnalyticsClient.Offline();
+        global::Pinpour.Services.Social.SocialSdk.Shared = global::Pinpour.Services.Social.SocialSdk.Offline();
     }
 }
 

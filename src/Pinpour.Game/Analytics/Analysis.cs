@@ -31,7 +31,7 @@ public sealed class Analysis : Behaviour
         }
 
         // The back-ends finish on their own; the flag does not wait for them.
-        Framework.Game.IsAnalysisInited = true;
+        global::Pinpour.Game.Game.IsAnalysisInited = true;
     }
 
     internal static void ResetStatics() => Instance = null;

@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
 using Pinpour.Game.Player;
 
@@ -11,12 +12,13 @@ public static class FirstScene
 
     /// <summary>
     /// Starts the player data (a broken table throws <see cref="Framework.GameDataException"/> before the profile is
-    /// touched), then the sound and haptics objects.
+    /// touched), then the sound and haptics objects and the analytics facade with its bootstrap.
     /// </summary>
     public static LevelConfig Build()
     {
         var levels = PlayerData.InitAll();
         AudioSetup.CreateInScene();
+        AnalyticsSetup.CreateInScene();
         return levels;
     }
 }

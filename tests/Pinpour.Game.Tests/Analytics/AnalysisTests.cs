@@ -14,7 +14,7 @@ public sealed class AnalysisTests
     {
         using var run = new AnalyticsWorld();
 
-        Assert.True(Framework.Game.IsAnalysisInited);
+        Assert.True(global::Pinpour.Game.Game.IsAnalysisInited);
         Assert.False(run.Services.Social.IsInitialized);
         Assert.Equal(0, Activations(run));
         Assert.IsType<FBWrapper>(Assert.Single(Analysis.Instance!.list));
@@ -49,7 +49,7 @@ public sealed class AnalysisTests
 
         Assert.Contains("Failed to Initialize the Facebook SDK", run.Log);
         Assert.Equal(0, Activations(run));
-        Assert.True(Framework.Game.IsAnalysisInited);
+        Assert.True(global::Pinpour.Game.Game.IsAnalysisInited);
     }
 
     [Fact]

@@ -27,11 +27,7 @@ internal sealed class AnalyticsWorld : IDisposable
 
     public AnalyticsWorld(string settingsJson = DefaultSettings, string? dataFolder = null, TimeProvider? time = null)
     {
-        GAWrapper.ResetStatics();
-        Analysis.ResetStatics();
-        Framework.Game.IsAnalysisInited = false;
-        AnalyticsClient.Shared = AnalyticsClient.Offline();
-        SocialSdk.Shared = SocialSdk.Offline();
+        GameFixture.ResetStatics();
 
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pinpour-analytics-").FullName;
