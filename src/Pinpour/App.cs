@@ -26,6 +26,12 @@ public static class App
 
         using var world = World.Create(new WorldOptions { DataFolder = dataFolder, AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder() });
         Log.Info($"Pinpour starting; data in {dataFolder}");
+        if (options.Level is { } level)
+        {
+            // Before the profile loads, so the run starts on that level.
+            world.Preferences.SetInt(AttrName.LevelNum, level);
+        }
+
         try
         {
             if (options.Demo)
