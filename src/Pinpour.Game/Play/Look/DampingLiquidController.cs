@@ -25,6 +25,9 @@ public sealed class DampingLiquidController : Behaviour
     private float m_fill;
     private Tweener<Vector4>? planeTween;
 
+    /// <summary>The slosh now playing or last played.</summary>
+    internal Sequence? SloshSequence => seq;
+
     /// <summary>The liquid's own material (a copy made on creation).</summary>
     public Material? Material => meshRenderer?.Material;
 
