@@ -37,8 +37,9 @@ internal sealed class LookWorld : IDisposable
         var fillBottom = new SceneObject("FillBottom", cup.Transform);
         fillBottom.Transform.LocalPosition = new Vector3(0, bottom, 0);
         var liquidObject = new SceneObject("Liquid", cup.Transform);
-        liquidObject.Transform.LocalPosition = new Vector3(0, (top + bottom) / 2f, 0);
-        var renderer = liquidObject.AddComponent<LiquidCupRenderer>(r => r.SetRoundedRect(new Vector2(2f, top - bottom + 0.4f), 0.3f));
+        // The inner shape stands on the empty mark and reaches a little above the full one, as in a cup.
+        liquidObject.Transform.LocalPosition = new Vector3(0, (top + bottom) / 2f + 0.1f, 0);
+        var renderer = liquidObject.AddComponent<LiquidCupRenderer>(r => r.SetRoundedRect(new Vector2(2f, top - bottom + 0.2f), 0.3f));
         var liquid = liquidObject.AddComponent<DampingLiquidController>(d =>
         {
             d.FillTop = fillTop.Transform;
