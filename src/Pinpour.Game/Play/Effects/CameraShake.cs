@@ -40,14 +40,15 @@ public sealed class CameraShake : Behaviour
     protected override void Start()
     {
         Tweens.EnsureDriver();
+
+        // Taken before the debug shake: its first step already turns the camera with this pitch and decays the duration.
+        defaultShake = shakeAmount;
+        defaultDuration = shakeDuration;
+        cameraXRot = Transform.EulerAngles.X;
         if (debugMode)
         {
             ShakeCamera();
         }
-
-        defaultShake = shakeAmount;
-        defaultDuration = shakeDuration;
-        cameraXRot = Transform.EulerAngles.X;
     }
 
     public void ShakeIt()
