@@ -128,6 +128,25 @@ public sealed class LiquidDisplayTests
     }
 
     [Fact]
+    public void A_cup_coloured_and_filled_before_it_wakes_keeps_both()
+    {
+        using var w = new LookWorld();
+        DampingLiquidController? liquid = null;
+        w.World.LoadScene("Build", () =>
+        {
+            new SceneObject("Main Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -23.67f);
+            liquid = w.Cup(bottom: -2f, top: 0f).Liquid;
+            liquid.SetColor(new ColorThemeContainer { FillingAreaColor = Color.Blue });
+            liquid.SetFill(1f);
+        });
+
+        w.StepSeconds(0.5f);
+
+        Assert.Equal(Color.Blue, liquid!.Material!.GetColor(DampingLiquidController.ColorProperty));
+        Assert.Equal(new Vector4(0, 0, 0, 0), Plane(liquid));
+    }
+
+    [Fact]
     public void Custom_gravity_replaces_the_engine_gravity_of_its_body()
     {
         using var w = new LookWorld();

@@ -6,7 +6,7 @@ namespace Pinpour.Game.Play;
 /// <summary>The particle effect of a splash: a few droplets thrown up, falling back and fading, in game time.</summary>
 public sealed class SplashBurst : Renderer
 {
-    public const int DropletCount = 7;
+    public const int DropletCount = 9;
 
     private readonly Vector2[] position = new Vector2[DropletCount];
     private readonly Vector2[] velocity = new Vector2[DropletCount];
@@ -32,10 +32,10 @@ public sealed class SplashBurst : Renderer
         for (var i = 0; i < DropletCount; i++)
         {
             var angle = MathF.PI / 2 + RandomValues.Range(-0.9f, 0.9f);
-            var speed = RandomValues.Range(2.2f, 4.2f);
+            var speed = RandomValues.Range(3f, 5.5f);
             position[i] = Vector2.Zero;
             velocity[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
-            radius[i] = RandomValues.Range(0.06f, 0.13f);
+            radius[i] = RandomValues.Range(0.1f, 0.2f);
         }
     }
 

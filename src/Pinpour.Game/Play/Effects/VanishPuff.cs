@@ -10,14 +10,14 @@ public sealed class VanishPuff : Renderer
 
     private float age;
 
-    public Color PuffColor { get; set; } = Color.FromHex("#F4F1EAE0");
+    public Color PuffColor { get; set; } = Color.FromHex("#FFFFFFF0");
 
     /// <summary>Seconds until the puff is gone.</summary>
     public float Lifetime { get; set; } = 0.4f;
 
     public float StartRadius { get; set; } = 0.12f;
 
-    public float EndRadius { get; set; } = 0.65f;
+    public float EndRadius { get; set; } = 0.8f;
 
     public bool IsPlaying => age < Lifetime;
 
@@ -40,9 +40,9 @@ public sealed class VanishPuff : Renderer
         ring.Size = new Vector2(2 * radius);
         ring.Fill = Color.Clear;
         ring.Outline = colour;
-        ring.OutlineWidth = 0.07f * (1f - t) + 0.02f;
+        ring.OutlineWidth = 0.12f * (1f - t) + 0.03f;
 
-        var wisp = 0.09f * (1f - 0.5f * t);
+        var wisp = 0.13f * (1f - 0.5f * t);
         for (var i = 0; i < Wisps; i++)
         {
             var a = MathF.Tau * (i + 0.5f) / Wisps;

@@ -38,25 +38,11 @@ public sealed class DampingLiquidController : Behaviour
 
     private float FullY => FillTop?.Position.Y ?? Transform.Position.Y;
 
-    protected override void Awake()
-    {
-        Tweens.EnsureDriver();
-        meshRenderer = GetComponent<Renderer>();
-        if (meshRenderer == null)
-        {
-            Log.Warning($"{Name}: the liquid has no renderer to colour");
-            return;
-        }
-
-        meshRenderer.Material = CopyOf(meshRenderer.Material);
-        m_fill = EmptyY;
-        meshRenderer.Material.SetVector(PlaneNormalProperty, UprightNormal);
-        meshRenderer.Material.SetVector(PlanePositionProperty, new Vector4(0, m_fill, 0, 0));
-    }
+    protected override void Awake() => EnsureMaterial();
 
     public void SetColor(ColorThemeContainer ct)
     {
-        var m = Material;
+        var m = EnsureMaterial();
         if (m == null)
         {
             return;
@@ -70,8 +56,8 @@ public sealed class DampingLiquidController : Behaviour
     public float SetFill(float fill)
     {
         var y = EmptyY + (FullY - EmptyY) * fill;
+        var m = EnsureMaterial();
         m_fill = y;
-        var m = Material;
         if (m == null)
         {
             return y;
@@ -101,6 +87,29 @@ public sealed class DampingLiquidController : Behaviour
         {
             seq.Kill();
         }
+    }
+
+    // A scene being built may colour or fill the cup before it wakes; the first of these makes the material.
+    private Material? EnsureMaterial()
+    {
+        if (meshRenderer != null)
+        {
+            return meshRenderer.Material;
+        }
+
+        Tweens.EnsureDriver();
+        meshRenderer = GetComponent<Renderer>();
+        if (meshRenderer == null)
+        {
+            Log.Warning($"{Name}: the liquid has no renderer to colour");
+            return null;
+        }
+
+        meshRenderer.Material = CopyOf(meshRenderer.Material);
+        m_fill = EmptyY;
+        meshRenderer.Material.SetVector(PlaneNormalProperty, UprightNormal);
+        meshRenderer.Material.SetVector(PlanePositionProperty, new Vector4(0, m_fill, 0, 0));
+        return meshRenderer.Material;
     }
 
     private static Tweener<Vector4> Tilt(Material m, float factor)
