@@ -22,6 +22,14 @@ public sealed class LiquidCupRendererTests
         return MathF.Abs(sum) / 2f;
     }
 
+    private static (DampingLiquidController, LiquidCupRenderer) HalfFullAndSettled(LookWorld w)
+    {
+        var cup = w.Cup(bottom: -2f, top: 0f);
+        cup.Liquid.SetFill(0.5f);
+        w.StepSeconds(1f);
+        return cup;
+    }
+
     [Fact]
     public void An_empty_cup_draws_nothing()
     {
@@ -69,9 +77,7 @@ public sealed class LiquidCupRendererTests
     public void A_surface_tilted_towards_the_camera_shows_a_wider_band()
     {
         using var w = new LookWorld();
-        var (liquid, renderer) = w.Cup(bottom: -2f, top: 0f);
-        liquid.SetFill(0.5f);
-        w.StepSeconds(1f);
+        var (liquid, renderer) = HalfFullAndSettled(w);
         var level = Drawn(w, renderer)[1].LineWidth;
 
         liquid.Material!.SetVector(DampingLiquidController.PlaneNormalProperty, new Vector4(0, 1, 0.2f, 0));
@@ -84,9 +90,7 @@ public sealed class LiquidCupRendererTests
     public void A_plane_tilted_sideways_cuts_the_body_on_a_slant()
     {
         using var w = new LookWorld();
-        var (liquid, renderer) = w.Cup(bottom: -2f, top: 0f);
-        liquid.SetFill(0.5f);
-        w.StepSeconds(1f);
+        var (liquid, renderer) = HalfFullAndSettled(w);
         liquid.Material!.SetVector(DampingLiquidController.PlaneNormalProperty, new Vector4(0.3f, 1, 0, 0));
         w.Step();
 
