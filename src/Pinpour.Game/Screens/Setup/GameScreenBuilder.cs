@@ -12,12 +12,7 @@ internal static class GameScreenBuilder
     public static GameScreen Build(RectTransform canvas)
     {
         var screen = UiNodes.Fill("GameScreen", canvas);
-        var bar = new SceneObject("TopBar", screen, isLayoutNode: true).RectTransform!;
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = Vector2.One;
-        bar.Pivot = new Vector2(0.5f, 1);
-        bar.SizeDelta = new Vector2(0, 220);
-        bar.SceneObject.AddComponent<UIRectLayout>();
+        var bar = UiNodes.TopStrip("TopBar", screen, 220);
 
         var levelText = LevelBadge(bar);
         var progress = ProgressStripBuilder.Build(screen);

@@ -53,12 +53,7 @@ public static class ScreenSetup
 
     private static RectTransform TopStrip(RectTransform canvas, out CoinUI coins)
     {
-        var top = new SceneObject("Top", canvas, isLayoutNode: true).RectTransform!;
-        top.AnchorMin = new Vector2(0, 1);
-        top.AnchorMax = Vector2.One;
-        top.Pivot = new Vector2(0.5f, 1);
-        top.SizeDelta = new Vector2(0, 220);
-        top.SceneObject.AddComponent<UIRectLayout>();
+        var top = UiNodes.TopStrip("Top", canvas, 220);
         coins = CoinCounterBuilder.Build(top);
         return top;
     }
@@ -70,12 +65,11 @@ public static class ScreenSetup
         strip.AnchorMax = new Vector2(1, 0);
         strip.SizeDelta = new Vector2(0, AdMeasures.BannerHeight + AdMeasures.BannerTopMargin + AdMeasures.BannerBottomMargin);
         strip.Image(new Color(0.12f, 0.1f, 0.3f, 0.18f));
-        var line = new SceneObject("Edge", strip, isLayoutNode: true).RectTransform!;
-        line.AnchorMin = new Vector2(0, 1);
-        line.AnchorMax = Vector2.One;
-        line.Pivot = new Vector2(0.5f, 1);
-        line.SizeDelta = new Vector2(0, 3);
-        line.Image(new Color(1, 1, 1, 0.35f));
+        var edge = new SceneObject("Edge", strip, isLayoutNode: true).RectTransform!;
+        edge.AnchorMin = new Vector2(0, 1);
+        edge.AnchorMax = Vector2.One;
+        edge.SizeDelta = new Vector2(0, 3);
+        edge.Image(new Color(1, 1, 1, 0.35f));
         var banner = strip.SceneObject.AddComponent<UIBanner>(b => b.rectTransform = strip);
         banner.UpdateSize();
         return banner;

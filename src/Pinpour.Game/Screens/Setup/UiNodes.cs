@@ -25,6 +25,18 @@ internal static class UiNodes
         return rt;
     }
 
+    /// <summary>A strip across the top of its parent, <paramref name="height"/> high, kept out of a notch.</summary>
+    public static RectTransform TopStrip(string name, Transform parent, float height)
+    {
+        var rt = new SceneObject(name, parent, isLayoutNode: true).RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, height);
+        rt.SceneObject.AddComponent<UIRectLayout>();
+        return rt;
+    }
+
     public static Image Image(this RectTransform rt, Color color, float corner = 0f, Sprite? sprite = null, bool catchesTouches = false)
     {
         var image = rt.SceneObject.AddComponent<Image>();
