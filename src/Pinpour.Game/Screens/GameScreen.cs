@@ -1,0 +1,223 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Analytics;
+using Pinpour.Game.Audio;
+using Pinpour.Game.Play;
+
+namespace Pinpour.Game.Screens;
+
+/// <summary>
+/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1 and 4,
+/// and the reset notice after a loss.
+/// </summary>
+public class GameScreen : Behaviour
+{
+    public const string StartGameTrigger = "StartGame";
+    public const string NotifyState = "Notify";
+    public const string RetryState = "Retry";
+    public const string PullGuideState = "Guide_1";
+    public const string SlideGuideState = "Guide_2";
+
+    /// <summary>Travel of the dragged pin past which the tutorial finger of level 1 (a pull) goes away.</summary>
+    public const float PullGuideDone = 0.95f;
+
+    /// <summary>The same for level 4 (a slide).</summary>
+    public const float SlideGuideDone = 0.2f;
+
+    public Label? LevelText;
+    public ProgressUI? Progress;
+    public SceneObject? SkipButton;
+    public SceneObject? FingerGuide;
+    public SceneObject? TextGuide;
+    public Animator? ResetAnim;
+    public Animator? Guide;
+    public Vector2 GuideOffset;
+
+    private const float SkipRefreshAfterClick = 2f;
+    private const float SkipRefreshInterval = 0.5f;
+    private const float ScorePulseSeconds = 0.05f;
+
+    private float m_lastClickSkipTime;
+    private float m_lastCheckVideoTime;
+    private Routine? cor;
+
+    public void OnGameStart()
+    {
+        SkipButton?.SetActive(false);
+        ResetAnim?.SetTrigger(StartGameTrigger);
+        switch (CurrentLevel)
+        {
+            case 1:
+                ShowGuide(PullGuideState, new Vector2(60, 0));
+                break;
+            case 4:
+                ShowGuide(SlideGuideState, new Vector2(25, 60));
+                break;
+            default:
+                Guide?.SceneObject.SetActive(false);
+                return;
+        }
+
+        SetGuidePos();
+    }
+
+    public void OnGameFinished()
+    {
+        SkipButton?.SetActive(false);
+        ResetAnim?.ResetTrigger(StartGameTrigger);
+        Guide?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Hides the tutorial finger once the pin has travelled far enough; never shows it again.</summary>
+    public void CheckGuide(float percent)
+    {
+        var done = CurrentLevel switch
+        {
+            1 => percent > PullGuideDone,
+            4 => percent > SlideGuideDone,
+            _ => false,
+        };
+        if (done)
+        {
+            Guide?.SceneObject.SetActive(false);
+        }
+    }
+
+    public void SetLevel(int lv)
+    {
+        if (LevelText != null)
+        {
+            LevelText.Text = lv.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void PlayResetNotify() => ResetAnim?.Play(NotifyState, 0, 0f);
+
+    public void OnClickReset()
+    {
+        Log.Info("reset game");
+        var play = GamePlay.Instance;
+        GAWrapper.Instance?.PE_ResetClick(CurrentLevel);
+        if (play != null)
+        {
+            play.ResetCount++;
+            play.ResetGame(false);
+            play.EnterGameState();
+        }
+
+        ResetAnim?.Play(RetryState, 0, 0f);
+    }
+
+    /// <summary>
+    /// Skipping needs a rewarded video, and the ad mediation is not in the game yet: the button stays hidden and the
+    /// press is only logged.
+    /// </summary>
+    public void OnClickSkip()
+    {
+        m_lastClickSkipTime = Time.GameSeconds;
+        SkipButton?.SetActive(false);
+        Log.Info("skip: no rewarded video without the ad mediation; the level stays");
+    }
+
+    public void OnClickSkin() => GAWrapper.Instance?.DE_Shop();
+
+    /// <summary>A light pulse per score change, at most one every 0.05 s.</summary>
+    public void OnScoreChanged()
+    {
+        // A pulse stopped by deactivation must not block every later one, so a stopped routine counts as none.
+        if (cor is { IsRunning: true } || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Vibrator.ImpactLight();
+        cor = StartRoutine(ScorePulseCo());
+    }
+
+    public void SetScore(int score)
+    {
+    }
+
+    public void SetProgresss(float p)
+    {
+    }
+
+    public void SetArriveNum(string text)
+    {
+    }
+
+    public void ShowSkinButton()
+    {
+    }
+
+    public void HideSkinButton(bool anim)
+    {
+    }
+
+    /// <summary>No rule shows the skip button yet, so a refresh leaves it hidden.</summary>
+    public void UpdateSkipButton()
+    {
+    }
+
+    protected override void Awake() => SetLevel(1);
+
+    protected override void Update()
+    {
+        if (GamePlay.Instance is not { GameState: GameState.Gaming })
+        {
+            return;
+        }
+
+        var now = Time.GameSeconds;
+        if (now - m_lastClickSkipTime > SkipRefreshAfterClick && now - m_lastCheckVideoTime > SkipRefreshInterval)
+        {
+            m_lastCheckVideoTime = now;
+            UpdateSkipButton();
+        }
+    }
+
+    private static int CurrentLevel => GamePlay.Instance?.CurrentLevel ?? 0;
+
+    private void ShowGuide(string state, Vector2 offset)
+    {
+        if (Guide == null)
+        {
+            return;
+        }
+
+        Guide.SceneObject.SetActive(true);
+        Guide.Play(state, 0, 0f);
+        GuideOffset = offset;
+    }
+
+    /// <summary>Puts the finger on the first pin of the level, as the game camera shows it.</summary>
+    private void SetGuidePos()
+    {
+        var camera = GamePlay.Instance?.GameCamera;
+        var finger = Guide?.RectTransform;
+        if (camera == null || finger?.Parent is not RectTransform area)
+        {
+            return;
+        }
+
+        var pins = SceneObject.World.FindAll<MovablePinController>();
+        if (pins.Count == 0 || pins[0].PivotSphere is not { } pivot)
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreenPoint(pivot.Position);
+        var size = area.Rect.Size;
+        var w = Screen.Width;
+        var h = Screen.Height;
+        finger.AnchoredPosition = new Vector2(size.X * screen.X / w - size.X * 0.5f, size.Y * screen.Y / h - size.Y * 0.5f) + GuideOffset;
+    }
+
+    private IEnumerator ScorePulseCo()
+    {
+        yield return new WaitForSeconds(ScorePulseSeconds);
+        cor = null;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Screens;
+
+/// <summary>The game screen's nodes: the level badge, the reset and skip buttons, the reset notice and the finger guide.</summary>
+internal static class GameScreenBuilder
+{
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static GameScreen Build(RectTransform canvas)
+    {
+        var screen = UiNodes.Fill("GameScreen", canvas);
+        var bar = UiNodes.TopStrip("TopBar", screen, 220);
+
+        var levelText = LevelBadge(bar);
+        var progress = ProgressStripBuilder.Build(screen);
+        progress.SceneObject.SetActive(false);
+
+        var guideArea = UiNodes.Fill("GuideArea", screen);
+        var guide = FingerGuideBuilder.Build(guideArea);
+
+        var resetArea = UiNodes.Fill("ResetArea", bar);
+        GameScreen? built = null;
+        ResetButton(resetArea, () => built?.OnClickReset());
+        Notice(resetArea);
+        var resetAnim = ScreenClips.AddResetAnimator(resetArea.SceneObject);
+
+        var skip = SkipButton(bar, () => built?.OnClickSkip());
+
+        built = screen.SceneObject.AddComponent<GameScreen>(g =>
+        {
+            g.LevelText = levelText;
+            g.Progress = progress;
+            g.SkipButton = skip;
+            g.FingerGuide = guide.SceneObject;
+            g.TextGuide = null;
+            g.ResetAnim = resetAnim;
+            g.Guide = guide;
+        });
+        guide.SceneObject.SetActive(false);
+        return built;
+    }
+
+    private static Label LevelBadge(RectTransform bar)
+    {
+        var size = new Vector2(360, 116);
+        var at = new Vector2(0, -110);
+        UiNodes.DropShadow(bar, TopCentre, at, size, 58);
+        var badge = UiNodes.Node("LevelBadge", bar, TopCentre, at, size);
+        badge.Image(Color.White, 58, ScreenArt.RoundedGradient("level-badge", size, 58, ScreenArt.BadgeTop, ScreenArt.BadgeBottom));
+        UiNodes.Node("Caption", badge, new Vector2(0.5f), new Vector2(-14, 0), new Vector2(180, 100), new Vector2(1, 0.5f))
+            .Text("Level", 60, Color.White, TextAlign.Right);
+        return UiNodes.Node("LevelText", badge, new Vector2(0.5f), new Vector2(14, 0), new Vector2(150, 100), new Vector2(0, 0.5f))
+            .Text("1", 68, Color.White, TextAlign.Left);
+    }
+
+    private static void ResetButton(RectTransform area, Action onClick)
+    {
+        var size = new Vector2(140, 140);
+        var at = new Vector2(-110, -110);
+        UiNodes.DropShadow(area, TopRight, at, size, 0, round: true);
+        var button = UiNodes.Node("ResetButton", area, TopRight, at, size);
+        button.Circle(Color.White, ScreenArt.RoundedGradient("reset-button", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom)).RaycastTarget = true;
+        button.Button(onClick);
+        var icon = UiNodes.Node("Icon", button, new Vector2(0.5f), Vector2.Zero, new Vector2(90, 90));
+        Icons.CircularArrow(icon, 34, 13, ScreenArt.Accent);
+    }
+
+    private static void Notice(RectTransform area)
+    {
+        var size = new Vector2(720, 200);
+        var notice = UiNodes.Node("Notice", area, TopCentre, new Vector2(0, -360), size);
+        notice.SceneObject.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = false;
+        });
+        UiNodes.DropShadow(notice, new Vector2(0.5f), Vector2.Zero, size, 48);
+        var face = UiNodes.Node("Face", notice, new Vector2(0.5f), Vector2.Zero, size);
+        face.Image(Color.White, 48, ScreenArt.RoundedGradient("notice", size, 48, ScreenArt.NoticeTop, ScreenArt.NoticeBottom));
+        UiNodes.Node("Title", face, new Vector2(0.5f), new Vector2(0, 30), new Vector2(680, 90)).Text("Try again!", 76, Color.White);
+        UiNodes.Node("Hint", face, new Vector2(0.5f), new Vector2(0, -48), new Vector2(680, 50)).Text("Tap the reset button to replay", 36, new Color(1, 1, 1, 0.9f));
+    }
+
+    private static SceneObject SkipButton(RectTransform bar, Action onClick)
+    {
+        var size = new Vector2(200, 90);
+        var skip = UiNodes.Node("SkipButton", bar, TopRight, new Vector2(-130, -250), size);
+        skip.Image(Color.White, 45, ScreenArt.RoundedGradient("skip-button", size, 45, ScreenArt.SkipTop, ScreenArt.SkipBottom)).RaycastTarget = true;
+        skip.Button(onClick);
+        UiNodes.Node("Text", skip, new Vector2(0.5f), new Vector2(-20, 0), new Vector2(120, 80)).Text("Skip", 44, Color.White);
+        var play = UiNodes.Node("Play", skip, new Vector2(0.5f), new Vector2(58, 0), new Vector2(30, 30));
+        play.SceneObject.AddComponent<UIShape>(s =>
+        {
+            s.Kind = DrawKind.Polygon;
+            s.Color = Color.White;
+            s.Points = [new(-10, -14), new(14, 0), new(-10, 14)];
+        });
+        return skip.SceneObject;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Play;
+using AdMeasures = Pinpour.Game.Ads.Ads;
+
+namespace Pinpour.Game.Screens;
+
+/// <summary>Builds the screen layer of the first scene in code: the canvas, the screen manager and its screens.</summary>
+public static class ScreenSetup
+{
+    public const string CanvasName = "UICanvas";
+
+    /// <summary>
+    /// Creates the canvas (1080 x 1920 reference) carrying <see cref="UIManager"/>, and under it, back to front: the
+    /// touch surface, the game screen, the top strip with the coin counter, the pop-up node, the score-tip node and the
+    /// banner strip. Hands the banner strip to <see cref="GamePlay"/> when one exists. A second call in the same scene
+    /// builds a second manager, which removes itself.
+    /// </summary>
+    public static UIManager CreateInScene()
+    {
+        var root = new SceneObject(CanvasName, isLayoutNode: true);
+        root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1080, 1920));
+        var rt = root.RectTransform!;
+
+        var touchPad = UiNodes.Fill("TouchPad", rt);
+        touchPad.Image(Color.Clear, catchesTouches: true);
+        var pad = touchPad.SceneObject.AddComponent<TouchPad>();
+
+        var gameScreen = GameScreenBuilder.Build(rt);
+
+        var top = TopStrip(rt, out var coins);
+        var popup = UiNodes.Fill("Popup", rt);
+        var scoreTips = UiNodes.Fill("ScoreTipRoot", rt);
+        var banner = BannerStrip(rt);
+
+        var manager = root.AddComponent<UIManager>(m =>
+        {
+            m.CoinUi = coins;
+            m.Top = top;
+            m.Popup = popup;
+            m.ScoreTipRoot = scoreTips;
+            m.GameScreen = gameScreen;
+            m.TouchPad = pad;
+        });
+
+        if (GamePlay.Instance is { } play && play.UIBanner == null)
+        {
+            play.UIBanner = banner;
+        }
+
+        return manager;
+    }
+
+    private static RectTransform TopStrip(RectTransform canvas, out CoinUI coins)
+    {
+        var top = UiNodes.TopStrip("Top", canvas, 220);
+        coins = CoinCounterBuilder.Build(top);
+        return top;
+    }
+
+    private static UIBanner BannerStrip(RectTransform canvas)
+    {
+        var strip = new SceneObject("Banner", canvas, isLayoutNode: true).RectTransform!;
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1, 0);
+        strip.SizeDelta = new Vector2(0, AdMeasures.BannerHeight + AdMeasures.BannerTopMargin + AdMeasures.BannerBottomMargin);
+        strip.Image(new Color(0.12f, 0.1f, 0.3f, 0.18f));
+        var edge = new SceneObject("Edge", strip, isLayoutNode: true).RectTransform!;
+        edge.AnchorMin = new Vector2(0, 1);
+        edge.AnchorMax = Vector2.One;
+        edge.SizeDelta = new Vector2(0, 3);
+        edge.Image(new Color(1, 1, 1, 0.35f));
+        var banner = strip.SceneObject.AddComponent<UIBanner>(b => b.rectTransform = strip);
+        banner.UpdateSize();
+        return banner;
+    }
+}

@@ -1,0 +1,135 @@
+using Pinpour.Engine;
+using Pinpour.Game.Framework;
+
+namespace Pinpour.Game.Screens;
+
+/// <summary>
+/// Owns the screen layer: switches between the hall, game and result modes (the visible sets of screens) and creates
+/// pop-ups under <see cref="Popup"/>, which every mode switch clears.
+/// </summary>
+public class UIManager : Behaviour
+{
+    public CoinUI? CoinUi;
+    public RectTransform? Top;
+    public RectTransform? Popup;
+    public RectTransform? ScoreTipRoot;
+    public MainScreen? MainScreen;
+    public GameScreen? GameScreen;
+    public TouchPad? TouchPad;
+    public Template? GuideScreenTemplate;
+    public Template? SuccScreenTemplate;
+    public Template? FailScreenTemplate;
+    public Template? ReviveScreenTemplate;
+    public Template? PausedScreenTemplate;
+    public Template? SkinRewardTemplate;
+    public Template? ScoreTipTemplate;
+
+    public static UIManager? Instance { get; private set; }
+
+    internal static void ResetStatics() => Instance = null;
+
+    public void SetScore(int score) => GameScreen?.SetScore(score);
+
+    public void SetProgresss(float p) => GameScreen?.SetProgresss(p);
+
+    public void ResetGameScreen(int levelNum, float progress, int score)
+    {
+        if (GameScreen == null)
+        {
+            return;
+        }
+
+        GameScreen.SetLevel(levelNum);
+        GameScreen.SetProgresss(progress);
+        GameScreen.SetScore(score);
+    }
+
+    public void ShowHallUI()
+    {
+        SetShown(GameScreen, false);
+        SetShown(MainScreen, true);
+        SetShown(TouchPad, true);
+        ClearPopups();
+    }
+
+    public void ShowGameUI()
+    {
+        SetShown(GameScreen, true);
+        SetShown(MainScreen, false);
+        SetShown(TouchPad, true);
+        ClearPopups();
+        if (MainScreen != null)
+        {
+            MainScreen.NeedClickToStart = false;
+        }
+    }
+
+    /// <summary>The game screen keeps its visibility; input stops reaching the level.</summary>
+    public void ShowResultUI()
+    {
+        SetShown(MainScreen, false);
+        SetShown(TouchPad, false);
+        ClearPopups();
+    }
+
+    public void ShowReviveUI()
+    {
+    }
+
+    public void ShowFailUI()
+    {
+        SetShown(GameScreen, false);
+        if (UISingletonScreen<FailScreen>.Instance == null)
+        {
+            CreatePopup<FailScreen>(FailScreenTemplate, "fail screen");
+        }
+    }
+
+    public void ShowSuccScreen()
+    {
+        if (UISingletonScreen<SuccScreen>.Instance == null)
+        {
+            CreatePopup<SuccScreen>(SuccScreenTemplate, "success screen");
+        }
+    }
+
+    public void ShowPausedScreen()
+    {
+        if (UISingletonScreen<PausedScreen>.Instance == null)
+        {
+            CreatePopup<PausedScreen>(PausedScreenTemplate, "pause screen");
+        }
+    }
+
+    public void ShowGuideScreen() => CreatePopup<GuideScreen>(GuideScreenTemplate, "guide screen");
+
+    /// <summary>The new pop-up, for the caller to tell which skin to offer; null while its template is missing.</summary>
+    public SkinReward? ShowSkinReward() => CreatePopup<SkinReward>(SkinRewardTemplate, "skin reward");
+
+    protected override void Awake()
+    {
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    private static void SetShown(Component? screen, bool shown) => screen?.SceneObject.SetActive(shown);
+
+    private void ClearPopups() => Popup?.DestroyChildren();
+
+    private T? CreatePopup<T>(Template? template, string what)
+        where T : class
+    {
+        if (template == null)
+        {
+            Log.Warning($"UIManager: no {what} template yet; nothing opened");
+            return null;
+        }
+
+        return SceneObject.Instantiate(template, Popup).GetComponent<T>();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
+
+namespace Pinpour.Game.Tests.Screens;
+
+public class GameScreenTests
+{
+    [Fact]
+    public void The_top_bar_reads_level_and_the_number_of_the_level_played()
+    {
+        using var w = new ScreensWorld();
+        w.Step();
+        Assert.Equal("1", w.Screen.LevelText!.Text);
+
+        w.StartLevel(12);
+
+        Assert.Equal("12", w.Screen.LevelText.Text);
+        Assert.Contains("Level", w.DrawnTexts());
+        Assert.Contains("12", w.DrawnTexts());
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void The_finger_guide_shows_on_the_tutorial_levels_only(int level, bool shown)
+    {
+        using var w = new ScreensWorld();
+        AddPin(Vector3.Zero);
+
+        w.StartLevel(level);
+
+        Assert.Equal(shown, w.IsDrawn(w.Screen.Guide!.SceneObject));
+        Assert.Equal(shown, w.Screen.Guide.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0.95f, true)]
+    [InlineData(1, 0.951f, false)]
+    [InlineData(4, 0.2f, true)]
+    [InlineData(4, 0.21f, false)]
+    public void The_finger_goes_once_the_pin_has_travelled_past_the_levels_threshold(int level, float percent, bool stays)
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(level);
+
+        w.Screen.CheckGuide(percent);
+        w.Step();
+
+        Assert.Equal(stays, w.Screen.Guide!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Checking_the_guide_never_brings_it_back()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(1);
+        w.Screen.CheckGuide(1f);
+
+        w.Screen.CheckGuide(0f);
+
+        Assert.False(w.Screen.Guide!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 60f, 0f, "Guide_1")]
+    [InlineData(4, 25f, 60f, "Guide_2")]
+    public void The_finger_sits_on_the_first_pin_plus_the_levels_offset(int level, float dx, float dy, string state)
+    {
+        using var w = new ScreensWorld();
+        AddPin(Vector3.Zero); // in front of the camera: the middle of the screen
+
+        w.StartLevel(level);
+
+        var finger = w.Screen.Guide!;
+        Assert.Equal(state, finger.CurrentStateName);
+        Assert.Equal(dx, finger.RectTransform!.AnchoredPosition.X, 2);
+        Assert.Equal(dy, finger.RectTransform.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void A_pin_off_centre_moves_the_finger_by_its_screen_offset_in_layout_units()
+    {
+        using var w = new ScreensWorld();
+        var pinAt = new Vector3(2, -3, 0);
+        AddPin(pinAt);
+
+        w.StartLevel(1);
+
+        // The canvas is 1080 x 1920 on a 540 x 960 screen: one pixel is two layout units.
+        var screen = w.Camera.WorldToScreenPoint(pinAt);
+        var expected = new Vector2((screen.X - 270) * 2 + 60, (screen.Y - 480) * 2);
+        var at = w.Screen.Guide!.RectTransform!.AnchoredPosition;
+        Assert.True(screen.X > 270 && screen.Y < 480, "the pin lies right of and below the middle");
+        Assert.Equal(expected.X, at.X, 1);
+        Assert.Equal(expected.Y, at.Y, 1);
+    }
+
+    [Fact]
+    public void Without_a_pin_the_finger_stays_where_it_was()
+    {
+        using var w = new ScreensWorld();
+        var finger = w.Screen.Guide!.RectTransform!;
+        finger.AnchoredPosition = new Vector2(-123, 45);
+
+        w.StartLevel(1);
+
+        Assert.True(w.Screen.Guide.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector2(-123, 45), finger.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Finishing_a_game_hides_the_finger_and_the_skip_button()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(1);
+        w.Screen.SkipButton!.SetActive(true);
+
+        w.Screen.OnGameFinished();
+        w.Step();
+
+        Assert.False(w.IsDrawn(w.Screen.Guide!.SceneObject));
+        Assert.False(w.IsDrawn(w.Screen.SkipButton));
+    }
+
+    [Fact]
+    public void The_skip_button_is_not_drawn_and_pressing_it_only_logs()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(2);
+        w.Step(200); // well past every skip-button refresh
+        Assert.False(w.IsDrawn(w.Screen.SkipButton!));
+
+        w.Screen.SkipButton!.SetActive(true);
+        w.Screen.OnClickSkip();
+        w.Step();
+
+        Assert.False(w.IsDrawn(w.Screen.SkipButton));
+        Assert.Equal(2, w.Play!.CurrentLevel);
+        Assert.Equal(2, Game.User.LevelNum);
+        Assert.Single(w.Logged(LogLevel.Info), l => l.StartsWith("skip:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_loss_shows_the_reset_notice_and_the_reset_button_puts_it_away()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(3);
+        w.Step(30);
+        Assert.DoesNotContain("Try again!", w.DrawnTexts());
+
+        w.Screen.OnGameFinished();
+        w.Step();
+        w.Screen.PlayResetNotify();
+        w.Step(60);
+        Assert.Contains("Try again!", w.DrawnTexts());
+
+        w.Host.Tap(ResetButtonCentre(w));
+        w.Step(60);
+        Assert.DoesNotContain("Try again!", w.DrawnTexts());
+    }
+
+    [Fact]
+    public void The_reset_button_counts_the_reset_and_restarts_the_stored_level()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(1);
+        w.Screen.CheckGuide(1f);
+        Game.User.LevelNum = 4;
+
+        w.Host.Tap(ResetButtonCentre(w));
+        w.Host.Tap(ResetButtonCentre(w));
+
+        Assert.Equal(2, w.Play!.ResetCount);
+        Assert.Equal(GameState.Gaming, w.Play.GameState);
+        Assert.Equal("4", w.Screen.LevelText!.Text);
+        Assert.True(w.Screen.Guide!.SceneObject.ActiveSelf, "level 4 brings its own finger");
+        Assert.Equal(2, w.Logged(LogLevel.Info).Count(l => l == "reset game"));
+        Assert.Equal(GameScreen.RetryState, w.Screen.ResetAnim!.CurrentStateName);
+    }
+
+    [Fact]
+    public void Without_a_play_controller_the_reset_button_only_logs()
+    {
+        using var w = new ScreensWorld(withPlay: false);
+        w.Step();
+
+        w.Host.Tap(ResetButtonCentre(w));
+
+        Assert.Contains("reset game", w.Logged(LogLevel.Info));
+        Assert.Empty(w.Logged(LogLevel.Error));
+    }
+
+    private static Vector2 ResetButtonCentre(ScreensWorld w) =>
+        ScreensWorld.CentreOf(w.Screen.ResetAnim!.Transform.Find("ResetButton")!.SceneObject.RectTransform!);
+
+    private static MovablePinController AddPin(Vector3 at)
+    {
+        var pivot = new SceneObject("PivotSphere");
+        pivot.Transform.Position = at;
+        return new SceneObject("Pin").AddComponent<MovablePinController>(p => p.PivotSphere = pivot.Transform);
+    }
+}

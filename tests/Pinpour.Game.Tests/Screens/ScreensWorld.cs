@@ -1,0 +1,112 @@
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
+
+namespace Pinpour.Game.Tests.Screens;
+
+/// <summary>
+/// A fresh game world with the screen layer built by <see cref="ScreenSetup"/>, a camera looking at the level plane
+/// from 23.67 units and, unless told otherwise, a play controller at the profile's level.
+/// </summary>
+internal sealed class ScreensWorld : IDisposable
+{
+    private readonly GameFixture fixture;
+
+    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop")
+    {
+        ResetStatics();
+        fixture = new GameFixture(width: width, height: height, model: model);
+        var camera = new SceneObject("GameCamera");
+        camera.Transform.Position = new Vector3(0, 0, -23.67f);
+        Camera = camera.AddComponent<Camera>();
+        if (withPlay)
+        {
+            Play = new SceneObject("GamePlay").AddComponent<GamePlay>(g => g.GameCamera = Camera);
+        }
+
+        Manager = ScreenSetup.CreateInScene();
+    }
+
+    public World World => fixture.World;
+
+    public HeadlessHost Host => fixture.Host;
+
+    public Camera Camera { get; }
+
+    public GamePlay? Play { get; }
+
+    public UIManager Manager { get; }
+
+    public GameScreen Screen => Manager.GameScreen!;
+
+    public IEnumerable<string> Logged(LogLevel level) => fixture.Logged(level);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Plays level <paramref name="level"/> from its start, as the controller does at every reset.</summary>
+    public void StartLevel(int level)
+    {
+        Game.User.LevelNum = level;
+        Play!.ResetGame(false);
+        Play.EnterGameState();
+        Step();
+    }
+
+    /// <summary>Texts drawn in the last frame.</summary>
+    public List<string> DrawnTexts()
+    {
+        var texts = new List<string>();
+        foreach (var c in World.Drawing.Commands)
+        {
+            if (c.Kind == DrawKind.Text && c.Fill.A > 0f && c.Text != null)
+            {
+                texts.Add(c.Text);
+            }
+        }
+
+        return texts;
+    }
+
+    /// <summary>Whether anything under <paramref name="node"/> was drawn in the last frame.</summary>
+    public bool IsDrawn(SceneObject node)
+    {
+        var graphics = node.GetComponentsInChildren<Graphic>(includeInactive: true);
+        foreach (var c in World.Drawing.Commands)
+        {
+            if (c.Source is Graphic g && graphics.Contains(g) && (c.Fill.A > 0f || c.Outline.A > 0f))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The screen point at the centre of a layout node.</summary>
+    public static Vector2 CentreOf(RectTransform node)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        node.GetWorldCorners(corners);
+        var c = (corners[0] + corners[2]) * 0.5f;
+        return new Vector2(c.X, c.Y);
+    }
+
+    public void Dispose()
+    {
+        fixture.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        UIManager.ResetStatics();
+        UISingletonScreen<SuccScreen>.ResetStatics();
+        UISingletonScreen<FailScreen>.ResetStatics();
+        UISingletonScreen<PausedScreen>.ResetStatics();
+        UISingletonScreen<GuideScreen>.ResetStatics();
+        UIBanner.ResetStatics();
+        global::Pinpour.Game.Ads.Ads.ResetStatics();
+        GamePlay.ResetStatics();
+    }
+}
