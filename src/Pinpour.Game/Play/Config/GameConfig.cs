@@ -7,6 +7,11 @@ public sealed class GameConfig
 {
     public List<ColorThemeContainer> ColorThemeContainers = [];
 
+    private static GameConfig? fallback;
+
+    /// <summary>Themes used when no play controller supplies its own (a level built on its own, in a tool or test).</summary>
+    internal static GameConfig Fallback => fallback ??= CreateDefault();
+
     /// <summary>The game's eight themes, one per <see cref="ColorTypes"/> member, in enumeration order.</summary>
     public static GameConfig CreateDefault() => new()
     {

@@ -32,10 +32,12 @@ public sealed class FluidEmitterComponent : Behaviour
     {
         world = FluidWorld.Current;
         world?.Add(Emitter);
+        world?.SetSource(Emitter, GetComponent<WaterController>());
     }
 
     protected override void OnDestroy()
     {
+        world?.SetSource(Emitter, null);
         if (Emitter.Solver is { } solver)
             solver.RemoveActor(Emitter);
         world = null;

@@ -57,7 +57,20 @@ public sealed class FluidWorld : Behaviour
     /// <summary>Solver space to world space: the level plane at z = 0.</summary>
     public static Vector3 ToWorld(Vector2 solverPoint) => new(solverPoint.X, solverPoint.Y, 0f);
 
+    private readonly Dictionary<ParticleActor, WaterController> sources = [];
+
     internal void Add(ParticleActor actor) => Solver.AddActor(actor);
+
+    /// <summary>The liquid source whose emitter owns <paramref name="actor"/>, if any.</summary>
+    public WaterController? SourceOf(ParticleActor actor) => sources.GetValueOrDefault(actor);
+
+    internal void SetSource(ParticleActor actor, WaterController? source)
+    {
+        if (source == null)
+            sources.Remove(actor);
+        else
+            sources[actor] = source;
+    }
 
     internal static void ResetStatics() => Current = null;
 }
