@@ -44,12 +44,20 @@ public sealed class SolverController : Behaviour
         {
             if (!(contact.Distance < TouchDistance))
                 continue;
-            if (!solver.TryGetColliderOwner(contact.ColliderId, out var owner) || owner is not Component component
-                || component.IsDestroyed || component.SceneObject.GetComponent<WaterDetecter>() is not { } detecter
-                || detecter._fillableCupController is not { } cup)
+            if (!solver.TryGetColliderOwner(contact.ColliderId, out var owner) || owner is not Component component || component.IsDestroyed)
+                continue;
+            var detecter = component.SceneObject.GetComponent<WaterDetecter>();
+            var killer = detecter == null && component.SceneObject.GetComponent<ParticleKiller>() != null;
+            var cup = detecter?._fillableCupController;
+            if (cup == null && !killer)
                 continue;
             if (!solver.TryGetParticleOwner(contact.ParticleIndex, out var actor, out var indexInActor) || actor == null)
                 continue;
+            if (cup == null)
+            {
+                Remove(actor, indexInActor);
+                continue;
+            }
             var source = world?.SourceOf(actor);
             var point = Transform.TransformPoint(FluidWorld.ToWorld(contact.Point));
             if (source != null && source.ColorMode == cup.ColorMode)
@@ -61,9 +69,7 @@ public sealed class SolverController : Behaviour
             {
                 cup.PlayVanishFx(point);
             }
-            actor.DeactivateParticle(indexInActor);
-            if (actor.ActiveParticleCount == 0)
-                m_emitters.Add(actor);
+            Remove(actor, indexInActor);
         }
         foreach (var cup in cups)
             cup.OnDetectWaterEnd();
@@ -74,5 +80,12 @@ public sealed class SolverController : Behaviour
                 actor.KillAll();
         }
         m_emitters.Clear();
+    }
+
+    private void Remove(ParticleActor actor, int indexInActor)
+    {
+        actor.DeactivateParticle(indexInActor);
+        if (actor.ActiveParticleCount == 0)
+            m_emitters.Add(actor);
     }
 }

@@ -15,6 +15,7 @@ namespace Pinpour.Game.Play;
 ///     KillerMesh                  rising trigger at the liquid surface (WaterDetecter)
 ///     Detector                    trigger on the floor (WaterDetecter)
 ///   WaterContainer / Water_i      WaterController + emitter + particle renderer
+///   Killer                        trigger under the level that removes spilt liquid
 ///   Pins / Pin_i                  MovablePinController
 ///     Path                        spline, track renderer, PinPathDisplayerController
 ///     Follower                    spline follower
@@ -27,6 +28,9 @@ public static class LevelBuilder
     public const int HitBoxLayer = 8;
 
     private const float CupWall = 0.22f;
+
+    /// <summary>Liquid that falls below this (level units) is spilt and leaves the simulation.</summary>
+    private const float KillerHeight = -2f;
     private const int TrackOrder = 0;
     private const int WallOrder = 5;
     private const int CupOrder = 12;
@@ -74,6 +78,14 @@ public static class LevelBuilder
         i = 0;
         foreach (var p in file.Pins ?? [])
             BuildPin(pins, i++, p);
+        var killer = Child(root, "Killer", new Vector3(0f, KillerHeight, 0f));
+        killer.AddComponent<FluidShapeCollider>(c =>
+        {
+            c.Shape = FluidShapeKind.Box;
+            c.Size = new Vector2(40f, 1f);
+            c.IsTrigger = true;
+        });
+        killer.AddComponent<ParticleKiller>();
         return root;
     }
 
