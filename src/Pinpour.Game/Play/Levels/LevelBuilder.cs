@@ -48,9 +48,9 @@ public static class LevelBuilder
         0, -1, 0, 0,
         0, 0, 0, 1));
 
-    public static SceneObject Build(LevelFile file, Transform? parent)
+    public static SceneObject Build(LevelFile file, Transform? parent, string name = "Level")
     {
-        var root = new SceneObject("Level", parent);
+        var root = new SceneObject(name, parent);
         var walls = Child(root, "Walls");
         var cups = Child(root, "CupContainer");
         var water = Child(root, "WaterContainer");

@@ -19,6 +19,7 @@ public static class LevelTemplates
             Log.Error(error!);
             return null;
         }
-        return new Template(Path.GetFileName(path), parent => LevelBuilder.Build(file, parent));
+        var name = Path.GetFileName(path);
+        return new Template(name, parent => LevelBuilder.Build(file, parent, name));
     }
 }
