@@ -83,7 +83,8 @@ public sealed class ShippedLevelsTests
         }
         f.Step(90);
 
-        Assert.Equal(wins, f.Play.GameState == GameState.Result);
+        var cups = string.Join(", ", f.Level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
+        Assert.True(wins == (f.Play.GameState == GameState.Result), $"state {f.Play.GameState}, cups {cups}");
         Assert.Equal(!wins, f.Level.IsFailed);
         Assert.Equal(wins, f.Logged(LogLevel.Info).Contains($"Pass Level :{number}"));
     }

@@ -9,8 +9,8 @@ internal static class TestLevels
     public const string TwoPins = """
         { "colors": { "Type1": "Blue" },
           "pins": [
-            { "kind": "Movable", "path": [[-3, 8], [3, 8]], "start": 0.5, "body": [1.5, 0.3], "hitBox": [1.5, 1] },
-            { "kind": "Pullable", "path": [[0, 4], [4, 4]], "start": 0, "body": [2, 0.3], "hitBox": [2, 1] } ] }
+            { "kind": "Movable", "path": [[-3, 8], [3, 8]], "start": 0.5, "body": [1.5, 0.3], "hitBox": [1.5, 1], "moveFactor": 1 },
+            { "kind": "Pullable", "path": [[0, 4], [4, 4]], "start": 0, "body": [2, 0.3], "hitBox": [2, 1], "moveFactor": 1 } ] }
         """;
 
     /// <summary>1000 particles of slot Type1 held in a closed glass box, three Type1 cups and one Type2 cup below.</summary>

@@ -50,7 +50,7 @@ public sealed class PinData
     public float Start { get; set; }
     public float[]? Body { get; set; }
     public float[]? HitBox { get; set; }
-    public float MoveFactor { get; set; } = 1f;
+    public float MoveFactor { get; set; } = 60f;
     public float MaxMoveSpeed { get; set; } = 10f;
     public float RotationCoeff { get; set; } = 360f;
 
