@@ -5,21 +5,11 @@ namespace Pinpour.Game.Tests.Play;
 
 public sealed class CupGoalTests
 {
-    private static (PlayFixture Fixture, TempAssets Assets) Start(string json)
-    {
-        var assets = TestLevels.With(json);
-        var f = new PlayFixture(1, assets.Folder);
-        f.Step();
-        f.RunUntilReady();
-        return (f, assets);
-    }
-
     [Fact]
     public void Goals_split_a_slot_over_its_cups_and_the_267th_of_333_completes()
     {
-        var (f, assets) = Start(TestLevels.ThreeCups);
-        using var _ = assets;
-        using var __ = f;
+        using var run = TestLevels.Run(TestLevels.ThreeCups);
+        var f = run.Fixture;
         var blue = f.Level.Cups.Where(c => c.ColorMode == ColorModes.Type1).ToList();
         var red = f.Level.Cups.Single(c => c.ColorMode == ColorModes.Type2);
 
@@ -38,9 +28,8 @@ public sealed class CupGoalTests
     [Fact]
     public void At_exactly_the_goal_fraction_the_display_is_full_but_the_cup_not_complete()
     {
-        var (f, assets) = Start(TestLevels.ThreeCups);
-        using var _ = assets;
-        using var __ = f;
+        using var run = TestLevels.Run(TestLevels.ThreeCups);
+        var f = run.Fixture;
         var cup = f.Level.Cups[0];
         cup.GoalCount = 5;
 
@@ -56,9 +45,8 @@ public sealed class CupGoalTests
     [Fact]
     public void A_particle_counts_once_per_step_and_again_after_the_step()
     {
-        var (f, assets) = Start(TestLevels.ThreeCups);
-        using var _ = assets;
-        using var __ = f;
+        using var run = TestLevels.Run(TestLevels.ThreeCups);
+        var f = run.Fixture;
         var cup = f.Level.Cups[0];
 
         cup.OnDetectWaterBegin();
@@ -72,9 +60,8 @@ public sealed class CupGoalTests
     [Fact]
     public void Success_needs_every_cup_and_is_reported_once()
     {
-        var (f, assets) = Start(TestLevels.ThreeCups);
-        using var _ = assets;
-        using var __ = f;
+        using var run = TestLevels.Run(TestLevels.ThreeCups);
+        var f = run.Fixture;
         foreach (var cup in f.Level.Cups.Take(3))
         {
             Assert.Equal(GameState.Gaming, f.Play.GameState);
@@ -95,9 +82,8 @@ public sealed class CupGoalTests
     [Fact]
     public void Wrong_colour_vanishes_uncounted_and_the_slot_fails_half_a_second_after_the_source_ran_dry()
     {
-        var (f, assets) = Start(TestLevels.WrongColour);
-        using var _ = assets;
-        using var __ = f;
+        using var run = TestLevels.Run(TestLevels.WrongColour);
+        var f = run.Fixture;
         var source = f.Level.WaterControllers[0];
         var vibrations = (CountingVibration)f.World.Platform.Vibration;
 
@@ -128,9 +114,8 @@ public sealed class CupGoalTests
     [MemberData(nameof(FailCases))]
     public void A_slot_fails_when_all_its_sources_are_dry_and_a_cup_is_short(bool[] sourcesEmpty, bool[] cupsComplete, bool fails)
     {
-        var (f, assets) = Start(TestLevels.ThreeCups);
-        using var _ = assets;
-        using var __ = f;
+        using var run = TestLevels.Run(TestLevels.ThreeCups);
+        var f = run.Fixture;
         var level = f.Level;
         level.WaterControllers.Clear();
         foreach (var empty in sourcesEmpty)

@@ -40,4 +40,29 @@ internal static class TestLevels
             assets.Write($"levels/{level}.json", json);
         return assets;
     }
+
+    /// <summary>Plays <paramref name="json"/> as level 1 and runs until its goals are handed out.</summary>
+    public static LevelRun Run(string json) => new(json);
+}
+
+/// <summary>A test level being played: its assets and its fixture, disposed together.</summary>
+internal sealed class LevelRun : IDisposable
+{
+    private readonly TempAssets assets;
+
+    public LevelRun(string json)
+    {
+        assets = TestLevels.With(json);
+        Fixture = new PlayFixture(1, assets.Folder);
+        Fixture.Step();
+        Fixture.RunUntilReady();
+    }
+
+    public PlayFixture Fixture { get; }
+
+    public void Dispose()
+    {
+        Fixture.Dispose();
+        assets.Dispose();
+    }
 }

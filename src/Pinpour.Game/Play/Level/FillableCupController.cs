@@ -79,11 +79,8 @@ public sealed class FillableCupController : Behaviour
         if (now - m_lastPlaySplashFxTime < SplashInterval)
             return;
         m_lastPlaySplashFxTime = now;
-        if (GamePlay.Instance?.SplashFxTemplate is { } template)
+        if (PlaceFx(GamePlay.Instance?.SplashFxTemplate, pos) is { } fx)
         {
-            var fx = SceneObject.Instantiate(template);
-            fx.Transform.Position = pos;
-            fx.GetComponent<AutoDesactive>()?.Init();
             if (fx.GetComponentInChildren<IParticleEffect>() is { } effect)
             {
                 effect.Play();
@@ -99,13 +96,18 @@ public sealed class FillableCupController : Behaviour
         if (now - m_lastPlayVanishFxTime < VanishInterval)
             return;
         m_lastPlayVanishFxTime = now;
-        if (GamePlay.Instance?.VanishTemplate is { } template)
-        {
-            var fx = SceneObject.Instantiate(template);
-            fx.Transform.Position = pos;
-            fx.Transform.SetWorldZ(Transform.Position.Z);
-            fx.GetComponent<AutoDesactive>()?.Init();
-        }
+        PlaceFx(GamePlay.Instance?.VanishTemplate, pos with { Z = Transform.Position.Z });
         Vibrator.VibratorMedium();
+    }
+
+    /// <summary>An effect at the scene root at <paramref name="pos"/>, timed by its self-deactivating component.</summary>
+    private static SceneObject? PlaceFx(Template? template, Vector3 pos)
+    {
+        if (template == null)
+            return null;
+        var fx = SceneObject.Instantiate(template);
+        fx.Transform.Position = pos;
+        fx.GetComponent<AutoDesactive>()?.Init();
+        return fx;
     }
 }

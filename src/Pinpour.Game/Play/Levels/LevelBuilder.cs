@@ -97,7 +97,7 @@ public static class LevelBuilder
         return o;
     }
 
-    private static void BuildWall(SceneObject parent, string name, Vector2[] points, float thickness)
+    private static void BuildWall(SceneObject parent, string name, Vector2[] points, float thickness, int order = WallOrder)
     {
         var wall = Child(parent, name);
         wall.AddComponent<FluidShapeCollider>(c =>
@@ -110,7 +110,7 @@ public static class LevelBuilder
         {
             r.Points = points;
             r.Thickness = thickness;
-            r.SortingOrder = WallOrder;
+            r.SortingOrder = order;
         });
     }
 
@@ -120,19 +120,7 @@ public static class LevelBuilder
         var cup = Child(parent, $"Cup_{index}", new Vector3(LevelFileReader.V(data.Position!), 0f));
         var half = size.X * 0.5f;
         Vector2[] outline = [new(-half, size.Y), new(-half, 0f), new(half, 0f), new(half, size.Y)];
-        var glass = Child(cup, "Glass");
-        glass.AddComponent<FluidShapeCollider>(c =>
-        {
-            c.Shape = FluidShapeKind.Polyline;
-            c.Points = outline;
-            c.Thickness = CupWall;
-        });
-        glass.AddComponent<GlassTubeRenderer>(r =>
-        {
-            r.Points = outline;
-            r.Thickness = CupWall;
-            r.SortingOrder = CupOrder;
-        });
+        BuildWall(cup, "Glass", outline, CupWall, CupOrder);
         var rim = Child(cup, "Rim").AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Polyline;
