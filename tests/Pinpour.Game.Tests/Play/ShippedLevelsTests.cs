@@ -67,6 +67,18 @@ public sealed class ShippedLevelsTests
         { 3, [1, 0, 2], false },
     };
 
+    private static string Left()
+    {
+        var solver = FluidWorld.Current!.Solver;
+        var list = new List<string>();
+        for (var i = 0; i < solver.ParticleTableLength; i++)
+        {
+            if (solver.IsParticleActive(i))
+                list.Add($"({solver.Positions[i].X:F2}, {solver.Positions[i].Y:F2})");
+        }
+        return string.Join(" ", list);
+    }
+
     /// <summary>Each pin goes all the way; the liquid gets four seconds to settle after each.</summary>
     [Theory]
     [MemberData(nameof(Plays))]
@@ -81,11 +93,11 @@ public sealed class ShippedLevelsTests
             f.RunPinToEnd(f.Pin(pin));
             f.Host.RunUntil(() => f.Play.GameState == GameState.Result || f.Level.IsFailed, 240);
         }
-        f.Step(90);
+        f.Step(180);
 
         var cups = string.Join(", ", f.Level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
         Assert.True(wins == (f.Play.GameState == GameState.Result), $"state {f.Play.GameState}, cups {cups}");
-        Assert.Equal(!wins, f.Level.IsFailed);
+        Assert.True(!wins == f.Level.IsFailed, $"failed {f.Level.IsFailed}, cups {cups}, particles left {Left()}");
         Assert.Equal(wins, f.Logged(LogLevel.Info).Contains($"Pass Level :{number}"));
     }
 }

@@ -30,7 +30,7 @@ public static class LevelBuilder
     private const float CupWall = 0.22f;
 
     /// <summary>Liquid that falls below this (level units) is spilt and leaves the simulation.</summary>
-    private const float KillerHeight = -2f;
+    private const float KillerHeight = -1f;
     private const int TrackOrder = 0;
     private const int WallOrder = 5;
     private const int CupOrder = 12;
@@ -82,7 +82,7 @@ public static class LevelBuilder
         killer.AddComponent<FluidShapeCollider>(c =>
         {
             c.Shape = FluidShapeKind.Box;
-            c.Size = new Vector2(40f, 1f);
+            c.Size = new Vector2(2000f, 1f);
             c.IsTrigger = true;
         });
         killer.AddComponent<ParticleKiller>();
@@ -125,7 +125,7 @@ public static class LevelBuilder
         {
             r.Shape = ShapeKind.Polyline;
             r.Points = outline;
-            r.LineWidth = CupWall * 0.4f;
+            r.LineWidth = CupWall * 0.5f;
             r.SortingOrder = CupOrder + 1;
         });
 
@@ -194,7 +194,7 @@ public static class LevelBuilder
         var track = pathObject.AddComponent<SplineTrackRenderer>(t =>
         {
             t.PathComponent = path;
-            t.Width = body.Y * 1.9f;
+            t.Width = body.Y * 1.4f;
             t.SortingOrder = TrackOrder;
         });
         var follower = Child(pin, "Follower").AddComponent<SplineFollowerComponent>(f =>

@@ -14,12 +14,12 @@ public sealed class SplineTrackRenderer : Renderer
 
     public float Width = 0.5f;
 
-    public Color Color = new(0.2f, 0.22f, 0.27f, 0.55f);
+    public Color Color = new(0.45f, 0.5f, 0.6f, 0.28f);
 
-    public Color InnerColor = new(0.75f, 0.8f, 0.88f, 0.35f);
+    public Color InnerColor = new(0.3f, 0.34f, 0.42f, 0.3f);
 
     /// <summary>Inner lane width as a share of <see cref="Width"/>; 0 draws no lane.</summary>
-    public float InnerWidthFactor = 0.35f;
+    public float InnerWidthFactor = 0.3f;
 
     private readonly TrackMesh mesh = new();
     private Vector2[] outer = [];
