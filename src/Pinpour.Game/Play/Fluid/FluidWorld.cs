@@ -1,0 +1,76 @@
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Fluid.Actors;
+using Pinpour.Fluid.Solver;
+
+namespace Pinpour.Game.Play;
+
+/// <summary>
+/// The scene's liquid: owns the solver and steps it once per fixed step. Solver space is world x, y of the
+/// level plane (z = 0), so contact points and particle positions need no conversion beyond dropping z.
+/// Kinematic colliders are carried to their transforms just before each step, so a pin moved in a frame's
+/// update sweeps through the liquid during the next step instead of jumping.
+/// </summary>
+public sealed class FluidWorld : Behaviour
+{
+    /// <summary>Particle radius in level units: a level is about 10 wide, so a cup takes a few hundred particles.</summary>
+    public const float DefaultParticleRadius = 0.1f;
+
+    private readonly List<FluidShapeCollider> kinematic = [];
+
+    public static FluidWorld? Current { get; private set; }
+
+    public float ParticleRadius = DefaultParticleRadius;
+
+    public FluidSolver Solver { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        Solver = new FluidSolver(new FluidSettings
+        {
+            ParticleRadius = ParticleRadius,
+            Threads = 1,
+            InitialCapacity = 2048,
+            ContactRange = ParticleRadius * 0.5f,
+        });
+        Current = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+            Current = null;
+        Solver.Dispose();
+    }
+
+    protected override void FixedUpdate()
+    {
+        foreach (var c in kinematic)
+            c.SyncPose();
+        Solver.Step();
+    }
+
+    internal void AddKinematic(FluidShapeCollider c) => kinematic.Add(c);
+
+    internal void RemoveKinematic(FluidShapeCollider c) => kinematic.Remove(c);
+
+    /// <summary>Solver space to world space: the level plane at z = 0.</summary>
+    public static Vector3 ToWorld(Vector2 solverPoint) => new(solverPoint.X, solverPoint.Y, 0f);
+
+    private readonly Dictionary<ParticleActor, WaterController> sources = [];
+
+    internal void Add(ParticleActor actor) => Solver.AddActor(actor);
+
+    /// <summary>The liquid source whose emitter owns <paramref name="actor"/>, if any.</summary>
+    public WaterController? SourceOf(ParticleActor actor) => sources.GetValueOrDefault(actor);
+
+    internal void SetSource(ParticleActor actor, WaterController? source)
+    {
+        if (source == null)
+            sources.Remove(actor);
+        else
+            sources[actor] = source;
+    }
+
+    internal static void ResetStatics() => Current = null;
+}

@@ -1,0 +1,277 @@
+using System.Collections;
+using Pinpour.Engine;
+using Pinpour.Game.Analytics;
+using Pinpour.Game.Audio;
+using Pinpour.Game.Player;
+using Pinpour.Game.Screens;
+
+namespace Pinpour.Game.Play;
+
+/// <summary>
+/// The play controller: owns the level being played and the game state, routes touches to pins
+/// (GamePlay.Pointer.cs) and runs the success and fail sequences. Every attempt is a reset: the old level
+/// instance is thrown away and a fresh one is built from "levels/" + the level's name.
+/// </summary>
+public sealed partial class GamePlay : Behaviour
+{
+    public const string LevelFolder = "levels/";
+    private const float SuccessDelay = 1f;
+
+    public static GamePlay? Instance { get; private set; }
+
+    /// <summary>Debug switch read by the ad SDKs; nothing sets it.</summary>
+    public static bool DEBUG;
+
+    // Scene data.
+    public Camera? GameCamera;
+    public IParticleEffect? ResultParticle;
+    public UIBanner? UIBanner;
+    public LevelConfig? LevelConfig;
+    public FluidRendererComponent? FluidRenderer;
+    public GameConfig? GameConfig;
+    public int HitBoxLayerMask;
+    public Template? CompletedCupAnimTemplate;
+    public Template? SplashFxTemplate;
+    public Template? VanishTemplate;
+
+    public GameState GameState;
+    public bool IsNewRecord;
+    public int ResetCount;
+    public LevelContainer? Level;
+    public MovablePinController? CurrentMovablePin;
+
+    private bool m_isPressed;
+    private float progress;
+    private int score;
+
+    public bool IsStageReady { get; private set; }
+
+    public int CurrentLevel { get; private set; }
+
+    public float Progress
+    {
+        get => progress;
+        set
+        {
+            progress = value;
+            UIManager.Instance?.SetProgresss(value);
+        }
+    }
+
+    public int Score
+    {
+        get => score;
+        set
+        {
+            score = value;
+            UIManager.Instance?.SetScore(value);
+        }
+    }
+
+    public bool IsGameState => GameState == GameState.Gaming;
+
+    public bool IsPlaying => GameState != GameState.Result;
+
+    /// <summary>A pin drag is in progress.</summary>
+    internal bool IsPressed => m_isPressed;
+
+    private static GameScreen? Screen => UIManager.Instance?.GameScreen;
+
+    protected override void Awake()
+    {
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        Instance = this;
+        GameState = GameState.Hall;
+        IsStageReady = false;
+        RandomValues.InitState(DateTime.Now.Millisecond);
+        LevelTemplates.Register(SceneObject.World.Resources);
+        Game.User.Init();
+        Game.LevelManager.Init();
+        Game.SkinManager.Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    protected override void Start()
+    {
+        ResetGame(false);
+        EnterGameState();
+        GAWrapper.Instance?.DE_Enter();
+    }
+
+    public void Play() => ResetAndEnter();
+
+    public void Restart() => ResetAndEnter();
+
+    public void NextLevel() => ResetAndEnter();
+
+    /// <summary>Starts the level again; it does not enter <see cref="GameState.Hall"/>.</summary>
+    public void EnterHallState() => ResetAndEnter();
+
+    /// <summary>Back to play with the level and its liquid as they are.</summary>
+    public void Revive() => EnterGameState();
+
+    private void ResetAndEnter()
+    {
+        ResetGame(false);
+        EnterGameState();
+    }
+
+    public void ResetGame(bool isHall = false)
+    {
+        Score = 0;
+        IsStageReady = false;
+        m_isPressed = false;
+        Time.TimeScale = 1f;
+        CurrentMovablePin = null;
+        CurrentLevel = Game.User.LevelNum;
+        Progress = 0f;
+        StopResultParticle();
+        StartRoutine(ResetGameCo(), nameof(ResetGameCo));
+    }
+
+    private IEnumerator ResetGameCo()
+    {
+        if (!LoadLevel())
+            yield break;
+        IsStageReady = true;
+        yield return null;
+    }
+
+    /// <summary>Replaces the level instance; false when no level could be made (the reason is logged).</summary>
+    private bool LoadLevel()
+    {
+        if (Level != null)
+        {
+            // Off at once, so the old liquid and pins leave the simulation before the new ones arrive.
+            Level.SceneObject.SetActive(false);
+            SceneObject.Destroy(Level.SceneObject);
+            Level = null;
+        }
+        var levels = LevelConfig?.Levels;
+        if (levels == null || levels.Count == 0)
+        {
+            Log.Error("no level can be loaded: the level list is empty");
+            return false;
+        }
+        var index = (CurrentLevel - 1) % levels.Count;
+        if (index < 0)
+        {
+            Log.Error($"no level can be loaded for level number {CurrentLevel}");
+            return false;
+        }
+        var template = Resources.Load<Template>(LevelFolder + levels[index].LevelName);
+        if (template == null)
+            return false;
+        var root = SceneObject.Instantiate(template);
+        Level = root.GetComponent<LevelContainer>();
+        if (Level == null)
+        {
+            Log.Error($"level {levels[index].LevelName} has no level container");
+            SceneObject.Destroy(root);
+            return false;
+        }
+        Level.Setup();
+        return true;
+    }
+
+    public void EnterGameState()
+    {
+        GameState = GameState.Gaming;
+        UIManager.Instance?.ShowGameUI();
+        UIManager.Instance?.ResetGameScreen(CurrentLevel, Progress, Score);
+        Screen?.OnGameStart();
+        Time.TimeScale = 1f;
+        StopResultParticle();
+        GAWrapper.Instance?.OnProgressionStart(CurrentLevel);
+    }
+
+    public void EnterResultState(bool isSucc)
+    {
+        m_isPressed = false;
+        if (GameState == GameState.Result)
+            return;
+        GameState = GameState.Result;
+        IsNewRecord = false;
+        if (Score > Game.User.BestScore.Value)
+        {
+            Game.User.BestScore.Value = Score;
+            IsNewRecord = true;
+        }
+        Screen?.OnGameFinished();
+        UIManager.Instance?.ShowResultUI();
+    }
+
+    public void GameSuccess()
+    {
+        if (GameState == GameState.Result)
+            return;
+        Vibrator.VibratorMedium();
+        EnterResultState(false);
+        StartRoutine(GameSuccessCo(), nameof(GameSuccessCo));
+    }
+
+    private IEnumerator GameSuccessCo()
+    {
+        ResultParticle?.Play();
+        AudioManager.Instance?.PlaySound("level_complete", 1f);
+        yield return new WaitForSeconds(SuccessDelay);
+        Game.User.LevelNum = Game.User.LevelNum + 1;
+        UIManager.Instance?.ShowSuccScreen();
+        GAWrapper.Instance?.OnProgressionComplete(CurrentLevel);
+        GAWrapper.Instance?.PE_ResetClickCount(CurrentLevel, ResetCount);
+        ResetCount = 0;
+        Log.Info("Pass Level :" + CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void GameFail()
+    {
+        if (GameState == GameState.Result)
+            return;
+        Platform.Vibrate();
+        Screen?.OnGameFinished();
+        StartRoutine(GameFailCo(), nameof(GameFailCo));
+    }
+
+    private IEnumerator GameFailCo()
+    {
+        yield return null;
+        Screen?.PlayResetNotify();
+        GAWrapper.Instance?.OnProgressionFailScore(CurrentLevel);
+    }
+
+    public bool HasDoubleReward()
+    {
+        var d = CurrentLevel - GAWrapper.DoubleRewardStartLevel;
+        return d >= 0 && Game.LevelManager.GetStageInfo(d + 1).DoubleReward;
+    }
+
+    public int GetLevelPoint()
+    {
+        var d = CurrentLevel - GAWrapper.ParkingPopStartLevel;
+        return d < 0 ? 0 : Game.LevelManager.GetStageInfo(d + 1).Point;
+    }
+
+    private void StopResultParticle()
+    {
+        if (ResultParticle == null)
+            return;
+        ResultParticle.Clear();
+        ResultParticle.Stop();
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        DEBUG = false;
+    }
+}

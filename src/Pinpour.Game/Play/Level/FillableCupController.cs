@@ -1,0 +1,113 @@
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Audio;
+using Pinpour.Game.Framework;
+
+namespace Pinpour.Game.Play;
+
+/// <summary>
+/// A cup that wants a share of one colour slot: it counts the matching particles its detectors absorb,
+/// raises its liquid display, and completes once the count passes its goal fraction.
+/// </summary>
+public sealed class FillableCupController : Behaviour
+{
+    private const float SplashInterval = 0.1f;
+    private const float VanishInterval = 0.2f;
+
+    public SceneObject? KillerMesh;
+    public ShapeRenderer? TopMeshRenderer;
+    public ColorModes ColorMode;
+    public DampingLiquidController? _dampingLiquidController;
+    public LevelContainer? _levelContainer;
+
+    public int GoalCount = 1000;
+    public float GoalFillAmount = 0.8f;
+    public int capturedWaterCount;
+    public bool IsComplete;
+
+    private readonly HashSet<int> particles = [];
+    private float m_lastPlaySplashFxTime = -100f;
+    private float m_lastPlayVanishFxTime = -100f;
+
+    /// <summary>Fill fraction last handed to the liquid display (1 once the goal fraction is reached).</summary>
+    internal float DisplayFill { get; private set; }
+
+    protected override void Start()
+    {
+        var theme = _levelContainer!.GetColorTheme(ColorMode);
+        if (TopMeshRenderer != null)
+        {
+            TopMeshRenderer.Material = new Material("CupTop");
+            TopMeshRenderer.Material.SetColor("_Color", theme.CupTopColor);
+            TopMeshRenderer.Color = theme.CupTopColor;
+        }
+        _dampingLiquidController?.SetColor(theme);
+    }
+
+    public void OnDetectWaterBegin() => particles.Clear();
+
+    public void OnDetectWaterEnd() => particles.Clear();
+
+    public bool OnDetectWater(int particle)
+    {
+        if (!particles.Add(particle))
+            return false;
+        capturedWaterCount++;
+        var f = Math.Clamp(capturedWaterCount / (float)GoalCount, 0f, 1f);
+        DisplayFill = Math.Clamp(f / GoalFillAmount, 0f, 1f);
+        if (_dampingLiquidController != null)
+        {
+            var y = _dampingLiquidController.SetFill(DisplayFill);
+            KillerMesh?.Transform.SetWorldY(y);
+        }
+        if (f > GoalFillAmount && !IsComplete)
+        {
+            IsComplete = true;
+            if (GamePlay.Instance?.CompletedCupAnimTemplate is { } badge)
+            {
+                var anim = SceneObject.Instantiate(badge, Transform.Parent);
+                anim.Transform.Position = Transform.Position;
+            }
+            _levelContainer?.OnCupComplete();
+        }
+        return true;
+    }
+
+    public void PlaySplashFx(Vector3 pos, Color splashColor)
+    {
+        var now = Time.GameSeconds;
+        if (now - m_lastPlaySplashFxTime < SplashInterval)
+            return;
+        m_lastPlaySplashFxTime = now;
+        if (PlaceFx(GamePlay.Instance?.SplashFxTemplate, pos) is { } fx)
+        {
+            if (fx.GetComponentInChildren<IParticleEffect>() is { } effect)
+            {
+                effect.Play();
+                effect.StartColor = splashColor;
+            }
+        }
+        Vibrator.VibratorMedium();
+    }
+
+    public void PlayVanishFx(Vector3 pos)
+    {
+        var now = Time.GameSeconds;
+        if (now - m_lastPlayVanishFxTime < VanishInterval)
+            return;
+        m_lastPlayVanishFxTime = now;
+        PlaceFx(GamePlay.Instance?.VanishTemplate, pos with { Z = Transform.Position.Z });
+        Vibrator.VibratorMedium();
+    }
+
+    /// <summary>An effect at the scene root at <paramref name="pos"/>, timed by its self-deactivating component.</summary>
+    private static SceneObject? PlaceFx(Template? template, Vector3 pos)
+    {
+        if (template == null)
+            return null;
+        var fx = SceneObject.Instantiate(template);
+        fx.Transform.Position = pos;
+        fx.GetComponent<AutoDesactive>()?.Init();
+        return fx;
+    }
+}

@@ -1,0 +1,91 @@
+using Pinpour.Engine;
+using Pinpour.Fluid.Actors;
+using Pinpour.Fluid.Contacts;
+using Pinpour.Fluid.Solver;
+
+namespace Pinpour.Game.Play;
+
+/// <summary>
+/// Routes every step's contacts with cup detectors to the cups: a particle of the cup's slot is counted,
+/// another one vanishes, and either way it leaves the simulation. Sources left without particles are
+/// switched off after the step.
+/// </summary>
+public sealed class SolverController : Behaviour
+{
+    private const float TouchDistance = 0.01f;
+
+    public FluidSolver? FluidSolver;
+
+    private readonly HashSet<ParticleActor> m_emitters = [];
+    private FluidContactHandler? handler;
+
+    protected override void OnEnable()
+    {
+        FluidSolver ??= GetComponent<FluidWorld>()?.Solver;
+        if (FluidSolver != null)
+            FluidSolver.ContactsReported += handler ??= OnCollision;
+    }
+
+    protected override void OnDisable()
+    {
+        if (FluidSolver != null && handler != null)
+            FluidSolver.ContactsReported -= handler;
+    }
+
+    private void OnCollision(FluidSolver solver, ReadOnlySpan<FluidContact> contacts)
+    {
+        var cups = GamePlay.Instance?.Level?.Cups;
+        if (cups == null)
+            return;
+        foreach (var cup in cups)
+            cup.OnDetectWaterBegin();
+        var world = FluidWorld.Current;
+        foreach (var contact in contacts)
+        {
+            if (!(contact.Distance < TouchDistance))
+                continue;
+            if (!solver.TryGetColliderOwner(contact.ColliderId, out var owner) || owner is not Component component || component.IsDestroyed)
+                continue;
+            var detecter = component.SceneObject.GetComponent<WaterDetecter>();
+            var killer = detecter == null && component.SceneObject.GetComponent<ParticleKiller>() != null;
+            var cup = detecter?._fillableCupController;
+            if (cup == null && !killer)
+                continue;
+            if (!solver.TryGetParticleOwner(contact.ParticleIndex, out var actor, out var indexInActor) || actor == null)
+                continue;
+            if (cup == null)
+            {
+                Remove(actor, indexInActor);
+                continue;
+            }
+            var source = world?.SourceOf(actor);
+            var point = Transform.TransformPoint(FluidWorld.ToWorld(contact.Point));
+            if (source != null && source.ColorMode == cup.ColorMode)
+            {
+                if (cup.OnDetectWater(contact.ParticleIndex))
+                    cup.PlaySplashFx(point, source.ColorTheme!.SplashColor);
+            }
+            else if (source != null)
+            {
+                cup.PlayVanishFx(point);
+            }
+            Remove(actor, indexInActor);
+        }
+        foreach (var cup in cups)
+            cup.OnDetectWaterEnd();
+        foreach (var actor in m_emitters)
+        {
+            actor.Enabled = false;
+            if (actor is FluidEmitter)
+                actor.KillAll();
+        }
+        m_emitters.Clear();
+    }
+
+    private void Remove(ParticleActor actor, int indexInActor)
+    {
+        actor.DeactivateParticle(indexInActor);
+        if (actor.ActiveParticleCount == 0)
+            m_emitters.Add(actor);
+    }
+}

@@ -1,0 +1,58 @@
+namespace Pinpour.Game.Play;
+
+// The level file as read from JSON; LevelFileReader checks it and documents the format.
+
+public sealed class LevelFile
+{
+    public Dictionary<string, string>? Colors { get; set; }
+    public Dictionary<string, float>? Goals { get; set; }
+    public List<WallData>? Walls { get; set; }
+    public List<SourceData>? Sources { get; set; }
+    public List<CupData>? Cups { get; set; }
+    public List<PinData>? Pins { get; set; }
+    public List<int>? Solution { get; set; }
+
+    /// <summary>Colour of each slot after checking (slots the file leaves out take the first slot's colour).</summary>
+    internal ColorTypes[] SlotColors { get; } = new ColorTypes[3];
+
+    internal float[] SlotGoals { get; } = [0.8f, 0.8f, 0.8f];
+}
+
+public sealed class WallData
+{
+    public float[][]? Points { get; set; }
+    public float Thickness { get; set; } = 0.3f;
+}
+
+public sealed class SourceData
+{
+    public string? Slot { get; set; }
+    public float[]? Center { get; set; }
+    public float[]? Size { get; set; }
+    public int? Particles { get; set; }
+
+    internal ColorModes Mode { get; set; }
+}
+
+public sealed class CupData
+{
+    public string? Slot { get; set; }
+    public float[]? Position { get; set; }
+    public float[]? Size { get; set; }
+
+    internal ColorModes Mode { get; set; }
+}
+
+public sealed class PinData
+{
+    public string? Kind { get; set; }
+    public float[][]? Path { get; set; }
+    public float Start { get; set; }
+    public float[]? Body { get; set; }
+    public float[]? HitBox { get; set; }
+    public float MoveFactor { get; set; } = 60f;
+    public float MaxMoveSpeed { get; set; } = 10f;
+    public float RotationCoeff { get; set; } = 360f;
+
+    internal PinTypes Type { get; set; }
+}

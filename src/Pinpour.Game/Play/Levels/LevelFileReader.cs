@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Play;
+
+/// <summary>
+/// Reads and checks a level file, <c>assets/levels/Level_N.json</c>. Level space: x to the right, y up, in
+/// level units; a level is about 10 wide (x from -5 to 5) and 16 tall (y from 0 to 16). Names are camelCase;
+/// an unknown name is an error, so a typo never passes silently.
+/// <code>
+/// {
+///   "colors":  { "Type1": "Blue", "Type2": "Red" },       // slot -> Blue Red Yellow Purple Green Violet DarkBlue Turquoise
+///   "goals":   { "Type1": 0.8 },                          // optional fill fraction a cup must exceed, default 0.8
+///   "walls":   [ { "points": [[-5,10],[0,8]], "thickness": 0.3 } ],           // glass tubes through the points
+///   "sources": [ { "slot": "Type1", "center": [0,12], "size": [4,2], "particles": 600 } ],   // liquid blocks
+///   "cups":    [ { "slot": "Type1", "position": [0,1], "size": [3,2.5] } ],   // position = middle of the floor
+///   "pins":    [ { "kind": "Pullable",            // or "Movable" (slides along its whole path)
+///                  "path": [[-2,8],[-6,8]],       // spline through the points; a pull goes from the 1st to the 2nd
+///                  "start": 0,                    // starting fraction of the path, 0..1
+///                  "body": [4.4, 0.3],            // length along the path and thickness of the solid part
+///                  "hitBox": [4.4, 1.2],          // touch area, the same way round
+///                  "moveFactor": 60, "maxMoveSpeed": 10, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
+///   "solution": [0]                               // pin indices in the winning order (full pull or slide each)
+/// }
+/// </code>
+/// Every source needs a slot and at least one particle, every cup a slot, every pin a path of positive length;
+/// slots used by sources or cups need a colour.
+/// </summary>
+public static class LevelFileReader
+{
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>The checked level at a resource path ("levels/Level_1"); null with the reason in <paramref name="error"/>.</summary>
+    public static LevelFile? Read(ResourceStore store, string path, out string? error)
+    {
+        var file = store.Resolve(path, [".json"]);
+        if (file == null)
+        {
+            error = $"level file {path}.json is missing";
+            return null;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"level file {Path.GetFileName(file)} cannot be read: {e.Message}";
+            return null;
+        }
+        return Parse(text, Path.GetFileName(file), out error);
+    }
+
+    /// <summary>Parses and checks level JSON; <paramref name="name"/> names the file in the error.</summary>
+    public static LevelFile? Parse(string json, string name, out string? error)
+    {
+        LevelFile? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<LevelFile>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            error = $"level file {name} is not valid JSON: {e.Message}";
+            return null;
+        }
+        if (level == null)
+        {
+            error = $"level file {name} is not valid JSON: it holds null";
+            return null;
+        }
+        var fault = Check(level);
+        error = fault == null ? null : $"level file {name}: {fault}";
+        return fault == null ? level : null;
+    }
+
+    private static string? Check(LevelFile level)
+    {
+        var named = new bool[3];
+        foreach (var (slot, colour) in level.Colors ?? [])
+        {
+            if (!TryMode(slot, out var mode))
+                return $"unknown colour slot \"{slot}\"";
+            if (!Enum.TryParse<ColorTypes>(colour, ignoreCase: false, out var type) || !Enum.IsDefined(type) || int.TryParse(colour, out _))
+                return $"unknown colour \"{colour}\" for {slot}";
+            level.SlotColors[(int)mode] = type;
+            named[(int)mode] = true;
+        }
+        foreach (var (slot, goal) in level.Goals ?? [])
+        {
+            if (!TryMode(slot, out var mode))
+                return $"unknown colour slot \"{slot}\" in goals";
+            if (!(goal > 0f && goal <= 1f))
+                return $"goal of {slot} must lie in (0, 1], not {goal.ToString(CultureInfo.InvariantCulture)}";
+            level.SlotGoals[(int)mode] = goal;
+        }
+        for (var i = 0; i < (level.Walls?.Count ?? 0); i++)
+        {
+            var w = level.Walls![i];
+            if (w?.Points is not { Length: >= 2 } pts || !pts.All(IsPoint))
+                return $"wall {i} needs at least two points [x, y]";
+            if (!(w.Thickness > 0f))
+                return $"wall {i} needs a positive thickness";
+        }
+        for (var i = 0; i < (level.Sources?.Count ?? 0); i++)
+        {
+            var s = level.Sources![i];
+            if (s == null || !TryMode(s.Slot, out var mode))
+                return $"source {i} has no slot";
+            if (s.Particles is not > 0)
+                return $"source {i} has no particles";
+            if (!IsPoint(s.Center) || !IsSize(s.Size))
+                return $"source {i} needs a center [x, y] and a positive size [w, h]";
+            if (!named[(int)mode])
+                return $"source {i} uses {s.Slot}, which has no colour";
+            s.Mode = mode;
+        }
+        for (var i = 0; i < (level.Cups?.Count ?? 0); i++)
+        {
+            var c = level.Cups![i];
+            if (c == null || !TryMode(c.Slot, out var mode))
+                return $"cup {i} has no slot";
+            if (!IsPoint(c.Position) || !IsSize(c.Size))
+                return $"cup {i} needs a position [x, y] and a positive size [w, h]";
+            if (!named[(int)mode])
+                return $"cup {i} uses {c.Slot}, which has no colour";
+            c.Mode = mode;
+        }
+        var pinCount = level.Pins?.Count ?? 0;
+        for (var i = 0; i < pinCount; i++)
+        {
+            var p = level.Pins![i];
+            if (p == null || !Enum.TryParse<PinTypes>(p.Kind, ignoreCase: false, out var type) || !Enum.IsDefined(type) || int.TryParse(p.Kind, out _))
+                return $"pin {i} has an unknown kind \"{p?.Kind}\" (Movable or Pullable)";
+            if (p.Path is not { Length: >= 2 } path || !path.All(IsPoint))
+                return $"pin {i} needs a path of at least two points [x, y]";
+            if (PathLength(path) <= 1e-4f)
+                return $"pin {i} has a path of length zero";
+            if (!(p.Start >= 0f && p.Start <= 1f))
+                return $"pin {i} has a start fraction outside 0..1";
+            if (!IsSize(p.Body) || !IsSize(p.HitBox))
+                return $"pin {i} needs a positive body [length, thickness] and hitBox [length, width]";
+            p.Type = type;
+        }
+        foreach (var index in level.Solution ?? [])
+        {
+            if (index < 0 || index >= pinCount)
+                return $"solution names pin {index}, which does not exist";
+        }
+        return null;
+    }
+
+    internal static Vector2 V(float[] a) => new(a[0], a[1]);
+
+    private static float PathLength(float[][] path) => new Pinpour.Splines.SplinePath([.. path.Select(p => new Vector3(p[0], p[1], 0f))]).Length;
+
+    private static bool TryMode(string? slot, out ColorModes mode)
+    {
+        mode = default;
+        return slot != null && Enum.TryParse(slot, ignoreCase: false, out mode) && Enum.IsDefined(mode) && !int.TryParse(slot, out _);
+    }
+
+    private static bool IsPoint(float[]? a) => a is { Length: 2 } && float.IsFinite(a[0]) && float.IsFinite(a[1]);
+
+    private static bool IsSize(float[]? a) => IsPoint(a) && a![0] > 0f && a[1] > 0f;
+}

@@ -1,0 +1,71 @@
+using Pinpour.Engine;
+using Pinpour.Game.Play;
+
+namespace Pinpour.Game.Tests.Play;
+
+public sealed class LevelFileTests
+{
+    private const string Good = """
+        { "colors": { "Type1": "Blue" },
+          "sources": [ { "slot": "Type1", "center": [0, 12], "size": [2, 2], "particles": 50 } ],
+          "cups": [ { "slot": "Type1", "position": [0, 1], "size": [3, 2] } ],
+          "pins": [ { "kind": "Pullable", "path": [[0, 8], [4, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ],
+          "solution": [0] }
+        """;
+
+    [Theory]
+    [InlineData("{ not json", "is not valid JSON")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "pins": [ { "kind": "Pullable", "path": [[1, 8], [1, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ] }""", "pin 0 has a path of length zero")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "position": [0, 1], "size": [3, 2] } ] }""", "cup 0 has no slot")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 9], "size": [2, 2] } ] }""", "source 0 has no particles")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 9], "size": [2, 2], "particles": 0 } ] }""", "source 0 has no particles")]
+    [InlineData("""{ "colors": { "Type1": "Mauve" } }""", "unknown colour \"Mauve\"")]
+    [InlineData("""{ "colors": { "Type1": "9" } }""", "unknown colour \"9\"")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "slot": "Type2", "position": [0, 1], "size": [3, 2] } ] }""", "cup 0 uses Type2, which has no colour")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "cupz": [] }""", "is not valid JSON")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "solution": [3] }""", "solution names pin 3")]
+    public void Broken_files_give_no_level_and_name_the_fault(string json, string fault)
+    {
+        var level = LevelFileReader.Parse(json, "Level_9.json", out var error);
+
+        Assert.Null(level);
+        Assert.StartsWith("level file Level_9.json", error);
+        Assert.Contains(fault, error);
+    }
+
+    [Fact]
+    public void A_good_file_reads_with_slots_and_goal_defaults()
+    {
+        var level = LevelFileReader.Parse(Good, "Level_1.json", out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(level);
+        Assert.Equal(ColorModes.Type1, level.Cups![0].Mode);
+        Assert.Equal(PinTypes.Pullable, level.Pins![0].Type);
+        Assert.Equal([0.8f, 0.8f, 0.8f], level.SlotGoals);
+    }
+
+    [Theory]
+    [InlineData(null, "level file levels/Level_1.json is missing")]
+    [InlineData("[1, 2", "level file Level_1.json is not valid JSON")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "position": [0, 1], "size": [3, 2] } ] }""", "level file Level_1.json: cup 0 has no slot")]
+    public void A_bad_level_leaves_the_stage_unready_logs_once_and_the_reset_tries_again(string? json, string line)
+    {
+        using var assets = TestLevels.With(json);
+        using var f = new PlayFixture(1, assets.Folder);
+        f.Step(3);
+
+        Assert.Null(f.Play.Level);
+        Assert.False(f.Play.IsStageReady);
+        Assert.StartsWith(line, Assert.Single(f.Logged(LogLevel.Error)));
+
+        assets.Write("levels/Level_1.json", Good);
+        f.Play.ResetGame();
+        f.Play.EnterGameState();
+        f.Step();
+
+        Assert.NotNull(f.Play.Level);
+        Assert.True(f.Play.IsStageReady);
+        Assert.Single(f.Logged(LogLevel.Error));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Pinpour.Game.Play;
+
+namespace Pinpour.Game.Tests.Play;
+
+public sealed class PinDragTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly TempAssets assets = TestLevels.With(TestLevels.TwoPins);
+    private readonly PlayFixture f;
+
+    public PinDragTests()
+    {
+        f = new PlayFixture(1, assets.Folder);
+        f.Step();
+    }
+
+    private MovablePinController Slider => f.Pin(0);
+
+    private MovablePinController Puller => f.Pin(1);
+
+    [Theory]
+    [InlineData(100f, 0f, 1f, 3.075f)]        // however fast, at most 0.075 a frame
+    [InlineData(0f, 5f, Frame, 3.075f)]       // at right angles: forward by the capped step (sign of 0 is +1)
+    [InlineData(0f, 0f, 1f, 3f)]              // finger at rest
+    [InlineData(-1f, 0f, Frame, 3f - Frame)]  // backwards, slower than the cap
+    public void A_sliding_pin_moves_by_the_capped_step_in_the_finger_direction(float dx, float dy, float dt, float expected)
+    {
+        var pin = Slider;
+        Assert.Equal(3f, pin.TotalDragDistance, 1e-3f);
+
+        pin.OnMove_Move(new Vector2(dx, dy), dt);
+
+        Assert.Equal(expected, pin.TotalDragDistance, 1e-3f);
+        Assert.Equal(pin.Follower.Transform.Position.X, pin.PhysicsObject.Position.X, 1e-3f);
+    }
+
+    [Fact]
+    public void A_sliding_pin_stops_at_its_end_and_its_knob_no_longer_turns()
+    {
+        var pin = Slider;
+        for (var i = 0; i < 60; i++)
+            pin.OnMove_Move(new Vector2(1f, 0f), 1f);
+        Assert.Equal(pin.PathDistance, pin.TotalDragDistance);
+        var turned = pin.RotatingPart!.Rotation;
+
+        pin.OnMove_Move(new Vector2(1f, 0f), 1f);
+
+        Assert.Equal(pin.PathDistance, pin.TotalDragDistance);
+        Assert.Equal(turned, pin.RotatingPart.Rotation);
+        Assert.Equal(3f, pin.PhysicsObject.Position.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0.5f, 0.5f)]      // along the pull: speed x time
+    [InlineData(1f, 3f, 0.5f, 0.5f)]      // only the part along the pull counts
+    [InlineData(0f, 3f, 0.5f, 0f)]        // at right angles: nothing
+    [InlineData(100f, 0f, 0.1f, 1f)]      // speed capped at 10, no per-frame cap
+    [InlineData(-1f, 0f, 0.5f, 0f)]       // pushing in at the start changes nothing
+    public void A_pulling_pin_moves_by_the_projection_of_the_finger_on_its_pull(float dx, float dy, float dt, float expected)
+    {
+        var pin = Puller;
+
+        pin.OnMove_Pull(new Vector2(dx, dy), dt);
+
+        Assert.Equal(expected, pin.TotalDragDistance, 1e-3f);
+        Assert.Equal(expected, pin.PhysicsObject.Position.X, 1e-3f);
+    }
+
+    [Fact]
+    public void A_pulled_pin_head_shrinks_to_a_fifth_and_grows_back()
+    {
+        var pin = Puller;
+        var start = pin.PinHead!.LocalScale.Z;
+
+        pin.OnMove_Pull(new Vector2(10f, 0f), 1f);
+        Assert.Equal(1f, pin.Follower.Fraction);
+        Assert.Equal(0.2f, pin.PinHead.LocalScale.Z, 1e-4f);
+
+        pin.OnMove_Pull(new Vector2(-10f, 0f), 1f);
+        Assert.Equal(0f, pin.TotalDragDistance);
+        Assert.Equal(start, pin.PinHead.LocalScale.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void The_pin_body_drives_its_liquid_collider_on_the_next_step()
+    {
+        var pin = Puller;
+        pin.OnMove_Pull(new Vector2(10f, 0f), 0.2f);
+        f.Step();
+
+        Assert.Equal(2f, pin._physicsRB!.Collider!.Position.X, 1e-3f);
+    }
+
+    public void Dispose()
+    {
+        f.Dispose();
+        assets.Dispose();
+    }
+}
