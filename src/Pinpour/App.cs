@@ -40,12 +40,7 @@ public static class App
             }
             else
             {
-                // The play screens come later; until then the game's services start under the demo scene.
-                world.LoadScene(FirstScene.Name, () =>
-                {
-                    FirstScene.Build();
-                    DemoScene.Build();
-                });
+                world.LoadScene(FirstScene.Name, () => FirstScene.Build());
             }
         }
         catch (GameDataException e)

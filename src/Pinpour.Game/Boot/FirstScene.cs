@@ -1,6 +1,8 @@
 using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
+using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
 using Pinpour.Game.Player;
 
 namespace Pinpour.Game.Boot;
@@ -12,13 +14,22 @@ public static class FirstScene
 
     /// <summary>
     /// Starts the player data (a broken table throws <see cref="Framework.GameDataException"/> before the profile is
-    /// touched), then the sound and haptics objects and the analytics facade with its bootstrap.
+    /// touched), then the sound and haptics objects, the analytics facade with its bootstrap, the play controller
+    /// with its camera and liquid, and the screens.
     /// </summary>
-    public static LevelConfig Build()
+    public static GamePlay Build()
     {
         var levels = PlayerData.InitAll();
         AudioSetup.CreateInScene();
         AnalyticsSetup.CreateInScene();
-        return levels;
+        LookTemplates.CreateBackground();
+        var play = PlaySetup.CreateInScene(levels);
+        if (play.GameCamera != null)
+        {
+            LookTemplates.AddCameraShake(play.GameCamera.SceneObject);
+        }
+
+        ScreenSetup.CreateInScene();
+        return play;
     }
 }

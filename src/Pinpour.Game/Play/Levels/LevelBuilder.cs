@@ -275,6 +275,7 @@ public static class LevelBuilder
             m.RotationCoeff = data.RotationCoeff;
             m.RotatingPart = rotating;
             m.PinHead = head;
+            m.PivotSphere = head;
             m.Follower = follower;
             m.PathSpline = path;
             m.PhysicsObject = physics.Transform;

@@ -23,6 +23,9 @@ public sealed class MovablePinController : Behaviour
     public float RotationCoeff;
     public Transform? RotatingPart;
     public Transform? PinHead;
+
+    /// <summary>The point the tutorial finger points at: the head, where a player grabs the pin.</summary>
+    public Transform? PivotSphere;
     public SplineFollowerComponent Follower = null!;
     public SplinePathComponent PathSpline = null!;
     public Transform PhysicsObject = null!;
