@@ -17,12 +17,17 @@ internal sealed class ScreensWorld : IDisposable
     {
         ResetStatics();
         fixture = new GameFixture(width: width, height: height, model: model);
-        var camera = new SceneObject("GameCamera");
-        camera.Transform.Position = new Vector3(0, 0, -23.67f);
-        Camera = camera.AddComponent<Camera>();
         if (withPlay)
         {
-            Play = new SceneObject("GamePlay").AddComponent<GamePlay>(g => g.GameCamera = Camera);
+            // The real controller on the shipped levels, with the camera it sets up.
+            Play = PlaySetup.CreateInScene();
+            Camera = Play.GameCamera!;
+        }
+        else
+        {
+            var camera = new SceneObject("GameCamera");
+            camera.Transform.Position = new Vector3(0, 0, -23.67f);
+            Camera = camera.AddComponent<Camera>();
         }
 
         Manager = ScreenSetup.CreateInScene();
