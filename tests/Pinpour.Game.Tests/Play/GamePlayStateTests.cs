@@ -134,4 +134,30 @@ public sealed class GamePlayStateTests
         Assert.Null(f.Play.CurrentMovablePin);
         Assert.False(f.Play.IsPressed);
     }
+
+    [Fact]
+    public void A_second_controller_removes_itself_and_the_first_stays()
+    {
+        using var f = new PlayFixture(1);
+        f.Step();
+        var level = f.Level;
+        var second = new SceneObject("GamePlay 2").AddComponent<GamePlay>();
+        f.Step();
+
+        Assert.Same(f.Play, GamePlay.Instance);
+        Assert.Same(level, f.Play.Level);
+        Assert.Same(level, Assert.Single(f.World.FindAll<LevelContainer>()));
+        Assert.True(second.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Level_table_queries_read_the_row_of_the_current_level()
+    {
+        using var f = new PlayFixture(2);
+        f.Step();
+        var row = Game.LevelManager.GetStageInfo(2);
+
+        Assert.Equal(row.Point, f.Play.GetLevelPoint());
+        Assert.Equal(row.DoubleReward, f.Play.HasDoubleReward());
+    }
 }
