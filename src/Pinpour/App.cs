@@ -5,6 +5,7 @@ using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
+using Pinpour.Game.Play;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -41,6 +42,10 @@ public static class App
             else
             {
                 world.LoadScene(FirstScene.Name, () => FirstScene.Build());
+                if (options.Autoplay)
+                {
+                    new SceneObject("Autoplay").AddComponent<Autoplayer>();
+                }
             }
         }
         catch (GameDataException e)

@@ -4,7 +4,7 @@ using Pinpour.Engine;
 namespace Pinpour.Game.Play;
 
 /// <summary>The particle effect of a splash: a few droplets thrown up, falling back and fading, in game time.</summary>
-public sealed class SplashBurst : Renderer
+public sealed class SplashBurst : Renderer, IParticleEffect
 {
     public const int DropletCount = 9;
 
@@ -38,6 +38,11 @@ public sealed class SplashBurst : Renderer
             radius[i] = RandomValues.Range(0.1f, 0.2f);
         }
     }
+
+    /// <summary>Ends the burst: the droplets left are no longer drawn.</summary>
+    public void Stop() => age = Lifetime;
+
+    public void Clear() => Stop();
 
     // A splash that nobody started still bursts once, in its default colour.
     protected override void Start()

@@ -66,6 +66,7 @@ public static class LevelBuilder
             l.GoalFillAmount2 = file.SlotGoals[1];
             l.GoalFillAmount3 = file.SlotGoals[2];
         });
+        root.AddComponent<LevelSolution>().Order = [.. file.Solution ?? []];
         var i = 0;
         foreach (var w in file.Walls ?? [])
             BuildWall(walls, $"Wall_{i++}", [.. w.Points!.Select(LevelFileReader.V)], w.Thickness);
@@ -133,7 +134,14 @@ public static class LevelBuilder
         var floor = CupWall * 0.5f;
         var fillTop = Child(cup, "FillTop", new Vector3(0f, size.Y * 0.9f, 0f));
         var fillBottom = Child(cup, "FillBottom", new Vector3(0f, floor, 0f));
-        var liquid = Child(cup, "Liquid").AddComponent<DampingLiquidController>(d =>
+        var liquidHeight = size.Y * 0.9f - floor;
+        var liquidObject = Child(cup, "Liquid", new Vector3(0f, floor + liquidHeight * 0.5f, 0f));
+        liquidObject.AddComponent<LiquidCupRenderer>(r =>
+        {
+            r.SetRoundedRect(new Vector2(inner, liquidHeight), CupWall * 1.5f);
+            r.SortingOrder = CupOrder - 1;
+        });
+        var liquid = liquidObject.AddComponent<DampingLiquidController>(d =>
         {
             d.FillTop = fillTop.Transform;
             d.FillBottom = fillBottom.Transform;
