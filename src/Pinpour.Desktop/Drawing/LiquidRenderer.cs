@@ -13,7 +13,7 @@ namespace Pinpour.Desktop;
 internal sealed class LiquidRenderer : IDisposable
 {
     /// <summary>Blob reach in particle radii: neighbours two radii apart overlap enough to merge.</summary>
-    private const float BlobReach = 2.4f;
+    private const float BlobReach = 3.2f;
 
     /// <summary>Density where the surface lies; a lone particle's surface then sits about 1.3 radii out.</summary>
     private const float Threshold = 0.35f;
