@@ -36,6 +36,14 @@ public class StartupTests : IDisposable
         Assert.Equal(prefs.OrderBy(l => l.Split('=')[0], StringComparer.Ordinal), prefs);
     }
 
+    [Fact]
+    public void Autoplay_wins_the_first_level_through_the_touch_path_and_moves_the_profile_on()
+    {
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 900, DataFolder = Data, Level = 1, Autoplay = true }));
+        Assert.Contains("LevelNum=2", PrintPrefs().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Pass Level :1", File.ReadAllText(Path.Combine(Data, "logs", "pinpour.log")));
+    }
+
     [Theory]
     [InlineData("Table/level.0.json", "[{\"Id\": 1,,}]")]
     [InlineData("Table/skin.0.json", "{ not json")]
