@@ -25,7 +25,17 @@ public static class App
             return PrintPrefs(dataFolder, Console.Out);
         }
 
-        using var world = World.Create(new WorldOptions { DataFolder = dataFolder, AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder() });
+        using var world = World.Create(new WorldOptions
+        {
+            DataFolder = dataFolder,
+            AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder(),
+            Platform = new PlatformInfo
+            {
+                Platform = RuntimePlatform.Desktop,
+                DeviceModel = PlatformInfo.Desktop().DeviceModel,
+                Vibration = new CameraShakeVibration(),
+            },
+        });
         Log.Info($"Pinpour starting; data in {dataFolder}");
         if (options.Level is { } level)
         {
