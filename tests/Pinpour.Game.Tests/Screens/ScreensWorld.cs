@@ -15,7 +15,6 @@ internal sealed class ScreensWorld : IDisposable
 
     public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop")
     {
-        ResetStatics();
         fixture = new GameFixture(width: width, height: height, model: model);
         if (withPlay)
         {
@@ -97,21 +96,5 @@ internal sealed class ScreensWorld : IDisposable
         return new Vector2(c.X, c.Y);
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        UIManager.ResetStatics();
-        UISingletonScreen<SuccScreen>.ResetStatics();
-        UISingletonScreen<FailScreen>.ResetStatics();
-        UISingletonScreen<PausedScreen>.ResetStatics();
-        UISingletonScreen<GuideScreen>.ResetStatics();
-        UIBanner.ResetStatics();
-        global::Pinpour.Game.Ads.Ads.ResetStatics();
-        GamePlay.ResetStatics();
-    }
+    public void Dispose() => fixture.Dispose();
 }
