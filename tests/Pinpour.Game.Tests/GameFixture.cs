@@ -59,6 +59,15 @@ internal sealed class GameFixture : IDisposable
         global::Pinpour.Game.Analytics.Analysis.ResetStatics();
         global::Pinpour.Services.Analytics.AnalyticsClient.Shared = global::Pinpour.Services.Analytics.AnalyticsClient.Offline();
         global::Pinpour.Services.Social.SocialSdk.Shared = global::Pinpour.Services.Social.SocialSdk.Offline();
+        global::Pinpour.Game.Play.PlaySetup.ResetStatics();
+        global::Pinpour.Game.Play.Tweens.ResetStatics();
+        global::Pinpour.Game.Screens.UIManager.ResetStatics();
+        global::Pinpour.Game.Screens.UIBanner.ResetStatics();
+        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.SuccScreen>.ResetStatics();
+        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.FailScreen>.ResetStatics();
+        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.PausedScreen>.ResetStatics();
+        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.GuideScreen>.ResetStatics();
+        global::Pinpour.Game.Ads.Ads.ResetStatics();
     }
 }
 

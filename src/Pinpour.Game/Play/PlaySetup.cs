@@ -58,5 +58,6 @@ public static class PlaySetup
     {
         GamePlay.ResetStatics();
         FluidWorld.ResetStatics();
+        GameConfig.ResetStatics();
     }
 }

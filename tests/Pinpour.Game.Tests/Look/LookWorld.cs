@@ -4,12 +4,11 @@ using Pinpour.Game.Play;
 
 namespace Pinpour.Game.Tests.Look;
 
-/// <summary>A game world with a camera on the level plane and the look's statics reset before and after.</summary>
+/// <summary>A game world with a camera on the level plane and the game's statics reset before and after.</summary>
 internal sealed class LookWorld : IDisposable
 {
     public LookWorld()
     {
-        Tweens.ResetStatics();
         Game = new GameFixture();
         World.Random.Seed(7);
         Camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -51,6 +50,5 @@ internal sealed class LookWorld : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Tweens.ResetStatics();
     }
 }

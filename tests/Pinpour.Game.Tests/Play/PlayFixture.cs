@@ -14,7 +14,6 @@ internal sealed class PlayFixture : IDisposable
 {
     public PlayFixture(int level = 1, string? assetsFolder = null)
     {
-        PlaySetup.ResetStatics();
         Inner = new GameFixture(assetsFolder);
         Inner.Store.SetInt(AttrName.LevelNum, level);
         Play = PlaySetup.CreateInScene(LevelConfig.Load());
@@ -76,6 +75,5 @@ internal sealed class PlayFixture : IDisposable
     public void Dispose()
     {
         Inner.Dispose();
-        PlaySetup.ResetStatics();
     }
 }

@@ -98,16 +98,39 @@ public class BannerAndInputTests
     public void Touches_on_the_pad_reach_the_play_controller()
     {
         using var w = new ScreensWorld();
-        w.Play!.ResetGame(false);
+        w.Step(); // the controller's own start enters play; put it back in the hall
+        var hallLevel = w.Play!.Level;
         w.Play.GameState = GameState.Hall;
-        w.Step();
+        w.Manager.ShowHallUI();
+        Assert.False(w.Screen.SceneObject.ActiveSelf);
 
         w.Host.Drag(new Vector2(270, 500), new Vector2(300, 420), steps: 4);
 
-        // A press in the hall starts the level, which switches the screens to game mode.
+        // A press in the hall starts the level afresh, which switches the screens to game mode.
         Assert.Equal(GameState.Gaming, w.Play.GameState);
+        Assert.NotNull(w.Play.Level);
+        Assert.NotSame(hallLevel, w.Play.Level);
         Assert.True(w.Screen.SceneObject.ActiveSelf);
         Assert.Empty(w.Logged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Pulling_the_tutorial_pin_on_the_pad_moves_it_and_takes_the_finger_away()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(1);
+        Assert.True(w.Host.RunUntil(() => w.Play!.Level is { IsReady: true }, 60), "the liquid never settled");
+        var pin = w.World.FindAll<MovablePinController>()[0];
+        var hitBox = w.Camera.WorldToScreenPoint(pin.PhysicsObject.Find("HitBox")!.Position);
+        var from = new Vector2(hitBox.X, hitBox.Y);
+        var along = w.Camera.WorldToScreenPoint(new Vector3(5, 0, 0)) - w.Camera.WorldToScreenPoint(Vector3.Zero);
+        Assert.True(w.Screen.Guide!.SceneObject.ActiveSelf);
+
+        w.Host.Drag(from, from + new Vector2(along.X, along.Y), steps: 40);
+
+        Assert.Equal(1f, pin.Follower.Fraction);
+        Assert.Null(w.Play!.CurrentMovablePin);
+        Assert.False(w.Screen.Guide.SceneObject.ActiveSelf);
     }
 
     [Fact]

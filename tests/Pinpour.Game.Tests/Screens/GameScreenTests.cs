@@ -29,8 +29,8 @@ public class GameScreenTests
     [InlineData(5, false)]
     public void The_finger_guide_shows_on_the_tutorial_levels_only(int level, bool shown)
     {
-        using var w = new ScreensWorld();
-        AddPin(Vector3.Zero);
+        using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre);
+        using var w = new ScreensWorld(assetsFolder: assets.Folder);
 
         w.StartLevel(level);
 
@@ -71,11 +71,13 @@ public class GameScreenTests
     [InlineData(4, 25f, 60f, "Guide_2")]
     public void The_finger_sits_on_the_first_pin_plus_the_levels_offset(int level, float dx, float dy, string state)
     {
-        using var w = new ScreensWorld();
-        AddPin(Vector3.Zero); // in front of the camera: the middle of the screen
+        // The pin stands right in front of the camera: the middle of the screen, the finger's rest place.
+        using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre);
+        using var w = new ScreensWorld(assetsFolder: assets.Folder);
 
         w.StartLevel(level);
 
+        AssertKnobAt(w, PlaySetup.ViewCentre);
         var finger = w.Screen.Guide!;
         Assert.Equal(state, finger.CurrentStateName);
         Assert.Equal(dx, finger.RectTransform!.AnchoredPosition.X, 2);
@@ -85,14 +87,15 @@ public class GameScreenTests
     [Fact]
     public void A_pin_off_centre_moves_the_finger_by_its_screen_offset_in_layout_units()
     {
-        using var w = new ScreensWorld();
-        var pinAt = new Vector3(2, -3, 0);
-        AddPin(pinAt);
+        var knob = PlaySetup.ViewCentre + new Vector2(2, -3);
+        using var assets = GuideLevels.OnePinAt(knob);
+        using var w = new ScreensWorld(assetsFolder: assets.Folder);
 
         w.StartLevel(1);
 
         // The canvas is 1080 x 1920 on a 540 x 960 screen: one pixel is two layout units.
-        var screen = w.Camera.WorldToScreenPoint(pinAt);
+        AssertKnobAt(w, knob);
+        var screen = w.Camera.WorldToScreenPoint(new Vector3(knob, 0));
         var expected = new Vector2((screen.X - 270) * 2 + 60, (screen.Y - 480) * 2);
         var at = w.Screen.Guide!.RectTransform!.AnchoredPosition;
         Assert.True(screen.X > 270 && screen.Y < 480, "the pin lies right of and below the middle");
@@ -103,12 +106,15 @@ public class GameScreenTests
     [Fact]
     public void Without_a_pin_the_finger_stays_where_it_was()
     {
-        using var w = new ScreensWorld();
+        using var assets = GuideLevels.NoPins();
+        using var w = new ScreensWorld(assetsFolder: assets.Folder);
         var finger = w.Screen.Guide!.RectTransform!;
         finger.AnchoredPosition = new Vector2(-123, 45);
 
         w.StartLevel(1);
 
+        Assert.NotNull(w.Play!.Level);
+        Assert.Empty(w.World.FindAll<MovablePinController>());
         Assert.True(w.Screen.Guide.SceneObject.ActiveSelf);
         Assert.Equal(new Vector2(-123, 45), finger.AnchoredPosition);
     }
@@ -198,10 +204,12 @@ public class GameScreenTests
     private static Vector2 ResetButtonCentre(ScreensWorld w) =>
         ScreensWorld.CentreOf(w.Screen.ResetAnim!.Transform.Find("ResetButton")!.SceneObject.RectTransform!);
 
-    private static MovablePinController AddPin(Vector3 at)
+    /// <summary>The level's only pin aims the finger at <paramref name="at"/>.</summary>
+    private static void AssertKnobAt(ScreensWorld w, Vector2 at)
     {
-        var pivot = new SceneObject("PivotSphere");
-        pivot.Transform.Position = at;
-        return new SceneObject("Pin").AddComponent<MovablePinController>(p => p.PivotSphere = pivot.Transform);
+        var pin = Assert.Single(w.World.FindAll<MovablePinController>());
+        var pivot = pin.PivotSphere!.Position;
+        Assert.Equal(at.X, pivot.X, 3);
+        Assert.Equal(at.Y, pivot.Y, 3);
     }
 }

@@ -6,20 +6,19 @@ using Pinpour.Game.Screens;
 namespace Pinpour.Game.Tests.Screens;
 
 /// <summary>
-/// A fresh game world with the screen layer built by <see cref="ScreenSetup"/>, a camera looking at the level plane
-/// from 23.67 units and, unless told otherwise, a play controller at the profile's level.
+/// A fresh game world with the screen layer built by <see cref="ScreenSetup"/> and, unless told otherwise, the play side
+/// of the first scene (the game camera and the play controller on the levels of <c>assetsFolder</c>, by default the
+/// shipped ones). Without play, a bare camera looks at the level plane from 23.67 units.
 /// </summary>
 internal sealed class ScreensWorld : IDisposable
 {
     private readonly GameFixture fixture;
 
-    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop")
+    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null)
     {
-        ResetStatics();
-        fixture = new GameFixture(width: width, height: height, model: model);
+        fixture = new GameFixture(assetsFolder, width: width, height: height, model: model);
         if (withPlay)
         {
-            // The real controller on the shipped levels, with the camera it sets up.
             Play = PlaySetup.CreateInScene();
             Camera = Play.GameCamera!;
         }
@@ -52,6 +51,12 @@ internal sealed class ScreensWorld : IDisposable
     /// <summary>Plays level <paramref name="level"/> from its start, as the controller does at every reset.</summary>
     public void StartLevel(int level)
     {
+        if (Host.Frame == 0)
+        {
+            // The controller starts the stored level in its first frame; let it, so it does not restart ours.
+            Step();
+        }
+
         Game.User.LevelNum = level;
         Play!.ResetGame(false);
         Play.EnterGameState();
@@ -97,21 +102,5 @@ internal sealed class ScreensWorld : IDisposable
         return new Vector2(c.X, c.Y);
     }
 
-    public void Dispose()
-    {
-        fixture.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        UIManager.ResetStatics();
-        UISingletonScreen<SuccScreen>.ResetStatics();
-        UISingletonScreen<FailScreen>.ResetStatics();
-        UISingletonScreen<PausedScreen>.ResetStatics();
-        UISingletonScreen<GuideScreen>.ResetStatics();
-        UIBanner.ResetStatics();
-        global::Pinpour.Game.Ads.Ads.ResetStatics();
-        GamePlay.ResetStatics();
-    }
+    public void Dispose() => fixture.Dispose();
 }

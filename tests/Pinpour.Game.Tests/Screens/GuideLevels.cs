@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Pinpour.Game.Tests.Screens;
+
+/// <summary>Level files for the finger tests, written over the shipped ones in a temporary copy of the assets.</summary>
+internal static class GuideLevels
+{
+    private static readonly string[] Tutorial = ["Level_1", "Level_2", "Level_3", "Level_4", "Level_5"];
+
+    /// <summary>Levels 1 to 5 hold one sliding pin whose knob (the point the finger aims at) stands at <paramref name="knob"/>.</summary>
+    public static TempAssets OnePinAt(Vector2 knob)
+    {
+        var x0 = F(knob.X - 2f);
+        var x1 = F(knob.X + 2f);
+        var y = F(knob.Y);
+        return With($$"""
+            { "pins": [ { "kind": "Movable", "path": [[{{x0}}, {{y}}], [{{x1}}, {{y}}]], "start": 0.5, "body": [1.5, 0.3], "hitBox": [1.5, 1] } ] }
+            """);
+    }
+
+    /// <summary>Levels 1 to 5 without any pin.</summary>
+    public static TempAssets NoPins() => With("""{ "walls": [ { "points": [[-4, 4], [4, 4]], "thickness": 0.3 } ] }""");
+
+    private static TempAssets With(string json)
+    {
+        var assets = new TempAssets();
+        foreach (var level in Tutorial)
+        {
+            assets.Write($"levels/{level}.json", json);
+        }
+
+        return assets;
+    }
+
+    private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+}
