@@ -15,7 +15,7 @@ public enum Outcome
 }
 
 /// <summary>The end of one play: how, after how many frames, and the most particles alive at once.</summary>
-public readonly record struct PlayResult(Outcome Outcome, int Frames, int MaxParticles, string? Error);
+public readonly record struct PlayResult(Outcome Outcome, int Frames, int MaxParticles, string? Error, string Cups);
 
 /// <summary>
 /// Plays one level in a world of its own, the way the app does (first scene, stored level number, autoplayer
@@ -50,19 +50,24 @@ public static class LevelPlay
             for (; seen < lines.Count; seen++)
             {
                 if (lines[seen].Text == passLine)
-                    return new PlayResult(Outcome.Won, host.Frame, maxParticles, null);
+                    return new PlayResult(Outcome.Won, host.Frame, maxParticles, null, Cups());
                 if (lines[seen].Level == LogLevel.Error)
-                    return new PlayResult(Outcome.Undecided, host.Frame, maxParticles, lines[seen].Text);
+                    return new PlayResult(Outcome.Undecided, host.Frame, maxParticles, lines[seen].Text, Cups());
             }
             if (GamePlay.Instance?.Level is { } container && RanDry(container))
-                return new PlayResult(Outcome.Failed, host.Frame, maxParticles, null);
+                return new PlayResult(Outcome.Failed, host.Frame, maxParticles, null, Cups());
             if (autoplayer.Finished && finishedAt < 0)
                 finishedAt = host.Frame;
             if (finishedAt >= 0 && host.Frame - finishedAt > FramesAfterLastAction)
                 break;
         }
-        return new PlayResult(Outcome.Undecided, host.Frame, maxParticles, null);
+        return new PlayResult(Outcome.Undecided, host.Frame, maxParticles, null, Cups());
     }
+
+    /// <summary>What each cup caught against its goal, e.g. "Type1 412/650".</summary>
+    private static string Cups() => GamePlay.Instance?.Level is { } level
+        ? string.Join(", ", level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"))
+        : "no level";
 
     private static bool RanDry(LevelContainer level) =>
         level.IsColorFail(ColorModes.Type1) || level.IsColorFail(ColorModes.Type2) || level.IsColorFail(ColorModes.Type3);

@@ -80,7 +80,7 @@ static string Check(int number, string name, int[] solution, out bool ok)
     if (win.Outcome != Outcome.Won)
     {
         var why = win.Error ?? (win.Outcome == Outcome.Failed ? "a colour ran dry" : $"no win within {win.Frames} frames");
-        return $"{name}  FAIL solution {shown} does not win: {why}";
+        return $"{name}  FAIL solution {shown} does not win: {why} (cups {win.Cups})";
     }
     var head = $"{name}  solution {shown} wins in {win.Frames} frames";
     if (number < 3)
