@@ -10,6 +10,7 @@ using Pinpour.LevelCheck;
 // Plays every level of the level list headless: the recorded solution must win and, from level 3 on, some
 // other order must lose. Worlds share statics, so levels run one after another.
 int? only = null;
+string? trace = null;
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
@@ -18,8 +19,25 @@ for (var i = 0; i < args.Length; i++)
         i++;
         continue;
     }
-    Console.Error.WriteLine("Usage: LevelCheck [--level N]");
+    if (args[i] == "--trace" && i + 1 < args.Length)
+    {
+        trace = args[++i];
+        continue;
+    }
+    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--trace ORDER]   (--trace 0,2,1 prints the liquid every half second)");
     return 2;
+}
+
+if (trace != null && only is { } traced)
+{
+    var order = trace.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
+    var result = LevelPlay.Run(traced, order, host =>
+    {
+        if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } level)
+            Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", level.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", level.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}");
+    });
+    Console.WriteLine($"{result.Outcome} after {result.Frames} frames; cups {result.Cups}");
+    return 0;
 }
 
 LevelConfig config;
