@@ -33,11 +33,17 @@ internal static class LevelBench
         var passed = false;
         var seen = 0;
         var clock = new Stopwatch();
+        long allocated = 0;
+        var perFrame = new List<long>(budget);
         while (!passed && host.Frame < budget)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             host.Step();
             times.Add(clock.Elapsed.TotalMilliseconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            perFrame.Add(bytes);
             maxParticles = Math.Max(maxParticles, FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
             var lines = world.Logger.Captured;
             for (; seen < lines.Count && !passed; seen++)
@@ -48,6 +54,10 @@ internal static class LevelBench
         var median = times[times.Count / 2];
         if (!passed)
             Console.WriteLine($"level {level} did not pass within {budget} frames");
+        perFrame.Sort();
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"allocated per frame: median {perFrame[perFrame.Count / 2]} B, mean {allocated / Math.Max(1, host.Frame)} B (level build, drags and effects included)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level N={level} frames={host.Frame} ms/frame={median:F3} particles={maxParticles}"));
         return passed ? 0 : 1;
     }
