@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Analytics;
 
@@ -11,13 +12,11 @@ public sealed class Analysis : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
+        if (KeptInstance.RefuseSecond(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 
-        SceneObject.DontDestroyOnLoad(SceneObject);
         Instance = this;
         Init();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
 using Pinpour.Services.Analytics;
 
@@ -26,13 +27,11 @@ public sealed partial class GAWrapper : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
+        if (KeptInstance.RefuseSecond(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 
-        SceneObject.DontDestroyOnLoad(SceneObject);
         Instance = this;
         Client.Initialize();
         Client.OnRemoteConfigsUpdated += onCommandCenterUpdate;

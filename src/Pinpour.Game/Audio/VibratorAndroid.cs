@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Audio;
 
@@ -27,14 +28,12 @@ public sealed class VibratorAndroid : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (KeptInstance.RefuseSecond(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 
         Instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()

@@ -2,6 +2,7 @@ using System.Collections;
 using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
+using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
 using Pinpour.Game.Screens;
 
@@ -79,12 +80,11 @@ public sealed partial class GamePlay : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
+        if (KeptInstance.RefuseSecond(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
-        SceneObject.DontDestroyOnLoad(SceneObject);
+
         Instance = this;
         GameState = GameState.Hall;
         IsStageReady = false;

@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Player;
 
@@ -12,14 +13,12 @@ public sealed class MobileNotifications : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
+        if (KeptInstance.RefuseSecond(Instance, this))
         {
-            SceneObject.Destroy(SceneObject);
             return;
         }
 
         Instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnDestroy()
