@@ -19,7 +19,11 @@ public readonly record struct PointerChange(PointerAction Action, Vector2 Positi
 public sealed class PointerInput
 {
     private readonly World world;
-    private readonly List<PointerChange> queued = [];
+    private readonly object gate = new();
+    private List<PointerChange> queued = [];
+
+    // Swapped with the queue each frame, so dispatching allocates nothing.
+    private List<PointerChange> dispatching = [];
 
     internal PointerInput(World world)
     {
@@ -39,7 +43,7 @@ public sealed class PointerInput
 
     public void Queue(PointerChange change)
     {
-        lock (queued)
+        lock (gate)
         {
             queued.Add(change);
         }
@@ -53,19 +57,17 @@ public sealed class PointerInput
 
     internal void DispatchQueued()
     {
-        PointerChange[] changes;
-        lock (queued)
+        lock (gate)
         {
             if (queued.Count == 0)
             {
                 return;
             }
 
-            changes = queued.ToArray();
-            queued.Clear();
+            (queued, dispatching) = (dispatching, queued);
         }
 
-        foreach (var c in changes)
+        foreach (var c in dispatching)
         {
             Position = c.Position;
             switch (c.Action)
@@ -85,6 +87,8 @@ public sealed class PointerInput
                     break;
             }
         }
+
+        dispatching.Clear();
     }
 
     internal void EndFrame()

@@ -84,20 +84,26 @@ public sealed class UiSystem
         return null;
     }
 
-    private static void Send<T>(SceneObject? target, Action<T> call) where T : class
+    private readonly List<Component> handlers = [];
+
+    /// <summary>Calls every enabled handler of <typeparamref name="T"/> on <paramref name="target"/>; reuses its buffers.</summary>
+    private void Send<T>(SceneObject? target, Action<T, PointerEvent> call) where T : class
     {
         if (target == null || target.IsDestroyed)
         {
             return;
         }
 
-        foreach (var c in target.Components.ToArray())
+        // A handler may add or remove components, so the list is copied first.
+        handlers.Clear();
+        handlers.AddRange(target.Components);
+        foreach (var c in handlers)
         {
             if (c is T handler && c is Behaviour { IsActiveAndEnabled: true } b)
             {
                 try
                 {
-                    call(handler);
+                    call(handler, pointer);
                 }
                 catch (Exception e)
                 {
@@ -105,6 +111,8 @@ public sealed class UiSystem
                 }
             }
         }
+
+        handlers.Clear();
     }
 
     internal void PointerDown(Vector2 p)
@@ -118,7 +126,7 @@ public sealed class UiSystem
         upTarget = down ?? HandlerOf<IPointerUpHandler>(hit);
         clickTarget = HandlerOf<IPointerClickHandler>(hit);
         dragTarget = HandlerOf<IDragHandler>(hit);
-        Send<IPointerDownHandler>(down, h => h.OnPointerDown(pointer));
+        Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
     }
 
     internal void PointerMove(Vector2 p, bool pressed)
@@ -127,7 +135,7 @@ public sealed class UiSystem
         pointer.Position = p;
         if (pressed)
         {
-            Send<IDragHandler>(dragTarget, h => h.OnDrag(pointer));
+            Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e));
         }
     }
 
@@ -135,12 +143,12 @@ public sealed class UiSystem
     {
         pointer.Delta = p - pointer.Position;
         pointer.Position = p;
-        Send<IPointerUpHandler>(upTarget, h => h.OnPointerUp(pointer));
+        Send<IPointerUpHandler>(upTarget, static (h, e) => h.OnPointerUp(e));
 
         // A click needs the release over the same widget that took the press.
         if (clickTarget != null && HandlerOf<IPointerClickHandler>(HitTest(p)) == clickTarget)
         {
-            Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(pointer));
+            Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
         }
 
         upTarget = clickTarget = dragTarget = null;
