@@ -27,8 +27,6 @@ internal sealed class GeometrySink
         PixelScale = MathF.Sqrt(MathF.Abs(localToTarget.GetDeterminant()));
     }
 
-    public Vector2 Map(Vector2 local) => Vector2.Transform(local, toTarget);
-
     /// <summary>Starts solid triangles; the white texture is set every time because rlgl keeps the last one within a mode.</summary>
     public void BeginSolid(EngineColor c) => BeginTextured(whiteTexture, DrawMode.Triangles, c);
 
@@ -46,7 +44,7 @@ internal sealed class GeometrySink
 
     public static void End() => Rlgl.End();
 
-    public static void SetColor(EngineColor c) => Rlgl.Color4ub(RaylibColors.To8(c.R), RaylibColors.To8(c.G), RaylibColors.To8(c.B), RaylibColors.To8(c.A));
+    private static void SetColor(EngineColor c) => Rlgl.Color4ub(RaylibColors.To8(c.R), RaylibColors.To8(c.G), RaylibColors.To8(c.B), RaylibColors.To8(c.A));
 
     public void Vertex(Vector2 local)
     {
