@@ -71,11 +71,14 @@ public sealed class AnimationClip
     public AnimationClip Color(string path, params ReadOnlySpan<(float Time, Color Value)> keys)
     {
         var k = keys.ToArray();
-        Track(path, AnimatedProperty.ColorR, AnimationCurve.Linear([.. k.Select(x => new Keyframe(x.Time, x.Value.R))]));
-        Track(path, AnimatedProperty.ColorG, AnimationCurve.Linear([.. k.Select(x => new Keyframe(x.Time, x.Value.G))]));
-        Track(path, AnimatedProperty.ColorB, AnimationCurve.Linear([.. k.Select(x => new Keyframe(x.Time, x.Value.B))]));
-        return Track(path, AnimatedProperty.ColorA, AnimationCurve.Linear([.. k.Select(x => new Keyframe(x.Time, x.Value.A))]));
+        Track(path, AnimatedProperty.ColorR, Channel(k, static c => c.R));
+        Track(path, AnimatedProperty.ColorG, Channel(k, static c => c.G));
+        Track(path, AnimatedProperty.ColorB, Channel(k, static c => c.B));
+        return Track(path, AnimatedProperty.ColorA, Channel(k, static c => c.A));
     }
+
+    private static AnimationCurve Channel((float Time, Color Value)[] keys, Func<Color, float> channel) =>
+        AnimationCurve.Linear([.. keys.Select(x => new Keyframe(x.Time, channel(x.Value)))]);
 
     /// <summary>Switches the target object on and off at the key times.</summary>
     public AnimationClip Active(string path, params ReadOnlySpan<(float Time, bool Value)> keys)
