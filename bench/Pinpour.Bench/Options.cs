@@ -35,11 +35,7 @@ internal sealed class Options
         {
             value = parse(text);
         }
-        catch (FormatException)
-        {
-            throw new ArgumentException($"Option \"--{name}\" has a bad value \"{text}\".");
-        }
-        catch (OverflowException)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
             throw new ArgumentException($"Option \"--{name}\" has a bad value \"{text}\".");
         }

@@ -78,9 +78,9 @@ public sealed class CollectorUploader : IDisposable
         await sending.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
+            var offset = ReadOffset();
             while (true)
             {
-                var offset = ReadOffset();
                 var batch = ReadBatch(ref offset, out var end);
                 if (batch == null)
                 {
@@ -93,6 +93,7 @@ public sealed class CollectorUploader : IDisposable
                 }
 
                 WriteOffset(end);
+                offset = end;
             }
         }
         finally

@@ -60,11 +60,12 @@ public sealed class ServiceSettings
         new(JsonNode.Parse(json) as JsonObject ?? throw new JsonException("settings must be a JSON object"), environment ?? (_ => null));
 
     /// <summary>A text value of a section (for the other services' ids); <paramref name="fallback"/> when absent.</summary>
-    public string GetString(string section, string key, string fallback = "") =>
-        root[section] is JsonObject s && s[key] is JsonValue v && v.TryGetValue<string>(out var text) ? text : fallback;
+    public string GetString(string section, string key, string fallback = "") => Get(section, key, fallback);
 
-    public double GetDouble(string section, string key, double fallback) =>
-        root[section] is JsonObject s && s[key] is JsonValue v && v.TryGetValue<double>(out var number) ? number : fallback;
+    public double GetDouble(string section, string key, double fallback) => Get(section, key, fallback);
+
+    private T Get<T>(string section, string key, T fallback) =>
+        root[section] is JsonObject s && s[key] is JsonValue v && v.TryGetValue<T>(out var value) ? value : fallback;
 
     private static void MergeFile(JsonObject into, string path)
     {
