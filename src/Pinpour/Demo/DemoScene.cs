@@ -53,43 +53,26 @@ public static class DemoScene
         box.Transform.Position = at;
         box.Transform.LocalScale = new Vector3(scale, scale, 1);
         box.AddComponent<LiquidBox>(l => l.SortingOrder = 1);
-        var glass = new SceneObject("Glass", box.Transform).AddComponent<ShapeRenderer>();
-        glass.Transform.LocalPosition = new Vector3(0, 9, 0);
-        glass.Size = new Vector2(10, 18);
-        glass.Color = Color.FromHex("#22344F");
-        var bar = new SceneObject("Bar", box.Transform).AddComponent<ShapeRenderer>();
-        bar.Transform.LocalPosition = new Vector3(1.5f, 0.9f, 0);
+        Shape("Glass", ShapeKind.Rect, new Vector2(0, 9), new Vector2(10, 18), "#22344F", parent: box.Transform);
+        var bar = Shape("Bar", ShapeKind.Rect, new Vector2(1.5f, 0.9f), new Vector2(2.4f, 0.3f), "#F4A261", 0.12f, box.Transform, order: 2);
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 0.5f * 180f / MathF.PI);
-        bar.Size = new Vector2(2.4f, 0.3f);
-        bar.Corner = 0.12f;
-        bar.Color = Color.FromHex("#F4A261");
-        bar.SortingOrder = 2;
         foreach (var (pos, size) in new[] { (new Vector2(0, -0.25f), new Vector2(11, 0.5f)), (new Vector2(-5.25f, 9), new Vector2(0.5f, 18.5f)), (new Vector2(5.25f, 9), new Vector2(0.5f, 18.5f)) })
         {
-            var wall = new SceneObject("Wall", box.Transform).AddComponent<ShapeRenderer>();
-            wall.Transform.LocalPosition = new Vector3(pos, 0);
-            wall.Size = size;
-            wall.Corner = 0.2f;
-            wall.Color = Color.FromHex("#748CAB");
-            wall.SortingOrder = 2;
+            Shape("Wall", ShapeKind.Rect, pos, size, "#748CAB", 0.2f, box.Transform, order: 2);
         }
     }
 
-    private static SceneObject Shape(string name, ShapeKind kind, Vector2 at, Vector2 size, string color, float corner = 0, string? outline = null)
+    /// <summary>A flat shape placed at <paramref name="at"/> in its parent's space (the world without one).</summary>
+    private static SceneObject Shape(string name, ShapeKind kind, Vector2 at, Vector2 size, string color, float corner = 0, Transform? parent = null, int order = 0)
     {
-        var o = new SceneObject(name);
-        o.Transform.Position = new Vector3(at, 0);
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(at, 0);
         var r = o.AddComponent<ShapeRenderer>();
         r.Shape = kind;
         r.Size = size;
         r.Corner = corner;
         r.Color = Color.FromHex(color);
-        if (outline != null)
-        {
-            r.OutlineColor = Color.FromHex(outline);
-            r.OutlineWidth = 0.12f;
-        }
-
+        r.SortingOrder = order;
         return o;
     }
 

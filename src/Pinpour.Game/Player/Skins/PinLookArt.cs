@@ -10,24 +10,9 @@ public static class PinLookArt
     public static Template BuildModel(string name, PinLook look) => new(name, parent =>
     {
         var root = new SceneObject(name, parent);
-        Part(root, "Rod", new Vector3(0, (PinLook.RodBottom + PinLook.RodTop) * 0.5f, 0), 0, r =>
-        {
-            r.Shape = ShapeKind.Rect;
-            r.Size = new Vector2(PinLook.RodHalfWidth * 2, PinLook.RodTop - PinLook.RodBottom);
-            r.Corner = PinLook.RodHalfWidth;
-            r.Color = look.Rod;
-            r.OutlineColor = Shade(look.Rod, 0.7f);
-            r.OutlineWidth = 0.015f;
-        });
-        Part(root, "Ring", new Vector3(0, PinLook.RingY, 0), 1, r =>
-        {
-            r.Shape = ShapeKind.Rect;
-            r.Size = PinLook.RingHalfSize * 2;
-            r.Corner = PinLook.RingHalfSize.Y;
-            r.Color = look.Ring;
-            r.OutlineColor = Shade(look.Ring, 0.7f);
-            r.OutlineWidth = 0.015f;
-        });
+        Part(root, "Rod", new Vector3(0, (PinLook.RodBottom + PinLook.RodTop) * 0.5f, 0), 0,
+            Band(new Vector2(PinLook.RodHalfWidth * 2, PinLook.RodTop - PinLook.RodBottom), PinLook.RodHalfWidth, look.Rod));
+        Part(root, "Ring", new Vector3(0, PinLook.RingY, 0), 1, Band(PinLook.RingHalfSize * 2, PinLook.RingHalfSize.Y, look.Ring));
         Part(root, "Head", new Vector3(0, PinLook.HeadY, 0), 2, r =>
         {
             var outline = look.HeadOutline();
@@ -78,6 +63,17 @@ public static class PinLookArt
             setup(r);
         });
     }
+
+    // Rod and ring: rounded bars with a darker thin rim.
+    private static Action<ShapeRenderer> Band(Vector2 size, float corner, Color color) => r =>
+    {
+        r.Shape = ShapeKind.Rect;
+        r.Size = size;
+        r.Corner = corner;
+        r.Color = color;
+        r.OutlineColor = Shade(color, 0.7f);
+        r.OutlineWidth = 0.015f;
+    };
 
     // A part with a light side (left, or upper left for the head), a darker rim and a soft edge.
     private static Color Layer(Color under, Color fill, float dist, float side, float pixel)
