@@ -134,7 +134,7 @@ public sealed class LiquidDisplayTests
         DampingLiquidController? liquid = null;
         w.World.LoadScene("Build", () =>
         {
-            new SceneObject("Main Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -23.67f);
+            new SceneObject("Main Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -PlaySetup.CameraDistance);
             liquid = w.Cup(bottom: -2f, top: 0f).Liquid;
             liquid.SetColor(new ColorThemeContainer { FillingAreaColor = Color.Blue });
             liquid.SetFill(1f);

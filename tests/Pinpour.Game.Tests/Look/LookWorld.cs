@@ -12,7 +12,7 @@ internal sealed class LookWorld : IDisposable
         Game = new GameFixture();
         World.Random.Seed(7);
         Camera = new SceneObject("Main Camera").AddComponent<Camera>();
-        Camera.Transform.Position = new Vector3(0, 0, -23.67f);
+        Camera.Transform.Position = new Vector3(0, 0, -PlaySetup.CameraDistance);
     }
 
     public GameFixture Game { get; }

@@ -8,7 +8,7 @@ namespace Pinpour.Game.Tests.Screens;
 /// <summary>
 /// A fresh game world with the screen layer built by <see cref="ScreenSetup"/> and, unless told otherwise, the play side
 /// of the first scene (the game camera and the play controller on the levels of <c>assetsFolder</c>, by default the
-/// shipped ones). Without play, a bare camera looks at the level plane from 23.67 units.
+/// shipped ones). Without play, a bare camera looks at the level plane from the play camera's distance.
 /// </summary>
 internal sealed class ScreensWorld : IDisposable
 {
@@ -25,7 +25,7 @@ internal sealed class ScreensWorld : IDisposable
         else
         {
             var camera = new SceneObject("GameCamera");
-            camera.Transform.Position = new Vector3(0, 0, -23.67f);
+            camera.Transform.Position = new Vector3(0, 0, -PlaySetup.CameraDistance);
             Camera = camera.AddComponent<Camera>();
         }
 

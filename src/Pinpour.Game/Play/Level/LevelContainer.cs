@@ -85,11 +85,18 @@ public sealed class LevelContainer : Behaviour
             if (w.ColorMode == mode)
                 total += w.EmitedCount;
         }
-        var cups = CupContainer == null ? [] : CupContainer.SceneObject.GetComponentsInChildren<FillableCupController>().FindAll(c => c.ColorMode == mode);
-        foreach (var cup in cups)
+        var count = 0;
+        foreach (var cup in Cups)
         {
+            if (cup.ColorMode == mode)
+                count++;
+        }
+        foreach (var cup in Cups)
+        {
+            if (cup.ColorMode != mode)
+                continue;
             cup.GoalFillAmount = fillAmount;
-            cup.GoalCount = total / cups.Count;
+            cup.GoalCount = total / count;
         }
     }
 
