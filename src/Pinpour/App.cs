@@ -79,7 +79,7 @@ public static class App
     /// <summary>Prints every stored preference as key=value, sorted by key.</summary>
     public static int PrintPrefs(string dataFolder, TextWriter output)
     {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataFolder, "prefs.db"), text => Console.Error.WriteLine($"[warn] {text}"));
+        using var store = SqlitePreferenceStore.Open(Path.Combine(dataFolder, World.PreferencesFileName), text => Console.Error.WriteLine($"[warn] {text}"));
         foreach (var (key, value) in store.Entries())
         {
             output.WriteLine($"{key}={value}");

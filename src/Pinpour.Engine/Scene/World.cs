@@ -38,6 +38,9 @@ public sealed partial class World : IDisposable
 
     public static World? CurrentOrNull => current;
 
+    /// <summary>Name of the stored-preferences file inside the data folder.</summary>
+    public const string PreferencesFileName = "prefs.db";
+
     /// <summary>Makes a fresh world the current one; the previous one is disposed.</summary>
     public static World Create(WorldOptions? options = null)
     {
@@ -91,7 +94,7 @@ public sealed partial class World : IDisposable
         }
 
         Directory.CreateDirectory(dataFolder);
-        return SqlitePreferenceStore.Open(Path.Combine(dataFolder, "prefs.db"), text => log.Write(LogLevel.Warning, text));
+        return SqlitePreferenceStore.Open(Path.Combine(dataFolder, PreferencesFileName), text => log.Write(LogLevel.Warning, text));
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
