@@ -23,7 +23,13 @@ internal sealed class EngineFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void Dispose() => World.Dispose();
+    public void ExpectErrors(string fragment) => World.Logger.ExpectErrors(fragment);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        World.Logger.ThrowOnUnexpectedErrors();
+    }
 }
 
 /// <summary>Engine tests share the current world, so they run one at a time.</summary>

@@ -126,6 +126,7 @@ public class LifecycleTests
     public void An_exception_in_one_update_is_logged_and_the_frame_goes_on()
     {
         using var f = new EngineFixture();
+        f.ExpectErrors("boom");
         Calls.Clear();
         new SceneObject("bad").AddComponent<Thrower>();
         new SceneObject("good").AddComponent<Probe>().Tag = "g";
@@ -135,6 +136,23 @@ public class LifecycleTests
         Assert.Equal(3, errors.Count);
         Assert.Contains("boom", errors[0].Text);
         Assert.Contains("Thrower", errors[0].Text);
+    }
+
+    [Fact]
+    public void The_world_keeps_error_lines_and_names_those_no_test_declared()
+    {
+        using var f = new EngineFixture();
+        new SceneObject("bad").AddComponent<Thrower>();
+        f.Step();
+        f.World.Logger.ClearCaptured();
+        Log.Warning("only a warning");
+        var unexpected = Assert.Single(f.World.Logger.UnexpectedErrors());
+        Assert.Contains("boom", unexpected.Text);
+        Assert.Throws<InvalidOperationException>(f.World.Logger.ThrowOnUnexpectedErrors);
+
+        // Declared after the fact, the same line no longer fails the fixture.
+        f.ExpectErrors("boom");
+        Assert.Empty(f.World.Logger.UnexpectedErrors());
     }
 
     [Fact]

@@ -41,10 +41,14 @@ internal sealed class GameFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Error lines containing <paramref name="fragment"/> are what the test provokes; any other fails it.</summary>
+    public void ExpectErrors(string fragment) => World.Logger.ExpectErrors(fragment);
+
     public void Dispose()
     {
         World.Dispose();
         ResetStatics();
+        World.Logger.ThrowOnUnexpectedErrors();
     }
 
     /// <summary>Every class-wide state of the game, back to its start value.</summary>

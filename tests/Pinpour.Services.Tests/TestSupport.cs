@@ -59,7 +59,13 @@ internal sealed class LogWorld : IDisposable
 
     public IEnumerable<string> Warnings => World.Logger.Captured.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
 
-    public void Dispose() => World.Dispose();
+    public void ExpectErrors(string fragment) => World.Logger.ExpectErrors(fragment);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        World.Logger.ThrowOnUnexpectedErrors();
+    }
 }
 
 internal static class EventLines

@@ -14,13 +14,19 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The engine's log: lines go to the console, to an optional log file and to any capture a test installed.
-/// Static entry points write to the current world's log.
+/// Error lines are also kept in <see cref="Errors"/>, so a test or a headless run can fail on one it did not
+/// expect while a player's game simply goes on. Static entry points write to the current world's log.
 /// </summary>
 public sealed class Logger : IDisposable
 {
+    /// <summary>Error lines kept at most; a run that logs more is failing anyway.</summary>
+    public const int MaxKeptErrors = 200;
+
     private readonly object gate = new();
     private StreamWriter? file;
     private readonly List<LogLine> captured = [];
+    private readonly List<LogLine> errors = [];
+    private readonly List<string> expected = [];
 
     /// <summary>Whether lines are echoed to the console (off in tests, which read <see cref="Captured"/>).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -41,13 +47,54 @@ public sealed class Logger : IDisposable
 
     public string? FilePath { get; private set; }
 
+    /// <summary>Every error line so far (the first <see cref="MaxKeptErrors"/>), whether captured or not.</summary>
+    public IReadOnlyList<LogLine> Errors
+    {
+        get
+        {
+            lock (gate)
+            {
+                return errors.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Declares that error lines containing <paramref name="fragment"/> are part of what a test provokes.</summary>
+    public void ExpectErrors(string fragment)
+    {
+        lock (gate)
+        {
+            expected.Add(fragment);
+        }
+    }
+
+    /// <summary>Error lines that no <see cref="ExpectErrors"/> declared.</summary>
+    public IReadOnlyList<LogLine> UnexpectedErrors()
+    {
+        lock (gate)
+        {
+            return errors.Where(e => !expected.Exists(f => e.Text.Contains(f, StringComparison.Ordinal))).ToArray();
+        }
+    }
+
+    /// <summary>Throws when an error line was logged that no <see cref="ExpectErrors"/> declared.</summary>
+    public void ThrowOnUnexpectedErrors()
+    {
+        var unexpected = UnexpectedErrors();
+        if (unexpected.Count > 0)
+        {
+            throw new InvalidOperationException(
+                $"{unexpected.Count} unexpected error line(s) in the log:\n" + string.Join("\n", unexpected.Select(l => l.Text)));
+        }
+    }
+
     /// <summary>Appends every later line to <paramref name="path"/>; a file that cannot be opened is reported once.</summary>
     public void OpenFile(string path)
     {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            PrivateFiles.CreateFolder(System.IO.Path.GetDirectoryName(path)!);
+            file = new StreamWriter(PrivateFiles.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             FilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -63,6 +110,11 @@ public sealed class Logger : IDisposable
             if (Capture)
             {
                 captured.Add(new LogLine(level, text));
+            }
+
+            if (level == LogLevel.Error && errors.Count < MaxKeptErrors)
+            {
+                errors.Add(new LogLine(level, text));
             }
 
             if (EchoToConsole)

@@ -86,6 +86,10 @@ public sealed partial class World : IDisposable
     /// <summary>Number of routines still running (for tests and diagnostics).</summary>
     public int RoutineCount => Routines.Count;
 
+    /// <summary>
+    /// The profile file of the data folder; one that cannot be used is reported in one line and left as it is, and
+    /// the run goes on with a profile in memory (the next start tries the file again).
+    /// </summary>
     private static IPreferenceStore OpenPreferences(string? dataFolder, Logger log)
     {
         if (dataFolder == null)
@@ -93,8 +97,30 @@ public sealed partial class World : IDisposable
             return new MemoryPreferenceStore();
         }
 
-        Directory.CreateDirectory(dataFolder);
-        return SqlitePreferenceStore.Open(Path.Combine(dataFolder, PreferencesFileName), text => log.Write(LogLevel.Warning, text));
+        try
+        {
+            return SqlitePreferenceStore.Open(Path.Combine(dataFolder, PreferencesFileName), text => log.Write(LogLevel.Warning, text));
+        }
+        catch (PreferenceStoreException e)
+        {
+            log.Write(LogLevel.Warning, $"{e.Message}; this run keeps its progress in memory only, and the next start tries the file again");
+            return new MemoryPreferenceStore(e.Message);
+        }
+    }
+
+    /// <summary>Real seconds between attempts to save preference changes a failing disk refused.</summary>
+    public const float PreferenceRetrySeconds = 2f;
+
+    private float sinceWriteRetry;
+
+    private void RetryPreferenceWrites()
+    {
+        sinceWriteRetry += Clock.RealDelta;
+        if (sinceWriteRetry >= PreferenceRetrySeconds)
+        {
+            sinceWriteRetry = 0f;
+            Preferences.RetryPendingWrites();
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
@@ -127,6 +153,7 @@ public sealed partial class World : IDisposable
         Routines.Run(endOfFrame: true);
         Input.EndFrame();
         FlushDestroyed();
+        RetryPreferenceWrites();
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>

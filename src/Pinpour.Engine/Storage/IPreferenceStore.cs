@@ -32,4 +32,10 @@ public interface IPreferenceStore : IDisposable
     /// sorted by key in ordinal order.
     /// </summary>
     IReadOnlyList<KeyValuePair<string, string>> Entries();
+
+    /// <summary>Why changes are not reaching the disk right now (shown to the player); null while they are.</summary>
+    string? SaveProblem => null;
+
+    /// <summary>Tries again to save changes that could not be saved; true when nothing is left unsaved.</summary>
+    bool RetryPendingWrites() => true;
 }

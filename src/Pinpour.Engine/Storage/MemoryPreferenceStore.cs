@@ -1,9 +1,16 @@
 namespace Pinpour.Engine.Storage;
 
-/// <summary>A preference store that lives only as long as the object; for tests.</summary>
+/// <summary>
+/// A preference store that lives only as long as the object: for tests, and for a run whose profile file cannot
+/// be used, which then says so through <see cref="SaveProblem"/>.
+/// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly PreferenceTable _table = new();
+
+    public MemoryPreferenceStore(string? saveProblem = null) => SaveProblem = saveProblem;
+
+    public string? SaveProblem { get; }
 
     public bool HasKey(string key) => _table.HasKey(key);
 

@@ -32,46 +32,127 @@ internal static class PreferenceDatabase
     /// <summary>Raised when the file is not a usable database, so the caller moves it aside.</summary>
     public sealed class CorruptException(string reason, Exception? inner = null) : Exception(reason, inner);
 
+    /// <summary>Raised for a sound database of some other program or version: it is the user's, so it is left alone.</summary>
+    public sealed class ForeignException(string reason) : Exception(reason);
+
     /// <summary>
-    /// Opens the file, sets the journal up, checks its integrity and loads every entry into <paramref name="table"/>.
-    /// Throws <see cref="CorruptException"/> for a file that is not a database or is damaged.
+    /// Opens the file, checks its integrity and layout, sets the journal up and loads every entry into
+    /// <paramref name="table"/>. Throws <see cref="CorruptException"/> for a file that is not a database or is damaged,
+    /// <see cref="ForeignException"/> for another layout, and <see cref="SqliteException"/> when it cannot be written.
+    /// Nothing is changed in a file before it has passed the checks; a file this call created is removed again.
     /// </summary>
     public static SqliteConnection Open(string path, PreferenceTable table, Action<string>? warn)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose and block moving it aside.
-            Pooling = false,
-            // The default of 30 s would freeze the game while another process holds the file.
-            DefaultTimeout = 2,
-        }.ToString());
+        var created = CreatePrivate(path);
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
         try
         {
             connection.Open();
+            CheckReadable(connection);
             Prepare(connection, path, warn);
             Load(connection, table, path, warn);
             return connection;
         }
         catch (Exception e) when (e is CorruptException || (e is SqliteException sqlite && IsCorruption(sqlite)))
         {
-            // Closing would checkpoint the WAL into the damaged file and delete it; leave both as found.
-            if (connection.Handle is { } handle)
-            {
-                raw.sqlite3_db_config(handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
-            }
+            KeepWalOnClose(connection);
             connection.Dispose();
             throw e as CorruptException ?? new CorruptException(e.Message, e);
         }
         catch
         {
+            KeepWalOnClose(connection);
             connection.Dispose();
+            if (created)
+            {
+                RemoveCreated(path);
+            }
+
             throw;
         }
     }
 
-    private static void Prepare(SqliteConnection connection, string path, Action<string>? warn)
+    /// <summary>
+    /// Loads every entry without writing anything: no journal set-up, no table made, no file created. A database
+    /// without a WAL beside it is opened as immutable, so not even SQLite's shared-memory file appears.
+    /// </summary>
+    public static void ReadOnly(string path, PreferenceTable table, Action<string>? warn)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException("there is no such file", path);
+        }
+
+        var immutable = !File.Exists(path + "-wal");
+        using var connection = new SqliteConnection(ConnectionString(immutable ? ImmutableUri(path) : path, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        CheckReadable(connection);
+        if (HasTable(connection))
+        {
+            Load(connection, table, path, warn);
+        }
+    }
+
+    private static string ConnectionString(string dataSource, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose and block moving it aside.
+        Pooling = false,
+        // The default of 30 s would freeze the game while another process holds the file.
+        DefaultTimeout = 2,
+    }.ToString();
+
+    private static string ImmutableUri(string path) => new Uri(path).AbsoluteUri + "?immutable=1";
+
+    /// <summary>
+    /// Creates a missing file empty and private (SQLite treats it as a new database); true when it did. An existing
+    /// file must open for writing: SQLite would quietly open a read-only one and leave its journal files beside it.
+    /// </summary>
+    private static bool CreatePrivate(string path)
+    {
+        if (File.Exists(path))
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+            {
+            }
+
+            return false;
+        }
+
+        using (PrivateFiles.Open(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+        }
+
+        return true;
+    }
+
+    private static void RemoveCreated(string path)
+    {
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // It was empty and ours; a leftover is opened as a new database next time.
+            }
+        }
+    }
+
+    // Closing would checkpoint the WAL into the file and delete it; a file that failed its checks stays as found.
+    private static void KeepWalOnClose(SqliteConnection connection)
+    {
+        if (connection.Handle is { } handle)
+        {
+            raw.sqlite3_db_config(handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        }
+    }
+
+    /// <summary>Reads every page and the layout; changes nothing.</summary>
+    private static void CheckReadable(SqliteConnection connection)
     {
         // A damaged file often opens fine and only fails on the first page read, so read them all now.
         var check = Scalar(connection, "PRAGMA quick_check") as string;
@@ -80,6 +161,39 @@ internal static class PreferenceDatabase
             throw new CorruptException($"integrity check: {check}");
         }
 
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > SchemaVersion)
+        {
+            throw new ForeignException($"it was written by a newer version of the game (layout {version})");
+        }
+
+        if (!HasTable(connection))
+        {
+            return;
+        }
+
+        var columns = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+
+        if (!columns.SequenceEqual(["key", "kind", "value"]))
+        {
+            throw new ForeignException($"its prefs table has the columns ({string.Join(", ", columns)}) instead of (key, kind, value)");
+        }
+    }
+
+    private static bool HasTable(SqliteConnection connection) =>
+        Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long n && n > 0;
+
+    private static void Prepare(SqliteConnection connection, string path, Action<string>? warn)
+    {
         var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
         {

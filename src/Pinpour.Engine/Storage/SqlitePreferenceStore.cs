@@ -1,12 +1,15 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Pinpour.Engine.Storage;
 
 /// <summary>
 /// Preferences in a SQLite file: one row per key with its kind, WAL journal, write-through. Every setter
-/// is a single statement in autocommit mode, so when it returns its transaction is committed; reads come
-/// from an in-memory copy that only ever holds committed values. A write that cannot be committed warns
-/// and throws <see cref="PreferenceWriteException"/>; the store stays usable. Safe to call from any thread.
+/// is a single statement in autocommit mode, so when it returns its transaction is committed. A change that
+/// cannot be committed (full disk, file made read-only) is still accepted: reads see it at once, it waits in
+/// a pending set with every later change, and the whole set is committed in one transaction by the next write
+/// or <see cref="RetryPendingWrites"/>, so the game goes on and nothing it was told is lost while the process
+/// lives. Safe to call from any thread.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -17,6 +20,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
+    // Latest change per key not yet committed: an entry to write, or null for a delete.
+    private readonly Dictionary<string, PreferenceEntry?> _pending = new(StringComparer.Ordinal);
+    private bool _pendingDeleteAll;
+    private string? _saveProblem;
     private bool _disposed;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, PreferenceTable table, Action<string>? warn)
@@ -36,7 +43,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a readable database is
     /// moved aside to <c>path.corrupt-yyyyMMdd-HHmmss</c> with one warning, and a fresh store is started.
-    /// Throws <see cref="PreferenceStoreException"/> when the file cannot be opened at all.
+    /// Throws <see cref="PreferenceStoreException"/>, with the file and the cause in one line, when the file cannot
+    /// be opened for writing or holds another program's data; such a file is left exactly as it was.
     /// </summary>
     public static SqlitePreferenceStore Open(string path, Action<string>? warn = null)
     {
@@ -44,15 +52,54 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         var fullPath = System.IO.Path.GetFullPath(path);
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(fullPath)!);
+            PrivateFiles.CreateFolder(System.IO.Path.GetDirectoryName(fullPath)!);
             return OpenOrReplace(fullPath, warn);
         }
         // A fresh file that still reads as corrupt lands here too, rather than looping.
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or PreferenceDatabase.CorruptException)
+        catch (Exception e) when (IsOpenFailure(e))
         {
-            throw new PreferenceStoreException($"Cannot open preferences file \"{fullPath}\": {e.Message}", e);
+            throw Failure(fullPath, e);
         }
     }
+
+    /// <summary>
+    /// Every entry of the file at <paramref name="path"/>, sorted by key, read without creating or changing any file.
+    /// Throws <see cref="PreferenceStoreException"/> (one line: the file and the cause) when it cannot be read.
+    /// </summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> ReadEntries(string path, Action<string>? warn = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var fullPath = System.IO.Path.GetFullPath(path);
+        var table = new PreferenceTable();
+        try
+        {
+            PreferenceDatabase.ReadOnly(fullPath, table, warn);
+        }
+        catch (Exception e) when (IsOpenFailure(e))
+        {
+            throw Failure(fullPath, e);
+        }
+
+        return table.Entries();
+    }
+
+    private static bool IsOpenFailure(Exception e) =>
+        e is SqliteException or IOException or UnauthorizedAccessException or PreferenceDatabase.CorruptException or PreferenceDatabase.ForeignException;
+
+    private static PreferenceStoreException Failure(string path, Exception e) =>
+        new($"Cannot open preferences file \"{path}\": {Reason(e)}", e);
+
+    private static string Reason(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: raw.SQLITE_READONLY } => "it is read-only",
+        SqliteException { SqliteErrorCode: raw.SQLITE_FULL } => "the disk is full",
+        SqliteException { SqliteErrorCode: raw.SQLITE_CANTOPEN } => "it cannot be opened (is its folder read-only, or is it a folder?)",
+        SqliteException { SqliteErrorCode: raw.SQLITE_NOTADB } => "it is not a database",
+        SqliteException s => s.Message.ReplaceLineEndings(" "),
+        FileNotFoundException => "there is no such file",
+        UnauthorizedAccessException => "it is read-only or belongs to someone else",
+        _ => e.Message.ReplaceLineEndings(" "),
+    };
 
     private static SqlitePreferenceStore OpenOrReplace(string path, Action<string>? warn)
     {
@@ -127,9 +174,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            _delete.Parameters["$key"].Value = key;
-            Commit(_delete, $"delete \"{key}\"");
             _table.Remove(key);
+            _pending[key] = null;
+            TryCommitPending();
         }
     }
 
@@ -138,8 +185,42 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            Commit(_deleteAll, "delete all entries");
             _table.Clear();
+            _pending.Clear();
+            _pendingDeleteAll = true;
+            TryCommitPending();
+        }
+    }
+
+    /// <summary>Null while every change is on disk; else why not, for the player's notice.</summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _saveProblem;
+            }
+        }
+    }
+
+    /// <summary>Changes accepted but not yet on disk.</summary>
+    public int PendingWrites
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pending.Count + (_pendingDeleteAll ? 1 : 0);
+            }
+        }
+    }
+
+    public bool RetryPendingWrites()
+    {
+        lock (_gate)
+        {
+            return _disposed || TryCommitPending();
         }
     }
 
@@ -149,26 +230,88 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            _upsert.Parameters["$key"].Value = key;
-            _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(entry.Kind);
-            _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(entry);
-            Commit(_upsert, $"write \"{key}\"");
-            // Only a committed value becomes visible to reads.
             _table.Set(key, entry);
+            _pending[key] = entry;
+            TryCommitPending();
         }
     }
 
-    private void Commit(SqliteCommand command, string what)
+    /// <summary>Commits every pending change in one transaction; on failure they all stay pending. Under the gate.</summary>
+    private bool TryCommitPending()
     {
+        if (_pending.Count == 0 && !_pendingDeleteAll)
+        {
+            return true;
+        }
+
         try
         {
-            command.ExecuteNonQuery();
+            if (_pending.Count == 1 && !_pendingDeleteAll)
+            {
+                // The common case: one statement in autocommit mode, no transaction round trip.
+                var (key, entry) = _pending.First();
+                Execute(key, entry, null);
+            }
+            else
+            {
+                using var transaction = _connection.BeginTransaction();
+                if (_pendingDeleteAll)
+                {
+                    _deleteAll.Transaction = transaction;
+                    _deleteAll.ExecuteNonQuery();
+                }
+
+                foreach (var (key, entry) in _pending)
+                {
+                    Execute(key, entry, transaction);
+                }
+
+                transaction.Commit();
+            }
         }
         catch (SqliteException e)
         {
-            var message = $"Could not {what} in preferences file \"{Path}\": {e.Message}";
-            _warn?.Invoke(message);
-            throw new PreferenceWriteException(message, e);
+            if (_saveProblem == null)
+            {
+                _saveProblem = $"progress is not being saved: {Reason(e)}";
+                _warn?.Invoke($"Could not write preferences file \"{Path}\": {Reason(e)}; the game goes on and keeps trying");
+            }
+
+            return false;
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            _delete.Transaction = null;
+            _deleteAll.Transaction = null;
+        }
+
+        _pending.Clear();
+        _pendingDeleteAll = false;
+        if (_saveProblem != null)
+        {
+            _saveProblem = null;
+            _warn?.Invoke($"Preferences file \"{Path}\" is written again; nothing was lost");
+        }
+
+        return true;
+    }
+
+    private void Execute(string key, PreferenceEntry? entry, SqliteTransaction? transaction)
+    {
+        if (entry is { } e)
+        {
+            _upsert.Transaction = transaction;
+            _upsert.Parameters["$key"].Value = key;
+            _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(e.Kind);
+            _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(e);
+            _upsert.ExecuteNonQuery();
+        }
+        else
+        {
+            _delete.Transaction = transaction;
+            _delete.Parameters["$key"].Value = key;
+            _delete.ExecuteNonQuery();
         }
     }
 
@@ -195,6 +338,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 return;
             }
+            if (!TryCommitPending())
+            {
+                _warn?.Invoke($"Preferences file \"{Path}\": {PendingWrites} changes could not be saved before closing");
+            }
+
             _disposed = true;
             try
             {

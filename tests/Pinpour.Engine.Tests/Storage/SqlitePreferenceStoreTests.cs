@@ -106,36 +106,41 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_cannot_commit_throws_warns_and_leaves_the_committed_value()
+    public void A_write_that_cannot_commit_is_kept_read_back_and_committed_once_the_fault_is_gone()
     {
-        using var store = Open();
+        var store = Open();
         store.SetInt("coins", 1);
         store.SetString("name", "Ada");
+        store.SetInt("gone", 7);
 
         // Another connection makes every change fail inside the database, as a full disk would.
-        using var saboteur = Inspect();
-        Rows(saboteur, "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
-        Rows(saboteur, "CREATE TRIGGER no_delete BEFORE DELETE ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+        using (var saboteur = Inspect())
+        {
+            Rows(saboteur, "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+            Rows(saboteur, "CREATE TRIGGER no_delete BEFORE DELETE ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
 
-        var failed = Assert.Throws<PreferenceWriteException>(() => store.SetInt("coins", 2));
-        Assert.Contains("\"coins\"", failed.Message);
-        Assert.Contains(DbPath, failed.Message);
-        Assert.Contains("disk is full", failed.Message);
-        Assert.Equal([failed.Message], _warnings);
-        Assert.Equal(1, store.GetInt("coins"));
+            store.SetInt("coins", 2);
+            store.SetInt("coins", 3);
+            store.DeleteKey("gone");
+            Assert.Equal([new("coins", "3"), new("name", "Ada")], store.Entries());
+            Assert.Equal(2, store.PendingWrites);
+            Assert.NotNull(store.SaveProblem);
+            Assert.False(store.RetryPendingWrites());
+            Assert.Equal(["1"], Rows(saboteur, "SELECT value FROM prefs WHERE key = 'coins'"));
+            var warning = Assert.Single(_warnings);
+            Assert.Contains(DbPath, warning);
 
-        Assert.Throws<PreferenceWriteException>(() => store.DeleteKey("name"));
-        Assert.Throws<PreferenceWriteException>(() => store.DeleteAll());
-        Assert.Equal([new("coins", "1"), new("name", "Ada")], store.Entries());
-        Assert.Equal(3, _warnings.Count);
+            // Once the fault is gone every pending change lands, in one transaction.
+            Rows(saboteur, "DROP TRIGGER no_update");
+            Rows(saboteur, "DROP TRIGGER no_delete");
+        }
 
-        // Once the fault is gone the same store writes again.
-        Rows(saboteur, "DROP TRIGGER no_update");
-        store.SetInt("coins", 3);
+        Assert.True(store.RetryPendingWrites());
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(0, store.PendingWrites);
         store.Dispose();
         using var reopened = Open();
-        Assert.Equal(3, reopened.GetInt("coins"));
-        Assert.Equal("Ada", reopened.GetString("name"));
+        Assert.Equal([new("coins", "3"), new("name", "Ada")], reopened.Entries());
     }
 
     [Fact]

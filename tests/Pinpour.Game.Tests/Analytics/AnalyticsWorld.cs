@@ -71,6 +71,8 @@ internal sealed class AnalyticsWorld : IDisposable
         {
             Directory.Delete(DataFolder, recursive: true);
         }
+
+        World.Logger.ThrowOnUnexpectedErrors();
     }
 }
 

@@ -43,6 +43,7 @@ internal sealed class AudioWorld : IDisposable
     {
         World.Dispose();
         Game.Reset();
+        World.Logger.ThrowOnUnexpectedErrors();
     }
 }
 
