@@ -19,15 +19,24 @@ public static class App
     /// <summary>Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable (for tests).</summary>
     public static int Run(AppOptions options, string? assetsFolder = null)
     {
-        var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
         if (options.PrintPrefs)
         {
-            return PrintPrefs(dataFolder, Console.Out);
+            return PrintPrefs(DataFolder.Locate(options.DataFolder), Console.Out, Console.Error);
         }
+
+        if (!options.Headless && Display.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"pinpour: {noDisplay}");
+            return 1;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
 
         using var world = World.Create(new WorldOptions
         {
             DataFolder = dataFolder,
+            // Without a data folder the profile lives in memory, and the player is told so.
+            Preferences = dataFolder == null ? new MemoryPreferenceStore("no data folder can be used") : null,
             AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder(),
             Platform = new PlatformInfo
             {
@@ -36,7 +45,7 @@ public static class App
                 Vibration = new CameraShakeVibration(),
             },
         });
-        Log.Info($"Pinpour starting; data in {dataFolder}");
+        Log.Info($"Pinpour {AppCommandLine.Version} starting; data in {dataFolder ?? "memory only"}");
         if (options.Level is { } level)
         {
             // Before the profile loads, so the run starts on that level.
@@ -68,19 +77,31 @@ public static class App
         {
             var host = new HeadlessHost(world);
             host.Step(options.Frames ?? DefaultHeadlessFrames);
-            Log.Info($"headless run ended after {host.Frame} frames");
-            return 0;
+            // Headless runs check the game, so an error the player would never see still fails them.
+            var errors = world.Logger.Errors.Count;
+            Log.Info($"headless run ended after {host.Frame} frames{(errors > 0 ? $" with {errors} error lines" : "")}");
+            return errors > 0 ? 1 : 0;
         }
 
         var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) });
         return desktop.Run();
     }
 
-    /// <summary>Prints every stored preference as key=value, sorted by key.</summary>
-    public static int PrintPrefs(string dataFolder, TextWriter output)
+    /// <summary>Prints every stored preference as key=value, sorted by key; reads only, and creates nothing.</summary>
+    public static int PrintPrefs(string dataFolder, TextWriter output, TextWriter errors)
     {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(dataFolder, World.PreferencesFileName), text => Console.Error.WriteLine($"[warn] {text}"));
-        foreach (var (key, value) in store.Entries())
+        IReadOnlyList<KeyValuePair<string, string>> entries;
+        try
+        {
+            entries = SqlitePreferenceStore.ReadEntries(Path.Combine(dataFolder, World.PreferencesFileName), text => errors.WriteLine($"[warn] {text}"));
+        }
+        catch (PreferenceStoreException e)
+        {
+            errors.WriteLine($"pinpour: {e.Message}");
+            return 1;
+        }
+
+        foreach (var (key, value) in entries)
         {
             output.WriteLine($"{key}={value}");
         }

@@ -7,7 +7,10 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(bool needsDisplay, TimeSpan timeout, params string[] args)
+    public static Result Run(bool needsDisplay, TimeSpan timeout, params string[] args) => Run(needsDisplay, timeout, null, args);
+
+    /// <summary>Runs with some environment variables set (or removed, for a null value).</summary>
+    public static Result Run(bool needsDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Pinpour.exe" : "Pinpour");
         var useXvfb = needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -18,6 +21,18 @@ internal static class AppProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
         if (useXvfb)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", app })

@@ -21,6 +21,58 @@ public class CommandLineTests
         Assert.Contains("Usage: Pinpour", err.ToString());
     }
 
+    [Theory]
+    [InlineData("--level", "abc", "--level needs a whole number from 1 to 1000000, not \"abc\"")]
+    [InlineData("--level", "2147483648", "--level needs a whole number from 1 to 1000000")]
+    [InlineData("--level", "1000001", "--level needs a whole number from 1 to 1000000")]
+    [InlineData("--frames", "1.5", "--frames needs a whole number of 1 or more")]
+    public void A_bad_number_is_named_in_the_players_words(string flag, string value, string message)
+    {
+        var err = new StringWriter();
+        Assert.Equal((null, 2), AppCommandLine.Parse([flag, value], TextWriter.Null, err));
+        Assert.StartsWith($"pinpour: {message}", err.ToString());
+        Assert.DoesNotContain("System.", err.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help", "Usage: Pinpour")]
+    [InlineData("-h", "Usage: Pinpour")]
+    [InlineData("--version", "Pinpour ")]
+    public void Help_and_version_print_exit_0_and_touch_no_data_folder(string flag, string output)
+    {
+        var home = Directory.CreateTempSubdirectory("pinpour-home").FullName;
+        try
+        {
+            var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, flag);
+            Assert.Equal(0, r.ExitCode);
+            Assert.StartsWith(output, r.Stdout);
+            Assert.Empty(r.Stderr);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_version_is_the_one_the_build_was_stamped_with()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal((null, 0), AppCommandLine.Parse(["--version"], stdout, TextWriter.Null));
+        Assert.Equal($"Pinpour {AppCommandLine.Version}", stdout.ToString().Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", AppCommandLine.Version);
+    }
+
+    [Fact]
+    public void The_window_without_a_display_says_so_in_one_line_and_exits_1()
+    {
+        var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+    }
+
     [Fact]
     public void Good_flags_are_read()
     {

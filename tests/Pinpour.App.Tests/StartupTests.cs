@@ -15,7 +15,7 @@ public class StartupTests : IDisposable
     private string PrintPrefs()
     {
         var output = new StringWriter();
-        Assert.Equal(0, Pinpour.App.PrintPrefs(Data, output));
+        Assert.Equal(0, Pinpour.App.PrintPrefs(Data, output, TextWriter.Null));
         return output.ToString();
     }
 

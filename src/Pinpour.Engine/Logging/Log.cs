@@ -156,7 +156,15 @@ public sealed class Logger : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk keeps the last lines; closing must not take the run's exit with it.
+            }
+
             file = null;
         }
     }

@@ -1,8 +1,10 @@
 using System.CommandLine;
+using System.Globalization;
+using Pinpour.Game.Player;
 
 namespace Pinpour.CommandLine;
 
-/// <summary>Parses the app's flags; bad input yields the usage text and exit code 2.</summary>
+/// <summary>Parses the app's flags; bad input yields one plain line, the usage text and exit code 2.</summary>
 public static class AppCommandLine
 {
     public const int UsageExitCode = 2;
@@ -15,37 +17,54 @@ public static class AppCommandLine
           --frames N          stop after N frames (N >= 1)
           --screenshot PATH   window only: save the frame after --frames as a PNG and exit
           --data DIR          keep the profile and logs in DIR instead of the user's data folder
-          --level N           start at level N (N >= 1)
+          --level N           start at level N (1 to 1000000)
           --autoplay          play the level's solution
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
-          -h, --help          show this text
+          -h, --help          show this text and exit
+          --version           show the version and exit
         """;
 
-    /// <summary>Options, or the exit code to stop with (0 after help, 2 after an error).</summary>
+    /// <summary>The version the build was stamped with, without source-control suffixes.</summary>
+    public static string Version
+    {
+        get
+        {
+            var info = typeof(AppCommandLine).Assembly
+                .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>()
+                .FirstOrDefault()?.InformationalVersion ?? "0.0.0";
+            var plus = info.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? info : info[..plus];
+        }
+    }
+
+    /// <summary>Options, or the exit code to stop with (0 after help or version, 2 after an error).</summary>
     public static (AppOptions? Options, int ExitCode) Parse(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var headless = new Option<bool>("--headless");
-        var frames = PositiveInt("--frames");
+        var frames = new Option<string?>("--frames");
         var screenshot = new Option<string?>("--screenshot");
         var data = new Option<string?>("--data");
-        var level = PositiveInt("--level");
+        var level = new Option<string?>("--level");
         var autoplay = new Option<bool>("--autoplay");
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
         var help = new Option<bool>("--help", "-h");
+        var version = new Option<bool>("--version");
 
-        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, help };
+        var root = new RootCommand("Pinpour");
+        // The library's own help and version options would take the flags over and run nothing of ours.
+        root.Options.Clear();
+        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, help, version })
+        {
+            root.Options.Add(o);
+        }
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors)
-            {
-                stderr.WriteLine($"pinpour: {e.Message}");
-            }
-
-            stderr.WriteLine(Usage);
-            return (null, UsageExitCode);
+            return Fail(stderr, result.Errors[0].Message);
         }
 
         if (result.GetValue(help))
@@ -54,27 +73,39 @@ public static class AppCommandLine
             return (null, 0);
         }
 
+        if (result.GetValue(version))
+        {
+            stdout.WriteLine($"Pinpour {Version}");
+            return (null, 0);
+        }
+
+        if (!TryWholeNumber(result.GetValue(frames), "--frames", 1, int.MaxValue, out var frameCount, out var problem)
+            || !TryWholeNumber(result.GetValue(level), "--level", 1, User.MaxLevel, out var levelNumber, out problem))
+        {
+            return Fail(stderr, problem!);
+        }
+
         var options = new AppOptions
         {
             Headless = result.GetValue(headless),
-            Frames = result.GetValue(frames),
+            Frames = frameCount,
             Screenshot = result.GetValue(screenshot),
             DataFolder = result.GetValue(data),
-            Level = result.GetValue(level),
+            Level = levelNumber,
             Autoplay = result.GetValue(autoplay),
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
         };
 
-        var problem = Check(options);
-        if (problem != null)
-        {
-            stderr.WriteLine($"pinpour: {problem}");
-            stderr.WriteLine(Usage);
-            return (null, UsageExitCode);
-        }
+        problem = Check(options);
+        return problem != null ? Fail(stderr, problem) : (options, 0);
+    }
 
-        return (options, 0);
+    private static (AppOptions?, int) Fail(TextWriter stderr, string problem)
+    {
+        stderr.WriteLine($"pinpour: {problem}");
+        stderr.WriteLine(Usage);
+        return (null, UsageExitCode);
     }
 
     private static string? Check(AppOptions o)
@@ -97,17 +128,24 @@ public static class AppCommandLine
         return null;
     }
 
-    private static Option<int?> PositiveInt(string name)
+    private static bool TryWholeNumber(string? text, string name, int min, int max, out int? value, out string? problem)
     {
-        var o = new Option<int?>(name);
-        o.Validators.Add(r =>
+        value = null;
+        problem = null;
+        if (text == null)
         {
-            // A value that is not a number is reported by the parser itself.
-            if (r.Tokens.Count > 0 && int.TryParse(r.Tokens[^1].Value, out var v) && v < 1)
-            {
-                r.AddError($"{name} must be a whole number of 1 or more");
-            }
-        });
-        return o;
+            return true;
+        }
+
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max)
+        {
+            value = n;
+            return true;
+        }
+
+        problem = max == int.MaxValue
+            ? $"{name} needs a whole number of {min} or more, not \"{text}\""
+            : $"{name} needs a whole number from {min} to {max}, not \"{text}\"";
+        return false;
     }
 }

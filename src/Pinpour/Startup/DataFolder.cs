@@ -1,36 +1,58 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Startup;
 
 /// <summary>Where the profile, logs and analytics live.</summary>
 public static class DataFolder
 {
-    /// <summary>The folder asked for, else the user's data folder, else a folder beside the executable.</summary>
-    public static string Resolve(string? requested, TextWriter warnings)
+    /// <summary>The folder asked for, else the user's data folder; nothing is created.</summary>
+    public static string Locate(string? requested)
     {
         if (requested != null)
         {
-            var full = Path.GetFullPath(requested);
-            Directory.CreateDirectory(full);
-            return full;
+            return Path.GetFullPath(requested);
         }
 
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(root) ? Beside : Path.Combine(root, "Pinpour");
+    }
+
+    private static string Beside => Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>
+    /// The folder asked for, else the user's data folder, else a folder beside the executable, created readable by
+    /// the user alone. Null, with one line on <paramref name="warnings"/>, when no folder can be had: the run then
+    /// keeps everything in memory.
+    /// </summary>
+    public static string? Resolve(string? requested, TextWriter warnings)
+    {
+        if (requested != null)
+        {
+            return TryCreate(Path.GetFullPath(requested), warnings);
+        }
+
+        var user = Locate(null);
+        if (user != Beside && TryCreate(user, warnings) is { } dir)
+        {
+            return dir;
+        }
+
+        warnings.WriteLine($"[warn] keeping the profile in {Beside}");
+        return TryCreate(Beside, warnings);
+    }
+
+    private static string? TryCreate(string dir, TextWriter warnings)
+    {
         try
         {
-            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-            if (!string.IsNullOrEmpty(root))
-            {
-                var dir = Path.Combine(root, "Pinpour");
-                Directory.CreateDirectory(dir);
-                return dir;
-            }
+            PrivateFiles.CreateFolder(dir);
+            return dir;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warnings.WriteLine($"[warn] the user's data folder cannot be used ({e.Message})");
+            var why = File.Exists(dir) ? "it is a file, not a folder" : e.Message;
+            warnings.WriteLine($"[warn] data folder {dir} cannot be used ({why}); progress is kept in memory only");
+            return null;
         }
-
-        var beside = Path.Combine(AppContext.BaseDirectory, "data");
-        warnings.WriteLine($"[warn] keeping the profile in {beside}");
-        Directory.CreateDirectory(beside);
-        return beside;
     }
 }

@@ -1,3 +1,5 @@
+using Pinpour.Game.Framework;
+using Pinpour.Game.Player;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
@@ -33,17 +35,22 @@ public sealed class GamePlayStateTests
         Assert.Equal(number, f.Play.CurrentLevel);
     }
 
-    [Fact]
-    public void A_level_number_below_one_loads_nothing_and_ignores_touches()
+    [Theory]
+    [InlineData(0, 1, 2)]
+    [InlineData(-2147483648, 1, 2)]
+    [InlineData(User.MaxLevel, User.MaxLevel, User.MaxLevel)]
+    [InlineData(2147483647, User.MaxLevel, User.MaxLevel)]
+    public void A_stored_level_outside_1_to_the_maximum_is_brought_back_and_a_win_at_the_top_stays_there(int stored, int played, int after)
     {
-        using var f = new PlayFixture(0);
+        using var f = new PlayFixture(stored);
         f.Step();
+        Assert.Equal(played, f.Play.CurrentLevel);
+        Assert.NotNull(f.Play.Level);
 
-        Assert.Null(f.Play.Level);
-        Assert.False(f.Play.IsStageReady);
-        Assert.Single(f.Logged(LogLevel.Error));
-        f.Play.OnPointerDown(null);
-        Assert.Null(f.Play.CurrentMovablePin);
+        f.Play.GameSuccess();
+        f.Step(62);
+        Assert.Equal(after, Game.User.LevelNum);
+        Assert.Equal(after, f.Inner.Store.GetInt(AttrName.LevelNum));
     }
 
     [Fact]
@@ -139,6 +146,7 @@ public sealed class GamePlayStateTests
     public void A_second_controller_removes_itself_and_the_first_stays()
     {
         using var f = new PlayFixture(1);
+        f.Inner.ExpectErrors("no level can be loaded");
         f.Step();
         var level = f.Level;
         var second = new SceneObject("GamePlay 2").AddComponent<GamePlay>();

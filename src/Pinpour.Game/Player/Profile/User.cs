@@ -20,6 +20,9 @@ public sealed class User
     public readonly IntAttrValue BestScore;
     public readonly IntAttrValue LastSkinRewardLevel;
 
+    /// <summary>The highest level number; winning there stays there instead of wrapping to negative numbers.</summary>
+    public const int MaxLevel = 1_000_000;
+
     private int levelNum;
 
     public User()
@@ -41,14 +44,14 @@ public sealed class User
         Init();
     }
 
-    /// <summary>The 1-based level reached; writing stores it at once under "LevelNum".</summary>
+    /// <summary>The 1-based level reached, kept within 1 to <see cref="MaxLevel"/>; writing stores it at once under "LevelNum".</summary>
     public int LevelNum
     {
         get => levelNum;
         set
         {
-            levelNum = value;
-            Prefs.Store.SetInt(AttrName.LevelNum, value);
+            levelNum = Math.Clamp(value, 1, MaxLevel);
+            Prefs.Store.SetInt(AttrName.LevelNum, levelNum);
         }
     }
 

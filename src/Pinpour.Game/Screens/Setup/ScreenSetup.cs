@@ -32,6 +32,7 @@ public static class ScreenSetup
         var popup = UiNodes.Fill("Popup", rt);
         var scoreTips = UiNodes.Fill("ScoreTipRoot", rt);
         var banner = BannerStrip(rt);
+        SaveNoticeStrip(rt);
 
         var manager = root.AddComponent<UIManager>(m =>
         {
@@ -56,6 +57,17 @@ public static class ScreenSetup
         var top = UiNodes.TopStrip("Top", canvas, 220);
         coins = CoinCounterBuilder.Build(top);
         return top;
+    }
+
+    private static void SaveNoticeStrip(RectTransform canvas)
+    {
+        var size = new Vector2(620, 68);
+        var holder = UiNodes.Node("SaveNotice", canvas, new Vector2(0.5f, 0), new Vector2(0, 130), size);
+        var panel = UiNodes.Node("Panel", holder, new Vector2(0.5f), Vector2.Zero, size);
+        panel.Image(new Color(0.1f, 0.08f, 0.2f, 0.72f), 34);
+        UiNodes.Node("Text", panel, new Vector2(0.5f), Vector2.Zero, size).Text(SaveNotice.Text, 34, Color.White);
+        panel.SceneObject.SetActive(false);
+        holder.SceneObject.AddComponent<SaveNotice>(n => n.Panel = panel.SceneObject);
     }
 
     private static UIBanner BannerStrip(RectTransform canvas)

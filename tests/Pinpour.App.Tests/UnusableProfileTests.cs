@@ -1,0 +1,146 @@
+using Microsoft.Data.Sqlite;
+using Pinpour.TestSupport;
+
+namespace Pinpour.AppTests;
+
+/// <summary>The app as a player starts it, on profiles and folders it cannot write: it runs, says so once, and touches nothing.</summary>
+[Collection("app")]
+public sealed class UnusableProfileTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string dir = Directory.CreateTempSubdirectory("pinpour-unusable").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string Data => Path.Combine(dir, "data");
+
+    private string Prefs => Path.Combine(Data, "prefs.db");
+
+    private void WriteProfile()
+    {
+        Assert.Equal(0, AppProcess.Run(false, Timeout, "--headless", "--frames", "3", "--data", Data, "--level", "5").ExitCode);
+        // The log and the events are the game's own; only the profile is under test here.
+        Directory.Delete(Path.Combine(Data, "logs"), recursive: true);
+        Directory.Delete(Path.Combine(Data, "analytics"), recursive: true);
+    }
+
+    private void WriteForeignSchema()
+    {
+        Directory.CreateDirectory(Data);
+        using var c = new SqliteConnection($"Data Source={Prefs};Pooling=False");
+        c.Open();
+        using var command = c.CreateCommand();
+        command.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('LevelNum', '9');";
+        command.ExecuteNonQuery();
+    }
+
+    private Dictionary<string, string> Snapshot(string root) => !Directory.Exists(root) ? [] : Directory
+        .EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
+        .ToDictionary(p => Path.GetRelativePath(root, p), p => File.Exists(p) ? Convert.ToHexString(File.ReadAllBytes(p)) : "folder");
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "foreign schema", "columns (key, value)" },
+        { "read-only file", "read-only" },
+        { "read-only folder", "cannot be" },
+        { "prefs.db is a folder", "prefs.db" },
+        { "--data names a file", "it is a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_game_runs_on_a_profile_in_memory_says_why_in_one_line_and_leaves_the_files_as_they_were(string fault, string cause)
+    {
+        var data = Data;
+        ReadOnlyPath? readOnly = null;
+        switch (fault)
+        {
+            case "foreign schema":
+                WriteForeignSchema();
+                break;
+            case "read-only file":
+                WriteProfile();
+                readOnly = ReadOnlyPath.Make(Prefs);
+                break;
+            case "read-only folder":
+                WriteProfile();
+                readOnly = ReadOnlyPath.Make(Data);
+                break;
+            case "prefs.db is a folder":
+                Directory.CreateDirectory(Prefs);
+                break;
+            default:
+                data = Path.Combine(dir, "a-file");
+                File.WriteAllText(data, "mine");
+                break;
+        }
+
+        using (readOnly)
+        {
+            var before = Snapshot(dir);
+            var r = AppProcess.Run(false, Timeout, "--headless", "--frames", "30", "--data", data, "--level", "3");
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            Assert.DoesNotContain("Unhandled", r.Stderr);
+            var named = fault == "--data names a file" ? data : Prefs;
+            Assert.Single(r.Stderr.Split('\n'), l => l.Contains(cause, StringComparison.Ordinal) && l.Contains(named, StringComparison.Ordinal));
+            if (fault != "read-only folder")
+            {
+                // The folder itself may take the log and the events; the profile stays as it was.
+                foreach (var (path, bytes) in before.Where(e => e.Key.EndsWith("prefs.db", StringComparison.Ordinal)))
+                {
+                    Assert.Equal(bytes, Snapshot(dir)[path]);
+                }
+            }
+            else
+            {
+                Assert.Equal(before, Snapshot(dir));
+            }
+        }
+    }
+
+    [Fact]
+    public void Print_prefs_reads_a_read_only_profile_refuses_a_foreign_one_and_changes_neither()
+    {
+        WriteProfile();
+        using (ReadOnlyPath.Make(Prefs))
+        {
+            var before = Snapshot(dir);
+            var r = AppProcess.Run(false, Timeout, "--print-prefs", "--data", Data);
+            Assert.Equal(0, r.ExitCode);
+            Assert.Contains("LevelNum=5", r.Stdout.Split('\n'));
+            Assert.Equal(before, Snapshot(dir));
+        }
+
+        File.Delete(Prefs);
+        WriteForeignSchema();
+        var foreignBefore = Snapshot(dir);
+        var foreign = AppProcess.Run(false, Timeout, "--print-prefs", "--data", Data);
+        Assert.Equal(1, foreign.ExitCode);
+        var line = Assert.Single(foreign.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(Prefs, line);
+        Assert.Equal(foreignBefore, Snapshot(dir));
+    }
+
+    [Fact]
+    public void Print_prefs_on_a_missing_folder_creates_nothing()
+    {
+        var missing = Path.Combine(dir, "never-made");
+        var r = AppProcess.Run(false, Timeout, "--print-prefs", "--data", missing);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no such file", r.Stderr);
+        Assert.False(Directory.Exists(missing));
+    }
+
+    [Fact]
+    public void A_full_disk_at_start_runs_the_game_in_memory()
+    {
+        using var disk = SmallDisk.Mount();
+        disk.Fill();
+        var data = Path.Combine(disk.Path, "data");
+        var r = AppProcess.Run(false, Timeout, "--headless", "--frames", "30", "--data", data);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.DoesNotContain("Unhandled", r.Stderr);
+        Assert.Contains("memory", r.Stderr);
+        Assert.Empty(Directory.EnumerateFiles(disk.Path, "prefs.db*", SearchOption.AllDirectories));
+    }
+}
