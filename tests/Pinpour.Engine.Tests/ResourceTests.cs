@@ -1,5 +1,6 @@
 namespace Pinpour.Engine.Tests;
 
+[Collection("engine")]
 public class ResourceTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("pinpour-assets").FullName;
@@ -41,6 +42,65 @@ public class ResourceTests : IDisposable
         Assert.NotNull(clip);
         Assert.Equal(0.5f, clip.Length, 3);
         Assert.Equal("tick", clip.Name);
+    }
+
+    public static TheoryData<string, string> DamagedWavs => new()
+    {
+        { "negative chunk size", "chunk 'LIST' of" },
+        { "data larger than the file", "data chunk of" },
+        { "short format chunk", "format chunk of 4 bytes" },
+        { "no data chunk", "no data chunk" },
+        { "not RIFF", "not a WAV file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedWavs))]
+    public void A_damaged_wav_header_yields_no_clip_and_one_warning_naming_the_file(string damage, string reason)
+    {
+        using var f = new EngineFixture();
+        Directory.CreateDirectory(Path.Combine(root, "AudioClip"));
+        var wav = Path.Combine(root, "AudioClip", "bad.wav");
+        using (var w = new BinaryWriter(File.Create(wav)))
+        {
+            w.Write(damage == "not RIFF" ? "RIFX"u8 : "RIFF"u8);
+            w.Write(1000);
+            w.Write("WAVE"u8);
+            if (damage == "negative chunk size")
+            {
+                w.Write("LIST"u8);
+                w.Write(-16);
+            }
+
+            w.Write("fmt "u8);
+            if (damage == "short format chunk")
+            {
+                w.Write(4);
+                w.Write(0);
+            }
+            else
+            {
+                w.Write(16);
+                w.Write((short)1);
+                w.Write((short)1);
+                w.Write(44100);
+                w.Write(88200);
+                w.Write((short)2);
+                w.Write((short)16);
+            }
+
+            if (damage != "no data chunk")
+            {
+                w.Write("data"u8);
+                w.Write(damage == "data larger than the file" ? int.MaxValue : 8);
+                w.Write(new byte[8]);
+            }
+        }
+
+        Assert.Null(new ResourceStore(root).Load<AudioClip>("AudioClip/bad"));
+        var warning = Assert.Single(f.World.Logger.Captured);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(wav, warning.Text);
+        Assert.Contains(reason, warning.Text);
     }
 
     private static void WriteSilentWav(string path, int sampleRate, int samples)

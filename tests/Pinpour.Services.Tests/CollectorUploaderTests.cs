@@ -63,7 +63,7 @@ public sealed class CollectorUploaderTests : IDisposable
         Assert.All(handler.Requests, r => Assert.Equal("application/json", r.Request.Content!.Headers.ContentType!.MediaType));
     }
 
-    public static TheoryData<string> Failures => ["500", "refused", "silent"];
+    public static TheoryData<string> Failures => ["500", "refused", "silent", "garbage 200", "200 without ok", "200 too long"];
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -73,6 +73,9 @@ public sealed class CollectorUploaderTests : IDisposable
         {
             "500" => FakeHandler.Status(HttpStatusCode.InternalServerError),
             "refused" => (_, _) => throw new HttpRequestException("Connection refused"),
+            "garbage 200" => FakeHandler.Status(HttpStatusCode.OK, "<html>welcome</html>"),
+            "200 without ok" => FakeHandler.Status(HttpStatusCode.OK, """{"status":"error"}"""),
+            "200 too long" => FakeHandler.Status(HttpStatusCode.OK, """{"status":"ok","pad":" """ + new string(' ', CollectorUploader.MaxReplyBytes) + "\"}"),
             _ => FakeHandler.Silent,
         };
         Append(0, 3);
@@ -86,7 +89,7 @@ public sealed class CollectorUploaderTests : IDisposable
         queue.Drain();
         Assert.Single(log.Warnings);
         handler.Requests.Clear();
-        handler.Answer = FakeHandler.Status(HttpStatusCode.OK);
+        handler.Answer = FakeHandler.Status(HttpStatusCode.OK, FakeHandler.Accepted);
         Append(3, 1);
 
         using (var restarted = Uploader())
@@ -132,7 +135,7 @@ public sealed class CollectorUploaderTests : IDisposable
         handler.Answer = (_, _) =>
         {
             posted.TrySetResult();
-            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK));
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(FakeHandler.Accepted) });
         };
         using var uploader = Uploader();
         events.Appended += uploader.Notify;

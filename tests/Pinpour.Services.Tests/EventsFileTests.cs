@@ -53,40 +53,52 @@ public sealed class EventsFileTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_gives_one_warning_and_counts_the_events_as_dropped()
+    public void A_folder_that_cannot_be_made_keeps_the_events_in_memory_until_it_can()
     {
         // A file where the analytics folder should be: fails for root too, unlike a read-only folder.
-        File.WriteAllText(Path.Combine(folder.Path, EventsFile.FolderName), "in the way");
+        var inTheWay = Path.Combine(folder.Path, EventsFile.FolderName);
+        File.WriteAllText(inTheWay, "in the way");
         using var events = new EventsFile(EventsPath, "s", time);
 
         for (var i = 0; i < 5; i++)
         {
-            events.Append("design", w => w.WriteString("event_id", "x"));
+            events.Append("design", w => w.WriteNumber("n", i));
         }
 
-        Assert.Equal(5, events.Dropped);
-        Assert.Equal(0, events.Written);
+        Assert.Equal((0L, 5, 0L), (events.Written, events.Pending, events.Dropped));
         Assert.Single(log.Warnings);
+
+        File.Delete(inTheWay);
+        Assert.True(events.Retry());
+        Assert.Equal(Enumerable.Range(0, 5), EventLines.Read(EventsPath).Select(l => l.GetProperty("n").GetInt32()));
+        Assert.Equal(0, events.Pending);
     }
 
     [Fact]
-    public void A_full_disk_drops_the_event_without_leaving_a_torn_line_and_writing_resumes_when_there_is_room()
+    public void A_full_disk_keeps_the_events_in_order_without_a_torn_line_and_beyond_the_bound_drops_and_counts()
     {
         var disk = new FullingStream { Room = int.MaxValue };
         using var events = new EventsFile(EventsPath, "s", time, _ => disk);
         events.Append("design", w => w.WriteString("event_id", "first"));
         disk.Room = (int)disk.Length + 10;
-        events.Append("design", w => w.WriteString("event_id", "lost"));
-        events.Append("design", w => w.WriteString("event_id", "lost too"));
+        events.Append("design", w => w.WriteString("event_id", "kept"));
+        events.Append("design", w => w.WriteString("event_id", "kept too"));
+        Assert.Equal(2, events.Pending);
         disk.Room = int.MaxValue;
         events.Append("design", w => w.WriteString("event_id", "after"));
 
         var lines = Encoding.UTF8.GetString(disk.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
-        Assert.Contains("\"first\"", lines[0], StringComparison.Ordinal);
-        Assert.Contains("\"after\"", lines[1], StringComparison.Ordinal);
-        Assert.Equal(2, events.Dropped);
-        Assert.Single(log.Warnings);
+        Assert.Equal(["first", "kept", "kept too", "after"], lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event_id").GetString()));
+        Assert.Equal((0, 0L), (events.Pending, events.Dropped));
+
+        disk.Room = (int)disk.Length;
+        for (var i = 0; i < EventsFile.MaxPending + 3; i++)
+        {
+            events.Append("design", w => w.WriteString("event_id", "x"));
+        }
+
+        Assert.Equal((EventsFile.MaxPending, 3L), (events.Pending, events.Dropped));
+        Assert.Equal(2, log.Warnings.Count());
     }
 
     [Fact]

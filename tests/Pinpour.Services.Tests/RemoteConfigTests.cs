@@ -66,4 +66,62 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Null(result.Values);
         Assert.Equal(problem, result.Problem);
     }
+
+    /// <summary>Bytes without end (or up to a length), made as they are read, with no length header.</summary>
+    private sealed class EndlessStream(long length) : Stream
+    {
+        public long Served { get; private set; }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = (int)Math.Min(count, length - Served);
+            Array.Fill(buffer, (byte)' ', offset, n);
+            Served += n;
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => Served; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(50L * 1024 * 1024)]
+    [InlineData(long.MaxValue)]
+    public async Task A_body_without_a_length_is_cut_off_at_the_cap_on_the_bytes_read(long length)
+    {
+        var body = new EndlessStream(length);
+        handler.Answer = (_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(body) });
+        using var http = new HttpClient(handler);
+
+        var result = await RemoteConfigFetcher.FetchAsync("http://config.test/remote", http, TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+
+        Assert.Null(result.Values);
+        Assert.Equal("it is larger than 1 MB", result.Problem);
+        Assert.InRange(body.Served, RemoteConfigFetcher.MaxBytes, RemoteConfigFetcher.MaxBytes + 128 * 1024);
+    }
+
+    [Fact]
+    public async Task A_pipe_as_the_source_is_refused_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("named pipes in the file system are Unix only");
+        }
+
+        var fifo = folder.File("remote.json");
+        Assert.Equal(0, Pinpour.TestSupport.Command.Run("mkfifo", fifo));
+        using var http = new HttpClient(handler);
+
+        var result = await RemoteConfigFetcher.FetchAsync(fifo, http, TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+
+        Assert.Null(result.Values);
+        Assert.Equal("it is empty or not a regular file", result.Problem);
+    }
 }

@@ -34,6 +34,20 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "analytics": { "timeoutSeconds": "four" } }""", "\"analytics.timeoutSeconds\" = \"four\" is not a number")]
+    [InlineData("""{ "analytics": { "gameKey": 12 } }""", "\"analytics.gameKey\" = 12 is not a text")]
+    [InlineData("""{ "analytics": { "collectorUrl": { "url": "x" } } }""", "\"analytics.collectorUrl\" = {\"url\":\"x\"} is not a text")]
+    public void A_value_of_the_wrong_type_is_named_with_its_file_and_the_default_is_used(string json, string warning)
+    {
+        Write(data, json);
+
+        var s = ServiceSettings.Load(assets.Path, data.Path, _ => null);
+
+        Assert.Equal($"settings file {data.File(ServiceSettings.FileName)}: {warning}; the default is used", Assert.Single(log.Warnings));
+        Assert.Equal(TimeSpan.FromSeconds(AnalyticsSettings.DefaultTimeoutSeconds), s.Analytics.Timeout);
+    }
+
+    [Theory]
     [InlineData("from-file", null, "from-file")]
     [InlineData("from-file", "from-env", "from-env")]
     [InlineData("", "from-env", "from-env")]

@@ -22,9 +22,12 @@ internal sealed class FakeHandler : HttpMessageHandler
 {
     public List<(HttpRequestMessage Request, string Body)> Requests { get; } = [];
 
-    /// <summary>What the next request gets; by default 200 with an empty body.</summary>
+    /// <summary>The collector's acknowledgement of a batch.</summary>
+    public const string Accepted = """{"status":"ok"}""";
+
+    /// <summary>What the next request gets; by default 200 with the collector's acknowledgement.</summary>
     public Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> Answer { get; set; } =
-        (_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK));
+        (_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(Accepted) });
 
     public static Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> Status(HttpStatusCode code, string body = "") =>
         (_, _) => Task.FromResult(new HttpResponseMessage(code) { Content = new StringContent(body) });

@@ -25,41 +25,66 @@ public sealed class AudioClip
         return new AudioClip(name, path, length);
     }
 
+    /// <summary>
+    /// Length of a WAV file from its format and data chunks. Every size is checked against the bytes the file
+    /// really holds, so a damaged or hostile header ends in <see cref="InvalidDataException"/>, never a loop.
+    /// </summary>
     private static float WavLength(string path)
     {
         using var r = new BinaryReader(File.OpenRead(path));
-        if (new string(r.ReadChars(4)) != "RIFF")
+        var length = r.BaseStream.Length;
+        if (length < 12 || new string(r.ReadChars(4)) != "RIFF")
         {
             throw new InvalidDataException($"{path} is not a WAV file");
         }
 
-        r.ReadInt32();
+        r.ReadUInt32();
         if (new string(r.ReadChars(4)) != "WAVE")
         {
             throw new InvalidDataException($"{path} is not a WAV file");
         }
 
-        int byteRate = 0;
-        while (r.BaseStream.Position + 8 <= r.BaseStream.Length)
+        uint byteRate = 0;
+        while (r.BaseStream.Position + 8 <= length)
         {
             var id = new string(r.ReadChars(4));
-            var size = r.ReadInt32();
+            long size = r.ReadUInt32();
+            var left = length - r.BaseStream.Position;
+            if (id == "data")
+            {
+                if (byteRate == 0)
+                {
+                    throw new InvalidDataException($"{path} has no format chunk before its data");
+                }
+
+                if (size > left)
+                {
+                    throw new InvalidDataException($"{path}: data chunk of {size} bytes, but only {left} follow");
+                }
+
+                return (float)size / byteRate;
+            }
+
+            if (size > left)
+            {
+                throw new InvalidDataException($"{path}: chunk '{id}' of {size} bytes, but only {left} follow");
+            }
+
             if (id == "fmt ")
             {
+                if (size < 16)
+                {
+                    throw new InvalidDataException($"{path}: format chunk of {size} bytes is too short");
+                }
+
                 r.ReadInt16();
                 r.ReadInt16();
                 r.ReadInt32();
-                byteRate = r.ReadInt32();
-                r.BaseStream.Seek(size - 12, SeekOrigin.Current);
+                byteRate = r.ReadUInt32();
+                size -= 12;
             }
-            else if (id == "data")
-            {
-                return byteRate > 0 ? (float)size / byteRate : throw new InvalidDataException($"{path} has no format chunk");
-            }
-            else
-            {
-                r.BaseStream.Seek(size + (size & 1), SeekOrigin.Current);
-            }
+
+            r.BaseStream.Seek(Math.Min(size + (size & 1), length - r.BaseStream.Position), SeekOrigin.Current);
         }
 
         throw new InvalidDataException($"{path} has no data chunk");

@@ -14,10 +14,13 @@ namespace Pinpour.Services.Analytics;
 /// has acknowledged is kept in "events.sent" beside the events and moved only after a batch was accepted, so a
 /// failing collector loses nothing and a restart sends nothing twice. Every event carries a unique "uid", so the
 /// collector can also drop the one batch that a crash between its answer and the offset write would repeat.
+/// A batch counts as accepted only when the collector answers 2xx with the JSON object {"status": "ok"} (read up
+/// to <see cref="MaxReplyBytes"/>); any other reply keeps the batch queued.
 /// </summary>
 public sealed class CollectorUploader : IDisposable
 {
     public const int MaxBatchEvents = 100;
+    public const int MaxReplyBytes = 64 * 1024;
     private const int MaxBatchBytes = 256 * 1024;
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(15);
 
@@ -190,10 +193,10 @@ public sealed class CollectorUploader : IDisposable
         string? problem;
         try
         {
-            using var response = await http.SendAsync(request, cancel).ConfigureAwait(false);
-            problem = response.IsSuccessStatusCode ? null : $"it answered {(int)response.StatusCode}";
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            problem = response.IsSuccessStatusCode ? await CheckReplyAsync(response, cancel).ConfigureAwait(false) : $"it answered {(int)response.StatusCode}";
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException)
         {
             problem = e.Message;
         }
@@ -222,6 +225,26 @@ public sealed class CollectorUploader : IDisposable
         return true;
     }
 
+    /// <summary>Null for the acknowledgement {"status": "ok"}; else what was wrong with the reply.</summary>
+    private static async Task<string?> CheckReplyAsync(HttpResponseMessage response, CancellationToken cancel)
+    {
+        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var text = await RemoteConfigFetcher.ReadCappedAsync(body, MaxReplyBytes, cancel).ConfigureAwait(false);
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("status", out var status)
+                && status.ValueKind == JsonValueKind.String && status.GetString() == "ok"
+                ? null
+                : "it answered without {\"status\": \"ok\"}";
+        }
+        catch (JsonException)
+        {
+            return "its answer is not JSON";
+        }
+    }
+
     private long ReadOffset()
     {
         try
@@ -238,7 +261,7 @@ public sealed class CollectorUploader : IDisposable
     private void WriteOffset(long offset)
     {
         var temp = offsetPath + ".tmp";
-        File.WriteAllText(temp, offset.ToString(CultureInfo.InvariantCulture));
+        PrivateFiles.WriteAllText(temp, offset.ToString(CultureInfo.InvariantCulture));
         File.Move(temp, offsetPath, overwrite: true);
     }
 

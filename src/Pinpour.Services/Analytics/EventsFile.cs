@@ -8,10 +8,15 @@ namespace Pinpour.Services.Analytics;
 /// <summary>
 /// The local record of every analytics and social event: "analytics/events.jsonl" in the data folder, one JSON
 /// object a line, each line written whole and flushed, so a crash loses at most the line being written. A line
-/// torn by a crash is cut off when the file is opened again, so every line in the file is complete.
+/// torn by a crash is cut off when the file is opened again, so every line in the file is complete. Lines that
+/// cannot be written (full disk, folder not there) wait in memory, in order, up to <see cref="MaxPending"/>, and
+/// go out before the next line once the file takes writes again.
 /// </summary>
 public sealed class EventsFile : IDisposable
 {
+    /// <summary>Events kept in memory while the file refuses them; later ones are dropped and counted.</summary>
+    public const int MaxPending = 1000;
+
     public const string FolderName = "analytics";
     public const string FileName = "events.jsonl";
 
@@ -23,8 +28,8 @@ public sealed class EventsFile : IDisposable
     private readonly Func<string, Stream> open;
     private readonly ArrayBufferWriter<byte> buffer = new(512);
     private readonly Utf8JsonWriter json;
+    private readonly Queue<byte[]> pending = new();
     private Stream? stream;
-    private bool opened;
     private bool warned;
 
     /// <param name="path">The file; null records nothing (no data folder).</param>
@@ -46,8 +51,20 @@ public sealed class EventsFile : IDisposable
 
     public long Written { get; private set; }
 
-    /// <summary>Events that could not be written (no file, full disk); they were not recorded and will not be sent.</summary>
+    /// <summary>Events lost because more than <see cref="MaxPending"/> were waiting; they will not be sent.</summary>
     public long Dropped { get; private set; }
+
+    /// <summary>Events waiting in memory for the file to take writes again.</summary>
+    public int Pending
+    {
+        get
+        {
+            lock (gate)
+            {
+                return pending.Count;
+            }
+        }
+    }
 
     /// <summary>Raised after a line has reached the file (the collector takes it from there).</summary>
     public event Action? Appended;
@@ -62,18 +79,6 @@ public sealed class EventsFile : IDisposable
                 return;
             }
 
-            if (!opened)
-            {
-                opened = true;
-                stream = TryOpen();
-            }
-
-            if (stream == null)
-            {
-                Dropped++;
-                return;
-            }
-
             buffer.ResetWrittenCount();
             json.Reset(buffer);
             json.WriteStartObject();
@@ -85,7 +90,17 @@ public sealed class EventsFile : IDisposable
             json.WriteEndObject();
             json.Flush();
             buffer.Write("\n"u8);
-            if (!TryWrite(stream))
+            if (pending.Count >= MaxPending)
+            {
+                Dropped++;
+                Warn($"analytics events cannot be written to {Path} and {MaxPending} are waiting; later events are dropped");
+            }
+            else
+            {
+                pending.Enqueue(buffer.WrittenSpan.ToArray());
+            }
+
+            if (!WritePending())
             {
                 return;
             }
@@ -94,20 +109,67 @@ public sealed class EventsFile : IDisposable
         Appended?.Invoke();
     }
 
-    private bool TryWrite(Stream s)
+    /// <summary>Writes the waiting events, oldest first; true when none is left waiting.</summary>
+    public bool Retry()
+    {
+        lock (gate)
+        {
+            if (pending.Count == 0)
+            {
+                return true;
+            }
+
+            if (!WritePending())
+            {
+                return false;
+            }
+        }
+
+        Appended?.Invoke();
+        return true;
+    }
+
+    /// <summary>Under the gate.</summary>
+    private bool WritePending()
+    {
+        stream ??= TryOpen();
+        if (stream == null)
+        {
+            return false;
+        }
+
+        while (pending.Count > 0)
+        {
+            if (!TryWrite(stream, pending.Peek()))
+            {
+                return false;
+            }
+
+            pending.Dequeue();
+        }
+
+        if (warned)
+        {
+            warned = false;
+            Log.Info($"analytics events are written to {Path} again");
+        }
+
+        return true;
+    }
+
+    private bool TryWrite(Stream s, byte[] line)
     {
         var before = s.Position;
         try
         {
-            s.Write(buffer.WrittenSpan);
+            s.Write(line);
             s.Flush();
             Written++;
             return true;
         }
         catch (IOException e)
         {
-            Dropped++;
-            Warn($"analytics events cannot be written to {Path}: {e.Message}; events are not recorded until it can");
+            Warn($"analytics events cannot be written to {Path}: {e.Message}; they wait in memory until it can");
             // Leave no torn line for the next write to append to.
             try
             {
@@ -142,7 +204,7 @@ public sealed class EventsFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"analytics events cannot be written to {Path}: {e.Message}; events are not recorded");
+            Warn($"analytics events cannot be written to {Path}: {e.Message}; they wait in memory until it can");
             return null;
         }
     }
@@ -158,9 +220,9 @@ public sealed class EventsFile : IDisposable
 
     private static Stream OpenForAppend(string path)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        PrivateFiles.CreateFolder(System.IO.Path.GetDirectoryName(path)!);
         // Unbuffered: each line goes to the system in one write, and a failed write leaves nothing behind to retry.
-        var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        var s = PrivateFiles.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
         s.SetLength(CompleteLength(s));
         s.Seek(0, SeekOrigin.End);
         return s;
@@ -193,6 +255,11 @@ public sealed class EventsFile : IDisposable
     {
         lock (gate)
         {
+            if (pending.Count > 0 && !WritePending())
+            {
+                Log.Warning($"{pending.Count} analytics events could not be written to {Path} before closing");
+            }
+
             stream?.Dispose();
             stream = null;
             json.Dispose();

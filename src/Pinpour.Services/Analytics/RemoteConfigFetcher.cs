@@ -9,8 +9,10 @@ public sealed record RemoteConfigResult(IReadOnlyDictionary<string, string>? Val
 }
 
 /// <summary>
-/// Reads the remote configuration, a JSON object of key to value, from an http(s) URL or a file. Every value is
-/// kept as text, as the analytics service hands them out; what a value must look like is the reader's business.
+/// Reads the remote configuration, a JSON object of key to value, from an http(s) URL or a regular file. Every value
+/// is kept as text, as the analytics service hands them out; what a value must look like is the reader's business.
+/// At most <see cref="MaxBytes"/> are read, counted on the bytes themselves whatever the headers say, and the
+/// timeout holds for the whole fetch, a file that blocks on opening included.
 /// </summary>
 public static class RemoteConfigFetcher
 {
@@ -23,9 +25,11 @@ public static class RemoteConfigFetcher
         string text;
         try
         {
-            text = IsHttp(source) ? await ReadHttpAsync(source, http, limit.Token).ConfigureAwait(false) : await ReadFileAsync(source, limit.Token).ConfigureAwait(false);
+            var read = IsHttp(source) ? ReadHttpAsync(source, http, limit.Token) : Task.Run(() => ReadFileAsync(source, limit.Token), limit.Token);
+            // A read stuck where no token reaches (an open that blocks) is left behind, not waited for.
+            text = await read.WaitAsync(timeout, cancel).ConfigureAwait(false);
         }
-        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        catch (Exception e) when ((e is OperationCanceledException or TimeoutException) && !cancel.IsCancellationRequested)
         {
             return RemoteConfigResult.Failed($"no answer within {timeout.TotalSeconds:0.#} s");
         }
@@ -81,17 +85,50 @@ public static class RemoteConfigFetcher
             throw new InvalidDataException("it is larger than 1 MB");
         }
 
-        return await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+        await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        return await ReadCappedAsync(body, MaxBytes, cancel).ConfigureAwait(false);
     }
 
     private static async Task<string> ReadFileAsync(string source, CancellationToken cancel)
     {
         var path = source.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(source).LocalPath : source;
-        if (new FileInfo(path).Length > MaxBytes)
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            throw new FileNotFoundException($"there is no file {path}", path);
+        }
+
+        // Pipes and devices report no length; an empty regular file holds no JSON either. Neither is opened.
+        if (info.Length == 0)
+        {
+            throw new InvalidDataException("it is empty or not a regular file");
+        }
+
+        if (info.Length > MaxBytes)
         {
             throw new InvalidDataException("it is larger than 1 MB");
         }
 
-        return await File.ReadAllTextAsync(path, cancel).ConfigureAwait(false);
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
+        return await ReadCappedAsync(file, MaxBytes, cancel).ConfigureAwait(false);
+    }
+
+    /// <summary>The stream as UTF-8 text; more than <paramref name="max"/> bytes is refused.</summary>
+    internal static async Task<string> ReadCappedAsync(Stream stream, int max, CancellationToken cancel)
+    {
+        var buffer = new byte[Math.Min(max + 1, 64 * 1024)];
+        using var kept = new MemoryStream();
+        int n;
+        while ((n = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + n > max)
+            {
+                throw new InvalidDataException(max >= 1024 * 1024 ? $"it is larger than {max / (1024 * 1024)} MB" : $"it is larger than {max / 1024} KB");
+            }
+
+            kept.Write(buffer, 0, n);
+        }
+
+        return System.Text.Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length);
     }
 }

@@ -15,10 +15,14 @@ public sealed class ServiceSettings
     public const string SecretKeyVariable = "PINPOUR_ANALYTICS_SECRET_KEY";
 
     private readonly JsonObject root;
+    // Which file each "section.key" came from, so a value of the wrong type can be traced to it.
+    private readonly Dictionary<string, string> origins;
+    private readonly HashSet<string> reported = [];
 
-    private ServiceSettings(JsonObject root, Func<string, string?> environment)
+    private ServiceSettings(JsonObject root, Func<string, string?> environment, Dictionary<string, string>? origins = null)
     {
         this.root = root;
+        this.origins = origins ?? [];
         var timeout = GetDouble("analytics", "timeoutSeconds", AnalyticsSettings.DefaultTimeoutSeconds);
         var secret = environment(SecretKeyVariable);
         Analytics = new AnalyticsSettings
@@ -46,13 +50,14 @@ public sealed class ServiceSettings
     public static ServiceSettings Load(string assetsFolder, string? dataFolder, Func<string, string?>? environment = null)
     {
         var merged = new JsonObject();
-        MergeFile(merged, Path.Combine(assetsFolder, FileName));
+        var origins = new Dictionary<string, string>(StringComparer.Ordinal);
+        MergeFile(merged, Path.Combine(assetsFolder, FileName), origins);
         if (dataFolder != null)
         {
-            MergeFile(merged, Path.Combine(dataFolder, FileName));
+            MergeFile(merged, Path.Combine(dataFolder, FileName), origins);
         }
 
-        return new ServiceSettings(merged, environment ?? Environment.GetEnvironmentVariable);
+        return new ServiceSettings(merged, environment ?? Environment.GetEnvironmentVariable, origins);
     }
 
     /// <summary>Settings from one JSON text, for callers that build them in memory.</summary>
@@ -64,10 +69,31 @@ public sealed class ServiceSettings
 
     public double GetDouble(string section, string key, double fallback) => Get(section, key, fallback);
 
-    private T Get<T>(string section, string key, T fallback) =>
-        root[section] is JsonObject s && s[key] is JsonValue v && v.TryGetValue<T>(out var value) ? value : fallback;
+    /// <summary>The value, or <paramref name="fallback"/> when absent; a value of another type is reported once.</summary>
+    private T Get<T>(string section, string key, T fallback)
+    {
+        if (root[section] is not JsonObject s || s[key] is not { } node)
+        {
+            return fallback;
+        }
 
-    private static void MergeFile(JsonObject into, string path)
+        if (node is JsonValue v && v.TryGetValue<T>(out var value))
+        {
+            return value;
+        }
+
+        var name = $"{section}.{key}";
+        if (reported.Add(name))
+        {
+            var file = origins.TryGetValue(name, out var origin) ? $"settings file {origin}" : "settings";
+            var kind = typeof(T) == typeof(string) ? "a text" : "a number";
+            Log.Warning($"{file}: \"{name}\" = {node.ToJsonString()} is not {kind}; the default is used");
+        }
+
+        return fallback;
+    }
+
+    private static void MergeFile(JsonObject into, string path, Dictionary<string, string> origins)
     {
         if (!File.Exists(path))
         {
@@ -83,6 +109,17 @@ public sealed class ServiceSettings
             }
 
             AnchorFileSource(read, Path.GetDirectoryName(Path.GetFullPath(path))!);
+            foreach (var (section, value) in read)
+            {
+                if (value is JsonObject keys)
+                {
+                    foreach (var (key, _) in keys)
+                    {
+                        origins[$"{section}.{key}"] = path;
+                    }
+                }
+            }
+
             Merge(into, read);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -24,6 +24,12 @@ public sealed class LevelFileTests
     [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "slot": "Type2", "position": [0, 1], "size": [3, 2] } ] }""", "cup 0 uses Type2, which has no colour")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "cupz": [] }""", "is not valid JSON")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "solution": [3] }""", "solution names pin 3")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 1e30], "size": [2, 2], "particles": 10 } ] }""", "source 0 center or size: 1E+30 lies outside ±1000")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 9], "size": [2, 2], "particles": 10000000 } ] }""", "source 0 particles: the level holds 10000000 particles, more than 20000")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 9], "size": [2, 2], "particles": 15000 }, { "slot": "Type1", "center": [0, 5], "size": [2, 2], "particles": 5001 } ] }""", "source 1 particles: the level holds 20001 particles")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "slot": "Type1", "position": [-1e30, 1], "size": [3, 2] } ] }""", "cup 0 position or size: -1E+30 lies outside")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "walls": [ { "points": [[0, 0], [1e30, 0]] } ] }""", "wall 0 points: 1E+30 lies outside")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "pins": [ { "kind": "Pullable", "path": [[1, 8], [1e30, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ] }""", "pin 0 path: 1E+30 lies outside")]
     public void Broken_files_give_no_level_and_name_the_fault(string json, string fault)
     {
         var level = LevelFileReader.Parse(json, "Level_9.json", out var error);

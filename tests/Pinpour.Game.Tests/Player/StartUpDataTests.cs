@@ -39,6 +39,28 @@ public sealed class StartUpDataTests
     }
 
     [Theory]
+    [InlineData("Table/level.0.json", "[{\"StageId\": 1}, {\"StageId\": 2}, {\"StageId\": 1}]", "game data Table/level.0.json: row 2 repeats StageId 1 of row 0")]
+    [InlineData("Table/skin.0.json", "[{\"SkinId\": 1}, {\"SkinId\": 4}, {\"SkinId\": 4}]", "game data Table/skin.0.json: row 2 repeats SkinId 4 of row 1")]
+    public void A_repeated_id_in_a_table_is_named_in_one_warning(string file, string text, string warning)
+    {
+        using var assets = new TempAssets();
+        assets.Write(file, text);
+        using var f = new GameFixture(assets.Folder);
+
+        PlayerData.InitAll();
+
+        Assert.Equal([warning], f.Logged(Engine.LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_shipped_tables_repeat_no_id()
+    {
+        using var f = new GameFixture();
+        PlayerData.InitAll();
+        Assert.Empty(f.Logged(Engine.LogLevel.Warning));
+    }
+
+    [Theory]
     [InlineData("Table/level.0.json")]
     [InlineData("Table/skin.0.json")]
     [InlineData("levels/LevelConfig.json")]

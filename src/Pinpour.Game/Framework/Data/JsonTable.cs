@@ -31,6 +31,22 @@ public static class JsonTable
         return rows!;
     }
 
+    /// <summary>
+    /// Warns once per repeated id, naming the table, the key and the value: lookups by id take the first such row,
+    /// so a copied row would otherwise shadow an edit silently.
+    /// </summary>
+    public static void WarnDuplicateIds<T>(string resourcePath, List<T> rows, string key, Func<T, int> id)
+    {
+        var seen = new Dictionary<int, int>();
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (!seen.TryAdd(id(rows[i]), i))
+            {
+                Log.Warning($"game data {resourcePath}: row {i} repeats {key} {id(rows[i])} of row {seen[id(rows[i])]}");
+            }
+        }
+    }
+
     /// <summary>The JSON document of <paramref name="resourcePath"/> as a <typeparamref name="T"/>.</summary>
     public static T Load<T>(string resourcePath) where T : class
     {

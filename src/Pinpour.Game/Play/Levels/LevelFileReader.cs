@@ -26,10 +26,20 @@ namespace Pinpour.Game.Play;
 /// }
 /// </code>
 /// Every source needs a slot and at least one particle, every cup a slot, every pin a path of positive length;
-/// slots used by sources or cups need a colour.
+/// slots used by sources or cups need a colour. Every coordinate and size lies within ±<see cref="MaxCoordinate"/>,
+/// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver.
 /// </summary>
 public static class LevelFileReader
 {
+    /// <summary>Largest coordinate or size a level may use, a hundred times a level's width.</summary>
+    public const float MaxCoordinate = 1000f;
+
+    /// <summary>Most particles of all sources of one level together.</summary>
+    public const int MaxParticles = 20_000;
+
+    /// <summary>Largest pin speed factor or rotation coefficient.</summary>
+    private const float MaxPinFactor = 100_000f;
+
     private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
@@ -107,9 +117,12 @@ public static class LevelFileReader
             var w = level.Walls![i];
             if (w?.Points is not { Length: >= 2 } pts || !pts.All(IsPoint))
                 return $"wall {i} needs at least two points [x, y]";
-            if (!(w.Thickness > 0f))
-                return $"wall {i} needs a positive thickness";
+            if (OutOfBounds(pts) is { } far)
+                return $"wall {i} points: {far}";
+            if (!(w.Thickness > 0f && w.Thickness <= MaxCoordinate))
+                return $"wall {i} needs a thickness above 0 and up to {MaxCoordinate}";
         }
+        long particles = 0;
         for (var i = 0; i < (level.Sources?.Count ?? 0); i++)
         {
             var s = level.Sources![i];
@@ -117,8 +130,13 @@ public static class LevelFileReader
                 return $"source {i} has no slot";
             if (s.Particles is not > 0)
                 return $"source {i} has no particles";
+            particles += s.Particles.Value;
+            if (particles > MaxParticles)
+                return $"source {i} particles: the level holds {particles} particles, more than {MaxParticles}";
             if (!IsPoint(s.Center) || !IsSize(s.Size))
                 return $"source {i} needs a center [x, y] and a positive size [w, h]";
+            if (OutOfBounds(s.Center!, s.Size!) is { } far)
+                return $"source {i} center or size: {far}";
             if (!named[(int)mode])
                 return $"source {i} uses {s.Slot}, which has no colour";
             s.Mode = mode;
@@ -130,6 +148,8 @@ public static class LevelFileReader
                 return $"cup {i} has no slot";
             if (!IsPoint(c.Position) || !IsSize(c.Size))
                 return $"cup {i} needs a position [x, y] and a positive size [w, h]";
+            if (OutOfBounds(c.Position!, c.Size!) is { } far)
+                return $"cup {i} position or size: {far}";
             if (!named[(int)mode])
                 return $"cup {i} uses {c.Slot}, which has no colour";
             c.Mode = mode;
@@ -142,12 +162,18 @@ public static class LevelFileReader
                 return $"pin {i} has an unknown kind \"{p?.Kind}\" (Movable or Pullable)";
             if (p.Path is not { Length: >= 2 } path || !path.All(IsPoint))
                 return $"pin {i} needs a path of at least two points [x, y]";
+            if (OutOfBounds(path) is { } far)
+                return $"pin {i} path: {far}";
             if (PathLength(path) <= 1e-4f)
                 return $"pin {i} has a path of length zero";
             if (!(p.Start >= 0f && p.Start <= 1f))
                 return $"pin {i} has a start fraction outside 0..1";
             if (!IsSize(p.Body) || !IsSize(p.HitBox))
                 return $"pin {i} needs a positive body [length, thickness] and hitBox [length, width]";
+            if (OutOfBounds(p.Body!, p.HitBox!) is { } farBody)
+                return $"pin {i} body or hitBox: {farBody}";
+            if (!(Math.Abs(p.MoveFactor) <= MaxPinFactor && Math.Abs(p.MaxMoveSpeed) <= MaxPinFactor && Math.Abs(p.RotationCoeff) <= MaxPinFactor))
+                return $"pin {i} moveFactor, maxMoveSpeed and rotationCoeff must lie within ±{MaxPinFactor}";
             p.Type = type;
         }
         foreach (var index in level.Solution ?? [])
@@ -171,4 +197,21 @@ public static class LevelFileReader
     private static bool IsPoint(float[]? a) => a is { Length: 2 } && float.IsFinite(a[0]) && float.IsFinite(a[1]);
 
     private static bool IsSize(float[]? a) => IsPoint(a) && a![0] > 0f && a[1] > 0f;
+
+    /// <summary>The first value beyond ±<see cref="MaxCoordinate"/>, described; null when all lie within.</summary>
+    private static string? OutOfBounds(params float[][] values)
+    {
+        foreach (var pair in values)
+        {
+            foreach (var v in pair)
+            {
+                if (Math.Abs(v) > MaxCoordinate)
+                {
+                    return $"{v.ToString(CultureInfo.InvariantCulture)} lies outside ±{MaxCoordinate.ToString(CultureInfo.InvariantCulture)}";
+                }
+            }
+        }
+
+        return null;
+    }
 }

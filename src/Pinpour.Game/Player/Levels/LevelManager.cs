@@ -30,5 +30,10 @@ public sealed class LevelManager
         return StageList[Math.Min(level - 1, StageList.Count - 1)];
     }
 
-    internal static List<StageInfo> ReadTable() => JsonTable.LoadRows<StageInfo>(TablePath);
+    internal static List<StageInfo> ReadTable()
+    {
+        var rows = JsonTable.LoadRows<StageInfo>(TablePath);
+        JsonTable.WarnDuplicateIds(TablePath, rows, nameof(StageInfo.StageId), r => r.StageId);
+        return rows;
+    }
 }

@@ -50,5 +50,10 @@ public sealed class SkinManager
 
     public CarSkinInfo? GetCurrSkinInfo() => GetSkinInfo(CurrentSkinId.Value);
 
-    internal static List<CarSkinInfo> ReadTable() => JsonTable.LoadRows<CarSkinInfo>(TablePath);
+    internal static List<CarSkinInfo> ReadTable()
+    {
+        var rows = JsonTable.LoadRows<CarSkinInfo>(TablePath);
+        JsonTable.WarnDuplicateIds(TablePath, rows, nameof(CarSkinInfo.SkinId), r => r.SkinId);
+        return rows;
+    }
 }
