@@ -37,6 +37,25 @@ public class StartupTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Every_file_and_folder_of_a_new_data_folder_is_the_users_alone()
+    {
+
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 5, DataFolder = Data }));
+        var entries = Directory.EnumerateFileSystemEntries(Data, "*", SearchOption.AllDirectories).Prepend(Data).ToList();
+        Assert.Contains(Path.Combine(Data, "prefs.db"), entries);
+        Assert.Contains(Path.Combine(Data, "logs", "pinpour.log"), entries);
+        Assert.Contains(Path.Combine(Data, "analytics", "events.jsonl"), entries);
+        Assert.All(entries, e => Assert.Equal(
+            Directory.Exists(e) ? "rwx------" : "rw-------",
+            Mode(File.GetUnixFileMode(e))));
+    }
+
+    private static string Mode(UnixFileMode m) => string.Concat(
+        new[] { UnixFileMode.UserRead, UnixFileMode.UserWrite, UnixFileMode.UserExecute, UnixFileMode.GroupRead, UnixFileMode.GroupWrite, UnixFileMode.GroupExecute, UnixFileMode.OtherRead, UnixFileMode.OtherWrite, UnixFileMode.OtherExecute }
+            .Select((bit, i) => m.HasFlag(bit) ? "rwx"[i % 3] : '-'));
+
+    [Fact]
     public void Autoplay_wins_the_first_level_through_the_touch_path_and_moves_the_profile_on()
     {
         Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 900, DataFolder = Data, Level = 1, Autoplay = true }));

@@ -10,7 +10,7 @@ namespace Pinpour.Game.Tests;
 /// <summary>A fresh world (memory store, captured log, recorded URLs) and a fresh set of the game's statics.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop")
+    public GameFixture(string? assetsFolder = null, IPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop", string? dataFolder = null)
     {
         ResetStatics();
         Store = store ?? new MemoryPreferenceStore();
@@ -18,6 +18,7 @@ internal sealed class GameFixture : IDisposable
         {
             CaptureLog = true,
             Preferences = Store,
+            DataFolder = dataFolder,
             AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder(),
             ScreenWidth = width,
             ScreenHeight = height,
@@ -26,7 +27,7 @@ internal sealed class GameFixture : IDisposable
         Host = new HeadlessHost(World);
     }
 
-    public MemoryPreferenceStore Store { get; }
+    public IPreferenceStore Store { get; }
 
     public World World { get; }
 

@@ -111,6 +111,11 @@ internal static class PreferenceDatabase
     /// </summary>
     private static bool CreatePrivate(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new IOException("it is a folder, not a file");
+        }
+
         if (File.Exists(path))
         {
             using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))

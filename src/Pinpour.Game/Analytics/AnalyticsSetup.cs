@@ -44,6 +44,7 @@ public static class AnalyticsSetup
         var dispatcher = host.AddComponent<MainThreadDispatcher>(d =>
         {
             d.Queue = queue;
+            d.Retry = () => events.Retry();
             d.Shutdown = () =>
             {
                 client.Dispose();

@@ -10,7 +10,23 @@ public sealed class MainThreadDispatcher : Behaviour
     /// <summary>Called when the dispatcher's object goes away, to close the services it serves.</summary>
     public Action? Shutdown { get; set; }
 
-    protected override void Update() => Queue.Drain();
+    /// <summary>Called every <see cref="RetrySeconds"/> of real time, to write what a full disk held back.</summary>
+    public Action? Retry { get; set; }
+
+    public float RetrySeconds { get; set; } = 2f;
+
+    private float sinceRetry;
+
+    protected override void Update()
+    {
+        Queue.Drain();
+        sinceRetry += Time.UnscaledDeltaTime;
+        if (sinceRetry >= RetrySeconds)
+        {
+            sinceRetry = 0f;
+            Retry?.Invoke();
+        }
+    }
 
     protected override void OnDestroy()
     {
