@@ -63,7 +63,7 @@ public sealed class CollectorUploaderTests : IDisposable
         Assert.All(handler.Requests, r => Assert.Equal("application/json", r.Request.Content!.Headers.ContentType!.MediaType));
     }
 
-    public static TheoryData<string> Failures => ["500", "refused", "silent", "garbage 200", "200 without ok", "200 too long"];
+    public static TheoryData<string> Failures => ["500", "refused", "silent", "garbage 200", "200 without ok", "200 too long", "200 body never ends"];
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -75,6 +75,7 @@ public sealed class CollectorUploaderTests : IDisposable
             "refused" => (_, _) => throw new HttpRequestException("Connection refused"),
             "garbage 200" => FakeHandler.Status(HttpStatusCode.OK, "<html>welcome</html>"),
             "200 without ok" => FakeHandler.Status(HttpStatusCode.OK, """{"status":"error"}"""),
+            "200 body never ends" => (_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StalledStream()) }),
             "200 too long" => FakeHandler.Status(HttpStatusCode.OK, """{"status":"ok","pad":" """ + new string(' ', CollectorUploader.MaxReplyBytes) + "\"}"),
             _ => FakeHandler.Silent,
         };
@@ -144,5 +145,35 @@ public sealed class CollectorUploaderTests : IDisposable
 
         await posted.Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         Assert.Contains(0, Posted());
+    }
+
+    /// <summary>A reply body that sends its first bytes and then nothing, until the reader gives up.</summary>
+    private sealed class StalledStream : Stream
+    {
+        private bool sent;
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (!sent)
+            {
+                sent = true;
+                buffer.Span[0] = (byte)'{';
+                return 1;
+            }
+
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+            return 0;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => 0; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -191,16 +191,19 @@ public sealed class CollectorUploader : IDisposable
         }
 
         string? problem;
+        // The client's own timeout ends at the headers; a reply that trickles in must not hold the sender either.
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(http.Timeout);
         try
         {
-            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-            problem = response.IsSuccessStatusCode ? await CheckReplyAsync(response, cancel).ConfigureAwait(false) : $"it answered {(int)response.StatusCode}";
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            problem = response.IsSuccessStatusCode ? await CheckReplyAsync(response, limit.Token).ConfigureAwait(false) : $"it answered {(int)response.StatusCode}";
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException)
         {
             problem = e.Message;
         }
-        catch (TaskCanceledException) when (!cancel.IsCancellationRequested)
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             problem = "it did not answer in time";
         }
