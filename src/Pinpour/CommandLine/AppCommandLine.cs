@@ -25,19 +25,10 @@ public static class AppCommandLine
           --version           show the version and exit
         """;
 
-    /// <summary>The version the build was stamped with, without source-control suffixes.</summary>
-    public static string Version
-    {
-        get
-        {
-            var info = typeof(AppCommandLine).Assembly
-                .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>()
-                .FirstOrDefault()?.InformationalVersion ?? "0.0.0";
-            var plus = info.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? info : info[..plus];
-        }
-    }
+    /// <summary>The version the build was stamped with.</summary>
+    public static string Version =>
+        typeof(AppCommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>Options, or the exit code to stop with (0 after help or version, 2 after an error).</summary>
     public static (AppOptions? Options, int ExitCode) Parse(string[] args, TextWriter stdout, TextWriter stderr)
