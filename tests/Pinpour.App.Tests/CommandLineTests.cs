@@ -64,13 +64,15 @@ public class CommandLineTests
         Assert.Matches(@"^\d+\.\d+\.\d+", AppCommandLine.Version);
     }
 
-    [Fact]
-    public void The_window_without_a_display_says_so_in_one_line_and_exits_1()
+    [Theory]
+    [InlineData(null, "there is no display")]
+    [InlineData(":977", "no X server answers on display :977")]
+    public void The_window_without_a_display_says_so_in_one_line_and_exits_1(string? display, string message)
     {
-        var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
+        var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
         Assert.Equal(1, r.ExitCode);
         var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("no display", line);
+        Assert.Contains(message, line);
     }
 
     [Fact]
