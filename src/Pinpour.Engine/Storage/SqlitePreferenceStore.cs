@@ -23,6 +23,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     // Latest change per key not yet committed: an entry to write, or null for a delete.
     private readonly Dictionary<string, PreferenceEntry?> _pending = new(StringComparer.Ordinal);
     private bool _pendingDeleteAll;
+    private int _batchDepth;
     private string? _saveProblem;
     private bool _disposed;
 
@@ -216,6 +217,38 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    public IDisposable BeginBatch()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _batchDepth++;
+            return new Batch(this);
+        }
+    }
+
+    private sealed class Batch(SqlitePreferenceStore store) : IDisposable
+    {
+        private bool closed;
+
+        public void Dispose()
+        {
+            lock (store._gate)
+            {
+                if (closed)
+                {
+                    return;
+                }
+
+                closed = true;
+                if (--store._batchDepth == 0 && !store._disposed)
+                {
+                    store.TryCommitPending();
+                }
+            }
+        }
+    }
+
     public bool RetryPendingWrites()
     {
         lock (_gate)
@@ -242,6 +275,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         if (_pending.Count == 0 && !_pendingDeleteAll)
         {
             return true;
+        }
+
+        if (_batchDepth > 0)
+        {
+            // Held for the batch's end, which commits them together.
+            return false;
         }
 
         try
@@ -338,6 +377,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 return;
             }
+            _batchDepth = 0;
             if (!TryCommitPending())
             {
                 _warn?.Invoke($"Preferences file \"{Path}\": {PendingWrites} changes could not be saved before closing");

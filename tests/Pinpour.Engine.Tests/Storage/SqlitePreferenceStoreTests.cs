@@ -144,6 +144,36 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_reaches_the_file_whole_or_not_at_all()
+    {
+        using var store = Open();
+        store.SetInt("Coins", 10);
+        using var inspect = Inspect();
+        using (store.BeginBatch())
+        {
+            store.SetInt("Coins", 40);
+            store.SetInt("LevelNum", 2);
+            Assert.Equal(40, store.GetInt("Coins"));
+            Assert.Equal(["Coins|10"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
+        }
+
+        Assert.Equal(["Coins|40", "LevelNum|2"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
+
+        // A fault at the end of a batch holds the whole batch back; the retry lands it whole.
+        Rows(inspect, "CREATE TRIGGER no_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+        using (store.BeginBatch())
+        {
+            store.SetInt("Coins", 0);
+            store.SetString("UnlockedSkin", "3");
+        }
+
+        Assert.Equal(["Coins|40", "LevelNum|2"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
+        Rows(inspect, "DROP TRIGGER no_insert");
+        Assert.True(store.RetryPendingWrites());
+        Assert.Equal(["Coins|0", "LevelNum|2", "UnlockedSkin|3"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
+    }
+
+    [Fact]
     public void Open_creates_missing_folders_and_reports_a_path_it_cannot_use()
     {
         var nested = _folder.File(Path.Combine("a", "b", "prefs.db"));
