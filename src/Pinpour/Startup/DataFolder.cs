@@ -26,22 +26,28 @@ public static class DataFolder
     /// </summary>
     public static string? Resolve(string? requested, TextWriter warnings)
     {
+        const string inMemory = "; progress is kept in memory only";
         if (requested != null)
         {
-            return TryCreate(Path.GetFullPath(requested), warnings);
+            return TryCreate(Path.GetFullPath(requested), warnings, inMemory);
         }
 
         var user = Locate(null);
-        if (user != Beside && TryCreate(user, warnings) is { } dir)
+        if (user != Beside && TryCreate(user, warnings, "") is { } dir)
         {
             return dir;
         }
 
-        warnings.WriteLine($"[warn] keeping the profile in {Beside}");
-        return TryCreate(Beside, warnings);
+        if (TryCreate(Beside, warnings, inMemory) is { } beside)
+        {
+            warnings.WriteLine($"[warn] keeping the profile in {beside}");
+            return beside;
+        }
+
+        return null;
     }
 
-    private static string? TryCreate(string dir, TextWriter warnings)
+    private static string? TryCreate(string dir, TextWriter warnings, string consequence)
     {
         try
         {
@@ -51,7 +57,7 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var why = File.Exists(dir) ? "it is a file, not a folder" : e.Message;
-            warnings.WriteLine($"[warn] data folder {dir} cannot be used ({why}); progress is kept in memory only");
+            warnings.WriteLine($"[warn] data folder {dir} cannot be used ({why}){consequence}");
             return null;
         }
     }
