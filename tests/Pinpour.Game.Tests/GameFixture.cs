@@ -1,18 +1,16 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
-using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Pinpour.Game.Tests;
 
-/// <summary>A fresh world (memory store, captured log, recorded URLs) and a fresh set of the game's statics.</summary>
+/// <summary>A fresh world (memory store, captured log, recorded URLs); making it resets every registered static.</summary>
 internal sealed class GameFixture : IDisposable
 {
     public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop")
     {
-        ResetStatics();
         Store = store ?? new MemoryPreferenceStore();
         World = World.Create(new WorldOptions
         {
@@ -41,34 +39,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void Dispose()
-    {
-        World.Dispose();
-        ResetStatics();
-    }
-
-    /// <summary>Every class-wide state of the game, back to its start value.</summary>
-    public static void ResetStatics()
-    {
-        Game.Reset();
-        RandomTools.Rand = null;
-        ABTest.Reset();
-        StorePage.Reset();
-        MobileNotifications.Reset();
-        global::Pinpour.Game.Analytics.GAWrapper.ResetStatics();
-        global::Pinpour.Game.Analytics.Analysis.ResetStatics();
-        global::Pinpour.Services.Analytics.AnalyticsClient.Shared = global::Pinpour.Services.Analytics.AnalyticsClient.Offline();
-        global::Pinpour.Services.Social.SocialSdk.Shared = global::Pinpour.Services.Social.SocialSdk.Offline();
-        global::Pinpour.Game.Play.PlaySetup.ResetStatics();
-        global::Pinpour.Game.Play.Tweens.ResetStatics();
-        global::Pinpour.Game.Screens.UIManager.ResetStatics();
-        global::Pinpour.Game.Screens.UIBanner.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.SuccScreen>.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.FailScreen>.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.PausedScreen>.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.GuideScreen>.ResetStatics();
-        global::Pinpour.Game.Ads.Ads.ResetStatics();
-    }
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>A copy of the game's tables and level list in a temporary assets folder, for tests that break them.</summary>

@@ -21,6 +21,7 @@ public sealed class Logger : IDisposable
     private readonly object gate = new();
     private StreamWriter? file;
     private readonly List<LogLine> captured = [];
+    private LogLine[]? snapshot;
 
     /// <summary>Whether lines are echoed to the console (off in tests, which read <see cref="Captured"/>).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -28,13 +29,14 @@ public sealed class Logger : IDisposable
     /// <summary>Whether lines are kept in <see cref="Captured"/>.</summary>
     public bool Capture { get; set; }
 
+    /// <summary>The captured lines; a read copies them only when lines came since the last read.</summary>
     public IReadOnlyList<LogLine> Captured
     {
         get
         {
             lock (gate)
             {
-                return captured.ToArray();
+                return snapshot ??= captured.ToArray();
             }
         }
     }
@@ -63,6 +65,7 @@ public sealed class Logger : IDisposable
             if (Capture)
             {
                 captured.Add(new LogLine(level, text));
+                snapshot = null;
             }
 
             if (EchoToConsole)
@@ -90,6 +93,7 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             captured.Clear();
+            snapshot = null;
         }
     }
 

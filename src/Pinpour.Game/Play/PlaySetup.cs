@@ -54,10 +54,4 @@ public static class PlaySetup
     }
 
     /// <summary>Every class-wide state of the play code, back to its start value.</summary>
-    internal static void ResetStatics()
-    {
-        GamePlay.ResetStatics();
-        FluidWorld.ResetStatics();
-        GameConfig.ResetStatics();
-    }
 }

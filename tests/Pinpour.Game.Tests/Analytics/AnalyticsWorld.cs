@@ -27,8 +27,6 @@ internal sealed class AnalyticsWorld : IDisposable
 
     public AnalyticsWorld(string settingsJson = DefaultSettings, string? dataFolder = null, TimeProvider? time = null)
     {
-        GameFixture.ResetStatics();
-
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pinpour-analytics-").FullName;
         World = World.Create(new WorldOptions { DataFolder = DataFolder, CaptureLog = true });

@@ -11,7 +11,6 @@ internal sealed class AudioWorld : IDisposable
 {
     public AudioWorld(bool android = false, IAndroidBridge? bridge = null)
     {
-        Game.Reset();
         World = World.Create(new WorldOptions
         {
             CaptureLog = true,
@@ -39,11 +38,7 @@ internal sealed class AudioWorld : IDisposable
 
     public List<string> LogTexts() => World.Logger.Captured.Select(l => l.Text).ToList();
 
-    public void Dispose()
-    {
-        World.Dispose();
-        Game.Reset();
-    }
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>Sound and haptics tests share the current world and static instances, so they run one at a time.</summary>
