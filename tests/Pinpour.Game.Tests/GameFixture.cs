@@ -57,6 +57,17 @@ internal sealed class TempAssets : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>Adds the shipped level files, for tests that play on the copied tables.</summary>
+    public TempAssets WithLevels()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetLocator.FindAssetsFolder(), "levels")))
+        {
+            Write(Path.Combine("levels", Path.GetFileName(file)), File.ReadAllText(file));
+        }
+
+        return this;
+    }
+
     public void Write(string rel, string text)
     {
         var path = Path.Combine(Folder, rel);

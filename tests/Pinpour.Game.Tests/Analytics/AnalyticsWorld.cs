@@ -51,6 +51,22 @@ internal sealed class AnalyticsWorld : IDisposable
 
     public JsonElement LastEvent() => Events()[^1];
 
+    /// <summary>The progression events sent so far, rendered.</summary>
+    public List<string> Progressions() => Events().Where(e => e.GetProperty("category").GetString() == "progression").Select(Render).ToList();
+
+    /// <summary>An event as "category field field ...", the fields its category carries, in order.</summary>
+    public static string Render(JsonElement e)
+    {
+        string[] keys = e.GetProperty("category").GetString() switch
+        {
+            "design" => ["event_id"],
+            "progression" => e.TryGetProperty("progression03", out _) ? ["status", "progression01", "progression02", "progression03"] : ["status", "progression01", "progression02"],
+            "resource" => ["flow", "currency", "amount", "item_type", "item_id"],
+            var other => throw new InvalidOperationException($"unexpected category {other}"),
+        };
+        return e.GetProperty("category").GetString() + " " + string.Join(" ", keys.Select(k => e.GetProperty(k) is { ValueKind: JsonValueKind.String } s ? s.GetString() : e.GetProperty(k).GetRawText()));
+    }
+
     public int StoredInt(string key) => World.Preferences.GetInt(key, -1);
 
     public void Step(int frames = 1) => Host.Step(frames);
