@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Game.Play;
+using Pinpour.Game.Player;
 
 namespace Pinpour.Game.Tests.Play;
 
@@ -58,13 +59,18 @@ public sealed class ShippedLevelsTests
         }
     }
 
-    public static TheoryData<int, int[], bool> Plays() => new()
+    /// <summary>Level numbers of the shipped level list, one per entry.</summary>
+    public static TheoryData<int> ListedLevels()
     {
-        { 1, [0], true },
-        { 2, [0, 2, 1], true },
-        { 2, [1, 0, 2], false },
-        { 3, [0, 1, 2], true },
-        { 3, [1, 0, 2], false },
+        using var f = new GameFixture();
+        return new TheoryData<int>(Enumerable.Range(1, LevelConfig.Load().Levels.Count));
+    }
+
+    /// <summary>Orders that must lose, with the reason in the level's design.</summary>
+    public static TheoryData<int, int[]> WrongOrders() => new()
+    {
+        { 2, [1, 0, 2] },
+        { 3, [1, 0, 2] },
     };
 
     private static string Left()
@@ -79,13 +85,39 @@ public sealed class ShippedLevelsTests
         return string.Join(" ", list);
     }
 
-    /// <summary>Each pin goes all the way; the liquid gets four seconds to settle after each.</summary>
     [Theory]
-    [MemberData(nameof(Plays))]
-    public void The_recorded_solution_wins_and_a_wrong_order_loses(int number, int[] order, bool wins)
+    [MemberData(nameof(ListedLevels))]
+    public void Every_listed_level_is_won_by_the_solution_in_its_file(int number)
     {
         using var f = new PlayFixture(number);
         f.Step();
+        var solution = f.Level.SceneObject.GetComponent<LevelSolution>()?.Order;
+        Assert.True(solution is { Length: > 0 }, $"{f.Level.SceneObject.Name} has no solution");
+
+        Play(f, solution);
+
+        Assert.True(f.Play.GameState == GameState.Result, $"{f.Level.SceneObject.Name}: state {f.Play.GameState}, cups {Cups(f)}, particles left {Left()}");
+        Assert.False(f.Level.IsFailed);
+        Assert.Contains($"Pass Level :{number}", f.Logged(LogLevel.Info));
+    }
+
+    [Theory]
+    [MemberData(nameof(WrongOrders))]
+    public void A_wrong_order_loses(int number, int[] order)
+    {
+        using var f = new PlayFixture(number);
+        f.Step();
+
+        Play(f, order);
+
+        Assert.True(f.Level.IsFailed, $"cups {Cups(f)}, particles left {Left()}");
+        Assert.NotEqual(GameState.Result, f.Play.GameState);
+        Assert.DoesNotContain($"Pass Level :{number}", f.Logged(LogLevel.Info));
+    }
+
+    /// <summary>Each pin goes all the way and the liquid settles after it; then play runs until won or lost.</summary>
+    private static void Play(PlayFixture f, int[] order)
+    {
         f.RunUntilReady();
         f.Step(30);
         foreach (var pin in order)
@@ -93,11 +125,11 @@ public sealed class ShippedLevelsTests
             f.RunPinToEnd(f.Pin(pin));
             f.Host.RunUntil(() => f.Play.GameState == GameState.Result || f.Level.IsFailed, 240);
         }
-        f.Step(180);
 
-        var cups = string.Join(", ", f.Level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
-        Assert.True(wins == (f.Play.GameState == GameState.Result), $"state {f.Play.GameState}, cups {cups}");
-        Assert.True(!wins == f.Level.IsFailed, $"failed {f.Level.IsFailed}, cups {cups}, particles left {Left()}");
-        Assert.Equal(wins, f.Logged(LogLevel.Info).Contains($"Pass Level :{number}"));
+        // A win is told one second after the last cup fills.
+        f.Host.RunUntil(() => f.Logged(LogLevel.Info).Any(l => l.StartsWith("Pass Level :", StringComparison.Ordinal)) || f.Level.IsFailed, 240);
+        f.Step(30);
     }
+
+    private static string Cups(PlayFixture f) => string.Join(", ", f.Level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
 }
