@@ -59,6 +59,8 @@ internal sealed class LogWorld : IDisposable
 
     public IEnumerable<string> Warnings => World.Logger.Captured.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
 
+    public IEnumerable<string> Errors => World.Logger.Captured.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
     public void Dispose() => World.Dispose();
 }
 
