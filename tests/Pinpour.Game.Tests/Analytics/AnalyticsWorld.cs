@@ -72,9 +72,9 @@ internal sealed class AnalyticsWorld : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Lets the start-up fetch finish and its result reach the main thread.</summary>
-    public void AwaitRemoteConfig()
+    public async Task AwaitRemoteConfigAsync()
     {
-        Assert.True(Services.Client.RemoteConfigFetch.Wait(TimeSpan.FromSeconds(10)), "the remote configuration fetch did not end");
+        await Services.Client.RemoteConfigFetch.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         Step();
     }
 
