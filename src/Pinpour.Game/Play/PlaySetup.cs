@@ -52,6 +52,4 @@ public static class PlaySetup
             g.VanishTemplate = LookTemplates.Vanish;
         });
     }
-
-    /// <summary>Every class-wide state of the play code, back to its start value.</summary>
 }
