@@ -1,14 +1,20 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Player;
+using Pinpour.Tests;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Pinpour.Game.Tests;
 
-/// <summary>A fresh world (memory store, captured log, recorded URLs); making it resets every registered static.</summary>
+/// <summary>
+/// A fresh world (memory store, captured log, recorded URLs); making it resets every registered static. Disposing it
+/// fails the test on an error line the test did not declare with <see cref="ExpectError"/>.
+/// </summary>
 internal sealed class GameFixture : IDisposable
 {
+    private readonly LogChecks checks = new();
+
     public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop")
     {
         Store = store ?? new MemoryPreferenceStore();
@@ -32,6 +38,9 @@ internal sealed class GameFixture : IDisposable
 
     public RecordingUrlOpener Urls { get; } = new();
 
+    /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
+    public void ExpectError(string fragment) => World.Logger.ExpectError(fragment);
+
     public IEnumerable<string> Logged(LogLevel level) => World.Logger.Captured.Where(l => l.Level == level).Select(l => l.Text);
 
     /// <summary>The store as "key=value" lines, sorted by key.</summary>
@@ -39,7 +48,11 @@ internal sealed class GameFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        checks.Verify(World.Logger);
+    }
 }
 
 /// <summary>A copy of the game's tables and level list in a temporary assets folder, for tests that break them.</summary>

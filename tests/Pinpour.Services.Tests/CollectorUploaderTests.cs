@@ -169,6 +169,7 @@ public sealed class CollectorUploaderTests : IDisposable
     [Fact]
     public async Task A_fault_the_sender_did_not_expect_is_logged_as_an_error()
     {
+        log.World.Logger.ExpectError("collector bug");
         handler.Answer = (_, _) => throw new InvalidOperationException("collector bug");
         using var uploader = Uploader();
         uploader.Start();
@@ -178,7 +179,6 @@ public sealed class CollectorUploaderTests : IDisposable
         await uploader.Stopped.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         queue.Drain();
 
-        // Expected error: the fault this test provokes.
         Assert.Contains(log.Errors, l => l.StartsWith("analytics collector sender stopped: ", StringComparison.Ordinal) && l.Contains("collector bug", StringComparison.Ordinal));
     }
 }

@@ -8,6 +8,7 @@ using Pinpour.Game.Analytics;
 using Pinpour.Services.Analytics;
 using Pinpour.Services.Settings;
 using Pinpour.Services.Social;
+using Pinpour.Tests;
 
 namespace Pinpour.Game.Tests.Analytics;
 
@@ -24,6 +25,7 @@ internal sealed class AnalyticsWorld : IDisposable
     public const string DefaultSettings = """{ "analytics": { "gameKey": "gk" }, "social": { "appId": "1234" } }""";
 
     private readonly bool ownsFolder;
+    private readonly LogChecks checks = new();
 
     public AnalyticsWorld(string settingsJson = DefaultSettings, string? dataFolder = null, TimeProvider? time = null)
     {
@@ -81,6 +83,7 @@ internal sealed class AnalyticsWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        checks.Verify(World.Logger);
         if (ownsFolder)
         {
             Directory.Delete(DataFolder, recursive: true);

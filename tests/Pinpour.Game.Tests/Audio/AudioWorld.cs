@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
+using Pinpour.Tests;
 
 namespace Pinpour.Game.Tests.Audio;
 
@@ -9,6 +10,8 @@ namespace Pinpour.Game.Tests.Audio;
 /// </summary>
 internal sealed class AudioWorld : IDisposable
 {
+    private readonly LogChecks checks = new();
+
     public AudioWorld(bool android = false, IAndroidBridge? bridge = null)
     {
         World = World.Create(new WorldOptions
@@ -38,7 +41,11 @@ internal sealed class AudioWorld : IDisposable
 
     public List<string> LogTexts() => World.Logger.Captured.Select(l => l.Text).ToList();
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        checks.Verify(World.Logger);
+    }
 }
 
 /// <summary>Sound and haptics tests share the current world and static instances, so they run one at a time.</summary>

@@ -38,6 +38,7 @@ public sealed class GamePlayStateTests
     public void A_level_number_below_one_loads_nothing_and_ignores_touches()
     {
         using var f = new PlayFixture(0);
+        f.ExpectError("no level can be loaded for level number 0");
         f.Step();
 
         Assert.Null(f.Play.Level);

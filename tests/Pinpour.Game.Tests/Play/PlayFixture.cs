@@ -31,6 +31,8 @@ internal sealed class PlayFixture : IDisposable
 
     public IEnumerable<string> Logged(LogLevel level) => Inner.Logged(level);
 
+    public void ExpectError(string fragment) => Inner.ExpectError(fragment);
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Runs frames until the level's sources are ready and the goals are handed out.</summary>

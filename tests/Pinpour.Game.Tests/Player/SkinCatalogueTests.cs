@@ -90,6 +90,8 @@ public sealed class SkinCatalogueTests
         assets.Write("cars/bad.json", "{\"Rod\": \"#12\", \"Head\": \"#FFFFFF\"}");
         assets.Write("CarSkinIcon/bad.json", "{\"Look\": \"bad\"}");
         using var f = new GameFixture(assets.Folder);
+        f.ExpectError("game data cars/bad: ");
+        f.ExpectError("game data cars/nowhere: ");
         var row = new CarSkinInfo { SkinId = 1, ModelName = "bad", Icon = "bad" };
         var missing = new CarSkinInfo { SkinId = 2, ModelName = "nowhere", Icon = "nowhere" };
 
