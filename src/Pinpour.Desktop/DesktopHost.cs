@@ -26,6 +26,7 @@ public sealed class DesktopHost : IHostEdges
     private RaylibAudioOutput? audio;
     private Letterbox box;
     private int exitCode;
+    private bool audioPaused;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -118,7 +119,24 @@ public sealed class DesktopHost : IHostEdges
         mouse.Poll(input.Input, box);
     }
 
-    void IHostEdges.UpdateAudio() => audio?.Update();
+    void IHostEdges.UpdateAudio(bool paused)
+    {
+        if (audio == null)
+        {
+            return;
+        }
+
+        if (paused != audioPaused)
+        {
+            audioPaused = paused;
+            audio.SetPaused(paused);
+        }
+
+        if (!paused)
+        {
+            audio.Update();
+        }
+    }
 
     bool IHostEdges.Present(World shown)
     {

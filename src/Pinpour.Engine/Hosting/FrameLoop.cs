@@ -4,7 +4,8 @@ namespace Pinpour.Engine;
 /// The frame every host runs, window or not: the window's state (pause while minimised or after focus was lost,
 /// resize), the clock, input, the world's step, audio upkeep, drawing and presentation. A host supplies only those
 /// edges (<see cref="IHostEdges"/>), so the headless host runs the same loop as the window and tests can exercise it.
-/// While paused the world is not stepped: game and real time stand still, and the last frame stays on screen.
+/// While paused the world is not stepped: game and real time stand still, the sound holds and the last frame stays
+/// on screen.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -47,7 +48,7 @@ public sealed class FrameLoop
             World.Step(delta);
         }
 
-        edges.UpdateAudio();
+        edges.UpdateAudio(Paused);
         Frame++;
         return edges.Present(World);
     }

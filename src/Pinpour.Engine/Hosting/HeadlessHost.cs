@@ -109,7 +109,7 @@ public sealed class HeadlessHost : IHostEdges
     {
     }
 
-    void IHostEdges.UpdateAudio()
+    void IHostEdges.UpdateAudio(bool paused)
     {
     }
 

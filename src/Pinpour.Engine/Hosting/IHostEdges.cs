@@ -18,8 +18,8 @@ public interface IHostEdges
     /// <summary>Queues this frame's pointer changes into the world's input, and handles the host's own keys.</summary>
     void PollInput(World world);
 
-    /// <summary>Upkeep of the sound output, after the world's step.</summary>
-    void UpdateAudio();
+    /// <summary>Upkeep of the sound output after the world's step; while <paramref name="paused"/> the sound holds still.</summary>
+    void UpdateAudio(bool paused);
 
     /// <summary>Draws the world's draw list and shows it; false ends the loop after this frame.</summary>
     bool Present(World world);
