@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Game.Play;
+using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
 
 namespace Pinpour.Game.Tests.Play;
@@ -89,47 +90,37 @@ public sealed class ShippedLevelsTests
     [MemberData(nameof(ListedLevels))]
     public void Every_listed_level_is_won_by_the_solution_in_its_file(int number)
     {
-        using var f = new PlayFixture(number);
-        f.Step();
-        var solution = f.Level.SceneObject.GetComponent<LevelSolution>()?.Order;
-        Assert.True(solution is { Length: > 0 }, $"{f.Level.SceneObject.Name} has no solution");
+        using var f = new GameFixture();
+        var (level, autoplay, decided) = Autoplay(f, number, order: null);
 
-        Play(f, solution);
-
-        Assert.True(f.Play.GameState == GameState.Result, $"{f.Level.SceneObject.Name}: state {f.Play.GameState}, cups {Cups(f)}, particles left {Left()}");
-        Assert.False(f.Level.IsFailed);
-        Assert.Contains($"Pass Level :{number}", f.Logged(LogLevel.Info));
+        Assert.True(autoplay.ActionsPlayed > 0, $"{level.SceneObject.Name} has no solution to play");
+        Assert.True(decided && !level.IsFailed, $"{level.SceneObject.Name}: state {GamePlay.Instance!.GameState}, cups {Cups(level)}, particles left {Left()}");
     }
 
     [Theory]
     [MemberData(nameof(WrongOrders))]
     public void A_wrong_order_loses(int number, int[] order)
     {
-        using var f = new PlayFixture(number);
-        f.Step();
+        using var f = new GameFixture();
+        var (level, _, _) = Autoplay(f, number, order);
 
-        Play(f, order);
-
-        Assert.True(f.Level.IsFailed, $"cups {Cups(f)}, particles left {Left()}");
-        Assert.NotEqual(GameState.Result, f.Play.GameState);
+        Assert.True(level.IsFailed, $"cups {Cups(level)}, particles left {Left()}");
         Assert.DoesNotContain($"Pass Level :{number}", f.Logged(LogLevel.Info));
     }
 
-    /// <summary>Each pin goes all the way and the liquid settles after it; then play runs until won or lost.</summary>
-    private static void Play(PlayFixture f, int[] order)
+    /// <summary>
+    /// Plays as the app's autoplay does (the whole first scene, each pin dragged through the touch path, the liquid
+    /// settling in between) until the level is won or lost; the file's solution when no order is given.
+    /// </summary>
+    private static (LevelContainer Level, Autoplayer Autoplay, bool Decided) Autoplay(GameFixture f, int number, int[]? order)
     {
-        f.RunUntilReady();
-        f.Step(30);
-        foreach (var pin in order)
-        {
-            f.RunPinToEnd(f.Pin(pin));
-            f.Host.RunUntil(() => f.Play.GameState == GameState.Result || f.Level.IsFailed, 240);
-        }
-
-        // A win is told one second after the last cup fills.
-        f.Host.RunUntil(() => f.Logged(LogLevel.Info).Any(l => l.StartsWith("Pass Level :", StringComparison.Ordinal)) || f.Level.IsFailed, 240);
-        f.Step(30);
+        f.Store.SetInt(AttrName.LevelNum, number);
+        f.World.LoadScene(Boot.FirstScene.Name, () => Boot.FirstScene.Build());
+        var autoplay = new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.Order = order);
+        var passed = $"Pass Level :{number}";
+        var decided = f.Host.RunUntil(() => f.Logged(LogLevel.Info).Contains(passed) || GamePlay.Instance?.Level is { IsFailed: true }, 3000);
+        return (GamePlay.Instance!.Level!, autoplay, decided);
     }
 
-    private static string Cups(PlayFixture f) => string.Join(", ", f.Level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
+    private static string Cups(LevelContainer level) => string.Join(", ", level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
 }
