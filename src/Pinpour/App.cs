@@ -78,7 +78,7 @@ public static class App
             var host = new HeadlessHost(world);
             host.Step(options.Frames ?? DefaultHeadlessFrames);
             // Headless runs check the game, so an error the player would never see still fails them.
-            var errors = world.Logger.Errors.Count;
+            var errors = world.Logger.ErrorCount;
             Log.Info($"headless run ended after {host.Frame} frames{(errors > 0 ? $" with {errors} error lines" : "")}");
             return errors > 0 ? 1 : 0;
         }

@@ -7,10 +7,10 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(bool needsDisplay, TimeSpan timeout, params string[] args) => Run(needsDisplay, timeout, null, args);
+    public static Task<Result> RunAsync(bool needsDisplay, TimeSpan timeout, params string[] args) => RunAsync(needsDisplay, timeout, null, args);
 
     /// <summary>Runs with some environment variables set (or removed, for a null value).</summary>
-    public static Result Run(bool needsDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static async Task<Result> RunAsync(bool needsDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Pinpour.exe" : "Pinpour");
         var useXvfb = needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -49,12 +49,17 @@ internal static class AppProcess
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the app did not start");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        using var limit = new CancellationTokenSource(timeout);
+        try
+        {
+            await p.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the app did not finish within {timeout}");
         }
 
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Result(p.ExitCode, await stdout, await stderr);
     }
 }

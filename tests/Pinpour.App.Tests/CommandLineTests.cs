@@ -38,12 +38,12 @@ public class CommandLineTests
     [InlineData("--help", "Usage: Pinpour")]
     [InlineData("-h", "Usage: Pinpour")]
     [InlineData("--version", "Pinpour ")]
-    public void Help_and_version_print_exit_0_and_touch_no_data_folder(string flag, string output)
+    public async Task Help_and_version_print_exit_0_and_touch_no_data_folder(string flag, string output)
     {
         var home = Directory.CreateTempSubdirectory("pinpour-home").FullName;
         try
         {
-            var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, flag);
+            var r = await AppProcess.RunAsync(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, flag);
             Assert.Equal(0, r.ExitCode);
             Assert.StartsWith(output, r.Stdout);
             Assert.Empty(r.Stderr);
@@ -67,9 +67,9 @@ public class CommandLineTests
     [Theory]
     [InlineData(null, "there is no display")]
     [InlineData(":977", "no X server answers on display :977")]
-    public void The_window_without_a_display_says_so_in_one_line_and_exits_1(string? display, string message)
+    public async Task The_window_without_a_display_says_so_in_one_line_and_exits_1(string? display, string message)
     {
-        var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
+        var r = await AppProcess.RunAsync(needsDisplay: false, TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
         Assert.Equal(1, r.ExitCode);
         var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(message, line);
@@ -84,9 +84,9 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Unknown_flag_makes_the_process_exit_2()
+    public async Task Unknown_flag_makes_the_process_exit_2()
     {
-        var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), "--no-such-flag");
+        var r = await AppProcess.RunAsync(needsDisplay: false, TimeSpan.FromSeconds(60), "--no-such-flag");
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Usage: Pinpour", r.Stderr);
     }

@@ -16,9 +16,9 @@ public sealed class UnusableProfileTests : IDisposable
 
     private string Prefs => Path.Combine(Data, "prefs.db");
 
-    private void WriteProfile()
+    private async Task WriteProfile()
     {
-        Assert.Equal(0, AppProcess.Run(false, Timeout, "--headless", "--frames", "3", "--data", Data, "--level", "5").ExitCode);
+        Assert.Equal(0, (await AppProcess.RunAsync(false, Timeout, "--headless", "--frames", "3", "--data", Data, "--level", "5")).ExitCode);
         // The log and the events are the game's own; only the profile is under test here.
         Directory.Delete(Path.Combine(Data, "logs"), recursive: true);
         Directory.Delete(Path.Combine(Data, "analytics"), recursive: true);
@@ -49,7 +49,7 @@ public sealed class UnusableProfileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_game_runs_on_a_profile_in_memory_says_why_in_one_line_and_leaves_the_files_as_they_were(string fault, string cause)
+    public async Task The_game_runs_on_a_profile_in_memory_says_why_in_one_line_and_leaves_the_files_as_they_were(string fault, string cause)
     {
         var data = Data;
         ReadOnlyPath? readOnly = null;
@@ -59,11 +59,11 @@ public sealed class UnusableProfileTests : IDisposable
                 WriteForeignSchema();
                 break;
             case "read-only file":
-                WriteProfile();
+                await WriteProfile();
                 readOnly = ReadOnlyPath.Make(Prefs);
                 break;
             case "read-only folder":
-                WriteProfile();
+                await WriteProfile();
                 readOnly = ReadOnlyPath.Make(Data);
                 break;
             case "prefs.db is a folder":
@@ -78,7 +78,7 @@ public sealed class UnusableProfileTests : IDisposable
         using (readOnly)
         {
             var before = Snapshot(dir);
-            var r = AppProcess.Run(false, Timeout, "--headless", "--frames", "30", "--data", data, "--level", "3");
+            var r = await AppProcess.RunAsync(false, Timeout, "--headless", "--frames", "30", "--data", data, "--level", "3");
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
             Assert.DoesNotContain("Unhandled", r.Stderr);
             var named = fault == "--data names a file" ? data : Prefs;
@@ -99,13 +99,13 @@ public sealed class UnusableProfileTests : IDisposable
     }
 
     [Fact]
-    public void Print_prefs_reads_a_read_only_profile_refuses_a_foreign_one_and_changes_neither()
+    public async Task Print_prefs_reads_a_read_only_profile_refuses_a_foreign_one_and_changes_neither()
     {
-        WriteProfile();
+        await WriteProfile();
         using (ReadOnlyPath.Make(Prefs))
         {
             var before = Snapshot(dir);
-            var r = AppProcess.Run(false, Timeout, "--print-prefs", "--data", Data);
+            var r = await AppProcess.RunAsync(false, Timeout, "--print-prefs", "--data", Data);
             Assert.Equal(0, r.ExitCode);
             Assert.Contains("LevelNum=5", r.Stdout.Split('\n'));
             Assert.Equal(before, Snapshot(dir));
@@ -114,7 +114,7 @@ public sealed class UnusableProfileTests : IDisposable
         File.Delete(Prefs);
         WriteForeignSchema();
         var foreignBefore = Snapshot(dir);
-        var foreign = AppProcess.Run(false, Timeout, "--print-prefs", "--data", Data);
+        var foreign = await AppProcess.RunAsync(false, Timeout, "--print-prefs", "--data", Data);
         Assert.Equal(1, foreign.ExitCode);
         var line = Assert.Single(foreign.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(Prefs, line);
@@ -122,22 +122,22 @@ public sealed class UnusableProfileTests : IDisposable
     }
 
     [Fact]
-    public void Print_prefs_on_a_missing_folder_creates_nothing()
+    public async Task Print_prefs_on_a_missing_folder_creates_nothing()
     {
         var missing = Path.Combine(dir, "never-made");
-        var r = AppProcess.Run(false, Timeout, "--print-prefs", "--data", missing);
+        var r = await AppProcess.RunAsync(false, Timeout, "--print-prefs", "--data", missing);
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("no such file", r.Stderr);
         Assert.False(Directory.Exists(missing));
     }
 
     [Fact]
-    public void A_full_disk_at_start_runs_the_game_in_memory()
+    public async Task A_full_disk_at_start_runs_the_game_in_memory()
     {
         using var disk = SmallDisk.Mount();
         disk.Fill();
         var data = Path.Combine(disk.Path, "data");
-        var r = AppProcess.Run(false, Timeout, "--headless", "--frames", "30", "--data", data);
+        var r = await AppProcess.RunAsync(false, Timeout, "--headless", "--frames", "30", "--data", data);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.DoesNotContain("Unhandled", r.Stderr);
         Assert.Contains("memory", r.Stderr);

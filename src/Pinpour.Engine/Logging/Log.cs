@@ -14,19 +14,17 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The engine's log: lines go to the console, to an optional log file and to any capture a test installed.
-/// Error lines are also kept in <see cref="Errors"/>, so a test or a headless run can fail on one it did not
-/// expect while a player's game simply goes on. Static entry points write to the current world's log.
+/// Error lines are counted in <see cref="ErrorCount"/>, so a headless run can fail on one while a player's game
+/// simply goes on. Static entry points write to the current world's log.
 /// </summary>
 public sealed class Logger : IDisposable
 {
-    /// <summary>Error lines kept at most; a run that logs more is failing anyway.</summary>
-    public const int MaxKeptErrors = 200;
-
     private readonly object gate = new();
     private StreamWriter? file;
     private readonly List<LogLine> captured = [];
-    private readonly List<LogLine> errors = [];
-    private readonly List<string> expected = [];
+    private LogLine[]? snapshot;
+    private readonly List<string> expectedErrors = [];
+    private int errorCount;
 
     /// <summary>Whether lines are echoed to the console (off in tests, which read <see cref="Captured"/>).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -34,57 +32,56 @@ public sealed class Logger : IDisposable
     /// <summary>Whether lines are kept in <see cref="Captured"/>.</summary>
     public bool Capture { get; set; }
 
+    /// <summary>The captured lines; a read copies them only when lines came since the last read.</summary>
     public IReadOnlyList<LogLine> Captured
     {
         get
         {
             lock (gate)
             {
-                return captured.ToArray();
+                return snapshot ??= captured.ToArray();
             }
         }
     }
 
     public string? FilePath { get; private set; }
 
-    /// <summary>Every error line so far (the first <see cref="MaxKeptErrors"/>), whether captured or not.</summary>
-    public IReadOnlyList<LogLine> Errors
+    /// <summary>Error lines written so far, captured or not: a headless run fails on any.</summary>
+    public int ErrorCount
     {
         get
         {
             lock (gate)
             {
-                return errors.ToArray();
+                return errorCount;
             }
         }
     }
 
-    /// <summary>Declares that error lines containing <paramref name="fragment"/> are part of what a test provokes.</summary>
-    public void ExpectErrors(string fragment)
+    /// <summary>
+    /// Declares that error lines containing <paramref name="fragment"/> are expected, so a test fixture does not
+    /// fail on them; every other captured error line is in <see cref="UnexpectedErrors"/>.
+    /// </summary>
+    public void ExpectError(string fragment)
     {
         lock (gate)
         {
-            expected.Add(fragment);
+            expectedErrors.Add(fragment);
         }
     }
 
-    /// <summary>Error lines that no <see cref="ExpectErrors"/> declared.</summary>
-    public IReadOnlyList<LogLine> UnexpectedErrors()
+    /// <summary>Captured error lines that no <see cref="ExpectError"/> declared.</summary>
+    public IReadOnlyList<string> UnexpectedErrors
     {
-        lock (gate)
+        get
         {
-            return errors.Where(e => !expected.Exists(f => e.Text.Contains(f, StringComparison.Ordinal))).ToArray();
-        }
-    }
-
-    /// <summary>Throws when an error line was logged that no <see cref="ExpectErrors"/> declared.</summary>
-    public void ThrowOnUnexpectedErrors()
-    {
-        var unexpected = UnexpectedErrors();
-        if (unexpected.Count > 0)
-        {
-            throw new InvalidOperationException(
-                $"{unexpected.Count} unexpected error line(s) in the log:\n" + string.Join("\n", unexpected.Select(l => l.Text)));
+            lock (gate)
+            {
+                return captured
+                    .Where(l => l.Level == LogLevel.Error && !expectedErrors.Exists(f => l.Text.Contains(f, StringComparison.Ordinal)))
+                    .Select(l => l.Text)
+                    .ToList();
+            }
         }
     }
 
@@ -110,11 +107,12 @@ public sealed class Logger : IDisposable
             if (Capture)
             {
                 captured.Add(new LogLine(level, text));
+                snapshot = null;
             }
 
-            if (level == LogLevel.Error && errors.Count < MaxKeptErrors)
+            if (level == LogLevel.Error)
             {
-                errors.Add(new LogLine(level, text));
+                errorCount++;
             }
 
             if (EchoToConsole)
@@ -142,6 +140,7 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             captured.Clear();
+            snapshot = null;
         }
     }
 

@@ -67,7 +67,7 @@ public class AudioManagerLookupTests
     public void A_duplicate_name_in_the_list_stops_filling_the_cache_there()
     {
         using var w = new AudioWorld();
-        w.World.Logger.ExpectErrors("two clips named 'a'");
+        w.World.Logger.ExpectError("two clips named 'a'");
         var m = NewManager(a => a.audioClips =
         [
             new AudioClip("a", null, 0.1f),

@@ -103,7 +103,9 @@ public sealed class EventBusTests
     public void Commands_run_before_listeners_and_failures_are_isolated()
     {
         using var f = new GameFixture();
-        f.ExpectErrors("event ");
+        f.ExpectError("command broke");
+        f.ExpectError("Recorder needs an argument");
+        f.ExpectError("cannot be sent no argument");
         var bus = new EventManager();
         var owner = new Owner();
         var later = new Owner();
@@ -130,7 +132,8 @@ public sealed class EventBusTests
     public void Sending_an_argument_reaches_one_parameter_listeners_and_payload_commands()
     {
         using var f = new GameFixture();
-        f.ExpectErrors("event ");
+        f.ExpectError("Failing takes no argument");
+        f.ExpectError("InvalidCastException");
         var bus = new EventManager();
         var owner = new Owner();
         bus.Register(owner);
@@ -155,7 +158,7 @@ public sealed class EventBusTests
     public void Registering_twice_adds_each_listener_once_and_a_command_once()
     {
         using var f = new GameFixture();
-        f.ExpectErrors("cannot be sent");
+        f.ExpectError("cannot be sent no argument");
         var bus = new EventManager();
         var owner = new Owner();
         var recorder = new Recorder();
@@ -175,7 +178,8 @@ public sealed class EventBusTests
     public void Unregister_removes_the_owner_everywhere_and_sweeps_destroyed_components()
     {
         using var f = new GameFixture();
-        f.ExpectErrors("event ");
+        f.ExpectError("cannot be sent an argument");
+        f.ExpectError("cannot be sent no argument");
         var bus = new EventManager();
         var first = new Owner();
         var gone = new Owner();
@@ -225,7 +229,7 @@ public sealed class EventBusTests
     public void The_command_scan_makes_one_instance_per_mark_and_reports_classes_that_are_not_commands()
     {
         using var f = new GameFixture();
-        f.ExpectErrors("NotACommand");
+        f.ExpectError("NotACommand 没有继承IEvent");
         var bus = new EventManager();
         TwoMarks.Made = 0;
 

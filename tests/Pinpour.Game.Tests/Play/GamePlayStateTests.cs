@@ -1,7 +1,7 @@
-using Pinpour.Game.Framework;
-using Pinpour.Game.Player;
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Game.Player;
 
 namespace Pinpour.Game.Tests.Play;
 
@@ -146,7 +146,6 @@ public sealed class GamePlayStateTests
     public void A_second_controller_removes_itself_and_the_first_stays()
     {
         using var f = new PlayFixture(1);
-        f.Inner.ExpectErrors("no level can be loaded");
         f.Step();
         var level = f.Level;
         var second = new SceneObject("GamePlay 2").AddComponent<GamePlay>();
@@ -158,14 +157,20 @@ public sealed class GamePlayStateTests
         Assert.True(second.SceneObject.IsDestroyed);
     }
 
-    [Fact]
-    public void Level_table_queries_read_the_row_of_the_current_level()
+    [Theory]
+    [InlineData(1, 107, false)]
+    [InlineData(2, 114, true)]
+    [InlineData(3, 121, false)]
+    [InlineData(9, 135, false)]
+    public void Level_table_queries_read_the_row_of_the_current_level(int level, int point, bool doubleReward)
     {
-        using var f = new PlayFixture(2);
+        // Every row differs from its neighbours, so reading the row before or after shows.
+        using var assets = new TempAssets().WithLevels();
+        assets.Write(LevelManager.TablePath, "[" + string.Join(",", Enumerable.Range(1, 5).Select(i =>
+            $"{{\"StageId\": {i}, \"Point\": {100 + 7 * i}, \"DoubleReward\": {(i == 2 ? "true" : "false")}}}")) + "]");
+        using var f = new PlayFixture(level, assets.Folder);
         f.Step();
-        var row = Game.LevelManager.GetStageInfo(2);
 
-        Assert.Equal(row.Point, f.Play.GetLevelPoint());
-        Assert.Equal(row.DoubleReward, f.Play.HasDoubleReward());
+        Assert.Equal((point, doubleReward), (f.Play.GetLevelPoint(), f.Play.HasDoubleReward()));
     }
 }

@@ -7,7 +7,7 @@ using Pinpour.Game.Screens;
 using Pinpour.Services.Analytics;
 using Pinpour.TestSupport;
 
-namespace Pinpour.Game.Tests.Boot;
+namespace Pinpour.Game.Tests.Player;
 
 /// <summary>The whole first scene on a small disk that fills up just before a win.</summary>
 public sealed class FullDiskWinTests
