@@ -38,7 +38,7 @@ foreach (var target in Target.All.Where(t => only == null || t.RuntimeId == only
         Directory.Delete(folder, recursive: true);
     }
 
-    if (!Publish(root, target, folder))
+    if (!Publish(root, target, folder, Path.Combine(stage, target.RuntimeId)))
     {
         Console.Error.WriteLine($"package: publishing for {target.RuntimeId} failed");
         return 1;
@@ -52,9 +52,10 @@ foreach (var target in Target.All.Where(t => only == null || t.RuntimeId == only
 
 return 0;
 
-static bool Publish(string root, Target target, string folder)
+static bool Publish(string root, Target target, string folder, string scratch)
 {
     var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = root };
+
     foreach (var a in new[]
              {
                  "publish", Path.Combine("src", "Pinpour", "Pinpour.csproj"), "-c", "Release", "-r", target.RuntimeId,
@@ -68,6 +69,15 @@ static bool Publish(string root, Target target, string folder)
              })
     {
         psi.ArgumentList.Add(a);
+    }
+
+    if (!target.Tarball)
+    {
+        // The Windows program carries the game's icon (the app's project reads PinpourIcon).
+        Directory.CreateDirectory(scratch);
+        var icon = Path.Combine(scratch, "pinpour.ico");
+        File.WriteAllBytes(icon, IconFile.Encode(PngWriter.Encode(IconPainter.Paint(Extras.IconSize), Extras.IconSize, Extras.IconSize), Extras.IconSize));
+        psi.ArgumentList.Add($"-p:PinpourIcon={icon}");
     }
 
     using var p = Process.Start(psi)!;
