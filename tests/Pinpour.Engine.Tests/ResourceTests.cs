@@ -44,6 +44,27 @@ public class ResourceTests : IDisposable
         Assert.Equal("tick", clip.Name);
     }
 
+    [Fact]
+    public void Outside_files_are_read_within_a_limit_and_a_pipe_is_never_opened()
+    {
+        var text = Path.Combine(root, "a.json");
+        File.WriteAllText(text, "\uFEFF[1, 2]");
+        Assert.Equal("[1, 2]", BoundedFile.ReadAllText(text));
+
+        var big = Path.Combine(root, "big.json");
+        File.WriteAllBytes(big, new byte[101]);
+        var refused = Assert.Throws<InvalidDataException>(() => BoundedFile.ReadAllText(big, maxBytes: 100));
+        Assert.Contains("big.json", refused.Message);
+
+        if (!OperatingSystem.IsWindows())
+        {
+            // Opening a pipe with no writer would block this test for good.
+            var fifo = Path.Combine(root, "pipe.json");
+            Assert.Equal(0, Pinpour.TestSupport.Command.Run("mkfifo", fifo));
+            Assert.Equal("", BoundedFile.ReadAllText(fifo));
+        }
+    }
+
     public static TheoryData<string, string> DamagedWavs => new()
     {
         { "negative chunk size", "chunk 'LIST' of" },

@@ -77,7 +77,7 @@ public sealed class ResourceStore
     private TextAsset? LoadText(string path)
     {
         var file = Resolve(path, TextExtensions);
-        return file == null ? null : new TextAsset(path, file, File.ReadAllText(file));
+        return file == null ? null : new TextAsset(path, file, BoundedFile.ReadAllText(file));
     }
 
     private AudioClip? LoadAudio(string path)

@@ -31,6 +31,12 @@ public sealed class AudioClip
     /// </summary>
     private static float WavLength(string path)
     {
+        // A pipe or device reports no length; opening one would block.
+        if (new FileInfo(path).Length < 12)
+        {
+            throw new InvalidDataException($"{path} is not a WAV file");
+        }
+
         using var r = new BinaryReader(File.OpenRead(path));
         var length = r.BaseStream.Length;
         if (length < 12 || new string(r.ReadChars(4)) != "RIFF")

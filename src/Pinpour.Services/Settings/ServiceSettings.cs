@@ -102,7 +102,7 @@ public sealed class ServiceSettings
 
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) is not JsonObject read)
+            if (JsonNode.Parse(BoundedFile.ReadAllText(path, 1024 * 1024), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) is not JsonObject read)
             {
                 Log.Warning($"settings file {path} is not a JSON object; it is left out");
                 return;
@@ -122,7 +122,7 @@ public sealed class ServiceSettings
 
             Merge(into, read);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"settings file {path} cannot be read ({e.GetType().Name}); it is left out");
         }

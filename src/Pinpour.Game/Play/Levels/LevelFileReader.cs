@@ -59,9 +59,9 @@ public static class LevelFileReader
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = BoundedFile.ReadAllText(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error = $"level file {Path.GetFileName(file)} cannot be read: {e.Message}";
             return null;
