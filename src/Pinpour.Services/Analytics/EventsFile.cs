@@ -90,6 +90,12 @@ public sealed class EventsFile : IDisposable
             json.WriteEndObject();
             json.Flush();
             buffer.Write("\n"u8);
+            // Room may have come back since the last try: make it before deciding to drop.
+            if (pending.Count >= MaxPending)
+            {
+                WritePending();
+            }
+
             if (pending.Count >= MaxPending)
             {
                 Dropped++;
