@@ -6,6 +6,7 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -54,7 +55,7 @@ public static class App
                 world.LoadScene(FirstScene.Name, () => FirstScene.Build());
                 if (options.Autoplay)
                 {
-                    new SceneObject("Autoplay").AddComponent<Autoplayer>();
+                    new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
                 }
             }
         }
@@ -72,7 +73,10 @@ public static class App
             return 0;
         }
 
-        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) });
+        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) })
+        {
+            OnBack = () => UIManager.Instance?.OnBack(),
+        };
         return desktop.Run();
     }
 

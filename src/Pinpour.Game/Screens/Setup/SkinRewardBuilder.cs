@@ -1,0 +1,69 @@
+using System.Numerics;
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Screens;
+
+/// <summary>The skin-reward pop-up: the level passed, the offered skin in a glow, a video button and a late decline.</summary>
+internal static class SkinRewardBuilder
+{
+    private static readonly Vector2 Centre = PopupParts.Centre;
+
+    public static Template Template()
+    {
+        Sprite? rays = null;
+        return new Template("SkinReward", parent =>
+        {
+            rays ??= PopupArt.Rays("skin-rays", new Color(0.85f, 0.75f, 1f, 0.95f), 16);
+            return Build(parent, rays);
+        });
+    }
+
+    private static SceneObject Build(Transform? parent, Sprite rays)
+    {
+        var frame = PopupParts.Build(parent, "SkinReward", new Vector2(900, 1180), 20, "Level 1 Passed!", PopupArt.PurpleTop, PopupArt.PurpleBottom);
+        var card = frame.Card;
+        UiNodes.Node("Caption", card, Centre, new Vector2(0, 440), new Vector2(800, 80)).Text("A new pin for you!", 60, ScreenArt.Ink);
+
+        var glow = UiNodes.Node("Glow", card, Centre, new Vector2(0, 120), new Vector2(700, 700));
+        glow.Image(Color.White, sprite: rays);
+        glow.SceneObject.AddComponent<Spinner>(s => s.DegreesPerSecond = 12f);
+        var icon = UiNodes.Node("Icon", card, Centre, new Vector2(0, 120), new Vector2(440, 440)).Image(Color.White);
+
+        SkinReward? built = null;
+        var use = PopupParts.Button(card, "BtnUse", new Vector2(0, -320), new Vector2(600, 170), "Get it", PopupArt.GreenTop, PopupArt.GreenBottom, () => built?.OnClickUse(), 72);
+        VideoIcon(use.Find("Face")!, new Vector2(-190, 0));
+        foreach (var name in new[] { "Face/Text", "Face/TextShadow" })
+        {
+            var text = use.Find(name)!.SceneObject.RectTransform!;
+            text.AnchoredPosition += new Vector2(45, 0);
+        }
+
+        var cancel = PopupParts.TextButton(card, "BtnCancel", new Vector2(0, -490), "No thanks", () => built?.OnClickCancel());
+        var network = UiNodes.Node("NetworkFail", card, Centre, new Vector2(0, -200), new Vector2(800, 60)).Text("No video right now. Try again later.", 40, ScreenArt.NoticeBottom);
+        network.SceneObject.SetActive(false);
+
+        built = frame.Root.SceneObject.AddComponent<SkinReward>(s =>
+        {
+            s.LevelText = frame.Title;
+            s.Icon = icon;
+            s.BtnCancel = cancel.SceneObject;
+            s.BtnUse = use.SceneObject;
+            s.NetworkFail = network.SceneObject;
+        });
+        return frame.Root.SceneObject;
+    }
+
+    /// <summary>A small film camera: a rounded body and a lens wedge.</summary>
+    private static void VideoIcon(Transform face, Vector2 at)
+    {
+        var icon = UiNodes.Node("Video", face, Centre, at, new Vector2(90, 60));
+        UiNodes.Node("Body", icon, Centre, new Vector2(-12, 0), new Vector2(62, 52)).Image(Color.White, 12);
+        var lens = UiNodes.Node("Lens", icon, Centre, new Vector2(30, 0), new Vector2(30, 40));
+        lens.SceneObject.AddComponent<UIShape>(s =>
+        {
+            s.Kind = DrawKind.Polygon;
+            s.Color = Color.White;
+            s.Points = [new(-12, 0), new(14, -20), new(14, 20)];
+        });
+    }
+}
