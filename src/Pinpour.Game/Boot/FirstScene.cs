@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.Game.Ads;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
 using Pinpour.Game.Play;
@@ -14,14 +15,15 @@ public static class FirstScene
 
     /// <summary>
     /// Starts the player data (a broken table throws <see cref="Framework.GameDataException"/> before the profile is
-    /// touched), then the sound and haptics objects, the analytics facade with its bootstrap, the play controller
+    /// touched), then the sound and haptics objects, the analytics facade with its bootstrap, the ad mediation, the play controller
     /// with its camera and liquid, and the screens.
     /// </summary>
     public static GamePlay Build()
     {
         var levels = PlayerData.InitAll();
         AudioSetup.CreateInScene();
-        AnalyticsSetup.CreateInScene();
+        var services = AnalyticsSetup.CreateInScene();
+        AdsSetup.CreateInScene(services);
         LookTemplates.CreateBackground();
         var play = PlaySetup.CreateInScene(levels);
         if (play.GameCamera != null)

@@ -1,0 +1,49 @@
+using Pinpour.Engine;
+using Pinpour.Services.Analytics;
+using Pinpour.Services.Settings;
+using Pinpour.Services.Threading;
+
+namespace Pinpour.Services.RemoteConfig;
+
+/// <summary>
+/// Desktop stand-in of the app-services client: the start-up dependency check, remote configuration and app
+/// analytics events (written to the <see cref="EventsFile"/>). Checks and fetches finish off the main thread; a
+/// caller gets their outcome on the main thread through <see cref="ContinueOnMainThread"/>.
+/// </summary>
+public sealed class FirebaseClient : IDisposable
+{
+    public const string EventCategory = "firebase";
+
+    private readonly FirebaseSettings settings;
+    private readonly EventsFile events;
+    private readonly MainThreadQueue queue;
+
+    public FirebaseClient(FirebaseSettings settings, EventsFile events, MainThreadQueue queue, TimeProvider? time = null, HttpMessageHandler? handler = null)
+    {
+        this.settings = settings;
+        this.events = events;
+        this.queue = queue;
+        RemoteConfig = new RemoteConfigClient(settings, time ?? TimeProvider.System, handler);
+    }
+
+    /// <summary>The client the game talks to; until one is set up, one whose dependencies are missing.</summary>
+    public static FirebaseClient Shared { get; set; } = Offline();
+
+    public static FirebaseClient Offline() =>
+        new(new FirebaseSettings { Available = false }, new EventsFile(null, ""), new MainThreadQueue());
+
+    public FirebaseSettings Settings => settings;
+
+    public RemoteConfigClient RemoteConfig { get; }
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
+        Task.Run(() => settings.Available ? DependencyStatus.Available : DependencyStatus.UnavailableMissing);
+
+    /// <summary>Runs <paramref name="then"/> on the main thread, in the first frame after <paramref name="task"/> ended.</summary>
+    public void ContinueOnMainThread<T>(T task, Action<T> then) where T : Task =>
+        task.ContinueWith(_ => queue.Post(() => then(task)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
+    public void LogEvent(string name) => events.Append(EventCategory, w => w.WriteString("name", name));
+
+    public void Dispose() => RemoteConfig.Dispose();
+}
