@@ -68,6 +68,7 @@ internal sealed class GameFixture : IDisposable
         global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.FailScreen>.ResetStatics();
         global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.PausedScreen>.ResetStatics();
         global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.GuideScreen>.ResetStatics();
+        global::Pinpour.Game.Screens.GuideScreen.ResetIsEnterGame();
         global::Pinpour.Game.Ads.Ads.ResetStatics();
     }
 }

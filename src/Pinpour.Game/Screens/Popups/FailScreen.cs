@@ -3,6 +3,7 @@ using System.Globalization;
 using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Play;
+using AdMediation = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Screens;
 
@@ -58,14 +59,14 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler
     {
         var play = GamePlay.Instance;
         var level = play?.CurrentLevel ?? 0;
-        if (needAds && PopupAds.CanPlayInterstitial)
+        if (needAds && AdMediation.Instance is { CanPlayInterstitial: true } ads)
         {
             Log.Info("Play ads");
-            PopupAds.ShowInterstitial((isReqSucc, _) =>
+            ads.ShowInterstitial((isReqSucc, _, _) =>
             {
                 if (isReqSucc)
                 {
-                    PopupAds.PlayedInterstitialAds();
+                    AdMediation.Instance?.PlayedInterstitialAds();
                     GAWrapper.Instance?.PE_FailPageInterstitialOnClickRestart(level);
                 }
             });

@@ -4,6 +4,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Play;
 using Pinpour.Game.Player;
+using AdMediation = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Screens;
 
@@ -62,7 +63,15 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler
         }
 
         GAWrapper.Instance?.PE_SkinRewardClick(true, CurrentLevel);
-        PopupAds.ShowSkinRewardVideo(OnVideoDone);
+        if (AdMediation.Instance is { } ads)
+        {
+            ads.ShowRewardedVideo((isReqSucc, isRewarded, _) => OnVideoDone(isReqSucc, isRewarded), Ads.AdPlacement.SkinReward);
+        }
+        else
+        {
+            Log.Warning("skin reward: no ad mediation, so no video; the offer is lost");
+            OnVideoDone(false, false);
+        }
     }
 
     public void OnClickCancel()

@@ -6,6 +6,7 @@ using Pinpour.Game.Audio;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
 using Pinpour.Game.Player;
+using AdMediation = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Screens;
 
@@ -115,7 +116,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
             return;
         }
 
-        if (!PopupAds.CanPlayInterstitial)
+        if (AdMediation.Instance is not { CanPlayInterstitial: true } ads)
         {
             GoToNextLevel();
             return;
@@ -123,7 +124,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 
         Log.Info("Play ads");
         StartRoutine(AdTimeoutCo(), nameof(AdTimeoutCo));
-        PopupAds.ShowInterstitial(OnInterstitialDone);
+        ads.ShowInterstitial((isReqSucc, _, _) => OnInterstitialDone(isReqSucc));
     }
 
     public void RefreshScore()
@@ -143,7 +144,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         }
     }
 
-    private void OnInterstitialDone(bool isReqSucc, bool isRewarded)
+    private void OnInterstitialDone(bool isReqSucc)
     {
         if (m_movedOn || IsDestroyed)
         {
@@ -153,7 +154,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 
         if (isReqSucc)
         {
-            PopupAds.PlayedInterstitialAds();
+            AdMediation.Instance?.PlayedInterstitialAds();
             GAWrapper.Instance?.PE_SuccessPageInterstitialOnClickNext(m_adLevel);
         }
 
