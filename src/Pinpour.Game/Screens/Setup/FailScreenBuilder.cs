@@ -25,15 +25,19 @@ internal static class FailScreenBuilder
     {
         var frame = PopupParts.Build(parent, "FailScreen", new Vector2(900, 1240), 30, "Level failed", ScreenArt.NoticeTop, ScreenArt.NoticeBottom);
         var card = frame.Card;
-        UiNodes.Node("Emoji", card, Centre, new Vector2(0, 400), new Vector2(220, 220)).Image(Color.White, sprite: sad);
+        UiNodes.Node("Emoji", card, Centre, new Vector2(0, 400), new Vector2(200, 200)).Image(Color.White, sprite: sad);
 
-        var noArrive = UiNodes.Node("NoArriveUI", card, Centre, new Vector2(0, 170), new Vector2(800, 220));
+        var noArrive = UiNodes.Node("NoArriveUI", card, Centre, new Vector2(0, 230), new Vector2(800, 220));
         var nodeProgress = UiNodes.Node("NodeProgress", noArrive, Centre, Vector2.Zero, new Vector2(800, 220));
         var progress = ProgressStripBuilder.Build(nodeProgress);
         progress.RectTransform!.AnchorMin = progress.RectTransform.AnchorMax = Centre;
         progress.RectTransform.AnchoredPosition = Vector2.Zero;
+        if (progress.ProgressBar?.Transform.Parent?.SceneObject.GetComponent<Image>() is { } track)
+        {
+            track.Color = PopupArt.Track;
+        }
 
-        var arrive = UiNodes.Node("ArriveUI", card, Centre, new Vector2(0, 170), new Vector2(800, 220));
+        var arrive = UiNodes.Node("ArriveUI", card, Centre, new Vector2(0, 230), new Vector2(800, 220));
         var nodeScore = UiNodes.Node("NodeScore", arrive, Centre, Vector2.Zero, new Vector2(800, 220));
         var score = ScoreBlock(nodeScore);
 
@@ -41,10 +45,15 @@ internal static class FailScreenBuilder
 
         FailScreen? built = null;
         var revive = PopupParts.Button(card, "BtnRevive", new Vector2(0, -370), new Vector2(600, 170), "Revive", PopupArt.GreenTop, PopupArt.GreenBottom, () => built?.ClickVideoRevive(), 72);
+        PopupParts.VideoIcon(revive, new Vector2(-190, 0));
         var noThanks = PopupParts.TextButton(card, "BtnNoThanks", new Vector2(0, -530), "No thanks", () => built?.ClickNoThanks());
         var restart = PopupParts.Button(card, "BtnRestart", new Vector2(0, -370), new Vector2(600, 170), "Restart", ScreenArt.BadgeTop, ScreenArt.BadgeBottom, () => built?.ClickRestart(), 72);
         var arrow = UiNodes.Node("Icon", restart.Find("Face")!, Centre, new Vector2(-200, 0), new Vector2(70, 70));
         Icons.CircularArrow(arrow, 26, 10, Color.White);
+
+        // Fills the count-down's place while the restart offer is up, so it comes and goes with the button.
+        UiNodes.Node("Cheer", restart, Centre, new Vector2(0, 330), new Vector2(800, 90)).Text("Don't give up!", 70, ScreenArt.Ink);
+        UiNodes.Node("Tip", restart, Centre, new Vector2(0, 250), new Vector2(800, 60)).Text("Think about which pin goes first", 44, PopupArt.Muted);
         var network = UiNodes.Node("NetworkFail", card, Centre, new Vector2(0, -230), new Vector2(800, 60)).Text("No video right now. Try again later.", 40, ScreenArt.NoticeBottom);
 
         revive.SceneObject.SetActive(false);
@@ -88,9 +97,9 @@ internal static class FailScreenBuilder
     /// <summary>"Continue?" over a ring that empties clockwise around the seconds left.</summary>
     private static RectTransform Countdown(RectTransform card, out Image fill, out Label seconds)
     {
-        var node = UiNodes.Node("NodeCountdown", card, Centre, new Vector2(0, -60), new Vector2(600, 380));
-        UiNodes.Node("Caption", node, Centre, new Vector2(0, 150), new Vector2(600, 70)).Text("Continue?", 56, ScreenArt.Ink);
-        var ring = UiNodes.Node("Ring", node, Centre, new Vector2(0, -40), new Vector2(250, 250));
+        var node = UiNodes.Node("NodeCountdown", card, Centre, new Vector2(0, -80), new Vector2(600, 380));
+        UiNodes.Node("Caption", node, Centre, new Vector2(0, 125), new Vector2(600, 70)).Text("Continue?", 56, ScreenArt.Ink);
+        var ring = UiNodes.Node("Ring", node, Centre, new Vector2(0, -55), new Vector2(250, 250));
         ring.Circle(PopupArt.Track);
         fill = UiNodes.Node("Fill", ring, Centre, Vector2.Zero, new Vector2(250, 250)).Circle(ScreenArt.SkipBottom);
         fill.FillMethod = FillMethod.Radial360;

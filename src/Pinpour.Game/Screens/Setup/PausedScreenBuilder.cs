@@ -10,18 +10,20 @@ internal static class PausedScreenBuilder
 
     public static Template Template() => new("PausedScreen", parent =>
     {
-        var frame = PopupParts.Build(parent, "PausedScreen", new Vector2(760, 780), 0, "Paused", PopupArt.BlueTop, PopupArt.BlueBottom);
+        var frame = PopupParts.Build(parent, "PausedScreen", new Vector2(720, 560), 60, "Paused", PopupArt.BlueTop, PopupArt.BlueBottom);
         var card = frame.Card;
 
-        var sign = UiNodes.Node("Sign", card, Centre, new Vector2(0, 90), new Vector2(260, 260));
-        sign.Circle(Color.White, ScreenArt.RoundedGradient("pause-sign", new Vector2(260, 260), 130, PopupArt.BlueTop, PopupArt.BlueBottom));
+        var sign = UiNodes.Node("Sign", card, Centre, new Vector2(0, 40), new Vector2(240, 240));
+        sign.Circle(Color.White, ScreenArt.RoundedGradient("pause-sign", new Vector2(240, 240), 120, PopupArt.BlueTop, PopupArt.BlueBottom));
         foreach (var x in new[] { -34f, 34f })
         {
-            UiNodes.Node("Bar", sign, Centre, new Vector2(x, 0), new Vector2(44, 120)).Image(Color.White, 16);
+            UiNodes.Node("Bar", sign, Centre, new Vector2(x, 0), new Vector2(42, 112)).Image(Color.White, 16);
         }
 
-        UiNodes.Node("Hint", card, Centre, new Vector2(0, -130), new Vector2(700, 70)).Text("Tap anywhere to continue", 50, PopupArt.Muted);
-        var row = UiNodes.Node("ButtonRow", card, Centre, new Vector2(0, -280), new Vector2(680, 170));
+        UiNodes.Node("Hint", card, Centre, new Vector2(0, -170), new Vector2(680, 70)).Text("Tap anywhere to continue", 48, PopupArt.Muted);
+
+        // Buttons of the pause pop-up float in a row under the card.
+        var row = UiNodes.Node("ButtonRow", card, Centre, new Vector2(0, -420), new Vector2(680, 170));
 
         frame.Root.SceneObject.AddComponent<PausedScreen>(s => s.ButtonRow = row);
         return frame.Root.SceneObject;

@@ -22,14 +22,17 @@ internal static class PopupParts
         var group = root.SceneObject.AddComponent<CanvasGroup>();
         UiNodes.Fill("Dim", root).Image(PopupArt.Dim, catchesTouches: true);
 
+        // Each shadow is a sibling laid down before its face: a child would be drawn over its parent.
         var card = UiNodes.Node("Card", root, Centre, new Vector2(0, y), size);
-        UiNodes.Node("Shadow", card, Centre, new Vector2(0, -14), size).Image(ScreenArt.Shadow, 64);
-        card.Image(Color.White, 64, ScreenArt.RoundedGradient(name + "-card", size, 64, PopupArt.CardTop, PopupArt.CardBottom, 0.25f)).RaycastTarget = true;
+        UiNodes.DropShadow(card, Centre, new Vector2(0, -8), size + new Vector2(12, 12), 70);
+        UiNodes.Node("Face", card, Centre, Vector2.Zero, size)
+            .Image(Color.White, 64, ScreenArt.RoundedGradient(name + "-card", size, 64, PopupArt.CardTop, PopupArt.CardBottom, 0.25f)).RaycastTarget = true;
 
         var ribbonSize = new Vector2(Math.Min(size.X - 60, 780), 150);
         var ribbon = UiNodes.Node("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0, 0), ribbonSize);
-        UiNodes.Node("Shadow", ribbon, Centre, new Vector2(0, -10), ribbonSize).Image(ScreenArt.Shadow, 75);
-        ribbon.Image(Color.White, 75, ScreenArt.RoundedGradient(name + "-ribbon", ribbonSize, 75, ribbonTop, ribbonBottom));
+        UiNodes.DropShadow(ribbon, Centre, Vector2.Zero, ribbonSize, 75);
+        UiNodes.Node("Face", ribbon, Centre, Vector2.Zero, ribbonSize)
+            .Image(Color.White, 75, ScreenArt.RoundedGradient(name + "-ribbon", ribbonSize, 75, ribbonTop, ribbonBottom));
         var titleText = UiNodes.Node("Title", ribbon, Centre, Vector2.Zero, ribbonSize).Text(title, 78, Color.White);
 
         root.SceneObject.AddComponent<PopupIntro>(i =>
@@ -66,5 +69,25 @@ internal static class PopupParts
         UiNodes.Node("Text", holder, Centre, Vector2.Zero, size).Text(text, 52, PopupArt.Muted);
         UiNodes.Node("Underline", holder, Centre, new Vector2(0, -34), new Vector2(text.Length * 24f, 4)).Image(PopupArt.Muted.WithAlpha(0.6f), 2);
         return holder;
+    }
+
+    /// <summary>Puts a small film camera (a video advert) on a button, its label moved aside.</summary>
+    public static void VideoIcon(RectTransform button, Vector2 at)
+    {
+        var face = button.Find("Face")!;
+        foreach (var name in new[] { "Face/Text", "Face/TextShadow" })
+        {
+            button.Find(name)!.SceneObject.RectTransform!.AnchoredPosition += new Vector2(45, 0);
+        }
+
+        var icon = UiNodes.Node("Video", face, Centre, at, new Vector2(90, 60));
+        UiNodes.Node("Body", icon, Centre, new Vector2(-12, 0), new Vector2(62, 52)).Image(Color.White, 12);
+        var lens = UiNodes.Node("Lens", icon, Centre, new Vector2(30, 0), new Vector2(30, 40));
+        lens.SceneObject.AddComponent<UIShape>(s =>
+        {
+            s.Kind = DrawKind.Polygon;
+            s.Color = Color.White;
+            s.Points = [new(-12, 0), new(14, -20), new(14, 20)];
+        });
     }
 }

@@ -13,7 +13,7 @@ internal static class SkinRewardBuilder
         Sprite? rays = null;
         return new Template("SkinReward", parent =>
         {
-            rays ??= PopupArt.Rays("skin-rays", new Color(0.85f, 0.75f, 1f, 0.95f), 16);
+            rays ??= PopupArt.Rays("skin-rays", new Color(1f, 0.82f, 0.3f, 0.9f), 16);
             return Build(parent, rays);
         });
     }
@@ -31,12 +31,7 @@ internal static class SkinRewardBuilder
 
         SkinReward? built = null;
         var use = PopupParts.Button(card, "BtnUse", new Vector2(0, -320), new Vector2(600, 170), "Get it", PopupArt.GreenTop, PopupArt.GreenBottom, () => built?.OnClickUse(), 72);
-        VideoIcon(use.Find("Face")!, new Vector2(-190, 0));
-        foreach (var name in new[] { "Face/Text", "Face/TextShadow" })
-        {
-            var text = use.Find(name)!.SceneObject.RectTransform!;
-            text.AnchoredPosition += new Vector2(45, 0);
-        }
+        PopupParts.VideoIcon(use, new Vector2(-190, 0));
 
         var cancel = PopupParts.TextButton(card, "BtnCancel", new Vector2(0, -490), "No thanks", () => built?.OnClickCancel());
         var network = UiNodes.Node("NetworkFail", card, Centre, new Vector2(0, -200), new Vector2(800, 60)).Text("No video right now. Try again later.", 40, ScreenArt.NoticeBottom);
@@ -51,19 +46,5 @@ internal static class SkinRewardBuilder
             s.NetworkFail = network.SceneObject;
         });
         return frame.Root.SceneObject;
-    }
-
-    /// <summary>A small film camera: a rounded body and a lens wedge.</summary>
-    private static void VideoIcon(Transform face, Vector2 at)
-    {
-        var icon = UiNodes.Node("Video", face, Centre, at, new Vector2(90, 60));
-        UiNodes.Node("Body", icon, Centre, new Vector2(-12, 0), new Vector2(62, 52)).Image(Color.White, 12);
-        var lens = UiNodes.Node("Lens", icon, Centre, new Vector2(30, 0), new Vector2(30, 40));
-        lens.SceneObject.AddComponent<UIShape>(s =>
-        {
-            s.Kind = DrawKind.Polygon;
-            s.Color = Color.White;
-            s.Points = [new(-12, 0), new(14, -20), new(14, 20)];
-        });
     }
 }
