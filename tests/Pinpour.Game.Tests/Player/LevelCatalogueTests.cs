@@ -73,7 +73,11 @@ public sealed class LevelCatalogueTests
         Assert.True(rows.Count >= 60, $"{rows.Count} rows");
         Assert.True(rows.Select(r => r.Point).Distinct().Count() >= 10, "points should vary");
         Assert.InRange(rows.Count(r => r.DoubleReward), rows.Count / 10, rows.Count / 2);
-        Assert.All(rows, r => Assert.True(r.Point > 0));
+        // A win pays the row's points in coins and on the gauge to 100: 10 at first, rising slowly to 40.
+        Assert.All(rows, r => Assert.InRange(r.Point, 10, 40));
+        Assert.Equal(rows.Select(r => r.Point).Order(), rows.Select(r => r.Point));
+        Assert.Equal(10, rows[0].Point);
+        Assert.Equal(40, rows[^1].Point);
         Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level_{i}"), list.Levels.Select(l => l.LevelName));
     }
 }
