@@ -55,7 +55,7 @@ public class SkinRewardTests
         using var w = new PopupWorld(store: store);
         Assert.Equal(offer, Game.User.SkinRewardToPlayed.Value);
         var screen = w.Win(4);
-        Assert.Equal("10/100", screen.PrkingRewardProgress!.Text);
+        Assert.Equal($"{Game.LevelManager.GetStageInfo(4).Point}/100", screen.PrkingRewardProgress!.Text);
         screen.ClickNextLevel();
         w.Step();
 
