@@ -18,6 +18,11 @@ internal static class EmojiArt
     private static readonly Color Gold = Color.FromHex("#FF9A1F");
     private static readonly Color Tear = Color.FromHex("#6FC3FF");
 
+    // Per-pixel code: the eye places and star outlines are made once, not for every pixel.
+    private static readonly float[] EyeX = [-0.32f, 0.32f];
+    private static readonly float[] CheekX = [-0.58f, 0.58f];
+    private static readonly Vector2[][] Stars = [StarOutline(new Vector2(-0.32f, 0.2f), 0.22f), StarOutline(new Vector2(0.32f, 0.2f), 0.22f)];
+
     private delegate Color Features(Vector2 p, Color c, float px);
 
     /// <summary>Grinning, star-struck, heart-eyed, cool, winking and laughing faces.</summary>
@@ -58,7 +63,7 @@ internal static class EmojiArt
 
     private static Color Eyes(Vector2 p, Color c, float px)
     {
-        foreach (var x in new[] { -0.32f, 0.32f })
+        foreach (var x in EyeX)
         {
             c = Over(c, Feature, Coverage(Ellipse(p, new Vector2(x, 0.2f), new Vector2(0.1f, 0.16f)), px));
             c = Over(c, Color.White, Coverage(Circle(p, new Vector2(x + 0.03f, 0.26f), 0.035f), px));
@@ -69,7 +74,7 @@ internal static class EmojiArt
 
     private static Color ClosedEyes(Vector2 p, Color c, float px)
     {
-        foreach (var x in new[] { -0.32f, 0.32f })
+        foreach (var x in EyeX)
         {
             c = Over(c, Feature, Coverage(Arc(p, new Vector2(x, 0.12f), 0.14f, 20f, 160f, 0.05f), px));
         }
@@ -79,9 +84,9 @@ internal static class EmojiArt
 
     private static Color StarEyes(Vector2 p, Color c, float px)
     {
-        foreach (var x in new[] { -0.32f, 0.32f })
+        foreach (var outline in Stars)
         {
-            var star = Polygon(p, StarOutline(new Vector2(x, 0.2f), 0.22f));
+            var star = Polygon(p, outline);
             c = Over(c, Rim, Coverage(star - 0.025f, px));
             c = Over(c, Gold, Coverage(star, px));
         }
@@ -91,7 +96,7 @@ internal static class EmojiArt
 
     private static Color HeartEyes(Vector2 p, Color c, float px)
     {
-        foreach (var x in new[] { -0.33f, 0.33f })
+        foreach (var x in EyeX)
         {
             var heart = Heart(p, new Vector2(x, 0.04f), 0.3f);
             c = Over(c, Red, Coverage(heart, px));
@@ -104,7 +109,7 @@ internal static class EmojiArt
     private static Color Shades(Vector2 p, Color c, float px)
     {
         var glass = Color.FromHex("#1E2440");
-        foreach (var x in new[] { -0.33f, 0.33f })
+        foreach (var x in EyeX)
         {
             var lens = RoundedBox(p - new Vector2(x, 0.2f), new Vector2(0.25f, 0.15f), 0.12f);
             c = Over(c, glass, Coverage(lens, px));
@@ -124,7 +129,7 @@ internal static class EmojiArt
 
     private static Color Cheeks(Vector2 p, Color c, float px)
     {
-        foreach (var x in new[] { -0.58f, 0.58f })
+        foreach (var x in CheekX)
         {
             c = Over(c, Blush, Coverage(Ellipse(p, new Vector2(x, -0.12f), new Vector2(0.15f, 0.09f)), px * 8f));
         }

@@ -11,15 +11,7 @@ internal static class FailScreenBuilder
 {
     private static readonly Vector2 Centre = PopupParts.Centre;
 
-    public static Template Template()
-    {
-        Sprite? sad = null;
-        return new Template("FailScreen", parent =>
-        {
-            sad ??= EmojiArt.Sad();
-            return Build(parent, sad);
-        });
-    }
+    public static Template Template() => new("FailScreen", parent => Build(parent, PopupPictures.Sad));
 
     private static SceneObject Build(Transform? parent, Sprite sad)
     {
@@ -83,7 +75,7 @@ internal static class FailScreenBuilder
         var score = UiNodes.Node("ScoreText", node, Centre, new Vector2(0, 40), new Vector2(600, 100)).Text("0", 90, ScreenArt.Ink);
         var best = UiNodes.Node("BestScoreText", node, Centre, new Vector2(0, -50), new Vector2(600, 60)).Text("Best score: 0", 44, PopupArt.Muted);
         var record = UiNodes.Node("NewRecord", node, Centre, new Vector2(0, -50), new Vector2(360, 70));
-        record.Image(Color.White, 35, ScreenArt.RoundedGradient("fail-record", new Vector2(360, 70), 35, ScreenArt.NoticeTop, ScreenArt.NoticeBottom));
+        record.Image(Color.White, 35, PopupPictures.Gradient("new-record", new Vector2(360, 70), 35, ScreenArt.NoticeTop, ScreenArt.NoticeBottom));
         UiNodes.Node("Text", record, Centre, Vector2.Zero, new Vector2(360, 70)).Text("New record!", 42, Color.White);
         record.SceneObject.SetActive(false);
         return node.SceneObject.AddComponent<ResultScoreUI>(r =>

@@ -14,7 +14,7 @@ internal static class PausedScreenBuilder
         var card = frame.Card;
 
         var sign = UiNodes.Node("Sign", card, Centre, new Vector2(0, 40), new Vector2(240, 240));
-        sign.Circle(Color.White, ScreenArt.RoundedGradient("pause-sign", new Vector2(240, 240), 120, PopupArt.BlueTop, PopupArt.BlueBottom));
+        sign.Circle(Color.White, PopupPictures.Gradient("pause-sign", new Vector2(240, 240), 120, PopupArt.BlueTop, PopupArt.BlueBottom));
         foreach (var x in new[] { -34f, 34f })
         {
             UiNodes.Node("Bar", sign, Centre, new Vector2(x, 0), new Vector2(42, 112)).Image(Color.White, 16);

@@ -21,6 +21,8 @@ internal static class PopupArt
     public static readonly Color CoinPill = Color.FromHex("#FFF4CC");
     public static readonly Color Gift = Color.FromHex("#FF5C7F");
 
+    private static readonly float[] Sides = [-1f, 1f];
+
     /// <summary>Soft light rays turning around the middle and fading out toward the rim.</summary>
     public static Sprite Rays(string name, Color color, int rays = 12, int px = 256) => Sprite.Paint(name, px, px, (u, v) =>
     {
@@ -47,7 +49,7 @@ internal static class PopupArt
         var c = Color.Clear;
         var ribbon = ScreenArt.Gold;
         var bowCentre = new Vector2(0, 0.5f);
-        foreach (var side in new[] { -1f, 1f })
+        foreach (var side in Sides)
         {
             var loop = Ellipse(p, bowCentre + new Vector2(0.26f * side, 0.1f), new Vector2(0.27f, 0.17f));
             c = Over(c, Shade(ribbon, 0.8f), Coverage(loop, pixel));

@@ -26,13 +26,13 @@ internal static class PopupParts
         var card = UiNodes.Node("Card", root, Centre, new Vector2(0, y), size);
         UiNodes.DropShadow(card, Centre, new Vector2(0, -8), size + new Vector2(12, 12), 70);
         UiNodes.Node("Face", card, Centre, Vector2.Zero, size)
-            .Image(Color.White, 64, ScreenArt.RoundedGradient(name + "-card", size, 64, PopupArt.CardTop, PopupArt.CardBottom, 0.25f)).RaycastTarget = true;
+            .Image(Color.White, 64, PopupPictures.Gradient(name + "-card", size, 64, PopupArt.CardTop, PopupArt.CardBottom, 0.25f)).RaycastTarget = true;
 
         var ribbonSize = new Vector2(Math.Min(size.X - 60, 780), 150);
         var ribbon = UiNodes.Node("Ribbon", card, new Vector2(0.5f, 1f), new Vector2(0, 0), ribbonSize);
         UiNodes.DropShadow(ribbon, Centre, Vector2.Zero, ribbonSize, 75);
         UiNodes.Node("Face", ribbon, Centre, Vector2.Zero, ribbonSize)
-            .Image(Color.White, 75, ScreenArt.RoundedGradient(name + "-ribbon", ribbonSize, 75, ribbonTop, ribbonBottom));
+            .Image(Color.White, 75, PopupPictures.Gradient(name + "-ribbon", ribbonSize, 75, ribbonTop, ribbonBottom));
         var titleText = UiNodes.Node("Title", ribbon, Centre, Vector2.Zero, ribbonSize).Text(title, 78, Color.White);
 
         root.SceneObject.AddComponent<PopupIntro>(i =>
@@ -50,7 +50,7 @@ internal static class PopupParts
         var holder = UiNodes.Node(name, parent, Centre, at, size);
         UiNodes.Node("Shadow", holder, Centre, new Vector2(0, -12), size).Image(Framework.Sdf.Shade(bottom, 0.7f), corner);
         var face = UiNodes.Node("Face", holder, Centre, Vector2.Zero, size);
-        face.Image(Color.White, corner, ScreenArt.RoundedGradient(name + "-face", size, corner, top, bottom));
+        face.Image(Color.White, corner, PopupPictures.Gradient($"{name}-{size.X}x{size.Y}-face", size, corner, top, bottom));
         holder.Image(Color.Clear, corner, catchesTouches: true);
         var button = holder.Button(onClick);
         button.TargetGraphic = face.SceneObject.GetComponent<Image>();

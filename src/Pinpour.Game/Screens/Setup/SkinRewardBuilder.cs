@@ -8,15 +8,7 @@ internal static class SkinRewardBuilder
 {
     private static readonly Vector2 Centre = PopupParts.Centre;
 
-    public static Template Template()
-    {
-        Sprite? rays = null;
-        return new Template("SkinReward", parent =>
-        {
-            rays ??= PopupArt.Rays("skin-rays", new Color(1f, 0.82f, 0.3f, 0.9f), 16);
-            return Build(parent, rays);
-        });
-    }
+    public static Template Template() => new("SkinReward", parent => Build(parent, PopupPictures.GoldRays));
 
     private static SceneObject Build(Transform? parent, Sprite rays)
     {

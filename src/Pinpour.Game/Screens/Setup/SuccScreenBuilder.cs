@@ -10,16 +10,8 @@ internal static class SuccScreenBuilder
 
     public static Template Template()
     {
-        Sprite[]? emojis = null;
-        Sprite? rays = null;
-        Sprite? gift = null;
-        return new Template("SuccScreen", parent =>
-        {
-            emojis ??= EmojiArt.Happy();
-            rays ??= PopupArt.Rays("succ-rays", new Color(1f, 0.93f, 0.55f, 0.95f));
-            gift ??= PopupArt.GiftBox("gauge-gift");
-            return Build(parent, emojis, rays, gift);
-        });
+        PopupPictures.WarmUp();
+        return new Template("SuccScreen", parent => Build(parent, PopupPictures.Happy, PopupPictures.GoldRays, PopupPictures.Gift));
     }
 
     private static SceneObject Build(Transform? parent, Sprite[] emojis, Sprite rays, Sprite gift)
@@ -80,7 +72,7 @@ internal static class SuccScreenBuilder
     {
         var size = new Vector2(360, 70);
         var badge = UiNodes.Node("NewRecord", card, Centre, new Vector2(0, 35), size);
-        badge.Image(Color.White, 35, ScreenArt.RoundedGradient("new-record", size, 35, ScreenArt.NoticeTop, ScreenArt.NoticeBottom));
+        badge.Image(Color.White, 35, PopupPictures.Gradient("new-record", size, 35, ScreenArt.NoticeTop, ScreenArt.NoticeBottom));
         UiNodes.Node("Text", badge, Centre, Vector2.Zero, size).Text("New record!", 42, Color.White);
         badge.SceneObject.SetActive(false);
         return badge.SceneObject;
@@ -91,7 +83,7 @@ internal static class SuccScreenBuilder
         var size = new Vector2(420, 120);
         var pill = UiNodes.Node("Coins", card, Centre, new Vector2(0, -95), size);
         pill.Image(PopupArt.CoinPill, 60);
-        UiNodes.Node("Coin", pill, new Vector2(0, 0.5f), new Vector2(75, 0), new Vector2(100, 100)).Circle(Color.White, ScreenArt.Coin("coin"));
+        UiNodes.Node("Coin", pill, new Vector2(0, 0.5f), new Vector2(75, 0), new Vector2(100, 100)).Circle(Color.White, PopupPictures.Coin);
         return UiNodes.Node("CoinText", pill, Centre, new Vector2(50, 0), new Vector2(280, 110)).Text("+0", 72, ScreenArt.GoldDark);
     }
 
@@ -105,7 +97,7 @@ internal static class SuccScreenBuilder
         var track = UiNodes.Node("Track", gauge, Centre, new Vector2(-60, -20), trackSize);
         track.Image(PopupArt.Track, 32);
         var bar = UiNodes.Node("Bar", track, Centre, Vector2.Zero, trackSize);
-        fill = bar.Image(Color.White, 32, ScreenArt.RoundedGradient("gauge-fill", trackSize, 32, ScreenArt.Gold, ScreenArt.BadgeBottom));
+        fill = bar.Image(Color.White, 32, PopupPictures.Gradient("gauge-fill", trackSize, 32, ScreenArt.Gold, ScreenArt.BadgeBottom));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         number = UiNodes.Node("Number", track, Centre, Vector2.Zero, trackSize).Text("0/100", 44, ScreenArt.Ink);
