@@ -21,6 +21,8 @@ internal static class PopupPictures
 
     public static Sprite GoldRays => Get("gold-rays", () => PopupArt.Rays("gold-rays", new Color(1f, 0.9f, 0.45f, 0.95f)));
 
+    public static Sprite VioletRays => Get("violet-rays", () => PopupArt.Rays("violet-rays", new Color(0.62f, 0.42f, 1f, 1f), 16));
+
     public static Sprite Coin => Get("popup-coin", () => ScreenArt.Coin("popup-coin"));
 
     public static Sprite Gift => Get("gauge-gift", () => PopupArt.GiftBox("gauge-gift"));
@@ -44,6 +46,7 @@ internal static class PopupPictures
             {
                 _ = Happy;
                 _ = GoldRays;
+                _ = VioletRays;
                 _ = Gift;
                 _ = Sad;
             }

@@ -8,7 +8,7 @@ internal static class SkinRewardBuilder
 {
     private static readonly Vector2 Centre = PopupParts.Centre;
 
-    public static Template Template() => new("SkinReward", parent => Build(parent, PopupPictures.GoldRays));
+    public static Template Template() => new("SkinReward", parent => Build(parent, PopupPictures.VioletRays));
 
     private static SceneObject Build(Transform? parent, Sprite rays)
     {
@@ -16,7 +16,7 @@ internal static class SkinRewardBuilder
         var card = frame.Card;
         UiNodes.Node("Caption", card, Centre, new Vector2(0, 440), new Vector2(800, 80)).Text("A new pin for you!", 60, ScreenArt.Ink);
 
-        var glow = UiNodes.Node("Glow", card, Centre, new Vector2(0, 120), new Vector2(700, 700));
+        var glow = UiNodes.Node("Glow", card, Centre, new Vector2(0, 120), new Vector2(820, 820));
         glow.Image(Color.White, sprite: rays);
         glow.SceneObject.AddComponent<Spinner>(s => s.DegreesPerSecond = 12f);
         var icon = UiNodes.Node("Icon", card, Centre, new Vector2(0, 120), new Vector2(440, 440)).Image(Color.White);
