@@ -73,7 +73,7 @@ public sealed partial class Ads : Behaviour
 
     protected override void Awake()
     {
-        if (KeptInstance.RefuseSecond(Instance, this))
+        if (!KeptInstance<Ads>.Claim(this))
         {
             return;
         }
@@ -117,6 +117,7 @@ public sealed partial class Ads : Behaviour
 
     protected override void OnDestroy()
     {
+        KeptInstance<Ads>.Release(this);
         if (Instance != this)
         {
             return;
@@ -158,6 +159,8 @@ public sealed partial class Ads : Behaviour
         ads.Events.Post(action);
         return true;
     }
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
 
     /// <summary>Forgets the class-wide state, so each test starts as a fresh run does.</summary>
     internal static void ResetStatics()

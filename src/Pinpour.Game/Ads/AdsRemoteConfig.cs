@@ -45,7 +45,8 @@ public static partial class AdsRemoteConfig
         var check = firebase.CheckAndFixDependenciesAsync();
         firebase.ContinueOnMainThread(check, task =>
         {
-            dependencyStatus = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+            // The continuation runs once the check has finished, so reading its result does not block.
+            dependencyStatus = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : DependencyStatus.UnavailableOther;
             if (dependencyStatus == DependencyStatus.Available)
             {
                 InitializeFirebase();
@@ -194,6 +195,8 @@ public static partial class AdsRemoteConfig
 
         Logger.Log(remote ? "got remote config" : "got local config");
     }
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
 
     internal static void ResetStatics()
     {

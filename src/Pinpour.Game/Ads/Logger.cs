@@ -9,6 +9,8 @@ public static class Logger
 
     public static bool DEBUG;
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DEBUG = false);
+
     public static void Log(object? message) => Write(LogLevel.Info, message);
 
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message);

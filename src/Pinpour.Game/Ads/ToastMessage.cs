@@ -53,6 +53,8 @@ public sealed class ToastMessage
         toastClass?.CallStatic("makeText", context, text?.CallStatic("valueOf", toastString) ?? (object?)toastString, length)?.Call("show");
     }
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         instance = null;

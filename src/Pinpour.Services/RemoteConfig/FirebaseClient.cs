@@ -29,6 +29,8 @@ public sealed class FirebaseClient : IDisposable
     /// <summary>The client the game talks to; until one is set up, one whose dependencies are missing.</summary>
     public static FirebaseClient Shared { get; set; } = Offline();
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+
     public static FirebaseClient Offline() =>
         new(new FirebaseSettings { Available = false }, new EventsFile(null, ""), new MainThreadQueue());
 

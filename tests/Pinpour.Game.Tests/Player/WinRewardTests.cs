@@ -65,7 +65,6 @@ public class WinRewardTests
 
         public RecordedWorld(RecordingStore store)
         {
-            GameFixture.ResetStatics();
             world = Engine.World.Create(new Engine.WorldOptions { CaptureLog = true, Preferences = store });
             PlayerData.InitAll();
             store.Writes.Clear();
@@ -74,7 +73,6 @@ public class WinRewardTests
         public void Dispose()
         {
             world.Dispose();
-            GameFixture.ResetStatics();
         }
     }
 

@@ -19,6 +19,8 @@ public class GuideScreen : UISingletonScreen<GuideScreen>, IPointerDownHandler, 
     /// <summary>When set, the first step shows without its finger.</summary>
     public static bool IsEnterGame;
 
+    private static readonly StaticState.Entry IsEnterGameReset = StaticState.Register(() => IsEnterGame = false);
+
     public Template? GuideTemplate;
     public SceneObject? Guide;
 
@@ -32,8 +34,6 @@ public class GuideScreen : UISingletonScreen<GuideScreen>, IPointerDownHandler, 
     public int Step => m_step;
 
     public float CreatedAt => m_lastClickTime;
-
-    internal static void ResetIsEnterGame() => IsEnterGame = false;
 
     public void OnPointerDown(PointerEvent e)
     {
