@@ -81,6 +81,37 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_pause_pop_up_scales_and_fades_in_on_real_time_while_game_time_stands_still()
+    {
+        using var w = new PopupWorld();
+        w.Screens.StartLevel(2);
+
+        w.Manager.ShowPausedScreen();
+        var intro = PausedScreen.Instance!.GetComponent<PopupIntro>()!;
+        Assert.Equal(0f, intro.Group!.Alpha);
+        Assert.True(intro.Panel!.LocalScale.X < 0.9f);
+
+        w.Step((int)MathF.Ceiling(PopupIntro.Duration * 60) + 1);
+        Assert.True(intro.Done);
+        Assert.Equal(1f, intro.Group.Alpha);
+        Assert.Equal(1f, intro.Panel.LocalScale.X, 3);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Esc_passes_the_tutorial_overlay_by_and_pauses()
+    {
+        using var w = new PopupWorld();
+        w.Screens.StartLevel(1);
+        w.Manager.ShowGuideScreen();
+
+        w.Manager.OnBack();
+
+        Assert.NotNull(PausedScreen.Instance);
+        Assert.NotNull(GuideScreen.Instance);
+    }
+
+    [Fact]
     public void Esc_on_the_success_pop_up_is_taken_and_changes_nothing()
     {
         using var w = new PopupWorld();
