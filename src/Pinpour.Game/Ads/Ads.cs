@@ -113,7 +113,8 @@ public sealed partial class Ads : Behaviour
         m_lastInterstitialLevel = -100;
     }
 
-    protected override void Update() => Events.Drain();
+    // Drained after the frame's routines, so a task step started here waits a whole frame, as one started by a routine does.
+    protected override void LateUpdate() => Events.Drain();
 
     protected override void OnDestroy()
     {

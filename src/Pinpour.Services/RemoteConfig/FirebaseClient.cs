@@ -39,9 +39,12 @@ public sealed class FirebaseClient : IDisposable
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
         Task.Run(() => settings.Available ? DependencyStatus.Available : DependencyStatus.UnavailableMissing);
 
+    /// <summary>The hand-over of the latest <see cref="ContinueOnMainThread"/>: done once its work is queued for the main thread.</summary>
+    public Task LastHandOver { get; private set; } = Task.CompletedTask;
+
     /// <summary>Runs <paramref name="then"/> on the main thread, in the first frame after <paramref name="task"/> ended.</summary>
     public void ContinueOnMainThread<T>(T task, Action<T> then) where T : Task =>
-        task.ContinueWith(_ => queue.Post(() => then(task)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        LastHandOver = task.ContinueWith(_ => queue.Post(() => then(task)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     public void LogEvent(string name) => events.Append(EventCategory, w => w.WriteString("name", name));
 
