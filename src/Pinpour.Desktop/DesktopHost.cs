@@ -103,7 +103,16 @@ public sealed class DesktopHost
                 world.Screen.Resize(box.Width, box.Height);
             }
 
-            mouse.Poll(world.Input, box);
+            if (options.Overlay is { CapturesPointer: true } overlay)
+            {
+                mouse.Lift(world.Input, box);
+                overlay.HandlePointer(box);
+            }
+            else
+            {
+                mouse.Poll(world.Input, box);
+            }
+
             world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
             audio?.Update();
             Frame++;
@@ -131,6 +140,7 @@ public sealed class DesktopHost
                 DrawBars(box);
             }
 
+            options.Overlay?.Draw(box);
             var last = Frame >= limit;
             if (last && options.ScreenshotPath != null)
             {

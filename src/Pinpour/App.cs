@@ -6,6 +6,7 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Services.Ads;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -51,7 +52,7 @@ public static class App
             }
             else
             {
-                world.LoadScene(FirstScene.Name, () => FirstScene.Build());
+                world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
                 if (options.Autoplay)
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>();
@@ -72,7 +73,12 @@ public static class App
             return 0;
         }
 
-        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) });
+        var desktop = new DesktopHost(world, new DesktopOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+            Overlay = new AdOverlay(SimulatedAds.Shared.Display),
+        });
         return desktop.Run();
     }
 

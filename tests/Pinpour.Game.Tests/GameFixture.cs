@@ -60,6 +60,7 @@ internal sealed class GameFixture : IDisposable
         global::Pinpour.Services.Analytics.AnalyticsClient.Shared = global::Pinpour.Services.Analytics.AnalyticsClient.Offline();
         global::Pinpour.Services.Social.SocialSdk.Shared = global::Pinpour.Services.Social.SocialSdk.Offline();
         global::Pinpour.Services.RemoteConfig.FirebaseClient.Shared = global::Pinpour.Services.RemoteConfig.FirebaseClient.Offline();
+        global::Pinpour.Services.Ads.SimulatedAds.Shared = global::Pinpour.Services.Ads.SimulatedAds.Offline();
         global::Pinpour.Game.Play.PlaySetup.ResetStatics();
         global::Pinpour.Game.Play.Tweens.ResetStatics();
         global::Pinpour.Game.Screens.UIManager.ResetStatics();

@@ -169,6 +169,7 @@ public sealed partial class Ads : Behaviour
         Instance = null;
         mainThreadId = -1;
         ToastMessage.ResetStatics();
+        BannerAd.ResetStatics();
         AdsRemoteConfig.ResetStatics();
     }
 }

@@ -18,12 +18,12 @@ public static class FirstScene
     /// touched), then the sound and haptics objects, the analytics facade with its bootstrap, the ad mediation, the play controller
     /// with its camera and liquid, and the screens.
     /// </summary>
-    public static GamePlay Build()
+    public static GamePlay Build(bool adsOff = false)
     {
         var levels = PlayerData.InitAll();
         AudioSetup.CreateInScene();
         var services = AnalyticsSetup.CreateInScene();
-        AdsSetup.CreateInScene(services);
+        AdsSetup.CreateInScene(services, adsOff: adsOff);
         LookTemplates.CreateBackground();
         var play = PlaySetup.CreateInScene(levels);
         if (play.GameCamera != null)
