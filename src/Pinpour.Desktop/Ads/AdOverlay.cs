@@ -49,6 +49,8 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         _ => new Color(34, 34, 34, 255),
     };
 
+    private static Color Accent(string network) => network == "unityAds" ? new Color(226, 228, 236, 255) : Brand(network);
+
     private static string Title(string network) => network switch
     {
         "admob" => "AdMob",
@@ -100,7 +102,7 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         var bar = new Rectangle(x, card.Y + card.Height * 0.62f, card.Width * 0.86f, Math.Max(6, small / 2f));
         Raylib.DrawRectangleRounded(bar, 1f, 6, new Color(60, 66, 88, 255));
         var done = ad.LengthSeconds <= 0 ? 1f : (float)Math.Clamp(elapsed / ad.LengthSeconds, 0, 1);
-        Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * done, bar.Height), 1f, 6, Brand(ad.Network));
+        Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * done, bar.Height), 1f, 6, Accent(ad.Network));
         var count = left > 0 ? string.Create(CultureInfo.InvariantCulture, $"Ends in {Math.Ceiling(left):0} s") : "Finished";
         Raylib.DrawText(count, x, (int)(bar.Y + bar.Height + 10), small, Ink);
 

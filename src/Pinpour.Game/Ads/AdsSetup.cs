@@ -15,9 +15,9 @@ public static class AdsSetup
     /// <summary>
     /// For the first scene's builder, after the analytics services (whose main-thread queue and events file the
     /// client shares): sets up the client once per world and adds <see cref="Ads"/>, which a later scene's copy leaves
-    /// alone. <paramref name="configure"/> sets the mediation's fields before it wakes.
+    /// alone, and the banner keeper. <paramref name="configure"/> sets the mediation's fields before it wakes.
     /// </summary>
-    public static Ads CreateInScene(AnalyticsServices services, ServiceSettings? settings = null, Action<Ads>? configure = null, TimeProvider? time = null, HttpMessageHandler? handler = null, bool adsOff = false)
+    public static Ads CreateInScene(AnalyticsServices services, ServiceSettings? settings = null, Action<Ads>? configure = null, TimeProvider? time = null, HttpMessageHandler? handler = null, bool adsOff = false, bool bannerKeeper = true)
     {
         if (Ads.Instance is { IsDestroyed: false } live)
         {
@@ -49,7 +49,11 @@ public static class AdsSetup
             previous?.Invoke();
         };
         var ads = new SceneObject(nameof(Ads)).AddComponent<Ads>(a => configure?.Invoke(a));
-        new SceneObject(nameof(BannerAd)).AddComponent<BannerAd>();
+        if (bannerKeeper)
+        {
+            new SceneObject(nameof(BannerAd)).AddComponent<BannerAd>();
+        }
+
         return ads;
     }
 

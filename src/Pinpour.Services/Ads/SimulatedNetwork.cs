@@ -85,7 +85,7 @@ public sealed class SimulatedNetwork : IDisposable
             return false;
         }
 
-        FullScreenAd? shown = null;
+        FullScreenAd shown;
         var opened = Display.Open(Name, kind, unit, sim, ad =>
         {
             // Both callbacks queue in order, so a reward earned before the close always arrives first.
@@ -97,14 +97,17 @@ public sealed class SimulatedNetwork : IDisposable
         }
 
         shown = Display.Current!;
-        if (kind == AdKind.Rewarded && rewarded != null)
+        if (kind == AdKind.Rewarded)
         {
             After(shown.RewardAtSeconds, () =>
             {
                 if (Display.Current == shown)
                 {
                     shown.Rewarded = true;
-                    Deliver(kind, rewarded);
+                    if (rewarded != null)
+                    {
+                        Deliver(kind, rewarded);
+                    }
                 }
             });
         }

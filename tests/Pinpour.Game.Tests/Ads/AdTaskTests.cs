@@ -50,7 +50,7 @@ public class AdTaskTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_first_outcome_wins_and_a_later_report_is_dropped_with_a_warning(bool fromWorker)
+    public void The_first_outcome_wins_and_the_same_networks_later_report_is_ignored(bool fromWorker)
     {
         using var w = new AdsWorld();
         var unity = w.Network(Advertiser.UnityAd);
@@ -63,7 +63,8 @@ public class AdTaskTests
         w.Step(3);
 
         Assert.Equal([(true, true, Advertiser.UnityAd)], outcomes.Select(o => (o.Succ, o.Rewarded, o.Ad)));
-        Assert.Equal(["[ads]UnityAd reported success on a finished RewardedVideo task; dropped"], w.Logged(LogLevel.Warning));
+        Assert.Contains("[ads]UnityAd reported again on a finished RewardedVideo task; ignored", w.Logged(LogLevel.Info));
+        Assert.Empty(w.Logged(LogLevel.Warning));
         Assert.Empty(w.Ads.Tasks);
         Assert.True(task.IsFinished);
     }
@@ -126,6 +127,33 @@ public class AdTaskTests
         Assert.Single(unity.Asked);
         Assert.Equal([(true, Advertiser.AdMob)], outcomes.Select(o => (o.Succ, o.Ad)));
         Assert.Equal(["[ads]AdMob reported failure on a finished Banner task; dropped"], w.Logged(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_network_answering_after_the_task_moved_on_is_dropped_and_a_silent_banner_network_is_passed_after_ten_seconds()
+    {
+        using var w = new AdsWorld();
+        var admob = w.Network(Advertiser.AdMob);
+        var unity = w.Network(Advertiser.UnityAd);
+        admob.Scripts[AdType.Banner] = Script.Hold;
+        unity.Scripts[AdType.Banner] = Script.Hold;
+        var (task, outcomes) = Start(w, AdType.Banner, new AdShow(admob, 0), new AdShow(unity, 0));
+        w.Step(2);
+        Assert.Empty(unity.Asked);
+
+        w.Step((int)(AdTask.BannerAnswerSeconds * 60) + 2);
+        Assert.Single(unity.Asked);
+        admob.Loaded(AdType.Banner);
+        w.Step(3);
+
+        Assert.Empty(outcomes);
+        Assert.False(task.IsFinished);
+        Assert.Equal(
+            ["[ads]AdMob_0 did not answer a banner request within 10 s; next network", "[ads]AdMob answered a Banner task that had moved on to UnityAd_0; dropped"],
+            w.Logged(LogLevel.Warning));
+        unity.Loaded(AdType.Banner);
+        w.Step(3);
+        Assert.Equal([(true, Advertiser.UnityAd)], outcomes.Select(o => (o.Succ, o.Ad)));
     }
 
     [Fact]

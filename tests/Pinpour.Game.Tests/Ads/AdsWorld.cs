@@ -30,7 +30,7 @@ internal sealed class StepClock : TimeProvider
 /// </summary>
 internal sealed class AdsWorld : IDisposable
 {
-    public AdsWorld(string settingsJson = "{}", IEnumerable<ScriptedNetwork>? networks = null, bool withPlay = false, bool withScreens = false, Action<AdMediation>? configure = null, (string Name, string Text)[]? files = null)
+    public AdsWorld(string settingsJson = "{}", IEnumerable<ScriptedNetwork>? networks = null, bool withPlay = false, bool withScreens = false, Action<AdMediation>? configure = null, (string Name, string Text)[]? files = null, bool bannerKeeper = false, bool realNetworks = false)
     {
         GameFixture.ResetStatics();
         DataFolder = Directory.CreateTempSubdirectory("pinpour-ads-").FullName;
@@ -54,9 +54,13 @@ internal sealed class AdsWorld : IDisposable
         World.LoadScene("first", () =>
         {
             var services = Services = AnalyticsSetup.CreateInScene(settings);
-            Ads = AdsSetup.CreateInScene(services, settings, a =>
+            Ads = AdsSetup.CreateInScene(services, settings, bannerKeeper: bannerKeeper, configure: a =>
             {
-                a.Networks = Networks.Select(n => (Func<AdBase>)(() => n)).ToList();
+                if (!realNetworks)
+                {
+                    a.Networks = Networks.Select(n => (Func<AdBase>)(() => n)).ToList();
+                }
+
                 a.Clock = Clock;
                 configure?.Invoke(a);
             });

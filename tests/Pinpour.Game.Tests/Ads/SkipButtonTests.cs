@@ -58,7 +58,7 @@ public class SkipButtonTests
         Assert.Equal(GameState.Gaming, w.Play.GameState);
         Assert.Equal(2, w.Ads.LastRewardVideoLevel);
         Assert.Contains("[ads]ShowRewardedVideo<SkipReward>: UnityAd_0,AdMob_0,AdMob_1", w.AdLines);
-        Assert.Equal(["[ads]UnityAd reported success on a finished RewardedVideo task; dropped"], w.Logged(LogLevel.Warning));
+        Assert.Empty(w.Logged(LogLevel.Warning));
     }
 
     [Theory]
