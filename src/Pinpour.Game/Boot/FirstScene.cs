@@ -31,7 +31,7 @@ public static class FirstScene
             LookTemplates.AddCameraShake(play.GameCamera.SceneObject);
         }
 
-        ScreenSetup.CreateInScene();
+        ScreenSetup.CreateInScene(play);
         return play;
     }
 }

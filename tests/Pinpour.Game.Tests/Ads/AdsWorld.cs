@@ -71,7 +71,7 @@ internal sealed class AdsWorld : IDisposable
 
             if (withScreens)
             {
-                Manager = ScreenSetup.CreateInScene();
+                Manager = ScreenSetup.CreateInScene(Play);
             }
         });
     }

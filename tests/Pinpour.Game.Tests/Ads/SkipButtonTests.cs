@@ -106,3 +106,33 @@ public class SkipButtonTests
         Assert.True(w.Host.RunUntil(() => SkipDrawn(w), 60));
     }
 }
+
+public class SkipThroughNetworksTests
+{
+    [Fact]
+    public void On_the_simulated_unity_network_a_skip_watched_to_its_reward_starts_the_next_level()
+    {
+        using var w = new NetworksWorld(
+            """{ "ad_config": { "default": "u,a1" } }""",
+            """{ "seed": 2, "unityAds": { "rewarded": { "fillRate": 1, "latencySeconds": [0.1, 0.2], "rewardAtSeconds": 3, "closeAfterSeconds": 1, "showSeconds": 4 } } }""",
+            withPlay: true,
+            withScreens: true);
+        w.World.StartLevel(2);
+        var skip = w.World.Manager!.GameScreen!.SkipButton!;
+        Assert.True(w.StepUntil(() => skip.ActiveInHierarchy, 5), "the skip button did not show");
+
+        w.World.Host.Press(Screens.ScreensWorld.CentreOf(skip.RectTransform!));
+        w.Step();
+        w.World.Host.Release(Screens.ScreensWorld.CentreOf(skip.RectTransform!));
+        Assert.True(w.StepUntil(() => w.Display.Current != null, 1), "no video went on screen");
+        Assert.Equal(("unityAds", "rewardedVideo"), (w.Display.Current!.Network, w.Display.Current.Unit));
+        w.Seconds(3.1);
+        Assert.True(w.Display.PressClose());
+        w.Step(4);
+
+        Assert.Equal(3, Game.User.LevelNum);
+        Assert.Equal(3, w.World.Play!.CurrentLevel);
+        Assert.Contains("[ads]Video completed - Offer a reward to the player", w.AdLines);
+        Assert.Empty(w.Logged(LogLevel.Error));
+    }
+}

@@ -45,6 +45,8 @@ public sealed class UnityAd : NetworkAdapter, IUnityAdsListener
             Sdk.Initialize(gameId, false);
             Sdk.AddListener(this);
             Sdk.Load(placementId_video);
+            // Without this the banner placement would first load in HideBanner, which only follows a shown Unity banner.
+            Sdk.Load(placementId_banner);
             yield return PreloadPause();
             foreach (var name in rewardIds.Values)
             {
