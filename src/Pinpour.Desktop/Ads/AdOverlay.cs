@@ -95,7 +95,13 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         Raylib.DrawText(Title(ad.Network), x, y, big, Color.White);
         y = (int)(card.Y + card.Height * 0.22f);
         Raylib.DrawText(ad.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial", x, y, big, Ink);
-        Raylib.DrawText(ad.Unit, x, y + big + 8, small, Muted);
+        var unitSize = small;
+        while (unitSize > 8 && Raylib.MeasureText(ad.Unit, unitSize) > card.Width * 0.86f)
+        {
+            unitSize--;
+        }
+
+        Raylib.DrawText(ad.Unit, x, y + big + 8, unitSize, Muted);
 
         var left = display.SecondsLeft(ad);
         var elapsed = display.Elapsed(ad);

@@ -168,3 +168,28 @@ public class AdapterTests
         Assert.Equal(0.7f, w.World.World.Audio.MasterVolume);
     }
 }
+
+public class AdapterIdTests
+{
+    [Fact]
+    public void Ids_come_from_the_settings_and_debug_mode_puts_the_published_sample_ids_in_their_place()
+    {
+        using var w = new NetworksWorld();
+        var admob = w.Adapter<AdMob>();
+        var unity = w.Adapter<UnityAd>();
+
+        Assert.Equal(NetworksWorld.Pub + "~1234567890", admob.appid);
+        Assert.Equal(NetworksWorld.Pub + "/2000000003", admob.GetPlacementId(AdPlacement.Interstitial, 2));
+        Assert.Equal("", admob.GetPlacementId(AdPlacement.Interstitial, 3));
+        Assert.Equal(NetworksWorld.Pub + "/3000000001", admob.GetPlacementId(AdPlacement.SkipReward, 0));
+        Assert.Equal("", admob.GetPlacementId(AdPlacement.SkinReward, 0));
+        Assert.Equal(("1234567", "video", "banner", "rewardedVideo"), (unity.gameId, unity.GetPlacementId(AdPlacement.Interstitial, 7), unity.GetPlacementId(AdPlacement.Banner, 0), unity.GetPlacementId(AdPlacement.SkinReward)));
+        Assert.True(unity.IsRewardPlacementId("rewardedVideo"));
+
+        admob.SetSdkParamsDebug();
+
+        Assert.All(admob.unitid_banners, id => Assert.Equal(AdMob.IosSampleBanner, id));
+        Assert.All(admob.interstitialIds, id => Assert.Equal(AdMob.IosSampleInterstitial, id));
+        Assert.Equal([AdMob.IosSampleRewarded], admob.rewardUnitIds[AdPlacement.SkipReward]);
+    }
+}
