@@ -9,11 +9,11 @@ public class AdsRunTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_headless_run_shows_its_banner_and_records_the_ad_events_unless_ads_are_off(bool noAds)
+    public async Task A_headless_run_shows_its_banner_and_records_the_ad_events_unless_ads_are_off(bool noAds)
     {
         var data = Path.Combine(dir, "data");
         string[] flags = noAds ? ["--no-ads"] : [];
-        var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(90), ["--headless", "--frames", "400", "--data", data, .. flags]);
+        var r = await AppProcess.RunAsync(needsDisplay: false, TimeSpan.FromSeconds(90), ["--headless", "--frames", "400", "--data", data, .. flags]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Equal(!noAds, r.Stdout.Contains("[ads]ShowBanner-done:AdMob_0", StringComparison.Ordinal));

@@ -45,9 +45,9 @@ public sealed class FirebaseClientTests : IDisposable
         DependencyStatus? seen = null;
         int? thread = null;
 
-        client.ContinueOnMainThread(client.CheckAndFixDependenciesAsync(), t =>
+        client.ContinueOnMainThread(client.CheckAndFixDependenciesAsync(), (_, status) =>
         {
-            seen = t.Result;
+            seen = status;
             thread = Environment.CurrentManagedThreadId;
         });
         await Ended(client.LastHandOver);

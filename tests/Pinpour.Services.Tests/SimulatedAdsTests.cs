@@ -109,6 +109,7 @@ public sealed class SimulatedAdsTests : IDisposable
         using var worker = Network(new AdKindSimulation { FillRate = 1, LatencyMinSeconds = 0, LatencyMaxSeconds = 0 });
         using var onMain = Network(new AdKindSimulation { FillRate = 1, LatencyMinSeconds = 0, LatencyMaxSeconds = 0, WorkerThread = false });
         var threads = new List<int>();
+        log.World.Logger.ExpectError("adapter broke");
         worker.Deliver(AdKind.Banner, () => throw new InvalidOperationException("adapter broke"));
         worker.Load(AdKind.Banner, (_, _) => threads.Add(Environment.CurrentManagedThreadId));
         onMain.Load(AdKind.Banner, (_, _) => threads.Add(Environment.CurrentManagedThreadId));

@@ -15,12 +15,13 @@ public static class FirstScene
 
     /// <summary>
     /// Starts the player data (a broken table throws <see cref="Framework.GameDataException"/> before the profile is
-    /// touched), then the sound and haptics objects, the analytics facade with its bootstrap, the ad mediation, the play controller
+    /// touched) with its notifications keeper, then the sound and haptics objects, the analytics facade with its bootstrap, the ad mediation, the play controller
     /// with its camera and liquid, and the screens.
     /// </summary>
     public static GamePlay Build(bool adsOff = false)
     {
         var levels = PlayerData.InitAll();
+        new SceneObject(nameof(MobileNotifications)).AddComponent<MobileNotifications>();
         AudioSetup.CreateInScene();
         var services = AnalyticsSetup.CreateInScene();
         AdsSetup.CreateInScene(services, adsOff: adsOff);

@@ -23,6 +23,8 @@ public sealed class SimulatedAds : IDisposable
         UnityAds = new UnityAdsSdk(Network("unityAds", 2), scale);
     }
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+
     public static SimulatedAds Shared { get; set; } = Offline();
 
     public static SimulatedAds Offline() => new(new AdSimulationSettings { Off = true }, Empty, new MainThreadQueue());

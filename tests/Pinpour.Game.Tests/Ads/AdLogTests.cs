@@ -10,6 +10,7 @@ public class AdLogTests
     public void Every_line_carries_the_prefix_at_its_own_level_and_desktop_toasts_nothing()
     {
         using var f = new GameFixture();
+        f.ExpectError("[ads]");
         Logger.DEBUG = true;
 
         Logger.Log("ShowBanner");
@@ -34,7 +35,6 @@ public class AdLogTests
             Preferences = new Engine.Storage.MemoryPreferenceStore(),
             Platform = new PlatformInfo { Platform = RuntimePlatform.Android, DeviceModel = "phone", AndroidBridge = bridge },
         });
-        GameFixture.ResetStatics();
         ToastMessage.Instance.Init();
         Logger.DEBUG = debug;
 
@@ -43,6 +43,5 @@ public class AdLogTests
         Assert.Equal(uiThreadCalls, bridge.Calls.Count(c => c.Method == "runOnUiThread"));
         Assert.Equal(debug ? "hello" : null, ToastMessage.Instance.toastString);
         Assert.Contains(bridge.Calls, c => c.Method == "<get>currentActivity");
-        GameFixture.ResetStatics();
     }
 }

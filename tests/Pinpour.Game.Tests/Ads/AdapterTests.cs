@@ -46,9 +46,9 @@ public class AdapterTests
     [InlineData("u", AdType.RewardedVideo, Advertiser.UnityAd, "[ads]ShowRewardedVideo-done:UnityAd_0")]
     [InlineData("f", AdType.Interstitial, Advertiser.FBAd, "[ads]ShowInterstitial-done:FBAd_0")]
     [InlineData("f", AdType.RewardedVideo, Advertiser.FBAd, "[ads]ShowRewardedVideo-done:FBAd_0")]
-    public void With_fill_rate_one_the_advert_plays_and_reports_once_when_closed(string letter, AdType type, Advertiser network, string done)
+    public async Task With_fill_rate_one_the_advert_plays_and_reports_once_when_closed(string letter, AdType type, Advertiser network, string done)
     {
-        using var w = new NetworksWorld(Order(letter), Behaviour(1), audienceNetworkOn: true);
+        using var w = await NetworksWorld.StartAsync(Order(letter), Behaviour(1), audienceNetworkOn: true);
         w.Seconds(5); // the preload pauses and the load latency
         var outcome = new Outcome();
 
@@ -73,9 +73,9 @@ public class AdapterTests
     [InlineData("u", AdType.RewardedVideo)]
     [InlineData("f", AdType.Interstitial)]
     [InlineData("f", AdType.RewardedVideo)]
-    public void With_fill_rate_zero_nothing_plays_and_the_request_fails_once(string letter, AdType type)
+    public async Task With_fill_rate_zero_nothing_plays_and_the_request_fails_once(string letter, AdType type)
     {
-        using var w = new NetworksWorld(Order(letter), Behaviour(0), audienceNetworkOn: true);
+        using var w = await NetworksWorld.StartAsync(Order(letter), Behaviour(0), audienceNetworkOn: true);
         w.Seconds(5);
         var outcome = new Outcome();
 
@@ -91,11 +91,11 @@ public class AdapterTests
     [InlineData("a", Advertiser.AdMob, null)]
     [InlineData("u", Advertiser.UnityAd, "[ads]Video completed - Offer a reward to the player")]
     [InlineData("f", Advertiser.FBAd, null)]
-    public void A_video_watched_past_its_reward_moment_rewards_and_one_closed_before_it_does_not(string letter, Advertiser network, string? finishLine)
+    public async Task A_video_watched_past_its_reward_moment_rewards_and_one_closed_before_it_does_not(string letter, Advertiser network, string? finishLine)
     {
         foreach (var watched in new[] { true, false })
         {
-            using var w = new NetworksWorld(Order(letter), Behaviour(1, rewardAt: 3), audienceNetworkOn: true);
+            using var w = await NetworksWorld.StartAsync(Order(letter), Behaviour(1, rewardAt: 3), audienceNetworkOn: true);
             w.Seconds(5);
             var outcome = new Outcome();
             Request(w, AdType.RewardedVideo, outcome);
@@ -115,9 +115,9 @@ public class AdapterTests
     }
 
     [Fact]
-    public void A_reward_decided_in_the_frame_the_player_closes_still_counts()
+    public async Task A_reward_decided_in_the_frame_the_player_closes_still_counts()
     {
-        using var w = new NetworksWorld(Order("a"), Behaviour(1, rewardAt: 2));
+        using var w = await NetworksWorld.StartAsync(Order("a"), Behaviour(1, rewardAt: 2));
         w.Seconds(5);
         var outcome = new Outcome();
         w.Ads.ShowRewardedVideo(outcome.Record, AdPlacement.SkipReward);
@@ -139,9 +139,9 @@ public class AdapterTests
     }
 
     [Fact]
-    public void The_audience_network_is_never_created_with_the_built_in_disabled_list()
+    public async Task The_audience_network_is_never_created_with_the_built_in_disabled_list()
     {
-        using var w = new NetworksWorld(Order("f"), Behaviour(1));
+        using var w = await NetworksWorld.StartAsync(Order("f"), Behaviour(1));
 
         var outcome = new Outcome();
 
@@ -154,9 +154,9 @@ public class AdapterTests
     }
 
     [Fact]
-    public void Full_screen_adverts_mute_the_game_and_give_its_volume_back()
+    public async Task Full_screen_adverts_mute_the_game_and_give_its_volume_back()
     {
-        using var w = new NetworksWorld(Order("a"), Behaviour(1));
+        using var w = await NetworksWorld.StartAsync(Order("a"), Behaviour(1));
         w.World.World.Audio.MasterVolume = 0.7f;
         w.Seconds(5);
         w.Ads.ShowInterstitial((_, _, _) => { });
@@ -172,9 +172,9 @@ public class AdapterTests
 public class AdapterIdTests
 {
     [Fact]
-    public void Ids_come_from_the_settings_and_debug_mode_puts_the_published_sample_ids_in_their_place()
+    public async Task Ids_come_from_the_settings_and_debug_mode_puts_the_published_sample_ids_in_their_place()
     {
-        using var w = new NetworksWorld();
+        using var w = await NetworksWorld.StartAsync();
         var admob = w.Adapter<AdMob>();
         var unity = w.Adapter<UnityAd>();
 

@@ -8,6 +8,7 @@ using Pinpour.Game.Play;
 using Pinpour.Game.Screens;
 using Pinpour.Services.RemoteConfig;
 using Pinpour.Services.Settings;
+using Pinpour.Tests;
 using AdMediation = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Tests.Ads;
@@ -30,9 +31,10 @@ internal sealed class StepClock : TimeProvider
 /// </summary>
 internal sealed class AdsWorld : IDisposable
 {
+    private readonly LogChecks checks = new();
+
     public AdsWorld(string settingsJson = "{}", IEnumerable<ScriptedNetwork>? networks = null, bool withPlay = false, bool withScreens = false, Action<AdMediation>? configure = null, (string Name, string Text)[]? files = null, bool bannerKeeper = false, bool realNetworks = false)
     {
-        GameFixture.ResetStatics();
         DataFolder = Directory.CreateTempSubdirectory("pinpour-ads-").FullName;
         foreach (var (name, text) in files ?? [])
         {
@@ -103,12 +105,12 @@ internal sealed class AdsWorld : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Lets the dependency check and the fetch end and their outcomes reach the main thread.</summary>
-    public void SettleRemoteConfig()
+    public async Task SettleRemoteConfigAsync()
     {
         for (var i = 0; i < 4; i++)
         {
             var handOver = FirebaseClient.Shared.LastHandOver;
-            Assert.True(handOver.Wait(TimeSpan.FromSeconds(10)), "the remote configuration did not answer");
+            await handOver.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
             Step();
             if (FirebaseClient.Shared.LastHandOver == handOver)
             {
@@ -118,9 +120,9 @@ internal sealed class AdsWorld : IDisposable
     }
 
     /// <summary>Lets the analytics service's remote tuning values arrive.</summary>
-    public void SettleTuning()
+    public async Task SettleTuningAsync()
     {
-        Assert.True(Services.Client.RemoteConfigFetch.Wait(TimeSpan.FromSeconds(10)), "the tuning values did not arrive");
+        await Services.Client.RemoteConfigFetch.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         Step();
         Assert.True(Services.Client.IsRemoteConfigsReady());
     }
@@ -155,10 +157,13 @@ internal sealed class AdsWorld : IDisposable
         return names;
     }
 
+    /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
+    public void ExpectError(string fragment) => World.Logger.ExpectError(fragment);
+
     public void Dispose()
     {
         World.Dispose();
-        GameFixture.ResetStatics();
         Directory.Delete(DataFolder, recursive: true);
+        checks.Verify(World.Logger);
     }
 }

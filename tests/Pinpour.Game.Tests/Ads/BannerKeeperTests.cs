@@ -15,9 +15,9 @@ public class BannerKeeperTests
     private static int Requests(NetworksWorld w) => w.Logged(LogLevel.Info).Count(l => l == "ShowBanner");
 
     [Fact]
-    public void The_first_banner_is_asked_for_after_three_seconds_and_a_failed_one_again_half_a_second_after_the_failure()
+    public async Task The_first_banner_is_asked_for_after_three_seconds_and_a_failed_one_again_half_a_second_after_the_failure()
     {
-        using var w = new NetworksWorld("""{ "ad_banner": { "default": "a1,u" } }""", Banners(0, 0), bannerKeeper: true);
+        using var w = await NetworksWorld.StartAsync("""{ "ad_banner": { "default": "a1,u" } }""", Banners(0, 0), bannerKeeper: true);
         while (Time.GameSeconds < BannerAd.FirstRequestDelay - 0.02f)
         {
             w.Step();
@@ -36,9 +36,9 @@ public class BannerKeeperTests
     }
 
     [Fact]
-    public void An_admob_banner_sizes_the_banner_strip_and_stays()
+    public async Task An_admob_banner_sizes_the_banner_strip_and_stays()
     {
-        using var w = new NetworksWorld("""{ "ad_banner": { "default": "a2,u" } }""", Banners(1, 1), bannerKeeper: true, withPlay: true, withScreens: true);
+        using var w = await NetworksWorld.StartAsync("""{ "ad_banner": { "default": "a2,u" } }""", Banners(1, 1), bannerKeeper: true, withPlay: true, withScreens: true);
 
         Assert.True(w.StepUntil(() => w.Display.Banners.Count > 0, 5));
         w.Step(2);
@@ -54,9 +54,9 @@ public class BannerKeeperTests
     }
 
     [Fact]
-    public void A_unity_banner_is_replaced_after_forty_seconds()
+    public async Task A_unity_banner_is_replaced_after_forty_seconds()
     {
-        using var w = new NetworksWorld("""{ "ad_banner": { "default": "u" } }""", Banners(1, 1), bannerKeeper: true);
+        using var w = await NetworksWorld.StartAsync("""{ "ad_banner": { "default": "u" } }""", Banners(1, 1), bannerKeeper: true);
 
         Assert.True(w.StepUntil(() => w.Display.Banners.Count > 0, 5));
         Assert.Equal("unityAds", w.Display.Banners[0].Network);
@@ -69,12 +69,12 @@ public class BannerKeeperTests
     }
 
     [Fact]
-    public void With_show_ad_off_at_start_no_banner_is_ever_asked_for()
+    public async Task With_show_ad_off_at_start_no_banner_is_ever_asked_for()
     {
         using var w = new AdsWorld(
             """{ "analytics": { "remoteConfigSource": "$DATA/tuning.json" } }""",
             files: [("tuning.json", """{ "show_ad": "0" }""")]);
-        w.SettleTuning();
+        await w.SettleTuningAsync();
         new SceneObject(nameof(BannerAd)).AddComponent<BannerAd>();
 
         w.Step(600);

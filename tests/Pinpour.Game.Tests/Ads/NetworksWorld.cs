@@ -26,7 +26,7 @@ internal sealed class NetworksWorld : IDisposable
 
     /// <param name="orders">The remote ad orders, e.g. { "ad_inter": { "default": "u" } }.</param>
     /// <param name="ads">The "ads" settings section.</param>
-    public NetworksWorld(string orders = "{}", string ads = """{ "seed": 3 }""", bool audienceNetworkOn = false, bool bannerKeeper = false, bool withPlay = false, bool withScreens = false)
+    private NetworksWorld(string orders, string ads, bool audienceNetworkOn, bool bannerKeeper, bool withPlay, bool withScreens)
     {
         world = new AdsWorld(
             $$"""{ {{Ids}}, "ads": {{ads}}, "firebase": { "remoteConfigSource": "$DATA/orders.json" } }""",
@@ -42,7 +42,14 @@ internal sealed class NetworksWorld : IDisposable
                     a.adDisabled.Clear();
                 }
             });
-        world.SettleRemoteConfig();
+    }
+
+    /// <summary>A run whose remote orders have arrived.</summary>
+    public static async Task<NetworksWorld> StartAsync(string orders = "{}", string ads = """{ "seed": 3 }""", bool audienceNetworkOn = false, bool bannerKeeper = false, bool withPlay = false, bool withScreens = false)
+    {
+        var w = new NetworksWorld(orders, ads, audienceNetworkOn, bannerKeeper, withPlay, withScreens);
+        await w.world.SettleRemoteConfigAsync();
+        return w;
     }
 
     public AdsWorld World => world;

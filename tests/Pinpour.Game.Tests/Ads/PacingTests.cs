@@ -27,10 +27,10 @@ public class PacingTests
     }
 
     [Fact]
-    public void By_levels_with_in_played_two_an_interstitial_at_level_five_allows_the_next_at_level_seven()
+    public async Task By_levels_with_in_played_two_an_interstitial_at_level_five_allows_the_next_at_level_seven()
     {
         using var w = WithTuning("""{ "in_ruler": "1", "in_played": "2" }""");
-        w.SettleTuning();
+        await w.SettleTuningAsync();
         w.StartLevel(3);
         Assert.True(w.Ads.CanPlayInterstitial, "before any interstitial the last level counts as -100");
 
@@ -47,10 +47,10 @@ public class PacingTests
     [InlineData("""{ "show_ad": "0" }""", 9, 0)]
     [InlineData("{}", 8, 8)]
     [InlineData("""{ "in_startlv": "10" }""", 9, 0)]
-    public void Switched_off_a_skipped_level_or_one_below_the_start_level_never_gets_one(string tuning, int level, int skippedLevel)
+    public async Task Switched_off_a_skipped_level_or_one_below_the_start_level_never_gets_one(string tuning, int level, int skippedLevel)
     {
         using var w = WithTuning(tuning);
-        w.SettleTuning();
+        await w.SettleTuningAsync();
         w.StartLevel(level);
         w.Ads.LastRewardVideoLevel = skippedLevel;
         w.Clock.Advance(1000);

@@ -12,7 +12,7 @@ public class RemoteOrderTests
         new(Settings(country, document != null), files: document == null ? [] : [("remote.json", document)]);
 
     [Fact]
-    public void Built_in_orders_are_looked_up_locally_before_and_after_the_client_has_them_as_defaults()
+    public async Task Built_in_orders_are_looked_up_locally_before_and_after_the_client_has_them_as_defaults()
     {
         using var w = WithRemote("US", null);
         var before = w.ConfigEvents().Count;
@@ -21,7 +21,7 @@ public class RemoteOrderTests
         Assert.Equal(["design:ads:config:local:Banner"], w.ConfigEvents().Skip(before));
         Assert.Contains("[ads]country: us", w.AdLines);
 
-        w.SettleRemoteConfig();
+        await w.SettleRemoteConfigAsync();
         before = w.ConfigEvents().Count;
 
         Assert.True(AdsRemoteConfig.isFirebaseInitialized);
@@ -43,10 +43,10 @@ public class RemoteOrderTests
     [InlineData("tr", """{ "default": 3 }""", "a1,a2,f1,f2,u", "local", true)]
     [InlineData("tr", """["a1"]""", "a1,a2,f1,f2,u", "local", true)]
     [InlineData("tr", """{ "default": "" }""", "", "remote", false)]
-    public void A_fetched_order_object_picks_the_country_then_default_then_the_last_resort(string country, string banner, string expected, string reports, bool warned)
+    public async Task A_fetched_order_object_picks_the_country_then_default_then_the_last_resort(string country, string banner, string expected, string reports, bool warned)
     {
         using var w = WithRemote(country, $$"""{ "ad_banner": {{banner}} }""");
-        w.SettleRemoteConfig();
+        await w.SettleRemoteConfigAsync();
         var before = w.ConfigEvents().Count;
         var warningsBefore = w.Logged(LogLevel.Warning).Count();
 
@@ -59,12 +59,12 @@ public class RemoteOrderTests
     }
 
     [Fact]
-    public void A_fetched_order_reaches_the_next_request_and_an_empty_one_keeps_the_list()
+    public async Task A_fetched_order_reaches_the_next_request_and_an_empty_one_keeps_the_list()
     {
         using var w = WithRemote("tr", """{ "ad_inter": { "default": "a1", "tr": " " }, "ad_config": { "tr": "a2,u" } }""");
         Assert.Equal("UnityAd_0,AdMob_0,AdMob_1", string.Join(",", w.Ads.InterstitialAds.Select(e => e.Label)));
 
-        w.SettleRemoteConfig();
+        await w.SettleRemoteConfigAsync();
         w.Ads.ShowInterstitial((_, _, _) => { });
         w.Ads.ShowRewardedVideo((_, _, _) => { }, AdPlacement.SkipReward);
 
@@ -75,11 +75,11 @@ public class RemoteOrderTests
     [Theory]
     [InlineData("""{ "firebase": { "available": false } }""", "[ads]Could not resolve all Firebase dependencies: UnavailableMissing")]
     [InlineData("""{ "firebase": { "remoteConfigSource": "$DATA/absent.json" } }""", "[ads]Fetch encountered an error.|[ads]Fetch failed for unknown reason")]
-    public void A_missing_service_or_a_failed_fetch_is_logged_and_the_built_in_orders_stay(string settings, string lines)
+    public async Task A_missing_service_or_a_failed_fetch_is_logged_and_the_built_in_orders_stay(string settings, string lines)
     {
         using var w = new AdsWorld(settings);
 
-        w.SettleRemoteConfig();
+        await w.SettleRemoteConfigAsync();
 
         foreach (var line in lines.Split('|'))
         {

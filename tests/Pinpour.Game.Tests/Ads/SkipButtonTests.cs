@@ -110,9 +110,9 @@ public class SkipButtonTests
 public class SkipThroughNetworksTests
 {
     [Fact]
-    public void On_the_simulated_unity_network_a_skip_watched_to_its_reward_starts_the_next_level()
+    public async Task On_the_simulated_unity_network_a_skip_watched_to_its_reward_starts_the_next_level()
     {
-        using var w = new NetworksWorld(
+        using var w = await NetworksWorld.StartAsync(
             """{ "ad_config": { "default": "u,a1" } }""",
             """{ "seed": 2, "unityAds": { "rewarded": { "fillRate": 1, "latencySeconds": [0.1, 0.2], "rewardAtSeconds": 3, "closeAfterSeconds": 1, "showSeconds": 4 } } }""",
             withPlay: true,

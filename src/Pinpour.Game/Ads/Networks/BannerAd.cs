@@ -14,17 +14,11 @@ public sealed class BannerAd : Behaviour
     public const float RetryDelay = 0.5f;
     public const float UnityBannerLife = 40f;
 
-    public static BannerAd? Instance { get; private set; }
+    public static BannerAd? Instance => KeptInstance<BannerAd>.Current;
 
-    protected override void Awake()
-    {
-        if (KeptInstance.RefuseSecond(Instance, this))
-        {
-            return;
-        }
+    protected override void Awake() => KeptInstance<BannerAd>.Claim(this);
 
-        Instance = this;
-    }
+    protected override void OnDestroy() => KeptInstance<BannerAd>.Release(this);
 
     protected override void Start()
     {
@@ -54,6 +48,4 @@ public sealed class BannerAd : Behaviour
         Ads.Instance?.HideBanner();
         Invoke(nameof(Require), RetryDelay);
     }
-
-    internal static void ResetStatics() => Instance = null;
 }
