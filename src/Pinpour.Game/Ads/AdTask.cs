@@ -1,4 +1,5 @@
 using System.Collections;
+using Pinpour.Engine;
 
 namespace Pinpour.Game.Ads;
 
@@ -26,6 +27,9 @@ public sealed class AdTask
 
     public bool IsFinished { get; private set; }
 
+    /// <summary>The network whose success decided the task; null while open or after a failure.</summary>
+    public Advertiser? Winner { get; private set; }
+
     public void ReqNextAd()
     {
         if (Ads.DeferOffMainThread(ReqNextAd))
@@ -36,9 +40,29 @@ public sealed class AdTask
         Ads.Instance?.StartRoutine(ReqNextAdCo());
     }
 
-    public void OnAdCompletedSuccess(Advertiser ad) => OnFinished(true, false, ad);
+    /// <summary>How long a banner network may take to answer before the task moves on without it (real time).</summary>
+    public const float BannerAnswerSeconds = 10f;
 
-    public void OnAdCompletedSuccess(bool isRewarded, Advertiser ad) => OnFinished(true, isRewarded, ad);
+    public void OnAdCompletedSuccess(Advertiser ad) => Succeeded(false, ad);
+
+    public void OnAdCompletedSuccess(bool isRewarded, Advertiser ad) => Succeeded(isRewarded, ad);
+
+    private void Succeeded(bool isRewarded, Advertiser ad)
+    {
+        if (Ads.DeferOffMainThread(() => Succeeded(isRewarded, ad)))
+        {
+            return;
+        }
+
+        // A network that answers after the task moved on to another would otherwise decide for the one being asked.
+        if (!IsFinished && Current != null && Current.AdBase.Advertiser != ad)
+        {
+            Logger.LogWarning($"{ad} answered a {AdType} task that had moved on to {Current.Label}; dropped");
+            return;
+        }
+
+        OnFinished(true, isRewarded, ad);
+    }
 
     private void OnFinished(bool isReqSucc, bool isRewarded, Advertiser ad)
     {
@@ -60,6 +84,7 @@ public sealed class AdTask
             switch (AdType)
             {
                 case AdType.Banner:
+                    Ads.Instance?.StartRoutine(BannerWatchCo(CurrentAdIdx));
                     Current.AdBase.ShowBanner(this, Current.IdIdx);
                     break;
                 case AdType.Interstitial:
@@ -77,15 +102,36 @@ public sealed class AdTask
         OnFinished(false, false, Advertiser.AdMob);
     }
 
+    // A banner load that never answers would leave the banner keeper waiting for the rest of the run.
+    private IEnumerator BannerWatchCo(int asked)
+    {
+        yield return new WaitForSecondsRealtime(BannerAnswerSeconds);
+        if (!IsFinished && CurrentAdIdx == asked)
+        {
+            Logger.LogWarning($"{Current?.Label} did not answer a banner request within {BannerAnswerSeconds:0} s; next network");
+            ReqNextAd();
+        }
+    }
+
     private IEnumerator CallbackCo(bool isReqSucc, bool isRewarded, Advertiser ad)
     {
         if (IsFinished)
         {
-            // Clicks after a shown banner land here too; only the first outcome counts.
-            Logger.LogWarning($"{ad} reported {(isReqSucc ? "success" : "failure")} on a finished {AdType} task; dropped");
+            // A close after the reward, or a click after a shown banner, is the network saying more about the same
+            // advert; anything else after the outcome is a network misbehaving.
+            if (isReqSucc && ad == Winner)
+            {
+                Logger.Log($"{ad} reported again on a finished {AdType} task; ignored");
+            }
+            else
+            {
+                Logger.LogWarning($"{ad} reported {(isReqSucc ? "success" : "failure")} on a finished {AdType} task; dropped");
+            }
+
             yield break;
         }
 
+        Winner = isReqSucc ? ad : null;
         IsFinished = true;
         yield return null;
         Ads.Instance?.OnTaskCompleted(this);

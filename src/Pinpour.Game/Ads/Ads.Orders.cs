@@ -121,7 +121,7 @@ public sealed partial class Ads
     /// 1-based unit. Pieces of a disabled network are dropped quietly; a piece that names no network is dropped with
     /// a warning; a unit that is missing, not a number or below 1 is unit 0.
     /// </summary>
-    internal void ParseCfg(string cfg)
+    internal IReadOnlyList<AdShow> ParseCfg(string cfg)
     {
         m_tmp.Clear();
         foreach (var raw in cfg.Split(','))
@@ -148,6 +148,8 @@ public sealed partial class Ads
 
             m_tmp.Add(new AdShow(adapter, UnitIndex(piece[1..], raw, cfg)));
         }
+
+        return m_tmp;
     }
 
     private static int UnitIndex(string rest, string raw, string cfg)

@@ -21,7 +21,9 @@ public sealed partial class Ads : Behaviour
 
     private static int mainThreadId = -1;
 
-    public static Ads? Instance { get; private set; }
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
+
+    public static Ads? Instance => KeptInstance<Ads>.Current;
 
     public static float BannerAreaHeight => BannerHeight + BannerTopMargin + BannerBottomMargin;
 
@@ -78,7 +80,6 @@ public sealed partial class Ads : Behaviour
             return;
         }
 
-        Instance = this;
         mainThreadId = Environment.CurrentManagedThreadId;
         Init();
     }
@@ -113,17 +114,25 @@ public sealed partial class Ads : Behaviour
         m_lastInterstitialLevel = -100;
     }
 
-    protected override void Update() => Events.Drain();
+    // Frames run on the main thread, whichever thread that is now (a test may resume on another between frames).
+    protected override void Update() => mainThreadId = Environment.CurrentManagedThreadId;
+
+    // Drained after the frame's routines, so a task step started here waits a whole frame, as one started by a routine does.
+    protected override void LateUpdate()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        Events.Drain();
+    }
 
     protected override void OnDestroy()
     {
-        KeptInstance<Ads>.Release(this);
         if (Instance != this)
         {
             return;
         }
 
         Events.Drain();
+        KeptInstance<Ads>.Release(this);
         foreach (var ad in m_ads)
         {
             try
@@ -160,17 +169,11 @@ public sealed partial class Ads : Behaviour
         return true;
     }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
-
-    /// <summary>Forgets the class-wide state, so each test starts as a fresh run does.</summary>
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         BannerHeight = 50f;
         BannerTopMargin = 10f;
         BannerBottomMargin = 10f;
-        Instance = null;
         mainThreadId = -1;
-        ToastMessage.ResetStatics();
-        AdsRemoteConfig.ResetStatics();
     }
 }

@@ -37,16 +37,22 @@ public static partial class AdsRemoteConfig
 
     public static DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    {
+        isFirebaseInitialized = false;
+        dependencyStatus = DependencyStatus.UnavailableOther;
+        Country = null;
+    });
+
     private static FirebaseClient Firebase => FirebaseClient.Shared;
 
     public static void Init()
     {
         var firebase = Firebase;
         var check = firebase.CheckAndFixDependenciesAsync();
-        firebase.ContinueOnMainThread(check, task =>
+        firebase.ContinueOnMainThread(check, (task, status) =>
         {
-            // The continuation runs once the check has finished, so reading its result does not block.
-            dependencyStatus = task.IsCompletedSuccessfully ? task.GetAwaiter().GetResult() : DependencyStatus.UnavailableOther;
+            dependencyStatus = task.IsCompletedSuccessfully ? status : DependencyStatus.UnavailableOther;
             if (dependencyStatus == DependencyStatus.Available)
             {
                 InitializeFirebase();
@@ -194,14 +200,5 @@ public static partial class AdsRemoteConfig
         }
 
         Logger.Log(remote ? "got remote config" : "got local config");
-    }
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
-
-    internal static void ResetStatics()
-    {
-        isFirebaseInitialized = false;
-        dependencyStatus = DependencyStatus.UnavailableOther;
-        Country = null;
     }
 }

@@ -8,7 +8,6 @@ public static class Logger
     public const string Prefix = "[ads]";
 
     public static bool DEBUG;
-
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DEBUG = false);
 
     public static void Log(object? message) => Write(LogLevel.Info, message);

@@ -8,6 +8,7 @@ public sealed class ToastMessage
     public const string PlayerClass = "com.unity3d.player.UnityPlayer";
 
     private static ToastMessage? instance;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => instance = null);
 
     public string? toastString;
     public IAndroidObject? currentActivity;
@@ -51,13 +52,5 @@ public sealed class ToastMessage
         var toastClass = Platform.AndroidBridge.GetClass("android.widget.Toast");
         var length = toastClass?.GetStatic("LENGTH_SHORT");
         toastClass?.CallStatic("makeText", context, text?.CallStatic("valueOf", toastString) ?? (object?)toastString, length)?.Call("show");
-    }
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        Logger.DEBUG = false;
     }
 }

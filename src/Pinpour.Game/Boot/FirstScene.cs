@@ -18,13 +18,13 @@ public static class FirstScene
     /// touched) with its notifications keeper, then the sound and haptics objects, the analytics facade with its bootstrap, the ad mediation, the play controller
     /// with its camera and liquid, and the screens.
     /// </summary>
-    public static GamePlay Build()
+    public static GamePlay Build(bool adsOff = false)
     {
         var levels = PlayerData.InitAll();
         new SceneObject(nameof(MobileNotifications)).AddComponent<MobileNotifications>();
         AudioSetup.CreateInScene();
         var services = AnalyticsSetup.CreateInScene();
-        AdsSetup.CreateInScene(services);
+        AdsSetup.CreateInScene(services, adsOff: adsOff);
         LookTemplates.CreateBackground();
         var play = PlaySetup.CreateInScene(levels);
         if (play.GameCamera != null)
@@ -32,7 +32,7 @@ public static class FirstScene
             LookTemplates.AddCameraShake(play.GameCamera.SceneObject);
         }
 
-        ScreenSetup.CreateInScene();
+        ScreenSetup.CreateInScene(play);
         return play;
     }
 }

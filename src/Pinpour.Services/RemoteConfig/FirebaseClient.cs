@@ -27,9 +27,9 @@ public sealed class FirebaseClient : IDisposable
     }
 
     /// <summary>The client the game talks to; until one is set up, one whose dependencies are missing.</summary>
-    public static FirebaseClient Shared { get; set; } = Offline();
-
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+
+    public static FirebaseClient Shared { get; set; } = Offline();
 
     public static FirebaseClient Offline() =>
         new(new FirebaseSettings { Available = false }, new EventsFile(null, ""), new MainThreadQueue());
@@ -41,9 +41,41 @@ public sealed class FirebaseClient : IDisposable
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
         Task.Run(() => settings.Available ? DependencyStatus.Available : DependencyStatus.UnavailableMissing);
 
+    /// <summary>The hand-over of the latest <see cref="ContinueOnMainThread"/>: done once its work is queued for the main thread.</summary>
+    public Task LastHandOver { get; private set; } = Task.CompletedTask;
+
     /// <summary>Runs <paramref name="then"/> on the main thread, in the first frame after <paramref name="task"/> ended.</summary>
-    public void ContinueOnMainThread<T>(T task, Action<T> then) where T : Task =>
-        task.ContinueWith(_ => queue.Post(() => then(task)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    public void ContinueOnMainThread(Task task, Action<Task> then) => LastHandOver = Relay(task, () => then(task));
+
+    /// <summary>The same for a task with a result, which <paramref name="then"/> gets (default when it did not complete).</summary>
+    public void ContinueOnMainThread<T>(Task<T> task, Action<Task<T>, T?> then)
+    {
+        T? value = default;
+        LastHandOver = Relay<T>(task, () => then(task, value), v => value = v);
+    }
+
+    // The outcome stays in the task's own state; the relay only waits for it to end.
+    private async Task Relay(Task task, Action then) => await Relay<object>(task, then, null).ConfigureAwait(false);
+
+    private async Task Relay<T>(Task task, Action then, Action<T>? keep)
+    {
+        try
+        {
+            if (task is Task<T> typed && keep != null)
+            {
+                keep(await typed.ConfigureAwait(false));
+            }
+            else
+            {
+                await task.ConfigureAwait(false);
+            }
+        }
+        catch (Exception) when (task.IsFaulted || task.IsCanceled)
+        {
+        }
+
+        queue.Post(then);
+    }
 
     public void LogEvent(string name) => events.Append(EventCategory, w => w.WriteString("name", name));
 

@@ -78,6 +78,9 @@ public sealed class ServiceSettings
 
     public double GetDouble(string section, string key, double fallback) => Get(section, key, fallback);
 
+    /// <summary>A copy of a whole section, for services with nested settings; null when absent or not an object.</summary>
+    public JsonObject? Section(string section) => root[section] is JsonObject s ? (JsonObject)s.DeepClone() : null;
+
     private T Get<T>(string section, string key, T fallback) =>
         root[section] is JsonObject s && s[key] is JsonValue v && v.TryGetValue<T>(out var value) ? value : fallback;
 

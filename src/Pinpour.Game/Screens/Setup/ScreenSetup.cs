@@ -17,7 +17,7 @@ public static class ScreenSetup
     /// banner strip. Hands the banner strip to <see cref="GamePlay"/> when one exists. A second call in the same scene
     /// builds a second manager, which removes itself.
     /// </summary>
-    public static UIManager CreateInScene()
+    public static UIManager CreateInScene(GamePlay? play = null)
     {
         SkinPictures.Register(World.Current.Resources);
         var root = new SceneObject(CanvasName, isLayoutNode: true);
@@ -46,9 +46,10 @@ public static class ScreenSetup
             PopupTemplates.SetAll(m);
         });
 
-        if (GamePlay.Instance is { } play && play.UIBanner == null)
+        // Inside a scene build the controller has not woken yet, so its Instance is not set: the builder passes it.
+        if ((play ?? GamePlay.Instance) is { } owner && owner.UIBanner == null)
         {
-            play.UIBanner = banner;
+            owner.UIBanner = banner;
         }
 
         return manager;
