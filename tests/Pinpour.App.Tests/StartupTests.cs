@@ -12,6 +12,10 @@ public class StartupTests : IDisposable
 
     private string Data => Path.Combine(dir, "data");
 
+    /// <summary>The error lines of the run's log file; a run that expects none fails on any.</summary>
+    private string[] LoggedErrors() =>
+        File.ReadAllLines(Path.Combine(Data, "logs", "pinpour.log")).Where(l => l.Contains("[error] ", StringComparison.Ordinal)).ToArray();
+
     private string PrintPrefs()
     {
         var output = new StringWriter();
@@ -34,6 +38,7 @@ public class StartupTests : IDisposable
         }
 
         Assert.Equal(prefs.OrderBy(l => l.Split('=')[0], StringComparer.Ordinal), prefs);
+        Assert.Empty(LoggedErrors());
     }
 
     [Fact]
@@ -45,6 +50,7 @@ public class StartupTests : IDisposable
         Assert.True(passes.Count >= 2, string.Join(", ", passes));
         Assert.Equal(Enumerable.Range(1, passes.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), passes);
         Assert.Contains($"LevelNum={passes.Count + 1}", PrintPrefs().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Empty(LoggedErrors());
     }
 
     [Theory]
