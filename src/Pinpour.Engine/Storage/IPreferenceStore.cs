@@ -23,6 +23,9 @@ public interface IPreferenceStore : IDisposable
 
     void SetFloat(string key, float value);
 
+    /// <summary>Commits every change of <paramref name="batch"/> at once: a crash leaves all of them or none.</summary>
+    void Write(PreferenceBatch batch);
+
     void DeleteKey(string key);
 
     void DeleteAll();
@@ -33,24 +36,9 @@ public interface IPreferenceStore : IDisposable
     /// </summary>
     IReadOnlyList<KeyValuePair<string, string>> Entries();
 
-    /// <summary>
-    /// Until the returned scope is disposed, changes are held and then committed in one transaction, so that facts
-    /// that belong together (a purchase and its cost) are stored all or not at all. Reads see them at once.
-    /// </summary>
-    IDisposable BeginBatch() => NoBatch.Instance;
-
     /// <summary>Why changes are not reaching the disk right now (shown to the player); null while they are.</summary>
     string? SaveProblem => null;
 
     /// <summary>Tries again to save changes that could not be saved; true when nothing is left unsaved.</summary>
     bool RetryPendingWrites() => true;
-
-    private sealed class NoBatch : IDisposable
-    {
-        public static readonly NoBatch Instance = new();
-
-        public void Dispose()
-        {
-        }
-    }
 }

@@ -23,7 +23,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     // Latest change per key not yet committed: an entry to write, or null for a delete.
     private readonly Dictionary<string, PreferenceEntry?> _pending = new(StringComparer.Ordinal);
     private bool _pendingDeleteAll;
-    private int _batchDepth;
     private string? _saveProblem;
     private bool _disposed;
 
@@ -169,6 +168,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => Write(key, PreferenceEntry.OfString(value));
 
+    /// <summary>The batch's changes become visible at once and reach the file in one transaction, or wait together.</summary>
+    public void Write(PreferenceBatch batch)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            foreach (var (key, entry) in batch.Changes)
+            {
+                _table.Set(key, entry);
+                _pending[key] = entry;
+            }
+
+            TryCommitPending();
+        }
+    }
+
     public void DeleteKey(string key)
     {
         PreferenceTable.Checked(key);
@@ -217,38 +232,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    public IDisposable BeginBatch()
-    {
-        lock (_gate)
-        {
-            ThrowIfDisposed();
-            _batchDepth++;
-            return new Batch(this);
-        }
-    }
-
-    private sealed class Batch(SqlitePreferenceStore store) : IDisposable
-    {
-        private bool closed;
-
-        public void Dispose()
-        {
-            lock (store._gate)
-            {
-                if (closed)
-                {
-                    return;
-                }
-
-                closed = true;
-                if (--store._batchDepth == 0 && !store._disposed)
-                {
-                    store.TryCommitPending();
-                }
-            }
-        }
-    }
-
     public bool RetryPendingWrites()
     {
         lock (_gate)
@@ -275,12 +258,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         if (_pending.Count == 0 && !_pendingDeleteAll)
         {
             return true;
-        }
-
-        if (_batchDepth > 0)
-        {
-            // Held for the batch's end, which commits them together.
-            return false;
         }
 
         try
@@ -377,7 +354,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 return;
             }
-            _batchDepth = 0;
             if (!TryCommitPending())
             {
                 _warn?.Invoke($"Preferences file \"{Path}\": {PendingWrites} changes could not be saved before closing");

@@ -21,6 +21,7 @@ public static class AppCommandLine
           --autoplay          play the level's solution
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
+          --no-ads            turn the simulated ad networks off: no banner, no adverts
           -h, --help          show this text and exit
           --version           show the version and exit
         """;
@@ -41,13 +42,14 @@ public static class AppCommandLine
         var autoplay = new Option<bool>("--autoplay");
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
+        var noAds = new Option<bool>("--no-ads");
         var help = new Option<bool>("--help", "-h");
         var version = new Option<bool>("--version");
 
         var root = new RootCommand("Pinpour");
         // The library's own help and version options would take the flags over and run nothing of ours.
         root.Options.Clear();
-        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, help, version })
+        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, noAds, help, version })
         {
             root.Options.Add(o);
         }
@@ -86,6 +88,7 @@ public static class AppCommandLine
             Autoplay = result.GetValue(autoplay),
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
+            NoAds = result.GetValue(noAds),
         };
 
         problem = Check(options);

@@ -144,33 +144,30 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_batch_reaches_the_file_whole_or_not_at_all()
+    public void A_batch_reaches_the_file_whole_and_a_refused_one_waits_whole_for_the_retry()
     {
-        using var store = Open();
-        store.SetInt("Coins", 10);
-        using var inspect = Inspect();
-        using (store.BeginBatch())
+        using (var store = Open())
         {
-            store.SetInt("Coins", 40);
-            store.SetInt("LevelNum", 2);
-            Assert.Equal(40, store.GetInt("Coins"));
-            Assert.Equal(["Coins|10"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
+            store.SetInt("coins", 1);
+            store.Write(new PreferenceBatch().SetInt("coins", 5).SetString("name", "Ada").SetInt("coins", 6));
+            Assert.Equal(6, store.GetInt("coins"));
+
+            using var saboteur = Inspect();
+            Rows(saboteur, "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+
+            // The new key goes in first; the failing update of an old one must take it back out of the file.
+            store.Write(new PreferenceBatch().SetInt("level", 4).SetInt("coins", 7));
+            Assert.Equal((4, 7), (store.GetInt("level"), store.GetInt("coins")));
+            Assert.Equal(2, store.PendingWrites);
+            Assert.Empty(Rows(saboteur, "SELECT key FROM prefs WHERE key = 'level'"));
+            Assert.Equal(["6"], Rows(saboteur, "SELECT value FROM prefs WHERE key = 'coins'"));
+
+            Rows(saboteur, "DROP TRIGGER no_update");
+            Assert.True(store.RetryPendingWrites());
         }
 
-        Assert.Equal(["Coins|40", "LevelNum|2"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
-
-        // A fault at the end of a batch holds the whole batch back; the retry lands it whole.
-        Rows(inspect, "CREATE TRIGGER no_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
-        using (store.BeginBatch())
-        {
-            store.SetInt("Coins", 0);
-            store.SetString("UnlockedSkin", "3");
-        }
-
-        Assert.Equal(["Coins|40", "LevelNum|2"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
-        Rows(inspect, "DROP TRIGGER no_insert");
-        Assert.True(store.RetryPendingWrites());
-        Assert.Equal(["Coins|0", "LevelNum|2", "UnlockedSkin|3"], Rows(inspect, "SELECT key, value FROM prefs ORDER BY key"));
+        using var reopened = Open();
+        Assert.Equal([new("coins", "7"), new("level", "4"), new("name", "Ada")], reopened.Entries());
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed class FullDiskWinTests
             f.Step(3);
 
             Assert.Equal(2, Game.User.LevelNum);
+            Assert.NotNull(UISingletonScreen<SuccScreen>.Instance);
+            Assert.True(Game.User.Coins.Value > 0, "the win paid no coins");
             Assert.NotNull(store.SaveProblem);
             Assert.Contains(SaveNotice.Text, DrawnTexts(f.World));
             var events = EventsFile.PathIn(disk.Path);
@@ -44,7 +46,9 @@ public sealed class FullDiskWinTests
             Assert.Single(EventLines(events), l => l.Contains("\"status\":\"Complete\",\"progression01\":\"game\",\"progression02\":\"level\",\"progression03\":\"1\"", StringComparison.Ordinal));
         }
 
-        Assert.Contains(new KeyValuePair<string, string>("LevelNum", "2"), SqlitePreferenceStore.ReadEntries(prefsPath));
+        var saved = SqlitePreferenceStore.ReadEntries(prefsPath);
+        Assert.Contains(new KeyValuePair<string, string>("LevelNum", "2"), saved);
+        Assert.DoesNotContain(new KeyValuePair<string, string>("Coins", "0"), saved);
     }
 
     private static List<string> DrawnTexts(World world)
