@@ -6,6 +6,7 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -56,6 +57,11 @@ public static class App
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>();
                 }
+
+                if (options.Open is { } screen)
+                {
+                    new SceneObject("ScreenOpener").AddComponent<ScreenOpener>(o => o.Screen = screen);
+                }
             }
         }
         catch (GameDataException e)
@@ -72,7 +78,10 @@ public static class App
             return 0;
         }
 
-        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) });
+        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) })
+        {
+            OnBack = () => UIManager.Instance?.OnBack(),
+        };
         return desktop.Run();
     }
 

@@ -23,6 +23,9 @@ public interface IPreferenceStore : IDisposable
 
     void SetFloat(string key, float value);
 
+    /// <summary>Stores every entry or none of them: a crash in the middle never leaves only some written.</summary>
+    void SetAll(IReadOnlyList<PreferenceWrite> writes);
+
     void DeleteKey(string key);
 
     void DeleteAll();

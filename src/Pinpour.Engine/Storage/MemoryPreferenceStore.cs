@@ -19,6 +19,19 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value) => _table.Set(key, PreferenceEntry.OfFloat(value));
 
+    public void SetAll(IReadOnlyList<PreferenceWrite> writes)
+    {
+        foreach (var w in writes)
+        {
+            PreferenceTable.Checked(w.Key);
+        }
+
+        foreach (var w in writes)
+        {
+            _table.Set(w.Key, w.Entry);
+        }
+    }
+
     public void DeleteKey(string key) => _table.Remove(key);
 
     public void DeleteAll() => _table.Clear();

@@ -121,6 +121,40 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => Write(key, PreferenceEntry.OfString(value));
 
+    public void SetAll(IReadOnlyList<PreferenceWrite> writes)
+    {
+        foreach (var w in writes)
+        {
+            PreferenceTable.Checked(w.Key);
+        }
+
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            try
+            {
+                foreach (var w in writes)
+                {
+                    Bind(w.Key, w.Entry);
+                    Commit(_upsert, $"write \"{w.Key}\"");
+                }
+
+                Commit(transaction, writes);
+            }
+            finally
+            {
+                _upsert.Transaction = null;
+            }
+
+            foreach (var w in writes)
+            {
+                _table.Set(w.Key, w.Entry);
+            }
+        }
+    }
+
     public void DeleteKey(string key)
     {
         PreferenceTable.Checked(key);
@@ -149,12 +183,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            _upsert.Parameters["$key"].Value = key;
-            _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(entry.Kind);
-            _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(entry);
+            Bind(key, entry);
             Commit(_upsert, $"write \"{key}\"");
             // Only a committed value becomes visible to reads.
             _table.Set(key, entry);
+        }
+    }
+
+    private void Bind(string key, PreferenceEntry entry)
+    {
+        _upsert.Parameters["$key"].Value = key;
+        _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(entry.Kind);
+        _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(entry);
+    }
+
+    private void Commit(SqliteTransaction transaction, IReadOnlyList<PreferenceWrite> writes)
+    {
+        try
+        {
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            var message = $"Could not write {string.Join(", ", writes.Select(w => $"\"{w.Key}\""))} together in preferences file \"{Path}\": {e.Message}";
+            _warn?.Invoke(message);
+            throw new PreferenceWriteException(message, e);
         }
     }
 

@@ -23,6 +23,7 @@ public class UIManager : Behaviour
     public Template? PausedScreenTemplate;
     public Template? SkinRewardTemplate;
     public Template? ScoreTipTemplate;
+    public ShopScreen? ShopScreen;
 
     public static UIManager? Instance { get; private set; }
 
@@ -99,6 +100,31 @@ public class UIManager : Behaviour
         {
             CreatePopup<PausedScreen>(PausedScreenTemplate, "pause screen");
         }
+    }
+
+    /// <summary>Opens the skin shop over whichever screen is shown.</summary>
+    public void ShowShop() => SetShown(ShopScreen, true);
+
+    /// <summary>Closes the shop, unless a page slide or a roulette still holds it.</summary>
+    public void HideShop()
+    {
+        if (ShopScreen != null && !ShopScreen.IsBusy)
+        {
+            ShopScreen.OnClickClose();
+            SetShown(ShopScreen, false);
+        }
+    }
+
+    /// <summary>The back key: closes the shop when it is open; true when it did something.</summary>
+    public bool OnBack()
+    {
+        if (ShopScreen == null || !ShopScreen.SceneObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        HideShop();
+        return true;
     }
 
     public void ShowGuideScreen() => CreatePopup<GuideScreen>(GuideScreenTemplate, "guide screen");

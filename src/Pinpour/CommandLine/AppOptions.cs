@@ -18,4 +18,7 @@ public sealed record AppOptions
     public bool PrintPrefs { get; init; }
 
     public bool Demo { get; init; }
+
+    /// <summary>A screen to open once the game has started (<see cref="ScreenOpener.Screens"/>).</summary>
+    public string? Open { get; init; }
 }

@@ -33,5 +33,12 @@ public sealed class IntAttrValue
 
     public void Init() => Value = Prefs.Store.GetInt(Name, Default);
 
+    /// <summary>Takes a value that a write of several keys together has already stored, and notifies.</summary>
+    internal void AcceptStored(int value)
+    {
+        m_value = value;
+        onChanged?.Invoke(value);
+    }
+
     public void Refresh() => onChanged?.Invoke(m_value);
 }

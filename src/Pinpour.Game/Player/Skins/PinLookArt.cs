@@ -91,7 +91,7 @@ public static class PinLookArt
 
     private static float Coverage(float dist, float pixel) => Math.Clamp(0.5f - dist / pixel, 0f, 1f);
 
-    private static Color Shade(Color c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);
+    internal static Color Shade(Color c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);
 
     private static Color Over(Color under, Color top, float cover)
     {
