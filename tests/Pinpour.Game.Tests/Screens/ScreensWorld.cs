@@ -14,9 +14,9 @@ internal sealed class ScreensWorld : IDisposable
 {
     private readonly GameFixture fixture;
 
-    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null)
+    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null, Engine.Storage.MemoryPreferenceStore? store = null)
     {
-        fixture = new GameFixture(assetsFolder, width: width, height: height, model: model);
+        fixture = new GameFixture(assetsFolder, store, width: width, height: height, model: model);
         if (withPlay)
         {
             Play = PlaySetup.CreateInScene();
