@@ -13,6 +13,7 @@ public sealed class CarSkinInfo
     private Sprite? icon;
     private Template? model;
     private PinLook? look;
+    private bool lookFailed;
 
     public int SkinId { get; set; }
 
@@ -58,12 +59,13 @@ public sealed class CarSkinInfo
         return model;
     }
 
-    /// <summary>How this skin draws a pin, from "cars/" + <see cref="ModelName"/>; null (and logged) when missing or broken.</summary>
+    /// <summary>How this skin draws a pin, from "cars/" + <see cref="ModelName"/>; null (and logged once) when missing or broken.</summary>
     public PinLook? GetLook()
     {
-        if (look == null && TryRead(ModelFolder + ModelName, out PinLook? read))
+        // A broken look is reported once, not every time a pin or a preview asks again.
+        if (look == null && !lookFailed)
         {
-            look = read;
+            lookFailed = !TryRead(ModelFolder + ModelName, out look);
         }
 
         return look;
