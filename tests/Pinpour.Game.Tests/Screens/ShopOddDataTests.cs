@@ -15,11 +15,6 @@ public class ShopOddDataTests
         using var assets = new TempAssets();
         var source = AssetLocator.FindAssetsFolder();
         assets.Write("levels/Level_1.json", File.ReadAllText(Path.Combine(source, "levels", "Level_1.json")));
-        foreach (var name in new[] { "pin_01", "pin_02", "pin_03" })
-        {
-            assets.Write($"cars/{name}.json", File.ReadAllText(Path.Combine(source, "cars", name + ".json")));
-            assets.Write($"CarSkinIcon/{name}.json", File.ReadAllText(Path.Combine(source, "CarSkinIcon", name + ".json")));
-        }
 
         assets.Write("Table/skin.0.json", """
             [

@@ -27,7 +27,9 @@ public static class ScreenSetup
         var pad = touchPad.SceneObject.AddComponent<TouchPad>();
 
         var gameScreen = GameScreenBuilder.Build(rt);
+        // Built shown, so its sound switch applies the stored volume at start, then hidden until hall mode.
         var mainScreen = HomeScreenBuilder.Build(rt);
+        mainScreen.SceneObject.SetActive(false);
         var shop = ShopScreenBuilder.Build(rt, () => UIManager.Instance?.HideShop());
         shop.SceneObject.SetActive(false);
 
