@@ -41,6 +41,25 @@ public class HomeAndSettingsTests
     }
 
     [Fact]
+    public void The_shop_opens_from_the_game_screens_skin_button_and_from_the_home_screen()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(2);
+        var shop = w.Manager.ShopScreen!;
+        Assert.False(shop.SceneObject.ActiveSelf);
+
+        Tap(w, w.Screen, "TopBar/SkinButton");
+        Assert.True(w.IsDrawn(shop.SceneObject));
+        Assert.True(w.Manager.OnBack());
+
+        Tap(w, w.Screen, "TopBar/HomeButton");
+        Tap(w, w.Manager.MainScreen!, "ShopButton");
+        Assert.True(shop.SceneObject.ActiveSelf);
+        Assert.True(w.Manager.MainScreen!.SceneObject.ActiveSelf); // the shop lies over the home screen, which stays
+        Assert.Equal(GameState.Gaming, w.Play!.GameState);
+    }
+
+    [Fact]
     public void The_settings_panel_opens_its_sound_switch_sets_the_master_volume_and_its_background_starts_nothing()
     {
         using var w = new ScreensWorld();
