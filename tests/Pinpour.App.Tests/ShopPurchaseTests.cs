@@ -38,6 +38,13 @@ public sealed class ShopPurchaseTests : IDisposable
         var skin = prefs["CurrentSkinId"];
         Assert.Equal(skin, prefs["UnlockedSkin"]);
         Assert.InRange(int.Parse(skin, System.Globalization.CultureInfo.InvariantCulture), 2, 9);
+
+        // The shop button and the purchase are recorded, the purchase with the skin and the price paid.
+        var events = File.ReadAllLines(Path.Combine(Data, "analytics", "events.jsonl"));
+        Assert.Single(events, e => e.Contains("\"event_id\":\"homepage:shop\"", StringComparison.Ordinal));
+        var bought = Assert.Single(events, e => e.Contains("\"category\":\"resource\"", StringComparison.Ordinal));
+        Assert.Contains($"\"item_id\":\"skin_{skin}\"", bought);
+        Assert.Contains("\"amount\":100", bought);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ namespace Pinpour.Game.Screens;
 /// </summary>
 public class MainScreen : Behaviour, IPointerDownHandler
 {
+    /// <summary>The pulsing prompt; a decoration that no code drives.</summary>
     public SceneObject? Guide;
     public Animator? SettingAnimator;
     public AnimationEvent? SettingAnimEvent;

@@ -28,11 +28,12 @@ internal static class HomeScreenBuilder
 
         MainScreen? built = null;
         ShopButton(screen, () => built?.OnClickShop());
-        Prompt(screen);
+        var prompt = Prompt(screen);
         var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
 
         built = screen.SceneObject.AddComponent<MainScreen>(m =>
         {
+            m.Guide = prompt;
             m.SettingAnimator = animator;
             m.SettingAnimEvent = events;
             m.LevelText = level;
@@ -83,11 +84,12 @@ internal static class HomeScreenBuilder
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Skins", 66, ScreenArt.Ink);
     }
 
-    private static void Prompt(RectTransform screen)
+    private static SceneObject Prompt(RectTransform screen)
     {
         var prompt = UiNodes.Node("Prompt", screen, Bottom, new Vector2(0, 330), new Vector2(800, 110));
         prompt.Text(PromptText, 76, Color.White);
         prompt.SceneObject.AddComponent<Animator>(a =>
             a.AddState(PulseState, new AnimationClip(PulseState, 1.4f, loop: true).Scale("", (0, 1f), (0.7f, 1.09f), (1.4f, 1f))));
+        return prompt.SceneObject;
     }
 }
