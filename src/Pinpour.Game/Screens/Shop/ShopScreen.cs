@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Globalization;
 using Pinpour.Engine;
-using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
@@ -15,7 +13,7 @@ namespace Pinpour.Game.Screens;
 /// with the purchases made there. A purchase is settled and stored before its roulette runs; the roulette only walks
 /// the locked cells towards the prize already won.
 /// </summary>
-public class ShopScreen : Behaviour
+public partial class ShopScreen : Behaviour
 {
     public const int CellsPerPage = 9;
     public const string PageSlideSound = "page_slide";
@@ -283,118 +281,6 @@ public class ShopScreen : Behaviour
         };
         m_currPage = next;
         PlaySound(PageSlideSound);
-    }
-
-    /// <summary>Settles the purchase first; a refused one (no locked skin, too few coins) charges and counts nothing.</summary>
-    private void Buy(int page)
-    {
-        if (IsBusy || PriceOf(page) is not { } price)
-        {
-            return;
-        }
-
-        var cells = page == 0 ? m_list1 : m_list2;
-        var locked = cells.Where(c => !c.Data!.IsUnlock).ToList();
-        var prize = SkinPurchase.Buy(page == 0 ? Page1BuyCount : Page2BuyCount, price, [.. locked.Select(c => c.Data!)]);
-        if (prize == null)
-        {
-            RefreshBuyButton();
-            return;
-        }
-
-        TouchMask?.SetActive(true);
-        m_pendingPrize = prize;
-        m_listRandom = locked;
-        StartRoutine(RandomCo(cells, locked.First(c => c.Data == prize), price));
-    }
-
-    private IEnumerator RandomCo(List<CarSkinItemUI> cells, CarSkinItemUI prize, int cost)
-    {
-        if (m_listRandom.Count >= 2)
-        {
-            var steps = Math.Max(0, RandomTurnCount) + 1;
-            var path = RoulettePath.Build(m_listRandom.Count, m_listRandom.IndexOf(prize), steps);
-            for (var c = 1; c <= path.Length; c++)
-            {
-                yield return new WaitForSeconds(RoulettePath.Interval(c, RandomTurnCount, RandomIntervalStart, RandomIntervalEnd, RandomIntervalCurve));
-                var pick = m_listRandom[path[c - 1]];
-                foreach (var cell in cells)
-                {
-                    cell.SetRandoming(cell == pick);
-                }
-
-                PlaySound(SelectStepSound);
-            }
-
-            yield return new WaitForSeconds(Math.Max(0f, RandomIntervalEnd));
-            foreach (var cell in cells)
-            {
-                cell.SetRandoming(false);
-            }
-
-            prize.RefreshIcon();
-            prize.PlayunlockAnim();
-        }
-        else
-        {
-            foreach (var cell in cells)
-            {
-                cell.SetRandoming(cell == prize);
-            }
-
-            yield return new WaitForSeconds(SingleCandidateWait);
-            prize.RefreshIcon();
-            prize.PlayunlockAnim();
-        }
-
-        m_pendingPrize = null;
-        SetCurrent(prize);
-        PlaySound(RewardSound);
-        GAWrapper.Instance?.RE_ShopBuySkin(prize.Data!.SkinId, cost);
-        yield return null;
-        RefreshBuyButton();
-        TouchMask?.SetActive(false);
-    }
-
-    private void SetCurrent(CarSkinItemUI item)
-    {
-        Game.SkinManager.CurrentSkinId.Value = item.Data!.SkinId;
-        ShowSelection(Cells(m_currPage), item.Data.SkinId);
-        m_changeCarSeq?.Kill();
-        m_changeCarSeq = null;
-        if (Camera == null)
-        {
-            ShowModel();
-            return;
-        }
-
-        var cam = Camera;
-        var seq = Tweens.Runner.Sequence();
-        seq.Append(MoveCameraX(cam, CamX1))
-            .AppendCallback(ShowModel)
-            .AppendCallback(() => cam.LocalPosition = cam.LocalPosition with { X = CamX3 })
-            .Append(MoveCameraX(cam, CamX2));
-        seq.Completed = () => m_changeCarSeq = null;
-        m_changeCarSeq = seq;
-    }
-
-    private Tween MoveCameraX(Transform cam, float x) =>
-        Tweens.Runner.To(() => cam.LocalPosition.X, v => cam.LocalPosition = cam.LocalPosition with { X = v }, x, CamTime);
-
-    private static void ShowSelection(IReadOnlyList<CarSkinItemUI> cells, int skinId)
-    {
-        foreach (var cell in cells)
-        {
-            cell.SetSelect(cell.Data!.SkinId == skinId);
-        }
-    }
-
-    private void ShowModel()
-    {
-        if (CarRoot != null)
-        {
-            SkinStage.ShowModel(CarRoot, Game.SkinManager.GetCurrSkinInfo(), StageLayer);
-        }
     }
 
     private static void PlaySound(string name) => AudioManager.Instance?.PlaySound(name, 1f);
