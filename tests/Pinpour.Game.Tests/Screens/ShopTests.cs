@@ -80,13 +80,20 @@ public class ShopTests
         Assert.True(shop.IsBusy);
 
         var picks = new List<CarSkinItemUI>();
-        for (var frame = 0; frame < 600 && shop.IsBusy; frame++)
+        int lastPickFrame = 0, revealFrame = 0;
+        for (var frame = 1; frame < 600 && shop.IsBusy; frame++)
         {
             var steps = Count(w, ShopScreen.SelectStepSound);
             w.Step();
             if (Count(w, ShopScreen.SelectStepSound) > steps)
             {
                 picks.Add(Highlighted(shop, 0)!);
+                lastPickFrame = frame;
+            }
+
+            if (revealFrame == 0 && Count(w, ShopScreen.RewardSound) > 0)
+            {
+                revealFrame = frame;
             }
         }
 
@@ -96,6 +103,7 @@ public class ShopTests
         Assert.All(picks.Zip(picks.Skip(1)), pair => Assert.NotSame(pair.First, pair.Second));
         var won = shop.Cells(0).Single(c => c.Data!.SkinId == prize);
         Assert.Same(won, picks[^1]);
+        Assert.InRange(revealFrame - lastPickFrame, 29, 31); // half a second after the last pick
 
         Assert.Equal(prize, Game.SkinManager.CurrentSkinId.Value);
         Assert.True(won.BgSelect!.ActiveSelf);
@@ -118,7 +126,9 @@ public class ShopTests
         Assert.Equal(7, w.World.Preferences.GetInt("CurrentSkinId"));
         var last = shop.Cells(0).Single(c => c.Data!.SkinId == 7);
         Assert.Same(last, Highlighted(shop, 0));
-        w.Step(20);
+        w.Step(10);
+        Assert.Equal(1, Game.SkinManager.CurrentSkinId.Value); // shown after 0.2 s
+        w.Step(10);
 
         Assert.False(shop.IsBusy);
         Assert.Equal(0, Count(w, ShopScreen.SelectStepSound));
@@ -164,6 +174,19 @@ public class ShopTests
         {
             Assert.False(shop.BtnBuys[0].SceneObject.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void The_buy_button_follows_the_coin_balance_while_the_shop_is_open()
+    {
+        using var w = Open(null, ("Coins", 50));
+        var buy = Shop(w).BtnBuys[0];
+        Assert.False(buy.Interactable);
+
+        Game.User.Coins.Value = 500;
+        Assert.True(buy.Interactable);
+        Assert.Equal(1f, buy.GetComponent<Image>()!.Color.A);
+        Assert.All(buy.SceneObject.GetComponentsInChildren<Label>(), l => Assert.Equal(1f, l.Color.A));
     }
 
     [Fact]
