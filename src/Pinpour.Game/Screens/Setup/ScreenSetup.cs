@@ -13,8 +13,8 @@ public static class ScreenSetup
     /// <summary>
     /// Creates the canvas (1080 x 1920 reference) carrying <see cref="UIManager"/>, and under it, back to front: the
     /// touch surface, the game screen, the home screen, the skin shop (closed), the top strip with the coin counter, the
-    /// pop-up node, the score-tip node and the banner strip. Hands the banner strip to <see cref="GamePlay"/> when one exists. A second call in the same scene
-    /// builds a second manager, which removes itself.
+    /// pop-up node, the score-tip node and the banner strip. Hands the banner strip to <see cref="GamePlay"/> when one
+    /// exists. A second call in the same scene builds a second manager, which removes itself.
     /// </summary>
     public static UIManager CreateInScene()
     {
