@@ -104,6 +104,7 @@ public class ShopTests
         var won = shop.Cells(0).Single(c => c.Data!.SkinId == prize);
         Assert.Same(won, picks[^1]);
         Assert.InRange(revealFrame - lastPickFrame, 29, 31); // half a second after the last pick
+        Assert.True(w.IsDrawn(won.Anim!.SceneObject), "the unlock effect plays on the prize");
 
         Assert.Equal(prize, Game.SkinManager.CurrentSkinId.Value);
         Assert.True(won.BgSelect!.ActiveSelf);
