@@ -40,6 +40,5 @@ public class PinSkinLookTests
 
         Game.SkinManager.CurrentSkinId.Value = 1;
         Assert.All(w.World.FindAll<PinSkinLook>(), p => Assert.Equal(ShapeKind.Ellipse, p.Grip!.Shape)); // round again
-        Assert.Empty(w.Logged(LogLevel.Error));
     }
 }

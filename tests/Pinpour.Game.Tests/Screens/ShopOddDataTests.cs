@@ -28,6 +28,7 @@ public class ShopOddDataTests
         store.SetInt("Coins", 1000);
         store.SetString("UnlockedSkin", "2|3");
         using var w = new ScreensWorld(assetsFolder: assets.Folder, store: store);
+        w.ExpectError("game data cars/gone: the file is missing");
         AudioSetup.CreateInScene();
         w.Step();
         w.Manager.ShowShop();

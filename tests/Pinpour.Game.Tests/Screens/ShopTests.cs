@@ -114,7 +114,6 @@ public class ShopTests
         Assert.Equal(1, Count(w, ShopScreen.RewardSound));
         Assert.Equal("150", shop.BtnBuyCostTexts[0].Text); // the next price, which the 150 left still pay
         Assert.True(buy.Interactable);
-        Assert.Empty(w.Logged(LogLevel.Error));
     }
 
     [Fact]
@@ -214,7 +213,6 @@ public class ShopTests
         w.Step(40);
         Assert.Equal(0f, shop.Camera!.LocalPosition.X, 3);
         Assert.Equal("pin_04", Assert.Single(shop.CarRoot!.Children).SceneObject.Name);
-        Assert.Empty(w.Logged(LogLevel.Error));
     }
 
     [Fact]

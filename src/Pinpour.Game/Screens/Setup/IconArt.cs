@@ -11,6 +11,7 @@ internal static class IconArt
 {
     private const int Px = 96;
     private static readonly Dictionary<string, Sprite> Painted = [];
+    private static readonly StaticState.Entry PaintedReset = StaticState.Register(Painted.Clear);
 
     public static Sprite Gear => Get("icon-gear", p =>
     {

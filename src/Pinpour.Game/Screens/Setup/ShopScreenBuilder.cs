@@ -75,8 +75,8 @@ internal static class ShopScreenBuilder
             s.PagePoints = dots;
             s.BtnBuys = [buy1, buy2];
             s.BtnBuyCostTexts = [price1, price2];
-            s.Page1Costs = Page1Prices;
-            s.Page2Costs = Page2Prices;
+            s.Page1Costs = [.. Page1Prices];
+            s.Page2Costs = [.. Page2Prices];
             s.RandomIntervalCurve = AnimationCurve.Smooth(new Keyframe(0, 0), new Keyframe(0.6f, 0.2f), new Keyframe(1, 1));
         });
         return built;
@@ -146,6 +146,7 @@ internal static class ShopScreenBuilder
     });
 
     private static Sprite? lockedLook;
+    private static readonly StaticState.Entry LockedLookReset = StaticState.Register(() => lockedLook = null);
 
     private static float SampleAlpha(Sprite sprite, float u, float v)
     {
