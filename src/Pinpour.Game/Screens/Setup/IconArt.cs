@@ -89,6 +89,22 @@ internal static class IconArt
         return Math.Min(head, Math.Min(collar, rod));
     });
 
+    /// <summary>A round button face: a disc of <paramref name="disc"/> with the white icon inside, at 70 % of its size.</summary>
+    public static Sprite OnDisc(string name, Sprite icon, Color disc) => Get(name, () => Sprite.Paint(name, Px, Px, (u, v) =>
+    {
+        var p = new Vector2(u * 2f - 1f, v * 2f - 1f);
+        var edge = Math.Clamp((1f - p.Length()) * Px * 0.5f, 0f, 1f);
+        var iu = (p.X / 0.7f + 1f) * 0.5f;
+        var iv = (p.Y / 0.7f + 1f) * 0.5f;
+        var a = 0f;
+        if (iu is >= 0f and < 1f && iv is >= 0f and < 1f)
+        {
+            a = icon.Pixels[((int)((1f - iv) * icon.Height) * icon.Width + (int)(iu * icon.Width)) * 4 + 3] / 255f;
+        }
+
+        return Color.Lerp(disc, Color.White, a).WithAlpha(edge);
+    }));
+
     private static float Speaker(Vector2 p)
     {
         var box = Box(p - new Vector2(-0.55f, 0), new Vector2(0.18f, 0.2f), 0.04f);
@@ -115,16 +131,21 @@ internal static class IconArt
         return d;
     }
 
-    private static Sprite Get(string name, Func<Vector2, float> distance)
+    private static Sprite Get(string name, Func<Vector2, float> distance) => Get(name, () =>
+    {
+        const float pixel = 2f / Px;
+        return Sprite.Paint(name, Px, Px, (u, v) =>
+        {
+            var d = distance(new Vector2(u * 2f - 1f, v * 2f - 1f));
+            return Color.White.WithAlpha(Math.Clamp(0.5f - d / pixel, 0f, 1f));
+        });
+    });
+
+    private static Sprite Get(string name, Func<Sprite> paint)
     {
         if (!Painted.TryGetValue(name, out var sprite))
         {
-            const float pixel = 2f / Px;
-            sprite = Sprite.Paint(name, Px, Px, (u, v) =>
-            {
-                var d = distance(new Vector2(u * 2f - 1f, v * 2f - 1f));
-                return Color.White.WithAlpha(Math.Clamp(0.5f - d / pixel, 0f, 1f));
-            });
+            sprite = paint();
             Painted[name] = sprite;
         }
 

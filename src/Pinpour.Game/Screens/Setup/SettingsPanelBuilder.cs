@@ -27,13 +27,13 @@ internal static class SettingsPanelBuilder
 
         // Its own background takes presses, so a miss between the switches does not start the level.
         face.SceneObject.AddComponent<TouchBlocker>();
-        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -120), IconArt.SoundOn, IconArt.SoundOff, (b, img, on, off) =>
+        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -120), Face("sound", IconArt.SoundOn, IconArt.SoundOff), (b, img, on, off) =>
         {
             b.img = img;
             b.onSprite = on;
             b.offSprite = off;
         });
-        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -250), IconArt.VibrateOn, IconArt.VibrateOff, (b, img, on, off) =>
+        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -250), Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff), (b, img, on, off) =>
         {
             b.img = img;
             b.onSprite = on;
@@ -64,14 +64,17 @@ internal static class SettingsPanelBuilder
         return (animator, events);
     }
 
-    private static void Switch<T>(RectTransform face, string name, Vector2 at, Sprite on, Sprite off, Action<T, Image, Sprite, Sprite> wire)
+    // On: the accent disc; off: a grey one, so a switched-off sound is plain to see, not only its crossed icon.
+    private static (Sprite On, Sprite Off) Face(string name, Sprite on, Sprite off) =>
+        (IconArt.OnDisc($"switch-{name}-on", on, ScreenArt.Accent), IconArt.OnDisc($"switch-{name}-off", off, Color.FromHex("#A3A9C2")));
+
+    private static void Switch<T>(RectTransform face, string name, Vector2 at, (Sprite On, Sprite Off) looks, Action<T, Image, Sprite, Sprite> wire)
         where T : Behaviour, new()
     {
-        var size = new Vector2(116, 116);
-        var node = UiNodes.Node(name, face, new Vector2(0.5f, 1f), at, size);
-        node.Circle(ScreenArt.Accent).RaycastTarget = true;
+        var node = UiNodes.Node(name, face, new Vector2(0.5f, 1f), at, new Vector2(116, 116));
+        var img = node.Circle(Color.White, looks.On);
+        img.RaycastTarget = true;
         node.SceneObject.AddComponent<Button>();
-        var icon = UiNodes.Node("Icon", node, new Vector2(0.5f), Vector2.Zero, new Vector2(80, 80)).Image(Color.White, sprite: on);
-        node.SceneObject.AddComponent<T>(b => wire(b, icon, on, off));
+        node.SceneObject.AddComponent<T>(b => wire(b, img, looks.On, looks.Off));
     }
 }
