@@ -7,6 +7,7 @@ using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
 using Pinpour.Game.Screens;
+using Pinpour.Services.Ads;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -55,7 +56,7 @@ public static class App
             }
             else
             {
-                world.LoadScene(FirstScene.Name, () => FirstScene.Build());
+                world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
                 if (options.Autoplay)
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>();
@@ -89,7 +90,12 @@ public static class App
             return 0;
         }
 
-        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) })
+        var desktop = new DesktopHost(world, new DesktopOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+            Overlay = new AdOverlay(SimulatedAds.Shared.Display),
+        })
         {
             OnBack = () => UIManager.Instance?.OnBack(),
         };

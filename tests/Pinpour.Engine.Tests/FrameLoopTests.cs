@@ -53,12 +53,24 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void A_resized_window_resizes_the_screen_even_while_paused()
+    public void The_screen_follows_the_window_size_while_paused_but_not_while_minimised()
     {
         using var f = new EngineFixture();
-        f.Host.SetMinimised(true);
+        f.Step();
+        f.Host.SetFocused(false);
         f.Host.Resize(720, 1280);
         f.Step();
+        Assert.True(f.Host.Paused);
         Assert.Equal((720, 1280), (f.World.Screen.Width, f.World.Screen.Height));
+
+        f.Host.SetMinimised(true);
+        f.Host.Resize(1, 1);
+        f.Step();
+        Assert.Equal((720, 1280), (f.World.Screen.Width, f.World.Screen.Height));
+
+        f.Host.SetMinimised(false);
+        f.Host.Resize(540, 960);
+        f.Step();
+        Assert.Equal((540, 960), (f.World.Screen.Width, f.World.Screen.Height));
     }
 }

@@ -36,7 +36,8 @@ public sealed class FrameLoop
         }
 
         TrackPause(window);
-        if (World.Screen.Width != window.Width || World.Screen.Height != window.Height)
+        // A minimised window reports no real size; the game keeps the one it had.
+        if (!window.Minimised && (World.Screen.Width != window.Width || World.Screen.Height != window.Height))
         {
             World.Screen.Resize(window.Width, window.Height);
         }

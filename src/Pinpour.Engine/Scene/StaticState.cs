@@ -4,13 +4,15 @@ namespace Pinpour.Engine;
 /// Every class-wide value of the engine and the game that belongs to one run (single instances, caches, test seams)
 /// is registered here with the way back to its start value, and <see cref="World.Create"/> and
 /// <see cref="World.Dispose"/> put them all back. A test fixture that makes a fresh world therefore starts from a
-/// fresh run, and a static that is not registered is a leak between runs.
+/// fresh run; a game test fails on a static that is not registered.
 /// <para>To add a static, register it on the line next to it; the registration runs when the class is first touched,
 /// before the static can change:</para>
 /// <code>
 /// public static Ads? Instance { get; private set; }
-/// private static readonly StaticState.Entry InstanceReset = StaticState.Register(() => Instance = null);
+/// private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Instance = null);
 /// </code>
+/// <para>A scene component kept once per run needs none of this: its slot is <c>KeptInstance&lt;T&gt;</c> (game
+/// framework), which registers itself.</para>
 /// </summary>
 public static class StaticState
 {

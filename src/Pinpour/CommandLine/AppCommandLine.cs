@@ -20,6 +20,7 @@ public static class AppCommandLine
           --open SCREEN       open a screen after start: home, settings, shop or shop2 (the shop's second page)
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
+          --no-ads            turn the simulated ad networks off: no banner, no adverts
           -h, --help          show this text
         """;
 
@@ -36,9 +37,10 @@ public static class AppCommandLine
         var demo = new Option<bool>("--demo");
         var open = new Option<string?>("--open");
         open.AcceptOnlyFromAmong(ScreenOpener.Screens);
+        var noAds = new Option<bool>("--no-ads");
         var help = new Option<bool>("--help", "-h");
 
-        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, open, help };
+        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, open, noAds, help };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -68,6 +70,7 @@ public static class AppCommandLine
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
             Open = result.GetValue(open),
+            NoAds = result.GetValue(noAds),
         };
 
         var problem = Check(options);

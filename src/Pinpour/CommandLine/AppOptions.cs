@@ -21,4 +21,6 @@ public sealed record AppOptions
 
     /// <summary>A screen to open once the game has started (<see cref="ScreenOpener.Screens"/>).</summary>
     public string? Open { get; init; }
+
+    public bool NoAds { get; init; }
 }

@@ -54,7 +54,11 @@ internal sealed class AnalyticsWorld : IDisposable
     public JsonElement LastEvent() => Events()[^1];
 
     /// <summary>The progression events sent so far, rendered.</summary>
-    public List<string> Progressions() => Events().Where(e => e.GetProperty("category").GetString() == "progression").Select(Render).ToList();
+    public List<string> Progressions() => Rendered("progression");
+
+    /// <summary>The events of these categories sent so far, rendered, in order.</summary>
+    public List<string> Rendered(params string[] categories) =>
+        Events().Where(e => categories.Contains(e.GetProperty("category").GetString())).Select(Render).ToList();
 
     /// <summary>An event as "category field field ...", the fields its category carries, in order.</summary>
     public static string Render(JsonElement e)

@@ -50,13 +50,13 @@ public class StaticStateTests
         {
             Game.IsAdsInited = true;
             _ = Game.User;
-            Ads.Ads.BannerHeight = 99f;
+            global::Pinpour.Game.Ads.Ads.BannerHeight = 99f;
         }
 
         using var f = new GameFixture();
         Assert.False(Game.IsAdsInited);
         Assert.Null(Pinpour.Game.Framework.Singleton<Pinpour.Game.Player.User>.Instance);
-        Assert.Equal(50f, Ads.Ads.BannerHeight);
+        Assert.Equal(50f, global::Pinpour.Game.Ads.Ads.BannerHeight);
     }
 
     private static bool CanChange(FieldInfo f)

@@ -54,6 +54,19 @@ public sealed class ProgressionEventTests : IDisposable
     }
 
     [Fact]
+    public void Starting_play_reports_the_entry_once_after_the_first_start_event()
+    {
+        // Other design events (the ad configuration's) may come in between; the order of these two is what counts.
+        Assert.Equal(
+            ["progression Start game level 3", "design homepage:enter"],
+            run.Rendered("progression", "design").Where(e => e.StartsWith("progression", StringComparison.Ordinal) || e == "design homepage:enter"));
+
+        screens.GameScreen!.OnClickReset();
+        run.Step();
+        Assert.Single(run.Rendered("design"), e => e == "design homepage:enter");
+    }
+
+    [Fact]
     public void A_loss_reports_its_fail_event_one_frame_later()
     {
         play.GameFail();
