@@ -33,7 +33,7 @@ internal static class ShopScreenBuilder
         screen.Image(new Color(0.06f, 0.05f, 0.18f, 0.55f), catchesTouches: true);
 
         var panelSize = new Vector2(960, 1500);
-        var panelAt = new Vector2(0, -60);
+        var panelAt = new Vector2(0, -20); // clear of the banner strip below
         UiNodes.DropShadow(screen, Centre, panelAt, panelSize, 60);
         var panel = UiNodes.Node("Panel", screen, Centre, panelAt, panelSize);
         panel.Image(Color.White, 60, ScreenArt.RoundedGradient("shop-panel", panelSize, 60, PanelTop, PanelBottom, 0.25f), catchesTouches: true);
