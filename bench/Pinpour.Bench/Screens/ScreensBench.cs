@@ -13,7 +13,8 @@ namespace Pinpour.Bench.Screens;
 /// </summary>
 internal static class ScreensBench
 {
-    private const int WarmUpFrames = 120;
+    // Long enough for the level behind to settle (its start builds effects once).
+    private const int WarmUpFrames = 600;
 
     public static int Run(string[] args)
     {
