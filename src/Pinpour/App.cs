@@ -59,7 +59,7 @@ public static class App
                 world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
                 if (options.Autoplay)
                 {
-                    new SceneObject("Autoplay").AddComponent<Autoplayer>();
+                    new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
                 }
 
                 if (options.Open is { } screen)

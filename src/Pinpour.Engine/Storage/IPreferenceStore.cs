@@ -23,8 +23,8 @@ public interface IPreferenceStore : IDisposable
 
     void SetFloat(string key, float value);
 
-    /// <summary>Stores every entry or none of them: a crash in the middle never leaves only some written.</summary>
-    void SetAll(IReadOnlyList<PreferenceWrite> writes);
+    /// <summary>Commits every change of <paramref name="batch"/> at once: a crash leaves all of them or none.</summary>
+    void Write(PreferenceBatch batch);
 
     void DeleteKey(string key);
 

@@ -19,16 +19,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value) => _table.Set(key, PreferenceEntry.OfFloat(value));
 
-    public void SetAll(IReadOnlyList<PreferenceWrite> writes)
+    public void Write(PreferenceBatch batch)
     {
-        foreach (var w in writes)
+        foreach (var (key, entry) in batch.Changes)
         {
-            PreferenceTable.Checked(w.Key);
-        }
-
-        foreach (var w in writes)
-        {
-            _table.Set(w.Key, w.Entry);
+            _table.Set(key, entry);
         }
     }
 

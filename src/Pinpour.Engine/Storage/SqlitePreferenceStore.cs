@@ -121,13 +121,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => Write(key, PreferenceEntry.OfString(value));
 
-    public void SetAll(IReadOnlyList<PreferenceWrite> writes)
+    public void Write(PreferenceBatch batch)
     {
-        foreach (var w in writes)
-        {
-            PreferenceTable.Checked(w.Key);
-        }
-
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -135,22 +130,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _upsert.Transaction = transaction;
             try
             {
-                foreach (var w in writes)
+                foreach (var (key, entry) in batch.Changes)
                 {
-                    Bind(w.Key, w.Entry);
-                    Commit(_upsert, $"write \"{w.Key}\"");
+                    Bind(key, entry);
+                    Commit(_upsert, $"write \"{key}\"");
                 }
 
-                Commit(transaction, writes);
+                transaction.Commit();
+            }
+            catch (SqliteException e)
+            {
+                var message = $"Could not commit {batch.Count} changes in preferences file \"{Path}\": {e.Message}";
+                _warn?.Invoke(message);
+                throw new PreferenceWriteException(message, e);
             }
             finally
             {
                 _upsert.Transaction = null;
             }
 
-            foreach (var w in writes)
+            // Disposing an uncommitted transaction rolls it back, so the table only learns committed values.
+            foreach (var (key, entry) in batch.Changes)
             {
-                _table.Set(w.Key, w.Entry);
+                _table.Set(key, entry);
             }
         }
     }
@@ -195,20 +197,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _upsert.Parameters["$key"].Value = key;
         _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(entry.Kind);
         _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(entry);
-    }
-
-    private void Commit(SqliteTransaction transaction, IReadOnlyList<PreferenceWrite> writes)
-    {
-        try
-        {
-            transaction.Commit();
-        }
-        catch (SqliteException e)
-        {
-            var message = $"Could not write {string.Join(", ", writes.Select(w => $"\"{w.Key}\""))} together in preferences file \"{Path}\": {e.Message}";
-            _warn?.Invoke(message);
-            throw new PreferenceWriteException(message, e);
-        }
     }
 
     private void Commit(SqliteCommand command, string what)

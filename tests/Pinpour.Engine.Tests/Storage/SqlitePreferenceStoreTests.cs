@@ -106,29 +106,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_of_several_keys_stores_all_of_them_or_none()
-    {
-        using (var store = Open())
-        {
-            store.SetInt("coins", 500);
-            store.SetAll([PreferenceWrite.Int("coins", 400), PreferenceWrite.Int("count", 1), PreferenceWrite.String("owned", "2|5")]);
-            Assert.Equal(400, store.GetInt("coins"));
-
-            // The second key fails inside the database: the first, already written in the batch, must not stay.
-            using var saboteur = Inspect();
-            Rows(saboteur, "CREATE TRIGGER no_count BEFORE UPDATE ON prefs WHEN old.key = 'count' BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
-            var failed = Assert.Throws<PreferenceWriteException>(() =>
-                store.SetAll([PreferenceWrite.Int("coins", 300), PreferenceWrite.Int("count", 2), PreferenceWrite.String("owned", "2|5|7")]));
-            Assert.Contains("disk is full", failed.Message);
-            Assert.Equal([failed.Message], _warnings);
-            Assert.Equal((400, 1, "2|5"), (store.GetInt("coins"), store.GetInt("count"), store.GetString("owned")));
-        }
-
-        using var reopened = Open();
-        Assert.Equal((400, 1, "2|5"), (reopened.GetInt("coins"), reopened.GetInt("count"), reopened.GetString("owned")));
-    }
-
-    [Fact]
     public void A_write_that_cannot_commit_throws_warns_and_leaves_the_committed_value()
     {
         using var store = Open();
@@ -159,6 +136,33 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var reopened = Open();
         Assert.Equal(3, reopened.GetInt("coins"));
         Assert.Equal("Ada", reopened.GetString("name"));
+    }
+
+    [Fact]
+    public void A_batch_commits_whole_and_a_failing_one_leaves_nothing_of_itself()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("coins", 1);
+            store.Write(new PreferenceBatch().SetInt("coins", 5).SetString("name", "Ada").SetInt("coins", 6));
+            Assert.Equal(6, store.GetInt("coins"));
+
+            using var saboteur = Inspect();
+            Rows(saboteur, "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+
+            // The new key goes in first; the failing update of an old one must take it back out.
+            Assert.Throws<PreferenceWriteException>(() => store.Write(new PreferenceBatch().SetInt("level", 4).SetInt("coins", 7)));
+            Assert.False(store.HasKey("level"));
+            Assert.Equal(6, store.GetInt("coins"));
+            Assert.Empty(Rows(saboteur, "SELECT key FROM prefs WHERE key = 'level'"));
+
+            // The store stays usable.
+            Rows(saboteur, "DROP TRIGGER no_update");
+            store.Write(new PreferenceBatch().SetInt("level", 4).SetInt("coins", 7));
+        }
+
+        using var reopened = Open();
+        Assert.Equal([new("coins", "7"), new("level", "4"), new("name", "Ada")], reopened.Entries());
     }
 
     [Fact]

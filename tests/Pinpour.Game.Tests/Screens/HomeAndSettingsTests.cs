@@ -41,6 +41,24 @@ public class HomeAndSettingsTests
     }
 
     [Fact]
+    public void The_pause_pop_ups_home_button_leads_home_and_lets_time_run_again()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(2);
+        w.Manager.ShowPausedScreen();
+        w.Step();
+        var paused = UISingletonScreen<PausedScreen>.Instance!;
+        Assert.Equal(0f, Time.TimeScale);
+
+        w.Host.Tap(ScreensWorld.CentreOf((RectTransform)paused.ButtonRow!.Find("HomeButton")!));
+        w.Step();
+
+        Assert.True(w.IsDrawn(w.Manager.MainScreen!.SceneObject));
+        Assert.Null(UISingletonScreen<PausedScreen>.Instance);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_shop_opens_from_the_game_screens_skin_button_and_from_the_home_screen()
     {
         using var w = new ScreensWorld();
@@ -50,13 +68,21 @@ public class HomeAndSettingsTests
 
         Tap(w, w.Screen, "TopBar/SkinButton");
         Assert.True(w.IsDrawn(shop.SceneObject));
-        Assert.True(w.Manager.OnBack());
+        w.Manager.OnBack();
+        Assert.False(shop.SceneObject.ActiveSelf);
 
         Tap(w, w.Screen, "TopBar/HomeButton");
         Tap(w, w.Manager.MainScreen!, "ShopButton");
         Assert.True(shop.SceneObject.ActiveSelf);
         Assert.True(w.Manager.MainScreen!.SceneObject.ActiveSelf); // the shop lies over the home screen, which stays
         Assert.Equal(GameState.Gaming, w.Play!.GameState);
+
+        // Esc closes the shop, and on the home screen pauses nothing: no level is in play behind it.
+        w.Manager.OnBack();
+        w.Manager.OnBack();
+        w.Step();
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.Null(UISingletonScreen<PausedScreen>.Instance);
     }
 
     [Fact]

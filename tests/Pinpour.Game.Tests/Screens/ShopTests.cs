@@ -270,19 +270,27 @@ public class ShopTests
         using var w = Open(null, ("Coins", 1000));
         var shop = Shop(w);
         shop.OnClick100Buy();
-        Assert.True(w.Manager.OnBack());
+        w.Manager.OnBack();
+        w.Step();
         Assert.True(shop.SceneObject.ActiveSelf);
+        Assert.Null(UISingletonScreen<PausedScreen>.Instance); // nor does it pause the level behind
 
         w.Step(300);
         var close = (RectTransform)shop.Transform.Find("Panel/CloseButton")!;
         w.Host.Tap(ScreensWorld.CentreOf(close));
         Assert.False(shop.SceneObject.ActiveSelf);
-        Assert.False(w.Manager.OnBack());
 
         w.Manager.ShowShop();
         w.Step();
-        Assert.True(w.Manager.OnBack());
+        w.Manager.OnBack();
+        w.Step();
         Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.Null(UISingletonScreen<PausedScreen>.Instance);
+
+        // With the shop closed, the key goes back to pausing the level.
+        w.Manager.OnBack();
+        w.Step();
+        Assert.NotNull(UISingletonScreen<PausedScreen>.Instance);
     }
 
     [Fact]

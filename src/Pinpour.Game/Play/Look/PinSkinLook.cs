@@ -31,25 +31,25 @@ public sealed class PinSkinLook : Behaviour
         if (Rod != null)
         {
             Rod.Color = look.Rod;
-            Rod.OutlineColor = PinLookArt.Shade(look.Rod, 0.6f);
+            Rod.OutlineColor = Sdf.Shade(look.Rod, 0.6f);
         }
 
         if (Grip != null)
         {
             Grip.Color = look.Head;
-            Grip.OutlineColor = PinLookArt.Shade(look.Head, 0.62f);
+            Grip.OutlineColor = Sdf.Shade(look.Head, 0.62f);
             ShapeGrip(Grip, look);
         }
 
         if (GripHole != null)
         {
-            GripHole.Color = PinLookArt.Shade(look.Head, 0.45f).WithAlpha(0.92f);
+            GripHole.Color = Sdf.Shade(look.Head, 0.45f).WithAlpha(0.92f);
         }
 
         if (Collar != null)
         {
             Collar.Color = look.Ring;
-            Collar.OutlineColor = PinLookArt.Shade(look.Ring, 0.65f);
+            Collar.OutlineColor = Sdf.Shade(look.Ring, 0.65f);
         }
 
         foreach (var ridge in Ridges)

@@ -34,16 +34,15 @@ public static class SkinPurchase
         var prize = RandomTools.PickRandomOne(new List<CarSkinInfo>(locked));
         var skins = Game.SkinManager;
         var owned = new List<int>(skins.UnlockedSkin.Value) { prize.SkinId };
-        Prefs.Store.SetAll(
-        [
-            PreferenceWrite.Int(coins.Name, coins.Value - price),
-            PreferenceWrite.Int(counter.Name, counter.Value + 1),
-            PreferenceWrite.String(skins.UnlockedSkin.Name, IntListAttrValue.Encode(owned)),
-            PreferenceWrite.Int(skins.CurrentSkinId.Name, prize.SkinId),
-        ]);
+        var batch = new PreferenceBatch();
+        coins.Stage(batch, coins.Value - price);
+        counter.Stage(batch, counter.Value + 1);
+        batch.SetString(skins.UnlockedSkin.Name, IntListAttrValue.Encode(owned));
+        skins.CurrentSkinId.Stage(batch, prize.SkinId);
+        Prefs.Store.Write(batch);
 
-        coins.AcceptStored(coins.Value - price);
-        counter.AcceptStored(counter.Value + 1);
+        coins.Committed(coins.Value - price);
+        counter.Committed(counter.Value + 1);
         skins.UnlockedSkin.Value = owned;
         skins.MarkOwned(prize.SkinId);
         return prize;

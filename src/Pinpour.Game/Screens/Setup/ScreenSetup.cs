@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
+using Pinpour.Game.Player;
 using AdMeasures = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Screens;
@@ -18,6 +19,7 @@ public static class ScreenSetup
     /// </summary>
     public static UIManager CreateInScene(GamePlay? play = null)
     {
+        SkinPictures.Register(World.Current.Resources);
         var root = new SceneObject(CanvasName, isLayoutNode: true);
         root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1080, 1920));
         var rt = root.RectTransform!;
@@ -48,6 +50,7 @@ public static class ScreenSetup
             m.MainScreen = mainScreen;
             m.ShopScreen = shop;
             m.TouchPad = pad;
+            PopupTemplates.SetAll(m);
         });
 
         // Inside a scene build the controller has not woken yet, so its Instance is not set: the builder passes it.
