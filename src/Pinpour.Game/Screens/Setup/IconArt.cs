@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Screens;
 
@@ -25,8 +26,8 @@ internal static class IconArt
     {
         var roof = Segment(p, new Vector2(-0.78f, 0.05f), new Vector2(0f, 0.78f), 0.12f);
         roof = Math.Min(roof, Segment(p, new Vector2(0f, 0.78f), new Vector2(0.78f, 0.05f), 0.12f));
-        var house = Box(p - new Vector2(0, -0.3f), new Vector2(0.52f, 0.45f), 0.06f);
-        var door = Box(p - new Vector2(0, -0.46f), new Vector2(0.15f, 0.3f), 0.05f);
+        var house = Sdf.RoundedBox(p - new Vector2(0, -0.3f), new Vector2(0.52f, 0.45f), 0.06f);
+        var door = Sdf.RoundedBox(p - new Vector2(0, -0.46f), new Vector2(0.15f, 0.3f), 0.05f);
         return Math.Min(roof, Math.Max(house, -door));
     });
 
@@ -39,10 +40,10 @@ internal static class IconArt
 
     public static Sprite Lock => Get("icon-lock", p =>
     {
-        var body = Box(p - new Vector2(0, -0.28f), new Vector2(0.6f, 0.45f), 0.14f);
+        var body = Sdf.RoundedBox(p - new Vector2(0, -0.28f), new Vector2(0.6f, 0.45f), 0.14f);
         var shackle = Math.Abs(Vector2.Distance(p, new Vector2(0, 0.2f)) - 0.36f) - 0.1f;
         shackle = p.Y < 0.2f ? Math.Max(shackle, Math.Abs(p.X) - 0.46f) : shackle;
-        var hole = Math.Min(Vector2.Distance(p, new Vector2(0, -0.2f)) - 0.11f, Box(p - new Vector2(0, -0.38f), new Vector2(0.05f, 0.16f), 0.03f));
+        var hole = Math.Min(Vector2.Distance(p, new Vector2(0, -0.2f)) - 0.11f, Sdf.RoundedBox(p - new Vector2(0, -0.38f), new Vector2(0.05f, 0.16f), 0.03f));
         return Math.Min(Math.Max(body, -hole), shackle);
     });
 
@@ -84,7 +85,7 @@ internal static class IconArt
     public static Sprite Pin => Get("icon-pin", p =>
     {
         var head = Vector2.Distance(p, new Vector2(0, 0.45f)) - 0.32f;
-        var collar = Box(p - new Vector2(0, 0.06f), new Vector2(0.24f, 0.08f), 0.06f);
+        var collar = Sdf.RoundedBox(p - new Vector2(0, 0.06f), new Vector2(0.24f, 0.08f), 0.06f);
         var rod = Segment(p, new Vector2(0, 0.05f), new Vector2(0, -0.8f), 0.1f);
         return Math.Min(head, Math.Min(collar, rod));
     });
@@ -94,28 +95,21 @@ internal static class IconArt
     {
         var p = new Vector2(u * 2f - 1f, v * 2f - 1f);
         var edge = Math.Clamp((1f - p.Length()) * Px * 0.5f, 0f, 1f);
-        var iu = (p.X / 0.7f + 1f) * 0.5f;
-        var iv = (p.Y / 0.7f + 1f) * 0.5f;
-        var a = 0f;
-        if (iu is >= 0f and < 1f && iv is >= 0f and < 1f)
-        {
-            a = icon.Pixels[((int)((1f - iv) * icon.Height) * icon.Width + (int)(iu * icon.Width)) * 4 + 3] / 255f;
-        }
-
+        var a = AlphaAt(icon, (p.X / 0.7f + 1f) * 0.5f, (p.Y / 0.7f + 1f) * 0.5f);
         return Color.Lerp(disc, Color.White, a).WithAlpha(edge);
     }));
 
     private static float Speaker(Vector2 p)
     {
-        var box = Box(p - new Vector2(-0.55f, 0), new Vector2(0.18f, 0.2f), 0.04f);
-        var cone = Polygon(p, [new(-0.45f, 0.2f), new(-0.05f, 0.55f), new(-0.05f, -0.55f), new(-0.45f, -0.2f)]);
+        var box = Sdf.RoundedBox(p - new Vector2(-0.55f, 0), new Vector2(0.18f, 0.2f), 0.04f);
+        var cone = Sdf.Polygon(p, [new(-0.45f, 0.2f), new(-0.05f, 0.55f), new(-0.05f, -0.55f), new(-0.45f, -0.2f)]);
         return Math.Min(box, cone);
     }
 
     private static float Phone(Vector2 p)
     {
-        var outer = Box(p, new Vector2(0.32f, 0.62f), 0.12f);
-        var screen = Box(p - new Vector2(0, 0.04f), new Vector2(0.2f, 0.44f), 0.04f);
+        var outer = Sdf.RoundedBox(p, new Vector2(0.32f, 0.62f), 0.12f);
+        var screen = Sdf.RoundedBox(p - new Vector2(0, 0.04f), new Vector2(0.2f, 0.44f), 0.04f);
         return Math.Max(outer, -screen);
     }
 
@@ -152,33 +146,23 @@ internal static class IconArt
         return sprite;
     }
 
+    /// <summary>The coverage of a painted icon at u, v (v up); nothing outside it.</summary>
+    public static float AlphaAt(Sprite sprite, float u, float v)
+    {
+        if (u is < 0f or >= 1f || v is < 0f or >= 1f)
+        {
+            return 0f;
+        }
+
+        var x = (int)(u * sprite.Width);
+        var y = (int)((1f - v) * sprite.Height);
+        return sprite.Pixels[(y * sprite.Width + x) * 4 + 3] / 255f;
+    }
+
     private static float Segment(Vector2 p, Vector2 a, Vector2 b, float radius)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vector2.Distance(p, a + ab * t) - radius;
     }
-
-    private static float Box(Vector2 p, Vector2 half, float radius)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    // Convex polygon, counter-clockwise or clockwise: the largest distance outside any edge line.
-    private static float Polygon(Vector2 p, Vector2[] v)
-    {
-        var d = float.MinValue;
-        var sign = Cross(v[1] - v[0], v[2] - v[1]) > 0 ? 1f : -1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = Vector2.Normalize(v[i] - v[j]);
-            var n = new Vector2(e.Y, -e.X) * sign;
-            d = Math.Max(d, Vector2.Dot(p - v[j], n));
-        }
-
-        return d;
-    }
-
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

@@ -139,7 +139,7 @@ internal static class ShopScreenBuilder
     {
         var tile = new Color(0.84f, 0.86f, 0.93f);
         var p = new Vector2(u * 2f - 1f, v * 2f - 1f) / 0.62f;
-        var lockAlpha = SampleAlpha(IconArt.Lock, (p.X + 1f) * 0.5f, (p.Y + 1f) * 0.5f);
+        var lockAlpha = IconArt.AlphaAt(IconArt.Lock, (p.X + 1f) * 0.5f, (p.Y + 1f) * 0.5f);
         var r = Math.Max(Math.Abs(u - 0.5f), Math.Abs(v - 0.5f));
         var tileAlpha = Math.Clamp((0.5f - r) * 96f, 0f, 1f);
         return Color.Lerp(tile, new Color(0.55f, 0.58f, 0.72f), lockAlpha).WithAlpha(tileAlpha);
@@ -147,18 +147,6 @@ internal static class ShopScreenBuilder
 
     private static Sprite? lockedLook;
     private static readonly StaticState.Entry LockedLookReset = StaticState.Register(() => lockedLook = null);
-
-    private static float SampleAlpha(Sprite sprite, float u, float v)
-    {
-        if (u is < 0f or >= 1f || v is < 0f or >= 1f)
-        {
-            return 0f;
-        }
-
-        var x = (int)(u * sprite.Width);
-        var y = (int)((1f - v) * sprite.Height);
-        return sprite.Pixels[(y * sprite.Width + x) * 4 + 3] / 255f;
-    }
 
     private static void CloseButton(RectTransform panel, Action onClose)
     {
