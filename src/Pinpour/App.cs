@@ -18,8 +18,11 @@ public static class App
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable (for tests).</summary>
-    public static int Run(AppOptions options, string? assetsFolder = null)
+    /// <summary>
+    /// Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable, and a headless run with
+    /// <paramref name="script"/> runs the script on the host instead of a fixed number of frames (both for tests).
+    /// </summary>
+    public static int Run(AppOptions options, string? assetsFolder = null, Action<HeadlessHost>? script = null)
     {
         if (options.PrintPrefs)
         {
@@ -67,6 +70,11 @@ public static class App
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
                 }
+
+                if (options.Open is { } screen)
+                {
+                    new SceneObject("ScreenOpener").AddComponent<ScreenOpener>(o => o.Screen = screen);
+                }
             }
         }
         catch (GameDataException e)
@@ -78,7 +86,15 @@ public static class App
         if (options.Headless)
         {
             var host = new HeadlessHost(world);
-            host.Step(options.Frames ?? DefaultHeadlessFrames);
+            if (script != null)
+            {
+                script(host);
+            }
+            else
+            {
+                host.Step(options.Frames ?? DefaultHeadlessFrames);
+            }
+
             // Headless runs check the game, so an error the player would never see still fails them.
             var errors = world.Logger.ErrorCount;
             Log.Info($"headless run ended after {host.Frame} frames{(errors > 0 ? $" with {errors} error lines" : "")}");
@@ -98,8 +114,9 @@ public static class App
     }
 
     /// <summary>Prints every stored preference as key=value, sorted by key; reads only, and creates nothing.</summary>
-    public static int PrintPrefs(string dataFolder, TextWriter output, TextWriter errors)
+    public static int PrintPrefs(string dataFolder, TextWriter output, TextWriter? errors = null)
     {
+        errors ??= Console.Error;
         IReadOnlyList<KeyValuePair<string, string>> entries;
         try
         {
