@@ -1,3 +1,5 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Game.Ads;
 
 /// <summary>The ad mediation. For now only the banner-area measures that the screen layer lays itself out by.</summary>
@@ -9,6 +11,8 @@ public partial class Ads
     public static float BannerTopMargin = 10f;
 
     public static float BannerBottomMargin = 10f;
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
 
     internal static void ResetStatics()
     {

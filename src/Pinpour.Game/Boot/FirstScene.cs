@@ -14,12 +14,13 @@ public static class FirstScene
 
     /// <summary>
     /// Starts the player data (a broken table throws <see cref="Framework.GameDataException"/> before the profile is
-    /// touched), then the sound and haptics objects, the analytics facade with its bootstrap, the play controller
+    /// touched) with its notifications keeper, then the sound and haptics objects, the analytics facade with its bootstrap, the play controller
     /// with its camera and liquid, and the screens.
     /// </summary>
     public static GamePlay Build()
     {
         var levels = PlayerData.InitAll();
+        new SceneObject(nameof(MobileNotifications)).AddComponent<MobileNotifications>();
         AudioSetup.CreateInScene();
         AnalyticsSetup.CreateInScene();
         LookTemplates.CreateBackground();

@@ -46,6 +46,8 @@ internal sealed class ScreensWorld : IDisposable
 
     public IEnumerable<string> Logged(LogLevel level) => fixture.Logged(level);
 
+    public void ExpectError(string fragment) => fixture.ExpectError(fragment);
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Plays level <paramref name="level"/> from its start, as the controller does at every reset.</summary>

@@ -22,7 +22,7 @@ public class UIBanner : Behaviour
     /// <summary>The platform's density (pixels per density-independent unit, 160 dpi = 1); replaceable in tests.</summary>
     internal static Func<float> DeviceScaleSource = DefaultDeviceScale;
 
-    internal static void ResetStatics() => DeviceScaleSource = DefaultDeviceScale;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DeviceScaleSource = DefaultDeviceScale);
 
     /// <summary>Takes the banner height from the device scale, then resizes one frame later.</summary>
     public void ResetSize(int pd)
