@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinpour.Engine;
 using Pinpour.Game.Play;
 
 namespace Pinpour.Game.Tests.Play;
@@ -80,6 +81,29 @@ public sealed class PinDragTests : IDisposable
         pin.OnMove_Pull(new Vector2(-10f, 0f), 1f);
         Assert.Equal(0f, pin.TotalDragDistance);
         Assert.Equal(start, pin.PinHead.LocalScale.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void A_pulled_pin_fades_out_with_its_ring_kept_round_and_comes_back_when_pushed_in()
+    {
+        var pin = Puller;
+        var fade = pin.GetComponent<PinFade>()!;
+        var ring = pin.PhysicsObject.Find("Ring")!;
+        var ringScale = ring.LossyScale;
+        f.Step();
+        Assert.Equal(1f, fade.Opacity);
+
+        pin.OnMove_Pull(new Vector2(10f, 0f), 1f);
+        f.Step();
+        Assert.Equal(0f, fade.Opacity);
+        Assert.Equal(ringScale, ring.LossyScale);
+        Assert.All(pin.PhysicsObject.SceneObject.GetComponentsInChildren<ShapeRenderer>(), r => Assert.Equal(0f, r.Color.A));
+        Assert.True(pin.HasGoneAllTheWay);
+
+        pin.OnMove_Pull(new Vector2(-10f, 0f), 1f);
+        f.Step();
+        Assert.Equal(1f, fade.Opacity);
+        Assert.Contains(pin.PhysicsObject.SceneObject.GetComponentsInChildren<ShapeRenderer>(), r => r.Color.A == 1f);
     }
 
     [Fact]

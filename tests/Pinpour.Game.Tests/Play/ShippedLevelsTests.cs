@@ -56,6 +56,7 @@ public sealed class ShippedLevelsTests
             Assert.Equal(LevelBuilder.HitBoxLayer, hitBox.SceneObject.Layer);
             Assert.NotNull(pin.SceneObject.GetComponentInChildren<PinPathDisplayerController>()!.PathSplineRenderer);
         }
+        Assert.Empty(HitBoxLayout.TouchingPairs(pins, 0.05f));
     }
 
     public static TheoryData<int, int[], bool> Plays() => new()
