@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pinpour.Fluid.Scenes;
+using Pinpour.Bench.Fluid;
 
 namespace Pinpour.Fluid.Tests;
 
@@ -7,18 +7,20 @@ namespace Pinpour.Fluid.Tests;
 public class SolverStateTests
 {
     // Pinned after the solver was tuned; any change to the step's arithmetic shows up here.
-    private const ulong PinnedHash = 15816202208736139934UL;
+    private const ulong PinnedHash = 7956400105206183058UL;
 
     [Fact]
     public void Dam_break_hash_after_300_steps_is_pinned_and_independent_of_threads()
     {
-        using var single = DamBreakScene.Create(600, threads: 1);
-        using var four = DamBreakScene.Create(600, threads: 4);
-        TestWorld.Run(single.Solver, 300);
-        TestWorld.Run(four.Solver, 300);
+        // 2,000 particles: enough for every pass to be split between the threads.
+        var hashes = new[] { 1, 2, 0 }.Select(threads =>
+        {
+            using var scene = DamBreakScene.Create(2000, threads: threads);
+            TestWorld.Run(scene.Solver, 300);
+            return TestWorld.Hash(scene.Solver);
+        }).ToList();
 
-        Assert.Equal(TestWorld.Hash(single.Solver), TestWorld.Hash(four.Solver));
-        Assert.Equal(PinnedHash, TestWorld.Hash(single.Solver));
+        Assert.Equal([PinnedHash, PinnedHash, PinnedHash], hashes);
     }
 
     [Fact]
@@ -62,7 +64,8 @@ public class SolverStateTests
         using var solver = TestWorld.Solver();
         TestWorld.AddBox(solver, -3f, 0f, 3f, 6f);
         var cup = new Pinpour.Fluid.Colliders.FluidCollider(
-            Pinpour.Fluid.Colliders.ColliderShape.Polyline([new(-1f, 2f), new(-1f, 0.5f), new(1f, 0.5f), new(1f, 2f)], 0.1f),
+            // The rim stands 0.6 above the block's top: the landing splashes about 0.35 up the walls.
+            Pinpour.Fluid.Colliders.ColliderShape.Polyline([new(-1f, 2.6f), new(-1f, 0.5f), new(1f, 0.5f), new(1f, 2.6f)], 0.1f),
             Vector2.Zero);
         solver.AddCollider(cup);
         TestWorld.Block(solver, new Vector2(-0.9f, 1.2f), 20, 12);
@@ -78,7 +81,7 @@ public class SolverStateTests
         Assert.All(TestWorld.ActivePositions(solver), p =>
         {
             Assert.InRange(p.X, -1f, 1f);
-            Assert.InRange(p.Y, 0.5f, 2f);
+            Assert.InRange(p.Y, 0.5f, 2.6f);
         });
     }
 

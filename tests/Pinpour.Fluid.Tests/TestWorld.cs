@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Colliders;
-using Pinpour.Fluid.Scenes;
+using Pinpour.Bench.Fluid;
 using Pinpour.Fluid.Solver;
 
 namespace Pinpour.Fluid.Tests;

@@ -11,6 +11,7 @@ namespace Pinpour.Fluid.Actors;
 public sealed class FluidEmitter : ParticleActor
 {
     private bool enabled;
+    private int emitCount;
 
     public FluidEmitter(SquareEmitterShape shape, int emitCount, bool enabled = true)
     {
@@ -22,7 +23,17 @@ public sealed class FluidEmitter : ParticleActor
 
     public SquareEmitterShape Shape { get; }
 
-    public int EmitCount { get; set; }
+    public int EmitCount
+    {
+        get => emitCount;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(EmitCount));
+            emitCount = value;
+        }
+    }
+
+    internal override int FillCount => EmitCount;
 
     public override bool Enabled
     {

@@ -29,6 +29,9 @@ public abstract class ParticleActor
 
     internal bool FillPending { get; set; }
 
+    /// <summary>How many particles the next fill makes.</summary>
+    internal abstract int FillCount { get; }
+
     /// <summary>Writes the positions of a new fill; <paramref name="radius"/> is the solver's particle radius.</summary>
     internal abstract void WriteFill(List<Vector2> positions, float radius);
 

@@ -7,50 +7,54 @@ namespace Pinpour.Fluid.Colliders;
 internal static class ColliderMath
 {
     /// <summary>
-    /// Pushes a particle of radius <paramref name="r"/> out of every solid piece it overlaps.
+    /// Pushes a particle of radius <paramref name="r"/> out of solid piece <paramref name="k"/> if it overlaps it.
     /// <paramref name="previous"/> is where the particle was at the start of the substep.
     /// </summary>
-    public static void PushOut(ColliderSet set, ref Vector2 p, Vector2 previous, float r)
+    public static void PushOut(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
     {
-        for (var k = 0; k < set.SolidCount; k++)
-        {
-            if (p.X < set.MinX[k] - r || p.X > set.MaxX[k] + r || p.Y < set.MinY[k] - r || p.Y > set.MaxY[k] + r)
-                continue;
-            var old = set.Carry(set.Owner[k], previous);
-            if (set.Kind[k] == PrimitiveKind.Polygon)
-                PushOutOfPolygon(set, k, ref p, old, r);
-            else
-                PushOutOfCapsule(set, k, ref p, old, r);
-        }
+        if (p.X < set.MinX[k] - r || p.X > set.MaxX[k] + r || p.Y < set.MinY[k] - r || p.Y > set.MaxY[k] + r)
+            return;
+        var old = set.Carry(set.Owner[k], previous);
+        if (set.Kind[k] == PrimitiveKind.Polygon)
+            PushOutOfPolygon(set, k, ref p, old, r);
+        else
+            PushOutOfCapsule(set, k, ref p, old, r);
     }
 
     private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
     {
         var start = set.VertexStart[k];
-        var n = set.VertexCount[k];
         var v = set.Vertices;
         var normals = set.Normals;
         var best = MaxSeparation(set, k, p, out var face);
         if (best >= r)
             return;
-        if (best > 0)
-        {
-            // Outside, but maybe closer than r to an edge or a corner.
-            var closest = ClosestOnPolygonBoundary(v, start, n, p);
-            var offset = p - closest;
-            var dist2 = offset.LengthSquared();
-            if (dist2 >= r * r)
-                return;
-            p = closest + offset * (r / MathF.Sqrt(dist2));
-            return;
-        }
-        // Inside: leave through the face the particle came through, not the nearest one, or a particle that
-        // was shoved past the middle of a thin pin would pop out on the far side.
+        // Leave through the face the particle came through, not the nearest one: a particle shoved past the
+        // middle of a thin pin, or one that crossed a thin box within a substep and now sits just beyond its
+        // far face, would otherwise pop out on the far side.
         var oldBest = MaxSeparation(set, k, old, out var oldFace);
         if (oldBest > 0)
-            face = oldFace;
-        var normal = normals[start + face];
-        p += normal * (r - Vector2.Dot(normal, p - v[start + face]));
+        {
+            var entry = normals[start + oldFace];
+            var along = Vector2.Dot(entry, p - v[start + oldFace]);
+            if (along <= 0 && (best <= 0 || Vector2.Dot(entry, normals[start + face]) < 0))
+            {
+                p += entry * (r - along);
+                return;
+            }
+        }
+        if (best <= 0)
+        {
+            p += normals[start + face] * (r - best);
+            return;
+        }
+        // Outside, but maybe closer than r to an edge or a corner.
+        var closest = ClosestOnPolygonBoundary(v, start, set.VertexCount[k], p);
+        var offset = p - closest;
+        var dist2 = offset.LengthSquared();
+        if (dist2 >= r * r)
+            return;
+        p = closest + offset * (r / MathF.Sqrt(dist2));
     }
 
     private static void PushOutOfCapsule(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)

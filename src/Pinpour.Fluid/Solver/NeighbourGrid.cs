@@ -8,13 +8,27 @@ namespace Pinpour.Fluid.Solver;
 /// Uniform grid over the particles, built by a counting sort on the cell key (row-major: y, then x). The
 /// caller reorders its particle arrays by <see cref="Order"/>, after which the particles of one cell are
 /// contiguous and the cells of one grid row follow each other, so the 3 x 3 block around a particle is three
-/// contiguous runs of particles. The neighbour lists are flat: <see cref="MaxNeighbours"/> slots per particle.
+/// contiguous runs of particles.
+/// <para>
+/// Neighbour lists have no fixed width: each particle first gets room for every candidate of its 3 x 3 block
+/// (known from the cell counts before any distance is taken), the search fills that room, and a compaction
+/// packs the lists back to back (<see cref="Start"/>, <see cref="Count"/>). So no neighbour is ever dropped,
+/// and the packed lists are what the passes walk.
+/// </para>
+/// <para>
+/// The grid spans the particles, clipped to the bounds the caller passes (the scene): a particle outside them
+/// is filed in the nearest edge cell. Clamping never moves two particles' cells further apart than they are,
+/// so every pair closer than a cell is still found; a stray particle far away only costs its own distance
+/// tests instead of coarsening every cell.
+/// </para>
 /// </summary>
 internal sealed class NeighbourGrid
 {
-    public const int MaxNeighbours = 32;
+    /// <summary>Lists are padded to a multiple of this many entries.</summary>
+    public const int Lanes = 8;
 
-    private readonly float support;
+    private readonly float reach;
+    private int sentinel;
     private float originX;
     private float originY;
     private float inverseCell;
@@ -23,15 +37,26 @@ internal sealed class NeighbourGrid
     private int[] cellStart = [];
     private int[] keys = [];
     private int[] sortedKeys = [];
+    private int[] roomStart = [];
+    private int[] room = [];
 
-    public NeighbourGrid(float support) => this.support = support;
+    public NeighbourGrid(float reach) => this.reach = reach;
 
     /// <summary>Order[sorted position] = previous index; stable, so a cell keeps the previous order.</summary>
     public int[] Order { get; private set; } = [];
 
+    /// <summary>
+    /// Packed neighbour lists: particle i's neighbours are Neighbours[Start[i] .. Start[i] + Count[i]), and the
+    /// rest up to Start[i + 1] is padding that names the sentinel particle.
+    /// </summary>
     public int[] Neighbours { get; private set; } = [];
 
-    public int[] NeighbourCount { get; private set; } = [];
+    public int[] Start { get; private set; } = [];
+
+    public int[] Count { get; private set; } = [];
+
+    /// <summary>Entries in <see cref="Neighbours"/> after the last <see cref="Pack"/>.</summary>
+    public int PairEntries { get; private set; }
 
     public void EnsureCapacity(int particles)
     {
@@ -41,14 +66,19 @@ internal sealed class NeighbourGrid
         keys = new int[size];
         sortedKeys = new int[size];
         Order = new int[size];
-        Neighbours = new int[size * MaxNeighbours];
-        NeighbourCount = new int[size];
-        // Enough cells for any sensible spread; wider spreads get coarser cells instead of more memory.
+        Start = new int[size + 1];
+        Count = new int[size];
+        roomStart = new int[size + 1];
+        // Enough cells for any sensible scene; wider spreads get coarser cells instead of more memory.
         cellStart = new int[Math.Max(1 << 16, size * 4) + 1];
     }
 
-    /// <summary>Sorts points 0..n-1 by cell. Serial: the count and prefix sum are cheap next to the passes.</summary>
-    public void Build(Vector2[] points, int n)
+    /// <summary>
+    /// Sorts points 0..n-1 by cell over the points' box clipped to [<paramref name="boundsMin"/>,
+    /// <paramref name="boundsMax"/>], and reserves the search room. Serial: the count and prefix sums are
+    /// cheap next to the passes.
+    /// </summary>
+    public void Build(Vector2[] points, int n, Vector2 boundsMin, Vector2 boundsMax)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -57,7 +87,14 @@ internal sealed class NeighbourGrid
             min = Vector2.Min(min, points[i]);
             max = Vector2.Max(max, points[i]);
         }
-        var cell = support;
+        var clippedMin = Vector2.Max(min, boundsMin);
+        var clippedMax = Vector2.Min(max, boundsMax);
+        if (clippedMin.X <= clippedMax.X && clippedMin.Y <= clippedMax.Y)
+        {
+            min = clippedMin;
+            max = clippedMax;
+        }
+        var cell = reach;
         var span = max - min;
         var maxCells = cellStart.Length - 1;
         while ((long)((int)(span.X / cell) + 1) * ((int)(span.Y / cell) + 1) > maxCells)
@@ -87,6 +124,33 @@ internal sealed class NeighbourGrid
         for (var c = cells; c > 0; c--)
             cellStart[c] = cellStart[c - 1];
         cellStart[0] = 0;
+        ReserveRoom(n);
+    }
+
+    // Every particle of the 3 x 3 block (itself included) may be a neighbour.
+    private void ReserveRoom(int n)
+    {
+        var total = 0;
+        for (var i = 0; i < n; i++)
+        {
+            roomStart[i] = total;
+            Block(sortedKeys[i], out var y0, out var y1, out var x0, out var x1);
+            for (var y = y0; y <= y1; y++)
+                total += cellStart[y * width + x1 + 1] - cellStart[y * width + x0];
+        }
+        roomStart[n] = total;
+        if (room.Length < total)
+            room = new int[total + total / 4];
+    }
+
+    private void Block(int key, out int y0, out int y1, out int x0, out int x1)
+    {
+        var cy = key / width;
+        var cx = key - cy * width;
+        x0 = Math.Max(cx - 1, 0);
+        x1 = Math.Min(cx + 1, width - 1);
+        y0 = Math.Max(cy - 1, 0);
+        y1 = Math.Min(cy + 1, height - 1);
     }
 
     private int KeyOf(Vector2 p)
@@ -97,38 +161,64 @@ internal sealed class NeighbourGrid
     }
 
     /// <summary>
-    /// Fills the neighbour lists of [start, end) with every other point closer than the support; the points
-    /// must already be in <see cref="Order"/>.
+    /// Finds, for [start, end), every other point closer than the reach; the points must already be in
+    /// <see cref="Order"/>. Writes only the particles' own room and counts.
     /// </summary>
-    public void FindNeighbours(Vector2[] sortedPoints, int start, int end)
+    public void Search(Vector2[] sortedPoints, int start, int end)
     {
-        var h2 = support * support;
+        var r2 = reach * reach;
         ref var pts = ref MemoryMarshal.GetArrayDataReference(sortedPoints);
         ref var cellsRef = ref MemoryMarshal.GetArrayDataReference(cellStart);
+        ref var roomRef = ref MemoryMarshal.GetArrayDataReference(room);
         for (var i = start; i < end; i++)
         {
             var p = Unsafe.Add(ref pts, i);
-            var key = sortedKeys[i];
-            var cy = key / width;
-            var cx = key - cy * width;
-            var x0 = Math.Max(cx - 1, 0);
-            var x1 = Math.Min(cx + 1, width - 1);
-            ref var list = ref Neighbours[i * MaxNeighbours];
+            Block(sortedKeys[i], out var y0, out var y1, out var x0, out var x1);
+            ref var list = ref Unsafe.Add(ref roomRef, roomStart[i]);
             var found = 0;
-            var y1 = Math.Min(cy + 1, height - 1);
-            for (var y = Math.Max(cy - 1, 0); y <= y1; y++)
+            for (var y = y0; y <= y1; y++)
             {
                 var from = Unsafe.Add(ref cellsRef, y * width + x0);
                 var to = Unsafe.Add(ref cellsRef, y * width + x1 + 1);
                 for (var j = from; j < to; j++)
                 {
-                    // Branch-free append: write always, count only real neighbours; the last slot absorbs overflow.
-                    var close = Vector2.DistanceSquared(p, Unsafe.Add(ref pts, j)) < h2 && j != i;
+                    // Branch-free append: write always, count only real neighbours; the room has a slot for
+                    // every candidate including the particle itself, so the write never leaves it.
+                    var close = Vector2.DistanceSquared(p, Unsafe.Add(ref pts, j)) < r2 && j != i;
                     Unsafe.Add(ref list, found) = j;
-                    found = Math.Min(found + (close ? 1 : 0), MaxNeighbours - 1);
+                    found += close ? 1 : 0;
                 }
             }
-            NeighbourCount[i] = found;
+            Count[i] = found;
+        }
+    }
+
+    /// <summary>
+    /// Lays the lists out back to back (serial prefix sum), each padded to a whole number of
+    /// <see cref="Lanes"/> with <paramref name="sentinel"/>, so the passes can take a list eight pairs at a
+    /// time; <see cref="PackRange"/> then copies them.
+    /// </summary>
+    public void Pack(int n, int sentinel)
+    {
+        this.sentinel = sentinel;
+        var total = 0;
+        for (var i = 0; i < n; i++)
+        {
+            Start[i] = total;
+            total += (Count[i] + Lanes - 1) & -Lanes;
+        }
+        Start[n] = total;
+        PairEntries = total;
+        if (Neighbours.Length < total)
+            Neighbours = new int[total + total / 4];
+    }
+
+    public void PackRange(int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            Array.Copy(room, roomStart[i], Neighbours, Start[i], Count[i]);
+            Array.Fill(Neighbours, sentinel, Start[i] + Count[i], Start[i + 1] - Start[i] - Count[i]);
         }
     }
 }

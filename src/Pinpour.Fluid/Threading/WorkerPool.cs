@@ -1,9 +1,13 @@
+using System.Runtime.ExceptionServices;
+
 namespace Pinpour.Fluid.Threading;
 
 /// <summary>
 /// Runs a range job on a fixed set of threads that live as long as the pool. Parallel.For allocates per call,
 /// which would break the solver's allocation-free step; here a dispatch costs a lock, a pulse and some spinning.
-/// Results stay deterministic as long as each index of a job writes only its own outputs.
+/// Results stay deterministic as long as each index of a job writes only its own outputs. An exception thrown
+/// by the job on any thread is carried back and rethrown to the caller of <see cref="Run"/> once every thread
+/// has stopped working on the job.
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
@@ -19,6 +23,7 @@ internal sealed class WorkerPool : IDisposable
     private int pending;
     private int generation;
     private volatile bool disposed;
+    private ExceptionDispatchInfo? failure;
 
     public WorkerPool(int threadCount)
     {
@@ -59,17 +64,27 @@ internal sealed class WorkerPool : IDisposable
         while (Volatile.Read(ref pending) != 0)
             spinner.SpinOnce(-1);
         job = null;
+        var caught = Interlocked.Exchange(ref failure, null);
+        caught?.Throw();
     }
 
     private void RunChunks()
     {
         var body = job!;
-        while (true)
+        try
         {
-            var start = (Interlocked.Increment(ref nextChunk) - 1) * chunkSize;
-            if (start >= count)
-                return;
-            body(start, Math.Min(count, start + chunkSize));
+            while (true)
+            {
+                var start = (Interlocked.Increment(ref nextChunk) - 1) * chunkSize;
+                if (start >= count)
+                    return;
+                body(start, Math.Min(count, start + chunkSize));
+            }
+        }
+        catch (Exception e)
+        {
+            // The first failure wins; the other threads run out of chunks as usual.
+            Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
         }
     }
 

@@ -9,7 +9,9 @@ namespace Pinpour.Game.Play;
 /// The scene's liquid: owns the solver and steps it once per fixed step. Solver space is world x, y of the
 /// level plane (z = 0), so contact points and particle positions need no conversion beyond dropping z.
 /// Kinematic colliders are carried to their transforms just before each step, so a pin moved in a frame's
-/// update sweeps through the liquid during the next step instead of jumping.
+/// update sweeps through the liquid during the next step instead of jumping. The solver calls no game code
+/// while it steps: <see cref="Stepped"/> is raised after the step, and its handlers read the step's contacts
+/// from <see cref="FluidSolver.Contacts"/> and may change the liquid freely.
 /// </summary>
 public sealed class FluidWorld : Behaviour
 {
@@ -23,6 +25,9 @@ public sealed class FluidWorld : Behaviour
     public float ParticleRadius = DefaultParticleRadius;
 
     public FluidSolver Solver { get; private set; } = null!;
+
+    /// <summary>Raised after every solver step, on the main thread.</summary>
+    public event Action<FluidSolver>? Stepped;
 
     protected override void Awake()
     {
@@ -48,6 +53,7 @@ public sealed class FluidWorld : Behaviour
         foreach (var c in kinematic)
             c.SyncPose();
         Solver.Step();
+        Stepped?.Invoke(Solver);
     }
 
     internal void AddKinematic(FluidShapeCollider c) => kinematic.Add(c);
