@@ -64,8 +64,8 @@ public sealed class ShippedLevelsTests
         { 1, [0], true },
         { 2, [0, 2, 1], true },
         { 2, [1, 0, 2], false },
-        { 3, [0, 1, 2], true },
-        { 3, [1, 0, 2], false },
+        { 3, [0, 1], true },
+        { 3, [1, 0], false },
     };
 
     private static string Left()

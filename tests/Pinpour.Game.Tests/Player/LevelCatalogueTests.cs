@@ -74,6 +74,9 @@ public sealed class LevelCatalogueTests
         Assert.True(rows.Select(r => r.Point).Distinct().Count() >= 10, "points should vary");
         Assert.InRange(rows.Count(r => r.DoubleReward), rows.Count / 10, rows.Count / 2);
         Assert.All(rows, r => Assert.True(r.Point > 0));
-        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level_{i}"), list.Levels.Select(l => l.LevelName));
+        Assert.NotEmpty(list.Levels);
+        Assert.Equal(Enumerable.Range(1, list.Levels.Count).Select(i => $"Level_{i}"), list.Levels.Select(l => l.LevelName));
+        var folder = Path.Combine(AssetLocator.FindAssetsFolder(), "levels");
+        Assert.All(list.Levels, l => Assert.True(File.Exists(Path.Combine(folder, l.LevelName + ".json")), l.LevelName));
     }
 }
