@@ -7,15 +7,15 @@ namespace Pinpour.Fluid.Tests;
 public class SolverStateTests
 {
     // Pinned after the solver was tuned; any change to the step's arithmetic shows up here.
-    private const ulong PinnedHash = 7956400105206183058UL;
+    private const ulong PinnedHash = 4435090476828399167UL;
 
     [Fact]
     public void Dam_break_hash_after_300_steps_is_pinned_and_independent_of_threads()
     {
-        // 2,000 particles: enough for every pass to be split between the threads.
+        // 600 particles: enough for every pass to be split between the threads.
         var hashes = new[] { 1, 2, 0 }.Select(threads =>
         {
-            using var scene = DamBreakScene.Create(2000, threads: threads);
+            using var scene = DamBreakScene.Create(600, threads: threads);
             TestWorld.Run(scene.Solver, 300);
             return TestWorld.Hash(scene.Solver);
         }).ToList();

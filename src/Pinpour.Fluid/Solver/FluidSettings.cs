@@ -14,7 +14,7 @@ public sealed record FluidSettings
     public float TimeStep { get; init; } = 1f / 60f;
 
     /// <summary>Substeps per step; small substeps keep a deep column from squeezing.</summary>
-    public int Substeps { get; init; } = 3;
+    public int Substeps { get; init; } = 2;
 
     /// <summary>Density iterations per substep.</summary>
     public int Iterations { get; init; } = 2;

@@ -92,10 +92,43 @@ public sealed partial class FluidSolver
             if (length < 1e-7f)
                 continue;
             normal /= distance < 0 ? -length : length;
-            var slope = 0f;
-            density += GhostRows(distance, ref slope);
+            density += GhostDensity(distance, out var slope);
             gradient += normal * slope;
         }
+    }
+
+    // The ghost rows depend on the distance alone: tabulated once, read with linear interpolation.
+    private const int GhostSamples = 256;
+    private float[] ghostDensity = [];
+    private float[] ghostSlope = [];
+    private float ghostStart;
+    private float ghostInverseStep;
+
+    private void TabulateGhostRows()
+    {
+        ghostStart = -ParticleRadius;
+        var end = support + ParticleRadius;
+        var step = (end - ghostStart) / (GhostSamples - 1);
+        ghostInverseStep = 1f / step;
+        ghostDensity = new float[GhostSamples + 1];
+        ghostSlope = new float[GhostSamples + 1];
+        for (var i = 0; i < GhostSamples; i++)
+        {
+            var slope = 0f;
+            ghostDensity[i] = GhostRows(ghostStart + i * step, ref slope);
+            ghostSlope[i] = slope;
+        }
+        ghostDensity[GhostSamples] = ghostDensity[GhostSamples - 1];
+        ghostSlope[GhostSamples] = ghostSlope[GhostSamples - 1];
+    }
+
+    private float GhostDensity(float distance, out float slope)
+    {
+        var at = MathF.Min(MathF.Max(distance - ghostStart, 0f) * ghostInverseStep, GhostSamples - 1);
+        var i = (int)at;
+        var f = at - i;
+        slope = ghostSlope[i] + (ghostSlope[i + 1] - ghostSlope[i]) * f;
+        return ghostDensity[i] + (ghostDensity[i + 1] - ghostDensity[i]) * f;
     }
 
     private float GhostRows(float distance, ref float slope)

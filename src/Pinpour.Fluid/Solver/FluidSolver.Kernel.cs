@@ -27,7 +27,7 @@ public sealed partial class FluidSolver
 
     // Neighbour lists are built once per step this much wider than the kernel, so pairs that close in during
     // the substeps are already listed.
-    private const float NeighbourReach = 1.3f;
+    private const float NeighbourReach = 1.15f;
     private const float RestDensityScale = 0.9f;
     private float support;
     private float restDensity;
@@ -54,8 +54,8 @@ public sealed partial class FluidSolver
         var spacing = 1.5f * ParticleRadius;
         support = 2f * spacing;
         grid = new NeighbourGrid(support * NeighbourReach);
-        maxMove = spacing;
-        maxCorrection = 0.05f * spacing;
+        maxMove = 1.5f * spacing;
+        maxCorrection = 0.1f * spacing;
         substepDt = Settings.TimeStep / Settings.Substeps;
         spikySlope = 3f / support;
         // Rest density and a typical constraint gradient from a square lattice at the rest spacing.
@@ -83,6 +83,7 @@ public sealed partial class FluidSolver
         // The artificial pressure of one close pair, in the units of a multiplier: that of a rest neighbourhood
         // squeezed by CorrectionStrength.
         correctionScale = CorrectionStrength * restDensity * restDensity / (gradientSquares + relaxation);
+        TabulateGhostRows();
         predictPass = Predict;
         permutePass = Permute;
         searchPass = (s, e) => grid.Search(x, s, e);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Pinpour.Fluid.Solver;
 
@@ -95,12 +97,14 @@ internal sealed class NeighbourGrid
             max = clippedMax;
         }
         var cell = reach;
-        var span = max - min;
         var maxCells = cellStart.Length - 1;
-        while ((long)((int)(span.X / cell) + 1) * ((int)(span.Y / cell) + 1) > maxCells)
+        while ((long)((int)((max.X - min.X) / cell) + 2) * ((int)((max.Y - min.Y) / cell) + 2) > maxCells)
             cell *= 1.5f;
-        originX = min.X;
-        originY = min.Y;
+        // Cell edges sit on a fixed lattice, so the same particles fall in the same cells (and sort the same
+        // way) whatever the bounds.
+        originX = MathF.Floor(min.X / cell) * cell;
+        originY = MathF.Floor(min.Y / cell) * cell;
+        var span = max - new Vector2(originX, originY);
         inverseCell = 1f / cell;
         width = (int)(span.X * inverseCell) + 1;
         height = (int)(span.Y * inverseCell) + 1;
@@ -127,7 +131,8 @@ internal sealed class NeighbourGrid
         ReserveRoom(n);
     }
 
-    // Every particle of the 3 x 3 block (itself included) may be a neighbour.
+    // Every particle of the 3 x 3 block (itself included) may be a neighbour; the search writes eight
+    // entries at a time, so each room has that much slack.
     private void ReserveRoom(int n)
     {
         var total = 0;
@@ -137,6 +142,7 @@ internal sealed class NeighbourGrid
             Block(sortedKeys[i], out var y0, out var y1, out var x0, out var x1);
             for (var y = y0; y <= y1; y++)
                 total += cellStart[y * width + x1 + 1] - cellStart[y * width + x0];
+            total += Lanes;
         }
         roomStart[n] = total;
         if (room.Length < total)
@@ -180,6 +186,8 @@ internal sealed class NeighbourGrid
             {
                 var from = Unsafe.Add(ref cellsRef, y * width + x0);
                 var to = Unsafe.Add(ref cellsRef, y * width + x1 + 1);
+                if (Avx2.IsSupported)
+                    found = SearchEight(ref pts, p, i, r2, ref from, to, ref list, found);
                 for (var j = from; j < to; j++)
                 {
                     // Branch-free append: write always, count only real neighbours; the room has a slot for
@@ -191,6 +199,57 @@ internal sealed class NeighbourGrid
             }
             Count[i] = found;
         }
+    }
+
+    // For each set of bits, the lanes that are set, in ascending order: the compress of the eight-wide search.
+    private static readonly Vector256<int>[] CompressOrder = BuildCompressOrder();
+
+    // (x, y) pairs come out of the horizontal add as particles 0 1 4 5 | 2 3 6 7; this puts them back.
+    private static readonly Vector256<int> PairOrder = Vector256.Create(0, 1, 4, 5, 2, 3, 6, 7);
+
+    private static Vector256<int>[] BuildCompressOrder()
+    {
+        var table = new Vector256<int>[256];
+        Span<int> lanes = stackalloc int[8];
+        for (var mask = 0; mask < 256; mask++)
+        {
+            lanes.Clear();
+            var n = 0;
+            for (var bit = 0; bit < 8; bit++)
+            {
+                if ((mask & (1 << bit)) != 0)
+                    lanes[n++] = bit;
+            }
+            table[mask] = Vector256.Create<int>(lanes);
+        }
+        return table;
+    }
+
+    // Eight candidates at a time while eight remain; appends exactly what the plain loop would, in the same
+    // order (the squared distances are the same sums), and leaves the rest of the run to it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SearchEight(ref Vector2 pts, Vector2 p, int self, float r2, ref int from, int to, ref int list, int found)
+    {
+        var centre = Vector256.Create(p.X, p.Y, p.X, p.Y, p.X, p.Y, p.X, p.Y);
+        var limit = Vector256.Create(r2);
+        var step = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var j = from;
+        for (; j + 8 <= to; j += 8)
+        {
+            ref var first = ref Unsafe.As<Vector2, float>(ref Unsafe.Add(ref pts, j));
+            var a = Vector256.LoadUnsafe(ref first) - centre;
+            var b = Vector256.LoadUnsafe(ref first, 8) - centre;
+            var d2 = Avx2.PermuteVar8x32(Avx.HorizontalAdd(a * a, b * b), PairOrder);
+            var mask = (int)Vector256.LessThan(d2, limit).ExtractMostSignificantBits();
+            var offset = self - j;
+            if ((uint)offset < 8)
+                mask &= ~(1 << offset);
+            var indices = Vector256.Create(j) + step;
+            Vector256.StoreUnsafe(Avx2.PermuteVar8x32(indices, CompressOrder[mask]), ref Unsafe.Add(ref list, found));
+            found += BitOperations.PopCount((uint)mask);
+        }
+        from = j;
+        return found;
     }
 
     /// <summary>
