@@ -7,20 +7,26 @@ namespace Pinpour.Fluid.Tests;
 public class SolverStateTests
 {
     // Pinned after the solver was tuned; any change to the step's arithmetic shows up here.
-    private const ulong PinnedHash = 4435090476828399167UL;
+    private const ulong PinnedHash = 17269789486195129897UL;
 
     [Fact]
     public void Dam_break_hash_after_300_steps_is_pinned_and_independent_of_threads()
     {
-        // 600 particles: enough for every pass to be split between the threads.
-        var hashes = new[] { 1, 2, 0 }.Select(threads =>
+        // 600 particles: enough for every pass to be split between the threads. The last run changes its
+        // thread count every 25 steps, the way the game moves a growing liquid onto the worker pool.
+        var hashes = new[] { 1, 2, 0, -1 }.Select(threads =>
         {
-            using var scene = DamBreakScene.Create(600, threads: threads);
-            TestWorld.Run(scene.Solver, 300);
-            return TestWorld.Hash(scene.Solver);
+            using var scene = DamBreakScene.Create(600, threads: Math.Max(threads, 1));
+            var solver = scene.Solver;
+            TestWorld.Run(solver, 300, () =>
+            {
+                if (threads < 0 && solver.StepCount % 25 == 0)
+                    solver.Threads = solver.Threads == 1 ? 0 : 1;
+            });
+            return TestWorld.Hash(solver);
         }).ToList();
 
-        Assert.Equal([PinnedHash, PinnedHash, PinnedHash], hashes);
+        Assert.Equal([PinnedHash, PinnedHash, PinnedHash, PinnedHash], hashes);
     }
 
     [Fact]

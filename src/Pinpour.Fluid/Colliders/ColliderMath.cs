@@ -14,14 +14,13 @@ internal static class ColliderMath
     {
         if (p.X < set.MinX[k] - r || p.X > set.MaxX[k] + r || p.Y < set.MinY[k] - r || p.Y > set.MaxY[k] + r)
             return;
-        var old = set.Carry(set.Owner[k], previous);
         if (set.Kind[k] == PrimitiveKind.Polygon)
-            PushOutOfPolygon(set, k, ref p, old, r);
+            PushOutOfPolygon(set, k, ref p, previous, r);
         else
-            PushOutOfCapsule(set, k, ref p, old, r);
+            PushOutOfCapsule(set, k, ref p, set.Carry(set.Owner[k], previous), r);
     }
 
-    private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
+    private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
     {
         var start = set.VertexStart[k];
         var v = set.Vertices;
@@ -29,6 +28,14 @@ internal static class ColliderMath
         var best = MaxSeparation(set, k, p, out var face);
         if (best >= r)
             return;
+        var old = set.Carry(set.Owner[k], previous);
+        // The common case, a particle in the skin of a face it was already in front of: the segment it moved
+        // along never met the polygon, so the push is the plain one, straight off the face.
+        if (best > 0 && Vector2.Dot(normals[start + face], old - v[start + face]) > 0 && InFaceStrip(set, start + face, p))
+        {
+            p += normals[start + face] * (r - best);
+            return;
+        }
         // Leave through the face the particle came through, not the nearest one: a particle shoved past the
         // middle of a thin pin, or one that crossed a thin box within a substep and now sits just beyond its
         // far face, would otherwise pop out on the far side.
@@ -95,7 +102,11 @@ internal static class ColliderMath
     /// Signed distance from a point to the surface of piece <paramref name="k"/> (negative inside) and the
     /// nearest point on that surface.
     /// </summary>
-    public static float SurfaceDistance(ColliderSet set, int k, Vector2 p, out Vector2 surfacePoint)
+    public static float SurfaceDistance(ColliderSet set, int k, Vector2 p, out Vector2 surfacePoint) =>
+        SurfaceDistance(set, k, p, out surfacePoint, out _);
+
+    /// <summary>As above, with the outward normal of the surface at that point.</summary>
+    public static float SurfaceDistance(ColliderSet set, int k, Vector2 p, out Vector2 surfacePoint, out Vector2 normal)
     {
         var start = set.VertexStart[k];
         if (set.Kind[k] == PrimitiveKind.Capsule)
@@ -103,19 +114,33 @@ internal static class ColliderMath
             var c = ClosestOnSegment(set.Vertices[start], set.Vertices[start + 1], p);
             var offset = p - c;
             var len = offset.Length();
-            var dir = len > 1e-7f ? offset / len : Vector2.UnitY;
-            surfacePoint = c + dir * set.Radius[k];
+            normal = len > 1e-7f ? offset / len : Vector2.UnitY;
+            surfacePoint = c + normal * set.Radius[k];
             return len - set.Radius[k];
         }
-        var n = set.VertexCount[k];
         var best = MaxSeparation(set, k, p, out var face);
-        if (best <= 0)
+        normal = set.Normals[start + face];
+        if (best <= 0 || InFaceStrip(set, start + face, p))
         {
-            surfacePoint = p - set.Normals[start + face] * best;
+            surfacePoint = p - normal * best;
             return best;
         }
-        surfacePoint = ClosestOnPolygonBoundary(set.Vertices, start, n, p);
-        return Vector2.Distance(p, surfacePoint);
+        surfacePoint = ClosestOnPolygonBoundary(set.Vertices, start, set.VertexCount[k], p);
+        var corner = p - surfacePoint;
+        var distance = corner.Length();
+        if (distance > 1e-7f)
+            normal = corner / distance;
+        return distance;
+    }
+
+    // Whether a point lies in front of an edge's extent (its projection falls on the edge), where the nearest
+    // point of a convex polygon is straight down on that face.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool InFaceStrip(ColliderSet set, int edge, Vector2 p)
+    {
+        var n = set.Normals[edge];
+        var along = Vector2.Dot(p - set.Vertices[edge], new Vector2(-n.Y, n.X));
+        return along >= 0 && along <= set.EdgeLength[edge];
     }
 
     // Largest signed distance of a point from the face planes of polygon piece k (negative: inside).

@@ -34,6 +34,7 @@ internal sealed class ColliderSet
     private Vector2[] localVertices = [];
     internal Vector2[] Vertices = [];
     internal Vector2[] Normals = [];
+    internal float[] EdgeLength = [];
 
     // Per collider: the rigid motion of the current substep, old pose to new pose.
     internal Vector2[] FromPosition = [];
@@ -110,6 +111,7 @@ internal sealed class ColliderSet
         localVertices = new Vector2[vertices];
         Vertices = new Vector2[vertices];
         Normals = new Vector2[vertices];
+        EdgeLength = new float[vertices];
         FromPosition = new Vector2[ordered.Length];
         ToPosition = new Vector2[ordered.Length];
         DeltaCos = new float[ordered.Length];
@@ -258,6 +260,7 @@ internal sealed class ColliderSet
                 {
                     var e = Vertices[start + (i + 1) % n] - Vertices[start + i];
                     Normals[start + i] = Vector2.Normalize(new Vector2(e.Y, -e.X));
+                    EdgeLength[start + i] = e.Length();
                 }
             }
             var r = Radius[k];

@@ -84,14 +84,9 @@ public sealed partial class FluidSolver
             if (point.X < set.MinX[k] - reach || point.X > set.MaxX[k] + reach
                 || point.Y < set.MinY[k] - reach || point.Y > set.MaxY[k] + reach)
                 continue;
-            var distance = ColliderMath.SurfaceDistance(set, k, point, out var surface);
+            var distance = ColliderMath.SurfaceDistance(set, k, point, out _, out var normal);
             if (distance >= reach)
                 continue;
-            var normal = point - surface;
-            var length = normal.Length();
-            if (length < 1e-7f)
-                continue;
-            normal /= distance < 0 ? -length : length;
             density += GhostDensity(distance, out var slope);
             gradient += normal * slope;
         }

@@ -6,7 +6,7 @@ namespace Pinpour.Fluid.Solver;
 // Working arrays of a step and the kernel constants.
 public sealed partial class FluidSolver
 {
-    private readonly WorkerPool? pool;
+    private WorkerPool? pool;
     private NeighbourGrid grid = null!;
 
     // Sorted-space arrays, valid during a step.

@@ -34,6 +34,7 @@ public sealed partial class FluidSolver : IDisposable
     // Sized with the particle arrays (two per particle) so that a busy step does not have to grow it.
     private FluidContact[] contacts;
     private int contactCount;
+    private int threads;
 
     public FluidSolver(FluidSettings? settings = null)
     {
@@ -47,13 +48,32 @@ public sealed partial class FluidSolver : IDisposable
         freeSlots = new int[capacity];
         active = new int[capacity];
         contacts = new FluidContact[2 * capacity];
-        var threads = Settings.Threads == 0 ? Environment.ProcessorCount : Settings.Threads;
-        pool = threads > 1 ? new WorkerPool(threads) : null;
+        Threads = Settings.Threads;
         InitialiseKernel();
         EnsureWorkCapacity(capacity);
     }
 
     public FluidSettings Settings { get; }
+
+    /// <summary>
+    /// Threads for the particle passes, as in <see cref="FluidSettings.Threads"/>; may change between steps.
+    /// The result of a step does not depend on it.
+    /// </summary>
+    public int Threads
+    {
+        get => threads;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(Threads));
+            var wanted = value == 0 ? Environment.ProcessorCount : value;
+            if (wanted != (pool?.ThreadCount ?? 1))
+            {
+                pool?.Dispose();
+                pool = wanted > 1 ? new WorkerPool(wanted) : null;
+            }
+            threads = value;
+        }
+    }
 
     public float ParticleRadius => Settings.ParticleRadius;
 

@@ -18,6 +18,12 @@ public sealed class FluidWorld : Behaviour
     /// <summary>Particle radius in level units: a level is about 10 wide, so a cup takes a few hundred particles.</summary>
     public const float DefaultParticleRadius = 0.1f;
 
+    /// <summary>
+    /// Above this many particles a step takes more than 2 ms on one core (the fluid bench's dam break), so the
+    /// liquid runs on the worker pool; it comes back to the main thread below three quarters of it.
+    /// </summary>
+    public const int SingleCoreParticles = 2000;
+
     private readonly List<FluidShapeCollider> kinematic = [];
 
     public static FluidWorld? Current { get; private set; }
@@ -52,9 +58,14 @@ public sealed class FluidWorld : Behaviour
     {
         foreach (var c in kinematic)
             c.SyncPose();
+        Solver.Threads = ThreadsFor(Solver.ActiveParticleCount, Solver.Threads);
         Solver.Step();
         Stepped?.Invoke(Solver);
     }
+
+    /// <summary>0 (every core) for a liquid too big for one core, 1 for a small one; in between it keeps what it has.</summary>
+    public static int ThreadsFor(int particles, int current) =>
+        particles > SingleCoreParticles ? 0 : particles < SingleCoreParticles * 3 / 4 ? 1 : current;
 
     internal void AddKinematic(FluidShapeCollider c) => kinematic.Add(c);
 
