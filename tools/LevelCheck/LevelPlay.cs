@@ -43,6 +43,9 @@ public static class LevelPlay
     /// <summary>Frames a play may run on after its last action before it counts as never ending.</summary>
     public const int FramesAfterLastAction = 720;
 
+    /// <summary>Frames a won play may run on for the liquid still falling to land.</summary>
+    public const int AfterWinFrames = 240;
+
     /// <summary>Frames an untouched level is watched.</summary>
     public const int UntouchedFrames = 480;
 
@@ -85,7 +88,13 @@ public static class LevelPlay
             for (; seen < lines.Count; seen++)
             {
                 if (lines[seen].Text == passLine)
-                    return Ended(Outcome.Won, host.Frame, level, 0, null);
+                {
+                    // What is still falling lands in the cups too: the margin is taken once the liquid is done.
+                    var wonAt = host.Frame;
+                    for (var i = 0; i < AfterWinFrames && Moving() > 0; i++)
+                        host.Step();
+                    return Ended(Outcome.Won, wonAt, level, 0, null);
+                }
                 if (lines[seen].Level == LogLevel.Error)
                     return Ended(Outcome.Undecided, host.Frame, level, 0, lines[seen].Text);
             }
