@@ -65,6 +65,11 @@ public sealed partial class FluidSolver
         {
             colliders.EndStep();
         }
+        foreach (var actor in actors)
+        {
+            if (actor.SettleSteps > 0)
+                actor.SettleSteps--;
+        }
         StepCount++;
     }
 
@@ -156,7 +161,7 @@ public sealed partial class FluidSolver
             var slot = slotOf[i];
             var position = x[i];
             positions[slot] = position;
-            velocities[slot] = v[i];
+            velocities[slot] = slotActor[slot]!.SettleSteps > 0 ? Vector2.Zero : v[i];
             if (position.X < worldMin.X || position.Y < worldMin.Y || position.X > worldMax.X || position.Y > worldMax.Y)
                 slotActor[slot]!.DeactivateParticle(slotIndexInActor[slot]);
         }

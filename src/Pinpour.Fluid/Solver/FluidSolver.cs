@@ -209,7 +209,7 @@ public sealed partial class FluidSolver : IDisposable
             for (var i = 0; i < fillBuffer.Count; i++)
             {
                 var slot = TakeSlot();
-                positions[slot] = fillBuffer[i];
+                positions[slot] = OutOfSolids(fillBuffer[i]);
                 velocities[slot] = Vector2.Zero;
                 slotActor[slot] = actor;
                 slotIndexInActor[slot] = i;
@@ -218,6 +218,18 @@ public sealed partial class FluidSolver : IDisposable
             ActiveParticleCount += fillBuffer.Count;
             activeDirty = true;
         }
+    }
+
+    // A fill laid over a wall (a source rectangle that reaches into its funnel) starts on the wall's surface
+    // instead: pushed out during the step, the particles would take the push as velocity and spray.
+    private Vector2 OutOfSolids(Vector2 point)
+    {
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var k = 0; k < colliders.SolidCount; k++)
+                ColliderMath.PushOut(colliders, k, ref point, point, ParticleRadius);
+        }
+        return point;
     }
 
     private void RebuildActiveList()

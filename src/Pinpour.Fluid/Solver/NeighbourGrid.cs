@@ -31,6 +31,8 @@ internal sealed class NeighbourGrid
 
     private readonly float reach;
     private int sentinel;
+    private const int RoomPerParticle = 112;
+    private const int ListPerParticle = 48;
     private float originX;
     private float originY;
     private float inverseCell;
@@ -71,6 +73,10 @@ internal sealed class NeighbourGrid
         Start = new int[size + 1];
         Count = new int[size];
         roomStart = new int[size + 1];
+        // Room for a liquid packed well past its rest density, so a settling liquid does not grow these step
+        // after step; a tighter pack still grows them, by half again.
+        room = new int[size * RoomPerParticle];
+        Neighbours = new int[size * ListPerParticle];
         // Enough cells for any sensible scene; wider spreads get coarser cells instead of more memory.
         cellStart = new int[Math.Max(1 << 16, size * 4) + 1];
     }
@@ -146,7 +152,7 @@ internal sealed class NeighbourGrid
         }
         roomStart[n] = total;
         if (room.Length < total)
-            room = new int[total + total / 4];
+            room = new int[total + total / 2];
     }
 
     private void Block(int key, out int y0, out int y1, out int x0, out int x1)
@@ -269,7 +275,7 @@ internal sealed class NeighbourGrid
         Start[n] = total;
         PairEntries = total;
         if (Neighbours.Length < total)
-            Neighbours = new int[total + total / 4];
+            Neighbours = new int[total + total / 2];
     }
 
     public void PackRange(int start, int end)
