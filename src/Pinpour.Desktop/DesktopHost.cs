@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Pinpour.Desktop;
 
 /// <summary>
-/// Runs a world in a raylib window: the 9:16 viewport letterboxed in a resizable window, the mouse as the finger,
-/// the draw list executed every frame, sounds through the sound card. Esc calls <see cref="OnBack"/> and never quits;
-/// Alt+Enter and F11 toggle borderless fullscreen; a minimised or unfocused window pauses the application.
+/// Runs a world in a raylib window through the shared <see cref="FrameLoop"/>: the 9:16 viewport letterboxed in a
+/// resizable window, the mouse as the finger, the draw list executed every frame, sounds through the sound card. Esc
+/// calls <see cref="OnBack"/> and never quits; Alt+Enter and F11 toggle borderless fullscreen; a minimised or
+/// unfocused window pauses the application (the loop does that).
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IHostEdges
 {
     /// <summary>Longest frame fed to the world, so a stall (window drag, breakpoint) does not leap the game ahead.</summary>
     private const float MaxFrameDelta = 0.1f;
@@ -18,8 +19,14 @@ public sealed class DesktopHost
     private readonly World world;
     private readonly DesktopOptions options;
     private readonly MouseTouch mouse = new();
-    private bool paused;
-    private bool everFocused;
+    private readonly FrameLoop loop;
+    private readonly int? frameLimit;
+    private DrawListExecutor? drawing;
+    private FrameSurface? surface;
+    private RaylibAudioOutput? audio;
+    private Letterbox box;
+    private int exitCode;
+    private bool audioPaused;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -40,19 +47,22 @@ public sealed class DesktopHost
 
         this.world = world;
         this.options = options;
+        frameLimit = options.Frames ?? (options.ScreenshotPath != null ? 1 : null);
+        loop = new FrameLoop(world, this);
     }
 
     /// <summary>Called when Esc is pressed (go back or pause; the window stays open).</summary>
     public Action? OnBack { get; set; }
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
-    public int Frame { get; private set; }
+    public int Frame => loop.Frame;
 
     /// <summary>Opens the window and runs until it is closed or the frame limit is reached; 0 on success.</summary>
     public int Run()
     {
         RaylibLogBridge.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Always run: raylib would otherwise block inside its event poll while minimised, and the loop never see it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -64,11 +74,11 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(60);
         Rlgl.DisableBackfaceCulling();
 
-        var audio = RaylibAudioOutput.Open();
+        audio = RaylibAudioOutput.Open();
         var previousOutput = world.Audio.Output;
         world.Audio.Output = audio;
-        var drawing = new DrawListExecutor();
-        var surface = new FrameSurface(supersample: !FrameSurface.WindowAntialiases());
+        drawing = new DrawListExecutor();
+        surface = new FrameSurface(supersample: !FrameSurface.WindowAntialiases());
         if (surface.Supersampled)
         {
             Log.Info("the window does not anti-alias: frames are drawn at twice the resolution and shrunk");
@@ -77,7 +87,12 @@ public sealed class DesktopHost
         try
         {
             drawing.Init();
-            return Loop(drawing, surface, audio);
+            exitCode = 0;
+            while (loop.RunFrame())
+            {
+            }
+
+            return exitCode;
         }
         finally
         {
@@ -85,68 +100,87 @@ public sealed class DesktopHost
             surface.Dispose();
             drawing.Dispose();
             audio?.Dispose();
+            (surface, drawing, audio) = (null, null, null);
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(DrawListExecutor drawing, FrameSurface surface, RaylibAudioOutput? audio)
+    WindowState IHostEdges.PollWindow()
     {
-        Frame = 0;
-        var limit = options.Frames ?? (options.ScreenshotPath != null ? 1 : (int?)null);
-        while (!Raylib.WindowShouldClose())
+        box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return new WindowState(box.Width, box.Height, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), Raylib.WindowShouldClose());
+    }
+
+    float IHostEdges.TakeFrameDelta() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
+
+    void IHostEdges.PollInput(World input)
+    {
+        HandleKeys();
+        if (options.Overlay is { CapturesPointer: true } overlay)
         {
-            HandleKeys();
-            TrackPause();
-            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (world.Screen.Width != box.Width || world.Screen.Height != box.Height)
-            {
-                world.Screen.Resize(box.Width, box.Height);
-            }
+            mouse.Lift(input.Input, box);
+            overlay.HandlePointer(box);
+        }
+        else
+        {
+            mouse.Poll(input.Input, box);
+        }
+    }
 
-            mouse.Poll(world.Input, box);
-            world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
-            audio?.Update();
-            Frame++;
-
-            surface.Layout(box);
-            drawing.Prepare(world.Drawing, surface);
-            if (surface.Supersampled)
-            {
-                surface.BeginOffscreen();
-                Raylib.ClearBackground(RaylibColors.ToRaylib(world.Drawing.Background));
-                drawing.Execute(world.Drawing, surface);
-                surface.EndOffscreen();
-                Raylib.BeginDrawing();
-                Rlgl.DisableBackfaceCulling();
-                Raylib.ClearBackground(BarColour);
-                surface.Present(box);
-            }
-            else
-            {
-                Raylib.BeginDrawing();
-                Rlgl.DisableBackfaceCulling();
-                Raylib.ClearBackground(BarColour);
-                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColors.ToRaylib(world.Drawing.Background));
-                drawing.Execute(world.Drawing, surface);
-                DrawBars(box);
-            }
-
-            var last = Frame >= limit;
-            if (last && options.ScreenshotPath != null)
-            {
-                var saved = SaveScreenshot(box, options.ScreenshotPath);
-                Raylib.EndDrawing();
-                return saved ? 0 : 1;
-            }
-
-            Raylib.EndDrawing();
-            if (last)
-            {
-                return 0;
-            }
+    void IHostEdges.UpdateAudio(bool paused)
+    {
+        if (audio == null)
+        {
+            return;
         }
 
-        return 0;
+        if (paused != audioPaused)
+        {
+            audioPaused = paused;
+            audio.SetPaused(paused);
+        }
+
+        if (!paused)
+        {
+            audio.Update();
+        }
+    }
+
+    bool IHostEdges.Present(World shown)
+    {
+        var (d, s) = (drawing!, surface!);
+        s.Layout(box);
+        d.Prepare(shown.Drawing, s);
+        if (s.Supersampled)
+        {
+            s.BeginOffscreen();
+            Raylib.ClearBackground(RaylibColors.ToRaylib(shown.Drawing.Background));
+            d.Execute(shown.Drawing, s);
+            s.EndOffscreen();
+            Raylib.BeginDrawing();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(BarColour);
+            s.Present(box);
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(BarColour);
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColors.ToRaylib(shown.Drawing.Background));
+            d.Execute(shown.Drawing, s);
+            DrawBars(box);
+        }
+
+        options.Overlay?.Draw(box);
+        var last = loop.Frame >= frameLimit;
+        if (last && options.ScreenshotPath != null)
+        {
+            exitCode = SaveScreenshot(box, options.ScreenshotPath) ? 0 : 1;
+        }
+
+        Raylib.EndDrawing();
+        return !last;
     }
 
     private void HandleKeys()
@@ -160,22 +194,6 @@ public sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
-        }
-    }
-
-    /// <summary>
-    /// Minimised, or unfocused after having had focus, counts as paused. A window that never got focus (no window
-    /// manager, as under Xvfb) is not paused for it.
-    /// </summary>
-    private void TrackPause()
-    {
-        var focused = Raylib.IsWindowFocused();
-        everFocused |= focused;
-        var nowPaused = Raylib.IsWindowMinimized() || (everFocused && !focused);
-        if (nowPaused != paused)
-        {
-            paused = nowPaused;
-            world.SetApplicationPaused(paused);
         }
     }
 

@@ -18,10 +18,12 @@ public sealed partial class GamePlay : Behaviour
     public const string LevelFolder = "levels/";
     private const float SuccessDelay = 1f;
 
-    public static GamePlay? Instance { get; private set; }
+    public static GamePlay? Instance => KeptInstance<GamePlay>.Current;
 
     /// <summary>Debug switch read by the ad SDKs; nothing sets it.</summary>
     public static bool DEBUG;
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DEBUG = false);
 
     // Scene data.
     public Camera? GameCamera;
@@ -48,6 +50,9 @@ public sealed partial class GamePlay : Behaviour
     public bool IsStageReady { get; private set; }
 
     public int CurrentLevel { get; private set; }
+
+    /// <summary>What the last win paid; set when the success pop-up opens, cleared at every reset.</summary>
+    public WinPayout? LastWin { get; private set; }
 
     public float Progress
     {
@@ -80,15 +85,14 @@ public sealed partial class GamePlay : Behaviour
 
     protected override void Awake()
     {
-        if (KeptInstance.RefuseSecond(Instance, this))
+        if (!KeptInstance<GamePlay>.Claim(this))
         {
             return;
         }
 
-        Instance = this;
         GameState = GameState.Hall;
         IsStageReady = false;
-        RandomValues.InitState(DateTime.Now.Millisecond);
+        RandomValues.InitState(TimeProvider.System.GetLocalNow().Millisecond);
         LevelTemplates.Register(SceneObject.World.Resources);
         Game.User.Init();
         Game.LevelManager.Init();
@@ -97,8 +101,7 @@ public sealed partial class GamePlay : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        KeptInstance<GamePlay>.Release(this);
     }
 
     protected override void Start()
@@ -128,6 +131,9 @@ public sealed partial class GamePlay : Behaviour
 
     public void ResetGame(bool isHall = false)
     {
+        // A win still waiting for its pop-up must not move the stored level on under the replayed one.
+        StopRoutine(nameof(GameSuccessCo));
+        LastWin = null;
         Score = 0;
         IsStageReady = false;
         m_isPressed = false;
@@ -225,7 +231,7 @@ public sealed partial class GamePlay : Behaviour
         ResultParticle?.Play();
         AudioManager.Instance?.PlaySound("level_complete", 1f);
         yield return new WaitForSeconds(SuccessDelay);
-        Game.User.LevelNum = Game.User.LevelNum + 1;
+        LastWin = WinReward.Pay(Game.User, Game.SkinManager, CurrentLevel, GetLevelPoint());
         UIManager.Instance?.ShowSuccScreen();
         GAWrapper.Instance?.OnProgressionComplete(CurrentLevel);
         GAWrapper.Instance?.PE_ResetClickCount(CurrentLevel, ResetCount);
@@ -267,11 +273,5 @@ public sealed partial class GamePlay : Behaviour
             return;
         ResultParticle.Clear();
         ResultParticle.Stop();
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        DEBUG = false;
     }
 }

@@ -64,19 +64,22 @@ public sealed class LevelCatalogueTests
     }
 
     [Fact]
-    public void The_shipped_level_table_and_list_are_usable()
+    public void The_shipped_table_numbers_its_rows_in_order_and_its_points_rise_and_every_listed_level_has_a_file()
     {
         using var f = new GameFixture();
         var list = PlayerData.InitAll();
 
         var rows = Game.LevelManager.StageList;
-        Assert.True(rows.Count >= 60, $"{rows.Count} rows");
-        Assert.True(rows.Select(r => r.Point).Distinct().Count() >= 10, "points should vary");
-        Assert.InRange(rows.Count(r => r.DoubleReward), rows.Count / 10, rows.Count / 2);
-        Assert.All(rows, r => Assert.True(r.Point > 0));
-        Assert.NotEmpty(list.Levels);
-        Assert.Equal(Enumerable.Range(1, list.Levels.Count).Select(i => $"Level_{i}"), list.Levels.Select(l => l.LevelName));
-        var folder = Path.Combine(AssetLocator.FindAssetsFolder(), "levels");
-        Assert.All(list.Levels, l => Assert.True(File.Exists(Path.Combine(folder, l.LevelName + ".json")), l.LevelName));
+        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => r.StageId));
+
+        // A win pays the row's points in coins and on the gauge to 100: 10 at first, rising slowly to 40.
+        Assert.All(rows, r => Assert.InRange(r.Point, 10, 40));
+        Assert.Equal(rows.Select(r => r.Point).Order(), rows.Select(r => r.Point));
+        Assert.Equal(10, rows[0].Point);
+        Assert.Equal(40, rows[^1].Point);
+
+        var names = list.Levels.Select(l => l.LevelName).ToList();
+        Assert.Equal(names.Distinct(), names);
+        Assert.All(names, n => Assert.True(File.Exists(Path.Combine(f.World.Options.AssetsFolder, "levels", n + ".json")), n));
     }
 }

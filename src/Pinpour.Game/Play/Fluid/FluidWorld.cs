@@ -89,5 +89,5 @@ public sealed class FluidWorld : Behaviour
             sources[actor] = source;
     }
 
-    internal static void ResetStatics() => Current = null;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Current = null);
 }
