@@ -32,7 +32,9 @@ public sealed class LiquidBox : Renderer
         var columns = (int)(4f / spacing) + 1;
         var block = new Vector2[Particles];
         for (var i = 0; i < block.Length; i++)
+        {
             block[i] = new Vector2(-5f + Radius, Radius) + new Vector2(i % columns, i / columns) * spacing;
+        }
         liquid = new ParticleGroup(block);
         solver.AddActor(liquid);
         positions = new Vector2[Particles];
