@@ -100,7 +100,8 @@ public sealed partial class FluidSolver
         return new Sums(1f + Sum(density), new Vector2(Sum(gx), Sum(gy)), Sum(squares), new Vector2(Sum(rx), Sum(ry)));
     }
 
-    // Eight neighbour positions; the gather instruction where there is one, plain loads otherwise (same values).
+    // Eight neighbour positions (or velocities); the gather instruction where there is one, plain loads otherwise
+    // (same values). The gather reads through a raw pointer: every array passed here lives on the pinned heap.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void Gather(ref Vector2 positions, ref int indices, out Vector256<float> xs, out Vector256<float> ys)
     {
@@ -232,26 +233,34 @@ public sealed partial class FluidSolver
         ref var pos = ref MemoryMarshal.GetArrayDataReference(x);
         ref var vel = ref MemoryMarshal.GetArrayDataReference(v);
         var listStart = grid.Start;
-        var listCount = grid.Count;
-        var inverseH2 = 1f / (support * support);
+        var inverseH2 = Vector256.Create(1f / (support * support));
+        var one = Vector256.Create(1f);
         var c = Settings.Viscosity;
         for (var i = start; i < end; i++)
         {
             var xi = Unsafe.Add(ref pos, i);
             var vi = Unsafe.Add(ref vel, i);
-            var weightSum = 0f;
-            var pull = Vector2.Zero;
-            var from = listStart[i];
-            var to = from + listCount[i];
-            for (var k = from; k < to; k++)
+            var xix = Vector256.Create(xi.X);
+            var xiy = Vector256.Create(xi.Y);
+            var vix = Vector256.Create(vi.X);
+            var viy = Vector256.Create(vi.Y);
+            Vector256<float> weights = default, pullX = default, pullY = default;
+            var to = listStart[i + 1];
+            for (var k = listStart[i]; k < to; k += NeighbourGrid.Lanes)
             {
-                var j = Unsafe.Add(ref neighbours, k);
-                var t = float.MaxNative(1f - Vector2.DistanceSquared(xi, Unsafe.Add(ref pos, j)) * inverseH2, 0f);
+                ref var list = ref Unsafe.Add(ref neighbours, k);
+                Gather(ref pos, ref list, out var xjx, out var xjy);
+                Gather(ref vel, ref list, out var vjx, out var vjy);
+                var dx = xix - xjx;
+                var dy = xiy - xjy;
+                var t = Vector256.MaxNative(one - (dx * dx + dy * dy) * inverseH2, Vector256<float>.Zero);
                 var w = t * t * t;
-                weightSum += w;
-                pull += (Unsafe.Add(ref vel, j) - vi) * w;
+                weights += w;
+                pullX += (vjx - vix) * w;
+                pullY += (vjy - viy) * w;
             }
-            vNext[i] = weightSum > 0f ? vi + pull * (c / weightSum) : vi;
+            var weightSum = Sum(weights);
+            vNext[i] = weightSum > 0f ? vi + new Vector2(Sum(pullX), Sum(pullY)) * (c / weightSum) : vi;
         }
     }
 

@@ -106,8 +106,8 @@ public sealed partial class FluidSolver
         q = GC.AllocateArray<Vector2>(capacity, pinned: true);
         xSpare = GC.AllocateArray<Vector2>(capacity, pinned: true);
         lambda = GC.AllocateArray<float>(capacity, pinned: true);
-        v = new Vector2[capacity];
-        vNext = new Vector2[capacity];
+        v = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        vNext = GC.AllocateArray<Vector2>(capacity, pinned: true);
         bias = new Vector2[capacity];
         wallDensity = new float[capacity];
         wallGradient = new Vector2[capacity];

@@ -8,7 +8,8 @@ namespace Pinpour.Fluid.Solver;
 // Each substep predicts positions from velocity and gravity, then moves particles so that the density at
 // every particle is at most the rest density (a one-sided constraint: the liquid resists squeezing but does
 // not pull itself together, which would make clumps). Velocity is what the position change implies, so a
-// particle a pin shoves takes on the pin's speed.
+// particle a pin shoves takes on the pin's speed. Two substeps of two Jacobi iterations, each iteration moving
+// a particle at most a tenth of the spacing, keep a deep column (75 rows) at its height and calm.
 //
 // Density uses W(r) = (1 - r^2/h^2)^3 (no square root); the correction uses the gradient of the spiky kernel
 // (1 - r/h)^3, whose slope does not vanish as two particles meet, so close pairs get the strongest push. A
@@ -23,7 +24,7 @@ namespace Pinpour.Fluid.Solver;
 // pass's arrays and writes only its own particle's entries, which makes the result independent of the thread
 // count. Colliders push particles at the end of every iteration, choosing the side by where the particle came
 // from. The stage order of one step: fills, sort, neighbours, nearby colliders, substeps (predict, then per
-// iteration density and correction), viscosity, write-back, contacts.
+// iteration density and correction), viscosity, contacts, write-back.
 public sealed partial class FluidSolver
 {
     /// <summary>Advances the liquid by one fixed step; afterwards <see cref="Contacts"/> holds the step's contacts.</summary>
@@ -141,7 +142,8 @@ public sealed partial class FluidSolver
         {
             var vel = v[i] + gravity;
             var speed2 = vel.LengthSquared();
-            // A particle never moves more than the rest spacing per substep, so it cannot jump a pin.
+            // A particle never moves more than 1.5 rest spacings per substep: less than the thinnest solid plus
+            // its own diameter, so it cannot jump a pin.
             if (speed2 > limit * limit)
                 vel *= limit / MathF.Sqrt(speed2);
             v[i] = vel;

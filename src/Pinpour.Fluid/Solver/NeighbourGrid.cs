@@ -31,8 +31,8 @@ internal sealed class NeighbourGrid
 
     private readonly float reach;
     private int sentinel;
-    private const int RoomPerParticle = 112;
-    private const int ListPerParticle = 48;
+    private const int RoomPerParticle = 144;
+    private const int ListPerParticle = 64;
     private float originX;
     private float originY;
     private float inverseCell;
