@@ -111,8 +111,10 @@ public static class LevelPlay
                     return Ended(Outcome.Undecided, host.Frame, level, 0, null, leak ?? "it failed before any touch");
                 if (host.Frame >= UntouchedFrames)
                 {
+                    // A drop trembling on the surface is not a leak; a stream is.
                     var moving = Moving();
-                    return Ended(Outcome.Undecided, host.Frame, level, 0, null, moving > 0 ? $"{moving} particles still moving after {host.Frame} frames" : null);
+                    var alive = FluidWorld.Current!.Solver.ActiveParticleCount;
+                    return Ended(Outcome.Undecided, host.Frame, level, 0, null, moving > Math.Max(5, alive / 50) ? $"{moving} particles still moving after {host.Frame} frames" : null);
                 }
                 continue;
             }
