@@ -41,7 +41,7 @@ if (parsed.GetValue(trace) is { } traced)
     var kind = traced == "once" ? PlayKind.AllAtOnce : traced == "none" ? PlayKind.Untouched : PlayKind.Order;
     var result = LevelPlay.Run(new PlaySpec(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo), host =>
     {
-        if ((host.Frame % 30 == 0 || Environment.GetEnvironmentVariable("TRACE_ALL") != null) && GamePlay.Instance?.Level is { } l)
+        if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } l)
             Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}");
     });
     Console.WriteLine($"{result.Outcome} after {result.Frames} frames; margin {result.Margin:F3}; fail lag {result.FailLag}; cups {result.Cups}; {result.Error ?? result.Leak}");

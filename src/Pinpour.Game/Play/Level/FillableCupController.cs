@@ -55,6 +55,7 @@ public sealed class FillableCupController : Behaviour
             var n = Math.Max(capturedWaterCount, (int)(GoalFillAmount * GoalCount));
             while (Math.Clamp(n / (float)GoalCount, 0f, 1f) <= GoalFillAmount && n <= GoalCount)
                 n++;
+            // A goal of 1 can never be passed: more than any level holds, and still safe to add up.
             return n > GoalCount ? int.MaxValue / 4 : n - capturedWaterCount;
         }
     }

@@ -19,9 +19,6 @@ public sealed class LossWatch
     private IReadOnlyList<MovablePinController> pins = [];
     private float restFor;
 
-    /// <summary>Seconds the liquid has been at rest so far (0 while some pin is still to play).</summary>
-    public float RestFor => restFor;
-
     /// <summary>One frame of watching; true when <paramref name="level"/> can no longer be won.</summary>
     public bool IsLost(LevelContainer level, FluidSolver? solver, float deltaTime)
     {
