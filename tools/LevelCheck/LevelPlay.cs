@@ -25,7 +25,7 @@ public enum PlayKind
 }
 
 /// <summary>One play to run: level number, kind, the pin order (null: the recorded solution) and frames between actions.</summary>
-public sealed record PlaySpec(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75);
+public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75);
 
 /// <summary>
 /// The end of one play. <see cref="Margin"/>: the smallest fill above its goal over the cups when the level was won.
@@ -57,26 +57,26 @@ public static class LevelPlay
     private const float TankDrop = 3.5f;
     private const float TankRise = 1.5f;
 
-    public static PlayResult Run(PlaySpec spec, Action<HeadlessHost>? everyFrame = null)
+    public static PlayResult Run(PlayRequest request, Action<HeadlessHost>? everyFrame = null)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt(AttrName.LevelNum, spec.Level);
+        store.SetInt(AttrName.LevelNum, request.Level);
         using var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store });
         world.LoadScene(FirstScene.Name, () => FirstScene.Build());
         var host = new HeadlessHost(world);
         Autoplayer? autoplayer = null;
-        if (spec.Kind == PlayKind.Order)
+        if (request.Kind == PlayKind.Order)
         {
             autoplayer = new SceneObject("Autoplay").AddComponent<Autoplayer>();
-            autoplayer.Order = spec.Order;
-            autoplayer.SettleFrames = spec.Spacing;
+            autoplayer.Order = request.Order;
+            autoplayer.SettleFrames = request.Spacing;
         }
-        var passLine = "Pass Level :" + spec.Level.ToString(CultureInfo.InvariantCulture);
+        var passLine = "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
         var seen = 0;
         var lastChange = 0;
         var lastSignature = (-1, -1);
         var lastActions = 0;
-        var allAtOnce = spec.Kind == PlayKind.AllAtOnce ? new AllAtOnce() : null;
+        var allAtOnce = request.Kind == PlayKind.AllAtOnce ? new AllAtOnce() : null;
         var endAt = -1;
         while (true)
         {
@@ -104,7 +104,7 @@ public static class LevelPlay
                     return Ended(Outcome.Undecided, host.Frame, level, 0, "the level never became ready");
                 continue;
             }
-            if (spec.Kind == PlayKind.Untouched)
+            if (request.Kind == PlayKind.Untouched)
             {
                 var leak = Leak(level);
                 if (leak != null || level.IsFailed)
@@ -137,7 +137,7 @@ public static class LevelPlay
                 endAt = host.Frame + FramesAfterLastAction;
             if (endAt >= 0 && host.Frame >= endAt)
                 return Ended(Outcome.Undecided, host.Frame, level, 0, null);
-            if (host.Frame > 600 + ((spec.Order?.Length ?? 6) + 1) * (spec.Spacing + 400) + FramesAfterLastAction)
+            if (host.Frame > 600 + ((request.Order?.Length ?? 6) + 1) * (request.Spacing + 400) + FramesAfterLastAction)
                 return Ended(Outcome.Undecided, host.Frame, level, 0, "the actions never finished");
         }
     }

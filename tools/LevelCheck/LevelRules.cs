@@ -41,10 +41,10 @@ public static class LevelRules
                 faults.Add($"{what} never ends ({r.Error ?? "undecided"}; cups {r.Cups})");
         }
 
-        var untouched = pool.Run(new PlaySpec(number, PlayKind.Untouched));
+        var untouched = pool.Run(new PlayRequest(number, PlayKind.Untouched));
         var tempos = options.Tempo ? Tempos : [NormalTempo];
-        var tempoPlays = tempos.Select(t => pool.Run(new PlaySpec(number, PlayKind.Order, null, t))).ToList();
-        var atOnce = number >= 3 ? pool.Run(new PlaySpec(number, PlayKind.AllAtOnce)) : null;
+        var tempoPlays = tempos.Select(t => pool.Run(new PlayRequest(number, PlayKind.Order, null, t))).ToList();
+        var atOnce = number >= 3 ? pool.Run(new PlayRequest(number, PlayKind.AllAtOnce)) : null;
 
         var quiet = await untouched;
         if (quiet.Leak != null)
@@ -79,7 +79,7 @@ public static class LevelRules
             var others = WrongOrders.Permutations(solution).Where(o => !o.SequenceEqual(solution)).ToList();
             if (options.AllOrders)
             {
-                var plays = others.Select(o => (Order: o, Play: pool.Run(new PlaySpec(number, PlayKind.Order, o, NormalTempo)))).ToList();
+                var plays = others.Select(o => (Order: o, Play: pool.Run(new PlayRequest(number, PlayKind.Order, o, NormalTempo)))).ToList();
                 var winners = 1;
                 foreach (var (order, play) in plays)
                 {
@@ -101,7 +101,7 @@ public static class LevelRules
                 string? losing = null;
                 foreach (var order in others)
                 {
-                    var r = await pool.Run(new PlaySpec(number, PlayKind.Order, order, NormalTempo));
+                    var r = await pool.Run(new PlayRequest(number, PlayKind.Order, order, NormalTempo));
                     if (r.Outcome == Outcome.Won)
                         continue;
                     Lost($"order {string.Join(",", order)}", r);

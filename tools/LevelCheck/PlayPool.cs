@@ -15,7 +15,7 @@ public sealed class PlayPool : IAsyncDisposable
 
     private static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
-    private readonly Channel<(PlaySpec Spec, TaskCompletionSource<PlayResult> Done)> queue = Channel.CreateUnbounded<(PlaySpec, TaskCompletionSource<PlayResult>)>();
+    private readonly Channel<(PlayRequest Request, TaskCompletionSource<PlayResult> Done)> queue = Channel.CreateUnbounded<(PlayRequest, TaskCompletionSource<PlayResult>)>();
     private readonly List<Task> workers = [];
 
     public PlayPool(int jobs)
@@ -24,21 +24,21 @@ public sealed class PlayPool : IAsyncDisposable
             workers.Add(Task.Run(WorkLoop));
     }
 
-    public Task<PlayResult> Run(PlaySpec spec)
+    public Task<PlayResult> Run(PlayRequest request)
     {
         var done = new TaskCompletionSource<PlayResult>(TaskCreationOptions.RunContinuationsAsynchronously);
-        queue.Writer.TryWrite((spec, done));
+        queue.Writer.TryWrite((request, done));
         return done.Task;
     }
 
     private async Task WorkLoop()
     {
         using var process = Start();
-        await foreach (var (spec, done) in queue.Reader.ReadAllAsync())
+        await foreach (var (request, done) in queue.Reader.ReadAllAsync())
         {
             try
             {
-                await process.StandardInput.WriteLineAsync(JsonSerializer.Serialize(spec, Json));
+                await process.StandardInput.WriteLineAsync(JsonSerializer.Serialize(request, Json));
                 await process.StandardInput.FlushAsync();
                 while (true)
                 {
@@ -77,14 +77,14 @@ public sealed class PlayPool : IAsyncDisposable
         return Process.Start(info) ?? throw new IOException("cannot start a level-check worker");
     }
 
-    /// <summary>The worker side: plays each spec read from standard input until it closes.</summary>
+    /// <summary>The worker side: plays each request read from standard input until it closes.</summary>
     public static int Serve()
     {
         string? line;
         while ((line = Console.In.ReadLine()) != null)
         {
-            var spec = JsonSerializer.Deserialize<PlaySpec>(line, Json)!;
-            var result = LevelPlay.Run(spec);
+            var request = JsonSerializer.Deserialize<PlayRequest>(line, Json)!;
+            var result = LevelPlay.Run(request);
             Console.Out.WriteLine(AnswerPrefix + JsonSerializer.Serialize(result, Json));
             Console.Out.Flush();
         }

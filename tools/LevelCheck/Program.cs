@@ -39,7 +39,7 @@ if (parsed.GetValue(trace) is { } traced)
     }
     int[]? order = traced is "solution" or "once" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
     var kind = traced == "once" ? PlayKind.AllAtOnce : traced == "none" ? PlayKind.Untouched : PlayKind.Order;
-    var result = LevelPlay.Run(new PlaySpec(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo), host =>
+    var result = LevelPlay.Run(new PlayRequest(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo), host =>
     {
         if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } l)
             Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}");
