@@ -107,6 +107,21 @@ public sealed class PinDragTests : IDisposable
     }
 
     [Fact]
+    public void A_slider_has_gone_all_the_way_only_at_the_end_away_from_its_start()
+    {
+        var pin = Slider;
+        for (var i = 0; i < 60; i++)
+            pin.OnMove_Move(new Vector2(1f, 0f), 1f);
+        Assert.Equal(1f, pin.Fraction);
+        Assert.False(pin.HasGoneAllTheWay, "from the middle the autoplayer and the loss watch both take the start of the path as the far end");
+
+        for (var i = 0; i < 120; i++)
+            pin.OnMove_Move(new Vector2(-1f, 0f), 1f);
+        Assert.Equal(0f, pin.Fraction);
+        Assert.True(pin.HasGoneAllTheWay);
+    }
+
+    [Fact]
     public void The_pin_body_drives_its_liquid_collider_on_the_next_step()
     {
         var pin = Puller;
