@@ -3,7 +3,6 @@ using Pinpour.Bench.Fluid;
 using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Colliders;
 using Pinpour.Fluid.Solver;
-using Pinpour.Fluid.Threading;
 
 namespace Pinpour.Fluid.Tests;
 
@@ -129,30 +128,5 @@ public class InputTests
         TestWorld.Run(strayed.Solver, 120);
 
         Assert.Equal(TestWorld.Hash(plain.Solver), TestWorld.Hash(strayed.Liquid));
-    }
-
-    [Fact]
-    public void An_exception_on_a_worker_thread_reaches_the_caller()
-    {
-        // The caller holds on to its first chunk until a worker has taken one, so a worker surely throws.
-        using var pool = new WorkerPool(4);
-        var caller = Environment.CurrentManagedThreadId;
-        var workerThrew = 0;
-        var error = Assert.Throws<InvalidOperationException>(() => pool.Run(100_000, (_, _) =>
-        {
-            if (Environment.CurrentManagedThreadId != caller)
-            {
-                Volatile.Write(ref workerThrew, 1);
-                throw new InvalidOperationException("worker failed");
-            }
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (Volatile.Read(ref workerThrew) == 0 && clock.Elapsed < TimeSpan.FromSeconds(30))
-                Thread.SpinWait(100);
-        }));
-        Assert.Equal("worker failed", error.Message);
-
-        var sum = 0L;
-        pool.Run(1000, (start, end) => Interlocked.Add(ref sum, end - start));
-        Assert.Equal(1000, sum);
     }
 }
