@@ -1,6 +1,7 @@
 using Pinpour.Bench.Engine;
 using Pinpour.Bench.Fluid;
 using Pinpour.Bench.Level;
+using Pinpour.Bench.Screens;
 
 // Each benchmark is a named command; its figure goes on the last line of its output.
 var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(StringComparer.Ordinal)
@@ -8,6 +9,7 @@ var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(S
     ["fluid"] = ("fluid [--particles N] [--radius R] [--threads T] [--steps S]   dam-break scene, ms per step", FluidBench.Run),
     ["level"] = ("level [--level N] [--frames F]   plays a level with its solution, median ms per frame", LevelBench.Run),
     ["frame"] = ("frame [--shapes N] [--widgets N] [--frames F]   headless engine frames, ms and bytes per frame", FrameBench.Run),
+    ["screens"] = ("screens [--frames F]   the first scene with the home screen, then the shop, ms and bytes per frame", ScreensBench.Run),
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))

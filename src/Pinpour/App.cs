@@ -18,8 +18,11 @@ public static class App
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable (for tests).</summary>
-    public static int Run(AppOptions options, string? assetsFolder = null)
+    /// <summary>
+    /// Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable, and a headless run with
+    /// <paramref name="script"/> runs the script on the host instead of a fixed number of frames (both for tests).
+    /// </summary>
+    public static int Run(AppOptions options, string? assetsFolder = null, Action<HeadlessHost>? script = null)
     {
         var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
         if (options.PrintPrefs)
@@ -58,6 +61,11 @@ public static class App
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
                 }
+
+                if (options.Open is { } screen)
+                {
+                    new SceneObject("ScreenOpener").AddComponent<ScreenOpener>(o => o.Screen = screen);
+                }
             }
         }
         catch (GameDataException e)
@@ -69,7 +77,15 @@ public static class App
         if (options.Headless)
         {
             var host = new HeadlessHost(world);
-            host.Step(options.Frames ?? DefaultHeadlessFrames);
+            if (script != null)
+            {
+                script(host);
+            }
+            else
+            {
+                host.Step(options.Frames ?? DefaultHeadlessFrames);
+            }
+
             Log.Info($"headless run ended after {host.Frame} frames");
             return 0;
         }

@@ -107,6 +107,24 @@ public sealed class PinDragTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_chosen_while_a_pin_is_pulled_out_stays_faded_and_shows_when_the_pin_comes_back()
+    {
+        var pin = Puller;
+        var grip = pin.GetComponent<PinSkinLook>()!.Grip!;
+        pin.OnMove_Pull(new Vector2(10f, 0f), 1f);
+        f.Step();
+
+        Game.SkinManager.CurrentSkinId.Value = 3;
+        f.Step();
+        var head = Game.SkinManager.GetSkinInfo(3)!.GetLook()!.Head;
+        Assert.Equal(0f, grip.Color.A);
+
+        pin.OnMove_Pull(new Vector2(-10f, 0f), 1f);
+        f.Step();
+        Assert.Equal(head, grip.Color);
+    }
+
+    [Fact]
     public void A_slider_has_gone_all_the_way_only_at_the_end_away_from_its_start()
     {
         var pin = Slider;

@@ -1,10 +1,12 @@
 using Pinpour.Engine;
+using Pinpour.Game.Player;
 
 namespace Pinpour.Game.Play;
 
 /// <summary>
 /// Fades a pulling pin, its ring and its track out over the last part of its pull, so a pulled pin leaves the
-/// level instead of lying across the screen; pushed back in, it returns.
+/// level instead of lying across the screen; pushed back in, it returns. A new skin look is taken as the full
+/// colours to fade from.
 /// </summary>
 public sealed class PinFade : Behaviour
 {
@@ -14,6 +16,7 @@ public sealed class PinFade : Behaviour
 
     public MovablePinController? Pin;
     public SplineTrackRenderer? Track;
+    public PinSkinLook? Skin;
 
     private ShapeRenderer[] shapes = [];
     private Color[] fills = [];
@@ -21,6 +24,7 @@ public sealed class PinFade : Behaviour
     private Color trackColor;
     private Color trackInner;
     private float shown = -1f;
+    private PinLook? dressedIn;
 
     /// <summary>Opacity the pin is drawn with, 0..1.</summary>
     public float Opacity => shown < 0f ? 1f : shown;
@@ -30,8 +34,7 @@ public sealed class PinFade : Behaviour
         if (Pin == null)
             return;
         shapes = [.. Pin.PhysicsObject.SceneObject.GetComponentsInChildren<ShapeRenderer>(includeInactive: true)];
-        fills = [.. shapes.Select(s => s.Color)];
-        outlines = [.. shapes.Select(s => s.OutlineColor)];
+        TakeFullColours();
         if (Track != null)
         {
             trackColor = Track.Color;
@@ -43,6 +46,11 @@ public sealed class PinFade : Behaviour
     {
         if (Pin is not { PinTypes: PinTypes.Pullable })
             return;
+        if (Skin != null && !ReferenceEquals(Skin.Look, dressedIn))
+        {
+            TakeFullColours();
+            shown = -1f;
+        }
         var t = Math.Clamp((Pin.Fraction - FadeFrom) / (FadeTo - FadeFrom), 0f, 1f);
         var opacity = 1f - t * t * (3f - 2f * t);
         if (opacity == shown)
@@ -58,5 +66,13 @@ public sealed class PinFade : Behaviour
             Track.Color = trackColor.WithAlpha(trackColor.A * opacity);
             Track.InnerColor = trackInner.WithAlpha(trackInner.A * opacity);
         }
+    }
+
+    // Read while the pin is drawn whole: at the start, and right after the skin look has repainted it.
+    private void TakeFullColours()
+    {
+        dressedIn = Skin?.Look;
+        fills = [.. shapes.Select(s => s.Color)];
+        outlines = [.. shapes.Select(s => s.OutlineColor)];
     }
 }

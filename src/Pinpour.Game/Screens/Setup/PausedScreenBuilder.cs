@@ -3,7 +3,7 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The pause pop-up: a card with a pause sign and the hint to tap; a row kept free for its buttons.</summary>
+/// <summary>The pause pop-up: a card with a pause sign and the hint to tap, and under it the home button.</summary>
 internal static class PausedScreenBuilder
 {
     private static readonly Vector2 Centre = PopupParts.Centre;
@@ -24,8 +24,20 @@ internal static class PausedScreenBuilder
 
         // Buttons of the pause pop-up float in a row under the card.
         var row = UiNodes.Node("ButtonRow", card, Centre, new Vector2(0, -420), new Vector2(680, 170));
+        HomeButton(row);
 
         frame.Root.SceneObject.AddComponent<PausedScreen>(s => s.ButtonRow = row);
         return frame.Root.SceneObject;
     });
+
+    /// <summary>Leaves the paused level for the home screen; the mode switch clears the pop-up, which lets time run again.</summary>
+    private static void HomeButton(RectTransform row)
+    {
+        var size = new Vector2(150, 150);
+        UiNodes.DropShadow(row, Centre, Vector2.Zero, size, 0, round: true);
+        var button = UiNodes.Node("HomeButton", row, Centre, Vector2.Zero, size);
+        button.Circle(Color.White, ScreenArt.RoundedGradient("pause-home", size, 75, ScreenArt.ButtonTop, ScreenArt.ButtonBottom)).RaycastTarget = true;
+        button.Button(() => UIManager.Instance?.ShowHallUI());
+        UiNodes.Node("Icon", button, Centre, Vector2.Zero, new Vector2(92, 92)).Image(ScreenArt.Accent, sprite: IconArt.Home);
+    }
 }
