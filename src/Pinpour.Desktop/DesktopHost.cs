@@ -52,7 +52,8 @@ public sealed class DesktopHost
     public int Run()
     {
         RaylibLogBridge.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -61,7 +62,7 @@ public sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.TargetFps);
         Rlgl.DisableBackfaceCulling();
 
         var audio = RaylibAudioOutput.Open();
@@ -140,6 +141,7 @@ public sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            options.FramePresented?.Invoke(Frame);
             if (last)
             {
                 return 0;
