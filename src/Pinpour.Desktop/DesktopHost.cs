@@ -69,12 +69,7 @@ public sealed class DesktopHost
         var previousOutput = world.Audio.Output;
         world.Audio.Output = audio;
         var drawing = new DrawListExecutor();
-        var surface = new FrameSurface(supersample: !FrameSurface.WindowAntialiases());
-        if (surface.Supersampled)
-        {
-            Log.Info("the window does not anti-alias: frames are drawn at twice the resolution and shrunk");
-        }
-
+        var surface = new FrameSurface();
         try
         {
             drawing.Init();
@@ -83,7 +78,6 @@ public sealed class DesktopHost
         finally
         {
             world.Audio.Output = previousOutput;
-            surface.Dispose();
             drawing.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
@@ -109,28 +103,13 @@ public sealed class DesktopHost
             audio?.Update();
             Frame++;
 
-            surface.Layout(box);
+            surface.OnWindow(box);
             drawing.Prepare(world.Drawing, surface);
-            if (surface.Supersampled)
-            {
-                surface.BeginOffscreen();
-                Raylib.ClearBackground(RaylibColors.ToRaylib(world.Drawing.Background));
-                drawing.Execute(world.Drawing, surface);
-                surface.EndOffscreen();
-                Raylib.BeginDrawing();
-                Rlgl.DisableBackfaceCulling();
-                Raylib.ClearBackground(BarColour);
-                surface.Present(box);
-            }
-            else
-            {
-                Raylib.BeginDrawing();
-                Rlgl.DisableBackfaceCulling();
-                Raylib.ClearBackground(BarColour);
-                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColors.ToRaylib(world.Drawing.Background));
-                drawing.Execute(world.Drawing, surface);
-                DrawBars(box);
-            }
+            Raylib.BeginDrawing();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(BarColour);
+            drawing.Execute(world.Drawing, surface);
+            DrawBars(box);
 
             var last = Frame >= limit;
             if (last && options.ScreenshotPath != null)

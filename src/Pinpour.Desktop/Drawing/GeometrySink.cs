@@ -12,6 +12,7 @@ internal sealed class GeometrySink
 {
     private Matrix3x2 toTarget = Matrix3x2.Identity;
     private uint whiteTexture;
+    private byte r, g, b, a;
 
     /// <summary>Pixels per local unit of the current transform (geometric mean of the axes).</summary>
     public float PixelScale { get; private set; } = 1f;
@@ -28,7 +29,11 @@ internal sealed class GeometrySink
     }
 
     /// <summary>Starts solid triangles; the white texture is set every time because rlgl keeps the last one within a mode.</summary>
-    public void BeginSolid(EngineColor c) => BeginTextured(whiteTexture, DrawMode.Triangles, c);
+    public void BeginSolid(EngineColor c)
+    {
+        BeginTextured(whiteTexture, DrawMode.Triangles, c);
+        (r, g, b, a) = (RaylibColors.To8(c.R), RaylibColors.To8(c.G), RaylibColors.To8(c.B), RaylibColors.To8(c.A));
+    }
 
     /// <summary>
     /// The texture is set on both sides of Begin: Begin resets the texture when the mode changes, and a texture change
@@ -45,6 +50,31 @@ internal sealed class GeometrySink
     public static void End() => Rlgl.End();
 
     private static void SetColor(EngineColor c) => Rlgl.Color4ub(RaylibColors.To8(c.R), RaylibColors.To8(c.G), RaylibColors.To8(c.B), RaylibColors.To8(c.A));
+
+    /// <summary>The current transform applied to one point.</summary>
+    public Vector2 ToPixels(Vector2 local) => Vector2.Transform(local, toTarget);
+
+    /// <summary>A vertex already in target pixels, at <paramref name="coverage"/> (0 to 1) of the current colour's alpha.</summary>
+    public void PixelVertex(Vector2 px, float coverage)
+    {
+        Rlgl.Color4ub(r, g, b, (byte)(a * coverage + 0.5f));
+        Rlgl.Vertex2f(px.X, px.Y);
+    }
+
+    /// <summary>A triangle in target pixels with a coverage per corner.</summary>
+    public void PixelTriangle(Vector2 p0, float c0, Vector2 p1, float c1, Vector2 p2, float c2)
+    {
+        PixelVertex(p0, c0);
+        PixelVertex(p1, c1);
+        PixelVertex(p2, c2);
+    }
+
+    /// <summary>A quad p0 p1 p2 p3 (in order round its edge) in target pixels, as two triangles.</summary>
+    public void PixelQuad(Vector2 p0, float c0, Vector2 p1, float c1, Vector2 p2, float c2, Vector2 p3, float c3)
+    {
+        PixelTriangle(p0, c0, p1, c1, p2, c2);
+        PixelTriangle(p0, c0, p2, c2, p3, c3);
+    }
 
     public void Vertex(Vector2 local)
     {

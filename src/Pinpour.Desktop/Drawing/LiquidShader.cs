@@ -29,9 +29,9 @@ internal static class LiquidShader
             if (cover <= 0.0) discard;
 
             // Slope of the height per pixel; texture v runs opposite to screen y (y up here).
-            vec2 o = texel * 1.5;
+            vec2 o = texel * 0.75;
             vec2 g = vec2(height(fragTexCoord + vec2(o.x, 0.0)) - height(fragTexCoord - vec2(o.x, 0.0)),
-                          height(fragTexCoord - vec2(0.0, o.y)) - height(fragTexCoord + vec2(0.0, o.y))) / 3.0;
+                          height(fragTexCoord - vec2(0.0, o.y)) - height(fragTexCoord + vec2(0.0, o.y))) / 1.5;
             float h = height(fragTexCoord);
 
             vec3 base = fragColor.rgb;
