@@ -21,8 +21,11 @@ internal sealed class LiquidRenderer : IDisposable
 
     private const int BlobPixels = 64;
 
+    private readonly LiquidTiles tiles = new();
     private Texture2D blob;
     private Shader shader;
+    private Shader blobShader;
+    private bool blobShaderValid;
     private int texelLoc;
     private int thresholdLoc;
     private int bevelLoc;
@@ -72,6 +75,8 @@ internal sealed class LiquidRenderer : IDisposable
             Log.Warning("liquid shader did not compile: particles are drawn as plain blobs");
         }
 
+        blobShader = Raylib.LoadShaderFromMemory(null, LiquidShader.Blob);
+        blobShaderValid = Raylib.IsShaderValid(blobShader) && blobShader.Id != Rlgl.GetShaderIdDefault();
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
         thresholdLoc = Raylib.GetShaderLocation(shader, "threshold");
         bevelLoc = Raylib.GetShaderLocation(shader, "bevel");
@@ -109,11 +114,14 @@ internal sealed class LiquidRenderer : IDisposable
         var points = list.PointsOf(c);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
+        tiles.Reset(width, height);
         foreach (var p in points)
         {
             var q = Vector2.Transform(p, toDensity);
             lo = Vector2.Min(lo, q);
             hi = Vector2.Max(hi, q);
+            // The surface's smoothing samples a little beyond each blob.
+            tiles.Mark(q, reach + 2f);
         }
 
         var x0 = Math.Clamp((int)MathF.Floor(lo.X - reach - 2), 0, width);
@@ -136,9 +144,10 @@ internal sealed class LiquidRenderer : IDisposable
         Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
-        var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
-        var dest = new Rectangle(surface.X + x0 * divisor, surface.Y + y0 * divisor, (x1 - x0) * divisor, (y1 - y0) * divisor);
-        Raylib.DrawTexturePro(density, source, dest, Vector2.Zero, 0f, RaylibColors.ToRaylib(c.Fill));
+        GeometrySink.BeginTextured(density.Id, DrawMode.Quads, c.Fill);
+        tiles.EmitQuads(width, height, new Vector2(surface.X, surface.Y), divisor);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
     }
 
@@ -153,6 +162,11 @@ internal sealed class LiquidRenderer : IDisposable
         Rlgl.Scissor(x0, density.Height - y1, x1 - x0, y1 - y0);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.BeginBlendMode(BlendMode.AddColors);
+        if (blobShaderValid)
+        {
+            Raylib.BeginShaderMode(blobShader);
+        }
+
         GeometrySink.BeginTextured(blob.Id, DrawMode.Quads, EngineColor.White);
         foreach (var p in points)
         {
@@ -169,6 +183,11 @@ internal sealed class LiquidRenderer : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (blobShaderValid)
+        {
+            Raylib.EndShaderMode();
+        }
+
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -181,6 +200,7 @@ internal sealed class LiquidRenderer : IDisposable
         if (ready)
         {
             Raylib.UnloadShader(shader);
+            Raylib.UnloadShader(blobShader);
             Raylib.UnloadTexture(blob);
             ready = false;
         }

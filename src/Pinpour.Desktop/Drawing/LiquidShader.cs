@@ -7,6 +7,23 @@ namespace Pinpour.Desktop;
 /// </summary>
 internal static class LiquidShader
 {
+    /// <summary>
+    /// One particle's blob, (1 - r²)³ across its quad, worked out per pixel: cheaper than a texture lookup on a software
+    /// renderer and the same curve as the fallback blob texture.
+    /// </summary>
+    public const string Blob = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 d = fragTexCoord * 2.0 - 1.0;
+            float k = 1.0 - min(dot(d, d), 1.0);
+            finalColor = vec4(k * k * k);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;

@@ -132,15 +132,28 @@ internal sealed class StaticLayer : IDisposable
         Renders++;
     }
 
-    /// <summary>Copies the layer over the viewport; it is opaque, so blending would only cost time.</summary>
+    /// <summary>
+    /// Copies the layer over the viewport with a framebuffer blit: the layer is opaque, and a copy costs a software
+    /// renderer far less than a textured quad.
+    /// </summary>
     private void Blit(FrameSurface surface)
     {
-        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, surface.Width, -surface.Height),
-            new Rectangle(surface.X, surface.Y, surface.Width, surface.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, surface.FramebufferId);
+        // Framebuffer rows count from the bottom.
+        var y = surface.TargetHeight - surface.Y - surface.Height;
+        BlitFramebuffer(0, 0, surface.Width, surface.Height, surface.X, y, surface.Width, surface.Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, surface.FramebufferId);
     }
+
+    // The binding only has the old argument-less form; the native library takes the rectangles.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private const ulong Seed = 14695981039346656037UL;
 

@@ -22,6 +22,12 @@ internal sealed class FrameSurface
 
     public int Height { get; private set; }
 
+    /// <summary>Framebuffer of the current target (0 for the window).</summary>
+    public uint FramebufferId => texture.Id;
+
+    /// <summary>Height of the whole current target in pixels (the window's, or the texture's).</summary>
+    public int TargetHeight { get; private set; }
+
     /// <summary>Maps viewport pixels (origin bottom-left, y up) to target pixels (origin top-left, y down).</summary>
     public Matrix3x2 ViewportToTarget { get; private set; } = Matrix3x2.Identity;
 
@@ -30,6 +36,7 @@ internal sealed class FrameSurface
     {
         texture = default;
         (X, Y, Width, Height) = (box.X, box.Y, box.Width, box.Height);
+        TargetHeight = Raylib.GetRenderHeight();
         ViewportToTarget = box.ViewportToWindow;
     }
 
@@ -38,6 +45,7 @@ internal sealed class FrameSurface
     {
         texture = target;
         (X, Y, Width, Height) = (0, 0, target.Texture.Width, target.Texture.Height);
+        TargetHeight = Height;
         ViewportToTarget = new Matrix3x2(1, 0, 0, -1, 0, Height);
     }
 
