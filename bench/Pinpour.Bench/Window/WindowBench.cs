@@ -15,7 +15,7 @@ internal static class WindowBench
 {
     public static int Run(string[] args)
     {
-        var options = new Options(args, "level", "particles", "warmup", "frames", "width", "height");
+        var options = new Options(args, "level", "particles", "warmup", "frames", "width", "height", "threads");
         var level = options.Int("level", 12, 1);
         var particles = options.Int("particles", 0, 0);
         var warmup = options.Int("warmup", 60, 0);
@@ -23,6 +23,8 @@ internal static class WindowBench
         var width = options.Int("width", 540, 1);
         var height = options.Int("height", 960, 1);
 
+        // 1 steps the liquid on the main thread as the app does; 0 puts it on every core.
+        FluidWorld.SolverThreads = options.Int("threads", 1, 0);
         using var world = BenchLevel.Create(level, particles > 0 ? particles : null);
         var times = new double[frames];
         var clock = new Stopwatch();
