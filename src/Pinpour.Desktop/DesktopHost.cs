@@ -52,11 +52,13 @@ public sealed class DesktopHost
     public int Run()
     {
         RaylibLogBridge.Install();
+        var scene = options.BuildScene is { } build ? Task.Run(build) : Task.CompletedTask;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            scene.GetAwaiter().GetResult();
             Log.Error("the window could not be opened");
             return 1;
         }
@@ -67,12 +69,13 @@ public sealed class DesktopHost
 
         var audio = RaylibAudioOutput.Open();
         var previousOutput = world.Audio.Output;
-        world.Audio.Output = audio;
         var drawing = new DrawListExecutor();
         var surface = new FrameSurface();
         try
         {
             drawing.Init();
+            scene.GetAwaiter().GetResult();
+            world.Audio.Output = audio;
             return Loop(drawing, surface, audio);
         }
         finally
@@ -120,6 +123,11 @@ public sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            if (Frame == 1)
+            {
+                LogFirstFrame();
+            }
+
             options.FramePresented?.Invoke(Frame);
             if (last)
             {
@@ -128,6 +136,13 @@ public sealed class DesktopHost
         }
 
         return 0;
+    }
+
+    private static void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        Log.Info($"first frame shown {ms:F0} ms after launch");
     }
 
     private void HandleKeys()

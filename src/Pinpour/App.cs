@@ -43,7 +43,7 @@ public static class App
             world.Preferences.SetInt(AttrName.LevelNum, level);
         }
 
-        try
+        void BuildScene()
         {
             if (options.Demo)
             {
@@ -58,22 +58,32 @@ public static class App
                 }
             }
         }
+
+        try
+        {
+            if (options.Headless)
+            {
+                BuildScene();
+                var host = new HeadlessHost(world);
+                host.Step(options.Frames ?? DefaultHeadlessFrames);
+                Log.Info($"headless run ended after {host.Frame} frames");
+                return 0;
+            }
+
+            // The scene is built while the window opens.
+            var desktop = new DesktopHost(world, new DesktopOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+                BuildScene = BuildScene,
+            });
+            return desktop.Run();
+        }
         catch (GameDataException e)
         {
             Log.Error(e.Message);
             return 1;
         }
-
-        if (options.Headless)
-        {
-            var host = new HeadlessHost(world);
-            host.Step(options.Frames ?? DefaultHeadlessFrames);
-            Log.Info($"headless run ended after {host.Frame} frames");
-            return 0;
-        }
-
-        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) });
-        return desktop.Run();
     }
 
     /// <summary>Prints every stored preference as key=value, sorted by key.</summary>
