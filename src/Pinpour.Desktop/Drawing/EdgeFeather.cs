@@ -23,7 +23,7 @@ internal sealed class EdgeFeather
     /// Fills a contour that is star-shaped around <paramref name="hub"/> (local units) as a fan. The solid part ends
     /// <paramref name="inset"/> pixels inside the edge and the rim fades out <paramref name="outset"/> pixels outside it.
     /// </summary>
-    public void Fan(GeometrySink sink, Vector2 hub, ReadOnlySpan<Vector2> contour, float inset = 0.5f, float outset = 0.5f)
+    public void Fan(IPixelSink sink, Vector2 hub, ReadOnlySpan<Vector2> contour, float inset = 0.5f, float outset = 0.5f)
     {
         var n = Load(sink, contour, ref outerPx, ref outerOffset);
         if (n < 3)
@@ -69,7 +69,7 @@ internal sealed class EdgeFeather
     /// A one-pixel rim fading outward from a polygon's edge, for shapes whose inside was filled by other means
     /// (a triangulated concave polygon).
     /// </summary>
-    public void Rim(GeometrySink sink, ReadOnlySpan<Vector2> contour)
+    public void Rim(IPixelSink sink, ReadOnlySpan<Vector2> contour)
     {
         var n = Load(sink, contour, ref outerPx, ref outerOffset);
         for (var i = 0; n >= 3 && i < n; i++)
@@ -83,7 +83,7 @@ internal sealed class EdgeFeather
     /// The band between two closed contours of equal length (an outline inside a shape's edge), with a rim on both
     /// sides: the outer one fades into what is behind, the inner one over the shape's own fill.
     /// </summary>
-    public void Ring(GeometrySink sink, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner)
+    public void Ring(IPixelSink sink, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner)
     {
         var n = Load(sink, outer, ref outerPx, ref outerOffset);
         if (n < 3 || Load(sink, inner, ref innerPx, ref innerOffset) != n)
@@ -120,7 +120,7 @@ internal sealed class EdgeFeather
     /// Maps a closed contour to pixels and gives each point its outward offset for a one-pixel rim (the miter of its
     /// two edges). Repeated points take the offset of their distinct neighbours, so contours keep their length.
     /// </summary>
-    private static int Load(GeometrySink sink, ReadOnlySpan<Vector2> contour, ref Vector2[] px, ref Vector2[] offset)
+    private static int Load(IPixelSink sink, ReadOnlySpan<Vector2> contour, ref Vector2[] px, ref Vector2[] offset)
     {
         var n = contour.Length;
         if (px.Length < n)

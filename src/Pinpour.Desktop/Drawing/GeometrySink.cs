@@ -8,7 +8,7 @@ namespace Pinpour.Desktop;
 /// Feeds triangles in local coordinates to rlgl's batch, mapped to target pixels by the current transform.
 /// rlgl splits the batch by itself when it fills up, so shapes of any size go through one Begin/End.
 /// </summary>
-internal sealed class GeometrySink
+internal sealed class GeometrySink : IPixelSink
 {
     private Matrix3x2 toTarget = Matrix3x2.Identity;
     private uint whiteTexture;
@@ -51,29 +51,19 @@ internal sealed class GeometrySink
 
     private static void SetColor(EngineColor c) => Rlgl.Color4ub(RaylibColors.To8(c.R), RaylibColors.To8(c.G), RaylibColors.To8(c.B), RaylibColors.To8(c.A));
 
-    /// <summary>The current transform applied to one point.</summary>
     public Vector2 ToPixels(Vector2 local) => Vector2.Transform(local, toTarget);
 
-    /// <summary>A vertex already in target pixels, at <paramref name="coverage"/> (0 to 1) of the current colour's alpha.</summary>
-    public void PixelVertex(Vector2 px, float coverage)
+    private void PixelVertex(Vector2 px, float coverage)
     {
         Rlgl.Color4ub(r, g, b, (byte)(a * coverage + 0.5f));
         Rlgl.Vertex2f(px.X, px.Y);
     }
 
-    /// <summary>A triangle in target pixels with a coverage per corner.</summary>
     public void PixelTriangle(Vector2 p0, float c0, Vector2 p1, float c1, Vector2 p2, float c2)
     {
         PixelVertex(p0, c0);
         PixelVertex(p1, c1);
         PixelVertex(p2, c2);
-    }
-
-    /// <summary>A quad p0 p1 p2 p3 (in order round its edge) in target pixels, as two triangles.</summary>
-    public void PixelQuad(Vector2 p0, float c0, Vector2 p1, float c1, Vector2 p2, float c2, Vector2 p3, float c3)
-    {
-        PixelTriangle(p0, c0, p1, c1, p2, c2);
-        PixelTriangle(p0, c0, p2, c2, p3, c3);
     }
 
     public void Vertex(Vector2 local)

@@ -8,26 +8,19 @@ namespace Pinpour.Desktop;
 
 /// <summary>
 /// Keeps the bottom of the frame that does not move (background, tracks, walls: every command before the liquid that
-/// drew the same last frame) in a texture and draws it as one opaque quad. Nothing is marked static: each frame the
-/// leading commands are hashed and compared with the last frame's, so a new level, a resized window or a moving
+/// drew the same last frame) in a texture and copies it into the frame. Nothing is marked static: each frame the
+/// leading commands are hashed (<see cref="StillPrefix"/> decides), so a new level, a resized window or a moving
 /// camera simply renders the layer again once the picture holds still for a frame.
 /// </summary>
 internal sealed class StaticLayer : IDisposable
 {
-    /// <summary>Frames a longer still prefix must last before the layer is rendered again to take it in.</summary>
-    private const int GrowAfterFrames = 30;
-
     private readonly FrameSurface layerSurface = new();
+    private readonly StillPrefix plan = new();
     private ulong[] hashes = new ulong[256];
-    private ulong[] previous = new ulong[256];
-    private int previousCount;
     private RenderTexture2D target;
-    private int cachedCount;
-    private ulong cachedHash;
-    private int growFrames;
 
     /// <summary>Commands the layer held in the last frame (0 when it was drawn directly).</summary>
-    public int CachedCount => cachedCount;
+    public int CachedCount => plan.Cached;
 
     /// <summary>Times the layer was rendered since it was made.</summary>
     public int Renders { get; private set; }
@@ -39,36 +32,18 @@ internal sealed class StaticLayer : IDisposable
     public int Draw(DrawList list, FrameSurface surface, Action<FrameSurface, int> run)
     {
         var count = HashStillCandidates(list, surface);
-        var still = 0;
-        while (still < count && still < previousCount && hashes[still] == previous[still])
-        {
-            still++;
-        }
-
-        (hashes, previous) = (previous, hashes);
-        previousCount = count;
-
-        var cacheHolds = cachedCount > 0 && cachedCount <= count && previous[cachedCount - 1] == cachedHash
-            && target.Texture.Width == surface.Width && target.Texture.Height == surface.Height;
-        if (cacheHolds)
-        {
-            growFrames = still > cachedCount ? growFrames + 1 : 0;
-            if (growFrames < GrowAfterFrames)
-            {
-                Blit(surface);
-                return cachedCount;
-            }
-        }
-
-        growFrames = 0;
+        var (still, render) = plan.Next(hashes.AsSpan(0, count));
         if (still == 0)
         {
-            cachedCount = 0;
             Raylib.DrawRectangle(surface.X, surface.Y, surface.Width, surface.Height, RaylibColors.ToRaylib(list.Background));
             return 0;
         }
 
-        Render(list, surface, still, run);
+        if (render || target.Texture.Width != surface.Width || target.Texture.Height != surface.Height)
+        {
+            Render(list, surface, still, run);
+        }
+
         Blit(surface);
         return still;
     }
@@ -89,7 +64,6 @@ internal sealed class StaticLayer : IDisposable
         if (hashes.Length < commands.Length)
         {
             hashes = new ulong[Math.Max(commands.Length, hashes.Length * 2)];
-            Array.Resize(ref previous, hashes.Length);
         }
 
         var h = Seed;
@@ -127,8 +101,6 @@ internal sealed class StaticLayer : IDisposable
         run(layerSurface, count);
         Raylib.EndTextureMode();
         surface.Resume();
-        cachedCount = count;
-        cachedHash = previous[count - 1];
         Renders++;
     }
 

@@ -23,7 +23,7 @@ internal sealed class Stroke
         public float Coverage;
     }
 
-    public void Draw(GeometrySink sink, ReadOnlySpan<Vector2> points, float width, bool closed)
+    public void Draw(IPixelSink sink, ReadOnlySpan<Vector2> points, float width, bool closed)
     {
         var n = Load(sink, points, closed);
         var half = width * 0.5f * sink.PixelScale;
@@ -64,7 +64,7 @@ internal sealed class Stroke
     }
 
     /// <summary>Points in pixels without repeats (a closed line also loses a last point equal to its first).</summary>
-    private int Load(GeometrySink sink, ReadOnlySpan<Vector2> points, bool closed)
+    private int Load(IPixelSink sink, ReadOnlySpan<Vector2> points, bool closed)
     {
         if (px.Length < points.Length)
         {
@@ -90,7 +90,7 @@ internal sealed class Stroke
     }
 
     /// <summary>The sections of the bend at point <paramref name="i"/>; <paramref name="closing"/> only links back to the first.</summary>
-    private void Join(GeometrySink sink, int i, int n, float core, float rim, bool closing)
+    private void Join(IPixelSink sink, int i, int n, float core, float rim, bool closing)
     {
         var p = px[i];
         var tA = Vector2.Normalize(p - px[(i - 1 + n) % n]);
@@ -171,7 +171,7 @@ internal sealed class Stroke
     };
 
     /// <summary>Links a section to the one before it by three quads: left rim, solid middle, right rim.</summary>
-    private void Emit(GeometrySink sink, in Section s, bool closing = false)
+    private void Emit(IPixelSink sink, in Section s, bool closing = false)
     {
         if (hasPrevious)
         {
