@@ -45,13 +45,19 @@ internal static class LiquidShader
             float cover = smoothstep(threshold - aa, threshold + aa, d);
             if (cover <= 0.0) discard;
 
+            // Deep inside the liquid the surface is flat: plain colour, and no need for the four slope samples.
+            float h = smoothstep(threshold, threshold + 0.9, d);
+            vec3 base = fragColor.rgb;
+            if (h >= 1.0)
+            {
+                finalColor = vec4(base, fragColor.a * cover);
+                return;
+            }
+
             // Slope of the height per pixel; texture v runs opposite to screen y (y up here).
             vec2 o = texel * 0.75;
             vec2 g = vec2(height(fragTexCoord + vec2(o.x, 0.0)) - height(fragTexCoord - vec2(o.x, 0.0)),
                           height(fragTexCoord - vec2(0.0, o.y)) - height(fragTexCoord + vec2(0.0, o.y))) / 1.5;
-            float h = height(fragTexCoord);
-
-            vec3 base = fragColor.rgb;
             vec3 colour = mix(base * 0.58, base, smoothstep(0.0, 0.6, h));
 
             vec3 n = normalize(vec3(-g * bevel, 1.0));
