@@ -29,6 +29,10 @@ internal static class WindowBench
         var times = new double[frames];
         var clock = new Stopwatch();
         var maxParticles = 0;
+        // Work done, counted over every thread of the process (the software rasteriser's too): steadier than frame
+        // times on a machine shared with other work.
+        var cpuAtStart = TimeSpan.Zero;
+        var cpu = TimeSpan.Zero;
         var host = new DesktopHost(world, new DesktopOptions
         {
             WindowWidth = width,
@@ -39,6 +43,10 @@ internal static class WindowBench
             {
                 if (frame > warmup)
                     times[frame - warmup - 1] = clock.Elapsed.TotalMilliseconds;
+                if (frame == warmup)
+                    cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame == warmup + frames)
+                    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
                 clock.Restart();
                 maxParticles = Math.Max(maxParticles, FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
             },
@@ -62,7 +70,7 @@ internal static class WindowBench
         var median = times[frames / 2];
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} median_ms={median:F1}"));
+            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1}"));
         return 0;
     }
 }
