@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Pinpour.Desktop;
 
 /// <summary>
-/// Runs a world in a raylib window: the 9:16 viewport letterboxed in a resizable window, the mouse as the finger,
-/// the draw list executed every frame, sounds through the sound card. Esc calls <see cref="OnBack"/> and never quits;
-/// Alt+Enter and F11 toggle borderless fullscreen; a minimised or unfocused window pauses the application.
+/// Runs a world in a raylib window through the shared <see cref="FrameLoop"/>: the 9:16 viewport letterboxed in a
+/// resizable window, the mouse as the finger, the draw list executed every frame, sounds through the sound card. Esc
+/// calls <see cref="OnBack"/> and never quits; Alt+Enter and F11 toggle borderless fullscreen; a minimised or
+/// unfocused window pauses the application (the loop does that).
 /// </summary>
-public sealed class DesktopHost
+public sealed class DesktopHost : IHostEdges
 {
     /// <summary>Longest frame fed to the world, so a stall (window drag, breakpoint) does not leap the game ahead.</summary>
     private const float MaxFrameDelta = 0.1f;
@@ -18,8 +19,15 @@ public sealed class DesktopHost
     private readonly World world;
     private readonly DesktopOptions options;
     private readonly MouseTouch mouse = new();
-    private bool paused;
-    private bool everFocused;
+    private readonly FrameLoop loop;
+    private readonly int? frameLimit;
+    private DrawListExecutor? drawing;
+    private FrameSurface? surface;
+    private RaylibAudioOutput? audio;
+    private Letterbox box;
+    private int exitCode;
+    private bool audioPaused;
+    private SceneBuildThread? sceneThread;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -40,25 +48,29 @@ public sealed class DesktopHost
 
         this.world = world;
         this.options = options;
+        frameLimit = options.Frames ?? (options.ScreenshotPath != null ? 1 : null);
+        loop = new FrameLoop(world, this);
     }
 
     /// <summary>Called when Esc is pressed (go back or pause; the window stays open).</summary>
     public Action? OnBack { get; set; }
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
-    public int Frame { get; private set; }
+    public int Frame => loop.Frame;
 
     /// <summary>Opens the window and runs until it is closed or the frame limit is reached; 0 on success.</summary>
     public int Run()
     {
         RaylibLogBridge.Install();
-        var scene = options.BuildScene is { } build ? Task.Run(build) : Task.CompletedTask;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        using var scene = options.BuildScene is { } build ? new SceneBuildThread(build) : null;
+        sceneThread = scene;
+        // Always run: raylib would otherwise block inside its event poll while minimised, and the loop never see it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
-            scene.GetAwaiter().GetResult();
+            scene?.Wait();
             Log.Error("the window could not be opened");
             return 1;
         }
@@ -67,75 +79,100 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(options.TargetFps);
         Rlgl.DisableBackfaceCulling();
 
-        var audio = RaylibAudioOutput.Open();
+        audio = RaylibAudioOutput.Open();
         var previousOutput = world.Audio.Output;
-        var drawing = new DrawListExecutor();
-        var surface = new FrameSurface();
+        drawing = new DrawListExecutor();
+        surface = new FrameSurface();
         try
         {
             drawing.Init();
-            scene.GetAwaiter().GetResult();
+            scene?.Wait();
             world.Audio.Output = audio;
-            return Loop(drawing, surface, audio);
+            exitCode = 0;
+            while (loop.RunFrame())
+            {
+            }
+
+            return exitCode;
         }
         finally
         {
             world.Audio.Output = previousOutput;
             drawing.Dispose();
             audio?.Dispose();
+            (surface, drawing, audio) = (null, null, null);
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop(DrawListExecutor drawing, FrameSurface surface, RaylibAudioOutput? audio)
+    WindowState IHostEdges.PollWindow()
     {
-        Frame = 0;
-        var limit = options.Frames ?? (options.ScreenshotPath != null ? 1 : (int?)null);
-        while (!Raylib.WindowShouldClose())
+        box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return new WindowState(box.Width, box.Height, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), Raylib.WindowShouldClose());
+    }
+
+    float IHostEdges.TakeFrameDelta() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
+
+    void IHostEdges.PollInput(World input)
+    {
+        HandleKeys();
+        if (options.Overlay is { CapturesPointer: true } overlay)
         {
-            HandleKeys();
-            TrackPause();
-            var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (world.Screen.Width != box.Width || world.Screen.Height != box.Height)
-            {
-                world.Screen.Resize(box.Width, box.Height);
-            }
+            mouse.Lift(input.Input, box);
+            overlay.HandlePointer(box);
+        }
+        else
+        {
+            mouse.Poll(input.Input, box);
+        }
+    }
 
-            mouse.Poll(world.Input, box);
-            world.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
-            audio?.Update();
-            Frame++;
-
-            surface.OnWindow(box);
-            drawing.Prepare(world.Drawing, surface);
-            Raylib.BeginDrawing();
-            Rlgl.DisableBackfaceCulling();
-            Raylib.ClearBackground(BarColour);
-            drawing.Execute(world.Drawing, surface);
-            DrawBars(box);
-
-            var last = Frame >= limit;
-            if (last && options.ScreenshotPath != null)
-            {
-                var saved = SaveScreenshot(box, options.ScreenshotPath);
-                Raylib.EndDrawing();
-                return saved ? 0 : 1;
-            }
-
-            Raylib.EndDrawing();
-            if (Frame == 1)
-            {
-                LogFirstFrame();
-            }
-
-            options.FramePresented?.Invoke(Frame);
-            if (last)
-            {
-                return 0;
-            }
+    void IHostEdges.UpdateAudio(bool paused)
+    {
+        if (audio == null)
+        {
+            return;
         }
 
-        return 0;
+        if (paused != audioPaused)
+        {
+            audioPaused = paused;
+            audio.SetPaused(paused);
+        }
+
+        if (!paused)
+        {
+            audio.Update();
+        }
+    }
+
+    bool IHostEdges.Present(World shown)
+    {
+        var (d, s) = (drawing!, surface!);
+        s.OnWindow(box);
+        d.Prepare(shown.Drawing, s);
+        Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(BarColour);
+        d.Execute(shown.Drawing, s);
+        DrawBars(box);
+
+        options.Overlay?.Draw(box);
+        var last = loop.Frame >= frameLimit;
+        if (last && options.ScreenshotPath != null)
+        {
+            exitCode = SaveScreenshot(box, options.ScreenshotPath) ? 0 : 1;
+        }
+
+        Raylib.EndDrawing();
+        if (loop.Frame == 1)
+        {
+            sceneThread?.Release();
+            LogFirstFrame();
+        }
+
+        options.FramePresented?.Invoke(loop.Frame);
+        return !last;
     }
 
     private static void LogFirstFrame()
@@ -156,22 +193,6 @@ public sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
-        }
-    }
-
-    /// <summary>
-    /// Minimised, or unfocused after having had focus, counts as paused. A window that never got focus (no window
-    /// manager, as under Xvfb) is not paused for it.
-    /// </summary>
-    private void TrackPause()
-    {
-        var focused = Raylib.IsWindowFocused();
-        everFocused |= focused;
-        var nowPaused = Raylib.IsWindowMinimized() || (everFocused && !focused);
-        if (nowPaused != paused)
-        {
-            paused = nowPaused;
-            world.SetApplicationPaused(paused);
         }
     }
 

@@ -26,4 +26,7 @@ public sealed record DesktopOptions
 
     /// <summary>Called after every presented frame with its number (from 1), for benchmarks that time frames.</summary>
     public Action<int>? FramePresented { get; init; }
+
+    /// <summary>Drawn over every frame; takes the pointer while it says so.</summary>
+    public IWindowOverlay? Overlay { get; init; }
 }

@@ -6,6 +6,7 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Services.Ads;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -51,7 +52,7 @@ public static class App
             }
             else
             {
-                world.LoadScene(FirstScene.Name, () => FirstScene.Build());
+                world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
                 if (options.Autoplay)
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>();
@@ -75,6 +76,8 @@ public static class App
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+                // The scene sets up the ad networks, so their overlay is made once it exists.
+                Overlay = new DeferredOverlay(() => new AdOverlay(SimulatedAds.Shared.Display)),
                 BuildScene = BuildScene,
             });
             return desktop.Run();

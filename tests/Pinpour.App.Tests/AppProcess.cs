@@ -7,7 +7,7 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(bool needsDisplay, TimeSpan timeout, params string[] args)
+    public static async Task<Result> RunAsync(bool needsDisplay, TimeSpan timeout, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Pinpour.exe" : "Pinpour");
         var useXvfb = needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -34,12 +34,17 @@ internal static class AppProcess
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the app did not start");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        using var limit = new CancellationTokenSource(timeout);
+        try
+        {
+            await p.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the app did not finish within {timeout}");
         }
 
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Result(p.ExitCode, await stdout, await stderr);
     }
 }

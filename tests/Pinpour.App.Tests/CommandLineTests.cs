@@ -30,9 +30,9 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Unknown_flag_makes_the_process_exit_2()
+    public async Task Unknown_flag_makes_the_process_exit_2()
     {
-        var r = AppProcess.Run(needsDisplay: false, TimeSpan.FromSeconds(60), "--no-such-flag");
+        var r = await AppProcess.RunAsync(needsDisplay: false, TimeSpan.FromSeconds(60), "--no-such-flag");
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Usage: Pinpour", r.Stderr);
     }

@@ -12,6 +12,10 @@ public class StartupTests : IDisposable
 
     private string Data => Path.Combine(dir, "data");
 
+    /// <summary>The error lines of the run's log file; a run that expects none fails on any.</summary>
+    private string[] LoggedErrors() =>
+        File.ReadAllLines(Path.Combine(Data, "logs", "pinpour.log")).Where(l => l.Contains("[error] ", StringComparison.Ordinal)).ToArray();
+
     private string PrintPrefs()
     {
         var output = new StringWriter();
@@ -34,6 +38,7 @@ public class StartupTests : IDisposable
         }
 
         Assert.Equal(prefs.OrderBy(l => l.Split('=')[0], StringComparer.Ordinal), prefs);
+        Assert.Empty(LoggedErrors());
     }
 
     [Fact]
@@ -42,6 +47,7 @@ public class StartupTests : IDisposable
         Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 900, DataFolder = Data, Level = 1, Autoplay = true }));
         Assert.Contains("LevelNum=2", PrintPrefs().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("Pass Level :1", File.ReadAllText(Path.Combine(Data, "logs", "pinpour.log")));
+        Assert.Empty(LoggedErrors());
     }
 
     [Theory]

@@ -9,11 +9,11 @@ public class WindowTests : IDisposable
     [Theory]
     [InlineData("--demo")]
     [InlineData("--level")] // the game itself, on its first level
-    public void The_window_saves_a_screenshot_of_the_scene(string scene)
+    public async Task The_window_saves_a_screenshot_of_the_scene(string scene)
     {
         var shot = Path.Combine(dir, "shot.png");
         string[] sceneArgs = scene == "--level" ? ["--level", "1"] : [scene];
-        var r = AppProcess.Run(needsDisplay: true, TimeSpan.FromSeconds(90), [.. sceneArgs, "--frames", "30", "--screenshot", shot, "--data", Path.Combine(dir, "data")]);
+        var r = await AppProcess.RunAsync(needsDisplay: true, TimeSpan.FromSeconds(90), [.. sceneArgs, "--frames", "30", "--screenshot", shot, "--data", Path.Combine(dir, "data")]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var png = PngImage.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));

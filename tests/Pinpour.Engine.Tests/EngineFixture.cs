@@ -1,10 +1,16 @@
 using Pinpour.Engine.Storage;
+using Pinpour.Tests;
 
 namespace Pinpour.Engine.Tests;
 
-/// <summary>A fresh world with captured log and an in-memory store, stepped at 60 frames a second.</summary>
+/// <summary>
+/// A fresh world with captured log and an in-memory store, stepped at 60 frames a second. Disposing it fails the test
+/// on an error line the test did not declare with <see cref="Logger.ExpectError"/>.
+/// </summary>
 internal sealed class EngineFixture : IDisposable
 {
+    private readonly LogChecks checks = new();
+
     public EngineFixture(int width = 540, int height = 960)
     {
         World = World.Create(new WorldOptions
@@ -23,7 +29,11 @@ internal sealed class EngineFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        checks.Verify(World.Logger);
+    }
 }
 
 /// <summary>Engine tests share the current world, so they run one at a time.</summary>

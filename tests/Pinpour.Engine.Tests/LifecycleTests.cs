@@ -31,6 +31,16 @@ public class LifecycleTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
+    /// <summary>A second single instance: it removes its own object as soon as it wakes.</summary>
+    private sealed class SelfRemover : Behaviour
+    {
+        protected override void Awake() => SceneObject.Destroy(SceneObject);
+
+        protected override void Start() => Calls.Add("removed.Start");
+
+        protected internal override void Update() => Calls.Add("removed.Update");
+    }
+
     [Fact]
     public void Frame_runs_hooks_in_order_across_objects_and_templates_wake_after_their_fields_are_set()
     {
@@ -153,6 +163,7 @@ public class LifecycleTests
     public void An_exception_in_one_update_is_logged_and_the_frame_goes_on()
     {
         using var f = new EngineFixture();
+        f.World.Logger.ExpectError("boom");
         Calls.Clear();
         new SceneObject("bad").AddComponent<Thrower>();
         new SceneObject("good").AddComponent<Probe>().Tag = "g";
@@ -162,6 +173,21 @@ public class LifecycleTests
         Assert.Equal(3, errors.Count);
         Assert.Contains("boom", errors[0].Text);
         Assert.Contains("Thrower", errors[0].Text);
+    }
+
+    [Fact]
+    public void An_object_that_removes_itself_in_awake_starts_nothing_of_itself_or_its_children()
+    {
+        using var f = new EngineFixture();
+        Calls.Clear();
+        var removed = new SceneObject("removed");
+        removed.AddComponent<SelfRemover>();
+        new SceneObject("child", removed.Transform).AddComponent<Probe>().Tag = "c";
+
+        f.Step(2);
+
+        Assert.True(removed.IsDestroyed);
+        Assert.DoesNotContain(Calls, c => c.StartsWith("removed.", StringComparison.Ordinal) || c is "c.Start" or "c.Update");
     }
 
     [Fact]

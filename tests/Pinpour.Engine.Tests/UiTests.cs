@@ -135,7 +135,7 @@ public class UiTests
     }
 
     [Fact]
-    public void Renderers_that_tie_keep_their_creation_order_as_others_come_and_go()
+    public void Renderers_that_tie_keep_their_order_as_others_come_and_go()
     {
         using var f = new EngineFixture(540, 960);
         var camObj = new SceneObject("cam");

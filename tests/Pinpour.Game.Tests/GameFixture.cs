@@ -1,18 +1,22 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
-using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
+using Pinpour.Tests;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Pinpour.Game.Tests;
 
-/// <summary>A fresh world (memory store, captured log, recorded URLs) and a fresh set of the game's statics.</summary>
+/// <summary>
+/// A fresh world (memory store, captured log, recorded URLs); making it resets every registered static. Disposing it
+/// fails the test on an error line the test did not declare with <see cref="ExpectError"/>.
+/// </summary>
 internal sealed class GameFixture : IDisposable
 {
+    private readonly LogChecks checks = new();
+
     public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop")
     {
-        ResetStatics();
         Store = store ?? new MemoryPreferenceStore();
         World = World.Create(new WorldOptions
         {
@@ -34,6 +38,9 @@ internal sealed class GameFixture : IDisposable
 
     public RecordingUrlOpener Urls { get; } = new();
 
+    /// <summary>Error lines containing <paramref name="fragment"/> are part of what the test provokes.</summary>
+    public void ExpectError(string fragment) => World.Logger.ExpectError(fragment);
+
     public IEnumerable<string> Logged(LogLevel level) => World.Logger.Captured.Where(l => l.Level == level).Select(l => l.Text);
 
     /// <summary>The store as "key=value" lines, sorted by key.</summary>
@@ -44,30 +51,7 @@ internal sealed class GameFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        ResetStatics();
-    }
-
-    /// <summary>Every class-wide state of the game, back to its start value.</summary>
-    public static void ResetStatics()
-    {
-        Game.Reset();
-        RandomTools.Rand = null;
-        ABTest.Reset();
-        StorePage.Reset();
-        MobileNotifications.Reset();
-        global::Pinpour.Game.Analytics.GAWrapper.ResetStatics();
-        global::Pinpour.Game.Analytics.Analysis.ResetStatics();
-        global::Pinpour.Services.Analytics.AnalyticsClient.Shared = global::Pinpour.Services.Analytics.AnalyticsClient.Offline();
-        global::Pinpour.Services.Social.SocialSdk.Shared = global::Pinpour.Services.Social.SocialSdk.Offline();
-        global::Pinpour.Game.Play.PlaySetup.ResetStatics();
-        global::Pinpour.Game.Play.Tweens.ResetStatics();
-        global::Pinpour.Game.Screens.UIManager.ResetStatics();
-        global::Pinpour.Game.Screens.UIBanner.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.SuccScreen>.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.FailScreen>.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.PausedScreen>.ResetStatics();
-        global::Pinpour.Game.Screens.UISingletonScreen<global::Pinpour.Game.Screens.GuideScreen>.ResetStatics();
-        global::Pinpour.Game.Ads.Ads.ResetStatics();
+        checks.Verify(World.Logger);
     }
 }
 
@@ -85,6 +69,17 @@ internal sealed class TempAssets : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>Adds the shipped level files, for tests that play on the copied tables.</summary>
+    public TempAssets WithLevels()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetLocator.FindAssetsFolder(), "levels")))
+        {
+            Write(Path.Combine("levels", Path.GetFileName(file)), File.ReadAllText(file));
+        }
+
+        return this;
+    }
 
     public void Write(string rel, string text)
     {

@@ -142,4 +142,43 @@ public sealed class CollectorUploaderTests : IDisposable
         await posted.Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         Assert.Contains(0, Posted());
     }
+
+    [Fact]
+    public async Task Disposing_cancels_a_post_in_flight_and_the_sender_stops_quietly_leaving_the_event_queued()
+    {
+        var inFlight = new TaskCompletionSource();
+        handler.Answer = async (_, cancel) =>
+        {
+            inFlight.TrySetResult();
+            await Task.Delay(Timeout.Infinite, cancel);
+            throw new InvalidOperationException("unreachable");
+        };
+        var uploader = Uploader();
+        uploader.Start();
+        Append(0, 1);
+        uploader.Notify();
+        await inFlight.Task.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+
+        uploader.Dispose();
+        await uploader.Stopped.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        Assert.Equal(0, uploader.SentOffset);
+        queue.Drain();
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public async Task A_fault_the_sender_did_not_expect_is_logged_as_an_error()
+    {
+        log.World.Logger.ExpectError("collector bug");
+        handler.Answer = (_, _) => throw new InvalidOperationException("collector bug");
+        using var uploader = Uploader();
+        uploader.Start();
+        Append(0, 1);
+        uploader.Notify();
+
+        await uploader.Stopped.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
+        queue.Drain();
+
+        Assert.Contains(log.Errors, l => l.StartsWith("analytics collector sender stopped: ", StringComparison.Ordinal) && l.Contains("collector bug", StringComparison.Ordinal));
+    }
 }

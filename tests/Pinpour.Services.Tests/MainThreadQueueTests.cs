@@ -24,6 +24,7 @@ public sealed class MainThreadQueueTests : IDisposable
     [Fact]
     public void Work_posted_while_draining_waits_for_the_next_drain_and_a_failure_stops_nothing()
     {
+        log.World.Logger.ExpectError("boom");
         var queue = new MainThreadQueue();
         var order = new List<string>();
         queue.Post(() => queue.Post(() => order.Add("posted while draining")));

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 
+using Pinpour.Tests;
+
 namespace Pinpour.Services.Tests;
 
 /// <summary>A fresh folder per test, removed afterwards.</summary>
@@ -51,6 +53,8 @@ internal sealed class FakeHandler : HttpMessageHandler
 /// <summary>A world with a captured log, so tests can read what the services said.</summary>
 internal sealed class LogWorld : IDisposable
 {
+    private readonly LogChecks checks = new();
+
     public LogWorld() => World = World.Create(new WorldOptions { CaptureLog = true, Preferences = new MemoryPreferenceStore() });
 
     public World World { get; }
@@ -59,7 +63,13 @@ internal sealed class LogWorld : IDisposable
 
     public IEnumerable<string> Warnings => World.Logger.Captured.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
 
-    public void Dispose() => World.Dispose();
+    public IEnumerable<string> Errors => World.Logger.Captured.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        checks.Verify(World.Logger);
+    }
 }
 
 internal static class EventLines

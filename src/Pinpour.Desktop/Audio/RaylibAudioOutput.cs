@@ -76,7 +76,23 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Raylib sounds do not loop by themselves: restart looping voices that ran out.</summary>
+    /// <summary>Holds every voice where it is while the application is paused, and lets them go on after.</summary>
+    public void SetPaused(bool paused)
+    {
+        foreach (var voice in voices.Values)
+        {
+            if (paused)
+            {
+                Raylib.PauseSound(voice.Sound);
+            }
+            else
+            {
+                Raylib.ResumeSound(voice.Sound);
+            }
+        }
+    }
+
+    /// <summary>Raylib sounds do not loop by themselves: restart looping voices that ran out (not while paused).</summary>
     public void Update()
     {
         foreach (var v in looping)

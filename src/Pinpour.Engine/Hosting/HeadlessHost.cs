@@ -3,28 +3,35 @@ using System.Numerics;
 namespace Pinpour.Engine;
 
 /// <summary>
-/// Runs a world without a window: every frame advances a fixed step, as fast as the machine allows, and draws nothing
-/// (the draw list is still built). Pointer input is scripted at screen points and frames.
+/// Runs a world through the shared <see cref="FrameLoop"/> without a window: every frame advances a fixed step, as
+/// fast as the machine allows, and draws nothing (the draw list is still built). Pointer input is scripted at screen
+/// points; the window can be minimised, unfocused and resized, so the loop's pause and resize are exercised too.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IHostEdges
 {
-    private readonly List<(int Frame, PointerChange Change)> script = [];
+    private readonly FrameLoop loop;
+    private int width;
+    private int height;
+    private bool minimised;
+    private bool focused = true;
 
     public HeadlessHost(World world, float frameDelta = 1f / 60f)
     {
-        World = world;
         FrameDelta = frameDelta;
+        width = world.Screen.Width;
+        height = world.Screen.Height;
+        loop = new FrameLoop(world, this);
     }
 
-    public World World { get; }
+    public World World => loop.World;
 
     public float FrameDelta { get; }
 
     /// <summary>Frames run so far by this host.</summary>
-    public int Frame { get; private set; }
+    public int Frame => loop.Frame;
 
-    /// <summary>Schedules a pointer change to take effect at the start of frame <paramref name="frame"/> (counted by this host, from 1).</summary>
-    public void Schedule(int frame, PointerAction action, Vector2 at) => script.Add((frame, new PointerChange(action, at)));
+    /// <summary>Whether the loop holds the application paused.</summary>
+    public bool Paused => loop.Paused;
 
     /// <summary>Presses at a point in the next frame.</summary>
     public void Press(Vector2 at) => World.Input.Press(at);
@@ -56,20 +63,24 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>The window goes down to the task bar (true) or comes back (false) from the next frame on.</summary>
+    public void SetMinimised(bool value) => minimised = value;
+
+    /// <summary>The window gains or loses the focus from the next frame on.</summary>
+    public void SetFocused(bool value) => focused = value;
+
+    /// <summary>The game's viewport takes this size from the next frame on.</summary>
+    public void Resize(int newWidth, int newHeight)
+    {
+        width = newWidth;
+        height = newHeight;
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            Frame++;
-            foreach (var (frame, change) in script)
-            {
-                if (frame == Frame)
-                {
-                    World.Input.Queue(change);
-                }
-            }
-
-            World.Step(FrameDelta);
+            loop.RunFrame();
         }
     }
 
@@ -88,4 +99,19 @@ public sealed class HeadlessHost
 
         return condition();
     }
+
+    WindowState IHostEdges.PollWindow() => new(width, height, minimised, focused);
+
+    float IHostEdges.TakeFrameDelta() => FrameDelta;
+
+    // Scripted input goes straight into the world's queue.
+    void IHostEdges.PollInput(World world)
+    {
+    }
+
+    void IHostEdges.UpdateAudio(bool paused)
+    {
+    }
+
+    bool IHostEdges.Present(World world) => true;
 }

@@ -21,6 +21,8 @@ public sealed class Logger : IDisposable
     private readonly object gate = new();
     private StreamWriter? file;
     private readonly List<LogLine> captured = [];
+    private LogLine[]? snapshot;
+    private readonly List<string> expectedErrors = [];
 
     /// <summary>Whether lines are echoed to the console (off in tests, which read <see cref="Captured"/>).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -28,18 +30,46 @@ public sealed class Logger : IDisposable
     /// <summary>Whether lines are kept in <see cref="Captured"/>.</summary>
     public bool Capture { get; set; }
 
+    /// <summary>The captured lines; a read copies them only when lines came since the last read.</summary>
     public IReadOnlyList<LogLine> Captured
     {
         get
         {
             lock (gate)
             {
-                return captured.ToArray();
+                return snapshot ??= captured.ToArray();
             }
         }
     }
 
     public string? FilePath { get; private set; }
+
+    /// <summary>
+    /// Declares that error lines containing <paramref name="fragment"/> are expected, so a test fixture does not
+    /// fail on them; every other captured error line is in <see cref="UnexpectedErrors"/>.
+    /// </summary>
+    public void ExpectError(string fragment)
+    {
+        lock (gate)
+        {
+            expectedErrors.Add(fragment);
+        }
+    }
+
+    /// <summary>Captured error lines that no <see cref="ExpectError"/> declared.</summary>
+    public IReadOnlyList<string> UnexpectedErrors
+    {
+        get
+        {
+            lock (gate)
+            {
+                return captured
+                    .Where(l => l.Level == LogLevel.Error && !expectedErrors.Exists(f => l.Text.Contains(f, StringComparison.Ordinal)))
+                    .Select(l => l.Text)
+                    .ToList();
+            }
+        }
+    }
 
     /// <summary>Appends every later line to <paramref name="path"/>; a file that cannot be opened is reported once.</summary>
     public void OpenFile(string path)
@@ -63,6 +93,7 @@ public sealed class Logger : IDisposable
             if (Capture)
             {
                 captured.Add(new LogLine(level, text));
+                snapshot = null;
             }
 
             if (EchoToConsole)
@@ -90,6 +121,7 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             captured.Clear();
+            snapshot = null;
         }
     }
 

@@ -14,8 +14,6 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Cameras = [];
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -30,9 +28,9 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var c in Cameras)
+            foreach (var c in World.CurrentOrNull?.Cameras ?? [])
             {
-                if (c.IsActiveAndEnabled && c.SceneObject.World == World.CurrentOrNull && (best == null || c.Depth < best.Depth))
+                if (c.IsActiveAndEnabled && (best == null || c.Depth < best.Depth))
                 {
                     best = c;
                 }
@@ -42,9 +40,9 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected override void OnEnable() => Cameras.Add(this);
+    protected override void OnEnable() => SceneObject.World.Cameras.Add(this);
 
-    protected override void OnDisable() => Cameras.Remove(this);
+    protected override void OnDisable() => SceneObject.World.Cameras.Remove(this);
 
     private float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);
 

@@ -43,6 +43,23 @@ public sealed class SceneObject
 
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>This object or one above it waits for its destruction at the end of the frame.</summary>
+    internal bool DestroyPending
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.DestroyRequested)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal bool KeptAcrossLoads { get; set; }
 
     public IReadOnlyList<Component> Components => components;

@@ -6,12 +6,13 @@ public sealed partial class World
 {
     private readonly List<Renderer> renderers = [];
     private readonly RendererOrder rendererOrder = new();
+    private long renderersSeen;
 
     // Sorting through an IComparer wraps it in a new delegate on every call; a cached one keeps frames allocation-free.
     private Comparison<Renderer>? rendererComparison;
 
     /// <summary>
-    /// Lower sorting orders first; within one order the farther renderer first, then the older one (the sort is not
+    /// Lower sorting orders first; within one order the farther renderer first, then the one drawn first (the sort is not
     /// stable, so ties need a rule or they swap as renderers come and go). Reused to keep frames allocation-free.
     /// </summary>
     private sealed class RendererOrder : IComparer<Renderer>
@@ -55,6 +56,11 @@ public sealed partial class World
         {
             if (b is Renderer r && r.IsActiveAndEnabled && !r.SceneObject.DestroyRequested)
             {
+                if (r.Sequence == 0)
+                {
+                    r.Sequence = ++renderersSeen;
+                }
+
                 renderers.Add(r);
             }
         }

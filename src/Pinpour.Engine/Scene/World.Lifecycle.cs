@@ -173,7 +173,8 @@ public sealed partial class World
             awaitingStart.Clear();
             foreach (var b in batch)
             {
-                if (b.Started || b.IsDestroyed)
+                // A copy that removed itself in Awake (a second single instance) must not start either.
+                if (b.Started || b.IsDestroyed || b.SceneObject.DestroyPending)
                 {
                     continue;
                 }

@@ -41,11 +41,12 @@ public sealed partial class World : IDisposable
     /// <summary>Name of the stored-preferences file inside the data folder.</summary>
     public const string PreferencesFileName = "prefs.db";
 
-    /// <summary>Makes a fresh world the current one; the previous one is disposed.</summary>
+    /// <summary>Makes a fresh world the current one; the previous one is disposed and every registered static reset.</summary>
     public static World Create(WorldOptions? options = null)
     {
         current?.Dispose();
         current = null;
+        StaticState.ResetAll();
         var w = new World(options ?? new WorldOptions());
         current = w;
         return w;
@@ -76,6 +77,9 @@ public sealed partial class World : IDisposable
     public IPreferenceStore Preferences { get; }
 
     internal List<Collider2D> Colliders { get; } = [];
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = [];
 
     /// <summary>Canvases, widgets and pointer routing.</summary>
     public UiSystem Ui { get; }
@@ -144,6 +148,7 @@ public sealed partial class World : IDisposable
         if (current == this)
         {
             current = null;
+            StaticState.ResetAll();
         }
     }
 }

@@ -2,7 +2,7 @@ namespace Pinpour.Engine;
 
 /// <summary>
 /// Game time and real time of one world. Game time runs at <see cref="TimeScale"/>; real time does not.
-/// Inside a fixed step <see cref="DeltaTime"/> reads the fixed step, as physics code expects.
+/// Inside a fixed step <see cref="Time.DeltaTime"/> reads the fixed step, as physics code expects.
 /// </summary>
 public sealed class GameClock
 {

@@ -6,18 +6,17 @@ namespace Pinpour.Game.Analytics;
 /// <summary>Brings up the analytics back-ends once per run.</summary>
 public sealed class Analysis : Behaviour
 {
-    public static Analysis? Instance { get; private set; }
+    public static Analysis? Instance => KeptInstance<Analysis>.Current;
 
     public readonly List<IAnalysis> list = [];
 
     protected override void Awake()
     {
-        if (KeptInstance.RefuseSecond(Instance, this))
+        if (!KeptInstance<Analysis>.Claim(this))
         {
             return;
         }
 
-        Instance = this;
         Init();
     }
 
@@ -32,6 +31,4 @@ public sealed class Analysis : Behaviour
         // The back-ends finish on their own; the flag does not wait for them.
         global::Pinpour.Game.Game.IsAnalysisInited = true;
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

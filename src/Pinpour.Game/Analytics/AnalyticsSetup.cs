@@ -14,6 +14,8 @@ public static class AnalyticsSetup
 {
     private static AnalyticsServices? current;
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => current = null);
+
     /// <summary>
     /// For the first scene's builder: sets up the services once per world (settings from the world's assets folder
     /// and data folder unless given, events in its data folder) and adds the <see cref="GAWrapper"/> and

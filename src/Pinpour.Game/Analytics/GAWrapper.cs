@@ -14,12 +14,18 @@ public sealed partial class GAWrapper : Behaviour
 {
     private static readonly HashSet<string> ReportedBadValues = new(StringComparer.Ordinal);
 
-    public static GAWrapper? Instance { get; private set; }
+    public static GAWrapper? Instance => KeptInstance<GAWrapper>.Current;
 
     public ABTest? ABTest;
 
     /// <summary>True once start-up has finished; the ad configuration sends its events only then.</summary>
     public static bool Inited { get; private set; }
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    {
+        Inited = false;
+        ReportedBadValues.Clear();
+    });
 
     public string? currentRewardedVideoPlacement;
 
@@ -27,12 +33,11 @@ public sealed partial class GAWrapper : Behaviour
 
     protected override void Awake()
     {
-        if (KeptInstance.RefuseSecond(Instance, this))
+        if (!KeptInstance<GAWrapper>.Claim(this))
         {
             return;
         }
 
-        Instance = this;
         Client.Initialize();
         Client.OnRemoteConfigsUpdated += onCommandCenterUpdate;
         onCommandCenterUpdate();
@@ -151,13 +156,5 @@ public sealed partial class GAWrapper : Behaviour
 
     public void NewBusinessEvent(string currency, int amount, string itemType, string productId, string cardType, string receipt, string signature)
     {
-    }
-
-    /// <summary>Forgets the class-wide state, so each test starts as a fresh run does.</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        Inited = false;
-        ReportedBadValues.Clear();
     }
 }

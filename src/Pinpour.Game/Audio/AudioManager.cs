@@ -32,6 +32,8 @@ public sealed class AudioManager : Behaviour
 
     public static AudioManager? Instance { get; private set; }
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Instance = null);
+
     /// <summary>The pooled sources; a source is in use exactly while it is enabled.</summary>
     internal IReadOnlyList<AudioSource> Pool => audioSourceList;
 

@@ -24,25 +24,11 @@ public sealed class VibratorAndroid : Behaviour
     private bool m_isVibratoring = true;
     private bool missingClassReported;
 
-    public static VibratorAndroid? Instance { get; private set; }
+    public static VibratorAndroid? Instance => KeptInstance<VibratorAndroid>.Current;
 
-    protected override void Awake()
-    {
-        if (KeptInstance.RefuseSecond(Instance, this))
-        {
-            return;
-        }
+    protected override void Awake() => KeptInstance<VibratorAndroid>.Claim(this);
 
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => KeptInstance<VibratorAndroid>.Release(this);
 
     /// <summary>Sends the pattern [time, amplitude] once, with no cool-down.</summary>
     public void Vibrator(long time, int amplitude) => Send(time, amplitude);

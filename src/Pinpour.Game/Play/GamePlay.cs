@@ -18,10 +18,12 @@ public sealed partial class GamePlay : Behaviour
     public const string LevelFolder = "levels/";
     private const float SuccessDelay = 1f;
 
-    public static GamePlay? Instance { get; private set; }
+    public static GamePlay? Instance => KeptInstance<GamePlay>.Current;
 
     /// <summary>Debug switch read by the ad SDKs; nothing sets it.</summary>
     public static bool DEBUG;
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DEBUG = false);
 
     // Scene data.
     public Camera? GameCamera;
@@ -80,15 +82,14 @@ public sealed partial class GamePlay : Behaviour
 
     protected override void Awake()
     {
-        if (KeptInstance.RefuseSecond(Instance, this))
+        if (!KeptInstance<GamePlay>.Claim(this))
         {
             return;
         }
 
-        Instance = this;
         GameState = GameState.Hall;
         IsStageReady = false;
-        RandomValues.InitState(DateTime.Now.Millisecond);
+        RandomValues.InitState(TimeProvider.System.GetLocalNow().Millisecond);
         LevelTemplates.Register(SceneObject.World.Resources);
         Game.User.Init();
         Game.LevelManager.Init();
@@ -97,8 +98,7 @@ public sealed partial class GamePlay : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        KeptInstance<GamePlay>.Release(this);
     }
 
     protected override void Start()
@@ -267,11 +267,5 @@ public sealed partial class GamePlay : Behaviour
             return;
         ResultParticle.Clear();
         ResultParticle.Stop();
-    }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        DEBUG = false;
     }
 }

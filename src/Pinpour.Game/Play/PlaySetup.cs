@@ -52,12 +52,4 @@ public static class PlaySetup
             g.VanishTemplate = LookTemplates.Vanish;
         });
     }
-
-    /// <summary>Every class-wide state of the play code, back to its start value.</summary>
-    internal static void ResetStatics()
-    {
-        GamePlay.ResetStatics();
-        FluidWorld.ResetStatics();
-        GameConfig.ResetStatics();
-    }
 }

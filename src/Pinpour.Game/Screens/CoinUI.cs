@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Screens;
 
@@ -13,18 +14,18 @@ public class CoinUI : Behaviour
     public Animator? Num;
     public Label? CoinNum;
 
-    private Framework.IntAttrValue? m_coins;
+    private IntAttrValue? m_coins;
 
     /// <summary>Layout width of the number for this text: one digit 160, each further character 20 more.</summary>
     public static float NumberWidth(string text) => BaseNumberWidth + WidthPerExtraDigit * Math.Max(0, text.Length - 1);
 
-    public void PlayIconAnim() => PlayFromStart(Icon);
+    public void PlayIconAnim() => Icon?.PlayFromStart();
 
-    public void StopIconAnim() => StopAtStart(Icon);
+    public void StopIconAnim() => Icon?.MoveToNormalizedTime(0f);
 
-    public void PlayNumAnim() => PlayFromStart(Num);
+    public void PlayNumAnim() => Num?.PlayFromStart();
 
-    public void StopNumAnim() => StopAtStart(Num);
+    public void StopNumAnim() => Num?.MoveToNormalizedTime(0f);
 
     protected override void Awake()
     {
@@ -41,32 +42,6 @@ public class CoinUI : Behaviour
             m_coins.onChanged -= ShowCoins;
         }
     }
-
-    private static void PlayFromStart(Animator? anim)
-    {
-        if (anim == null || anim.States.Count == 0)
-        {
-            return;
-        }
-
-        anim.Enabled = false;
-        anim.Enabled = true;
-        anim.Play(DefaultState(anim), 0, 0f);
-    }
-
-    /// <summary>Poses the animation at its start and switches it off.</summary>
-    private static void StopAtStart(Animator? anim)
-    {
-        if (anim == null || anim.States.Count == 0)
-        {
-            return;
-        }
-
-        anim.Play(DefaultState(anim), 0, 0f);
-        anim.Enabled = false;
-    }
-
-    private static string DefaultState(Animator anim) => anim.DefaultState ?? anim.States[0].Name;
 
     private void ShowCoins(int n)
     {

@@ -26,7 +26,7 @@ public class UIManager : Behaviour
 
     public static UIManager? Instance { get; private set; }
 
-    internal static void ResetStatics() => Instance = null;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Instance = null);
 
     public void SetScore(int score) => GameScreen?.SetScore(score);
 

@@ -1,3 +1,5 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Game.Screens;
 
 /// <summary>
@@ -9,7 +11,7 @@ public abstract class UISingletonScreen<T> : UIScreen
 {
     public static T? Instance { get; private set; }
 
-    internal static void ResetStatics() => Instance = null;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Instance = null);
 
     protected override void Awake() => Instance = (T)this;
 

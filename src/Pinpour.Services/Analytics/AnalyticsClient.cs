@@ -31,6 +31,8 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>The client the game talks to; until one is set up, a client that records nothing.</summary>
     public static AnalyticsClient Shared { get; set; } = Offline();
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+
     public static AnalyticsClient Offline() => new(new AnalyticsSettings(), new EventsFile(null, ""), new MainThreadQueue());
 
     public bool IsInitialized { get; private set; }

@@ -32,6 +32,7 @@ public sealed class CollectorUploader : IDisposable
     private readonly CancellationTokenSource stop = new();
     private Task? loop;
     private bool failing;
+    private bool disposed;
 
     public CollectorUploader(string eventsPath, Uri collector, AnalyticsSettings settings, MainThreadQueue queue, HttpMessageHandler? handler = null)
     {
@@ -50,6 +51,7 @@ public sealed class CollectorUploader : IDisposable
     /// <summary>Starts the background sender; it sends what earlier runs left at once.</summary>
     public void Start()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         loop ??= Task.Run(() => RunAsync(stop.Token));
         Notify();
     }
@@ -104,23 +106,36 @@ public sealed class CollectorUploader : IDisposable
 
     private async Task RunAsync(CancellationToken cancel)
     {
-        var wait = Timeout.InfiniteTimeSpan;
-        while (!cancel.IsCancellationRequested)
+        try
         {
-            try
+            var wait = Timeout.InfiniteTimeSpan;
+            while (!cancel.IsCancellationRequested)
             {
-                await signal.WaitAsync(wait, cancel).ConfigureAwait(false);
-                wait = await SendPendingAsync(cancel).ConfigureAwait(false) ? Timeout.InfiniteTimeSpan : RetryDelay;
+                try
+                {
+                    await signal.WaitAsync(wait, cancel).ConfigureAwait(false);
+                    wait = await SendPendingAsync(cancel).ConfigureAwait(false) ? Timeout.InfiniteTimeSpan : RetryDelay;
+                }
+                catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+                {
+                    return;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Report($"analytics events cannot be read for the collector: {e.Message}");
+                    wait = RetryDelay;
+                }
             }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Report($"analytics events cannot be read for the collector: {e.Message}");
-                wait = RetryDelay;
-            }
+        }
+        catch (Exception e)
+        {
+            // Nothing awaits this loop: what it did not expect must reach the log, not vanish with the task.
+            queue.Post(() => Log.Exception(e, "analytics collector sender stopped"));
+        }
+        finally
+        {
+            // The loop owns the client while it runs, so disposing never has to wait for it.
+            http.Dispose();
         }
     }
 
@@ -244,18 +259,27 @@ public sealed class CollectorUploader : IDisposable
 
     private void Report(string text, bool warning = true) => queue.Post(warning ? () => Log.Warning(text) : () => Log.Info(text));
 
+    /// <summary>Ends when the background sender has stopped (at once when it never started).</summary>
+    public Task Stopped => loop ?? Task.CompletedTask;
+
+    /// <summary>Stops the background sender without waiting for it; it lets go of its client on its way out.</summary>
     public void Dispose()
     {
-        stop.Cancel();
-        try
+        if (disposed)
         {
-            loop?.Wait(TimeSpan.FromSeconds(1));
-        }
-        catch (AggregateException)
-        {
+            return;
         }
 
-        http.Dispose();
-        stop.Dispose();
+        disposed = true;
+        stop.Cancel();
+        if (loop == null)
+        {
+            http.Dispose();
+            stop.Dispose();
+        }
+        else
+        {
+            loop.ContinueWith(_ => stop.Dispose(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
     }
 }

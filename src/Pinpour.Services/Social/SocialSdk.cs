@@ -23,6 +23,8 @@ public sealed class SocialSdk(SocialSettings settings, EventsFile events, MainTh
     /// <summary>The SDK the game talks to; until one is set up, one that never initialises.</summary>
     public static SocialSdk Shared { get; set; } = Offline();
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+
     public static SocialSdk Offline() => new(new SocialSettings(), new EventsFile(null, ""), new MainThreadQueue());
 
     public bool IsInitialized { get; private set; }

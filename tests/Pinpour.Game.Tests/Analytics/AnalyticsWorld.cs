@@ -8,6 +8,7 @@ using Pinpour.Game.Analytics;
 using Pinpour.Services.Analytics;
 using Pinpour.Services.Settings;
 using Pinpour.Services.Social;
+using Pinpour.Tests;
 
 namespace Pinpour.Game.Tests.Analytics;
 
@@ -24,11 +25,10 @@ internal sealed class AnalyticsWorld : IDisposable
     public const string DefaultSettings = """{ "analytics": { "gameKey": "gk" }, "social": { "appId": "1234" } }""";
 
     private readonly bool ownsFolder;
+    private readonly LogChecks checks = new();
 
     public AnalyticsWorld(string settingsJson = DefaultSettings, string? dataFolder = null, TimeProvider? time = null)
     {
-        GameFixture.ResetStatics();
-
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("pinpour-analytics-").FullName;
         World = World.Create(new WorldOptions { DataFolder = DataFolder, CaptureLog = true });
@@ -53,20 +53,41 @@ internal sealed class AnalyticsWorld : IDisposable
 
     public JsonElement LastEvent() => Events()[^1];
 
+    /// <summary>The progression events sent so far, rendered.</summary>
+    public List<string> Progressions() => Rendered("progression");
+
+    /// <summary>The events of these categories sent so far, rendered, in order.</summary>
+    public List<string> Rendered(params string[] categories) =>
+        Events().Where(e => categories.Contains(e.GetProperty("category").GetString())).Select(Render).ToList();
+
+    /// <summary>An event as "category field field ...", the fields its category carries, in order.</summary>
+    public static string Render(JsonElement e)
+    {
+        string[] keys = e.GetProperty("category").GetString() switch
+        {
+            "design" => ["event_id"],
+            "progression" => e.TryGetProperty("progression03", out _) ? ["status", "progression01", "progression02", "progression03"] : ["status", "progression01", "progression02"],
+            "resource" => ["flow", "currency", "amount", "item_type", "item_id"],
+            var other => throw new InvalidOperationException($"unexpected category {other}"),
+        };
+        return e.GetProperty("category").GetString() + " " + string.Join(" ", keys.Select(k => e.GetProperty(k) is { ValueKind: JsonValueKind.String } s ? s.GetString() : e.GetProperty(k).GetRawText()));
+    }
+
     public int StoredInt(string key) => World.Preferences.GetInt(key, -1);
 
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Lets the start-up fetch finish and its result reach the main thread.</summary>
-    public void AwaitRemoteConfig()
+    public async Task AwaitRemoteConfigAsync()
     {
-        Assert.True(Services.Client.RemoteConfigFetch.Wait(TimeSpan.FromSeconds(10)), "the remote configuration fetch did not end");
+        await Services.Client.RemoteConfigFetch.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
         Step();
     }
 
     public void Dispose()
     {
         World.Dispose();
+        checks.Verify(World.Logger);
         if (ownsFolder)
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -76,7 +76,7 @@ public sealed class GAWrapperCatalogueTests : IDisposable
 
         var events = run.Events();
         Assert.True(events.Count == before + 1, $"{operation} sent {events.Count - before} events");
-        Assert.Equal(expected, Render(events[^1]));
+        Assert.Equal(expected, AnalyticsWorld.Render(events[^1]));
         Assert.Equal(run.Services.Client.CustomDimension01, events[^1].GetProperty("custom_01").GetString());
     }
 
@@ -97,17 +97,5 @@ public sealed class GAWrapperCatalogueTests : IDisposable
         run.Wrapper.NewBusinessEvent("USD", 99, "pack", "p1", "card", "receipt", "signature");
 
         Assert.Equal(before, run.Events().Count);
-    }
-
-    private static string Render(JsonElement e)
-    {
-        string[] keys = e.GetProperty("category").GetString() switch
-        {
-            "design" => ["event_id"],
-            "progression" => e.TryGetProperty("progression03", out _) ? ["status", "progression01", "progression02", "progression03"] : ["status", "progression01", "progression02"],
-            "resource" => ["flow", "currency", "amount", "item_type", "item_id"],
-            var other => throw new InvalidOperationException($"unexpected category {other}"),
-        };
-        return e.GetProperty("category").GetString() + " " + string.Join(" ", keys.Select(k => e.GetProperty(k) is { ValueKind: JsonValueKind.String } s ? s.GetString() : e.GetProperty(k).GetRawText()));
     }
 }

@@ -66,7 +66,7 @@ public sealed class GAWrapperStartupTests
     }
 
     [Fact]
-    public void The_reward_timer_leaves_out_the_time_the_app_was_paused()
+    public void The_reward_timer_leaves_out_the_time_the_window_was_minimised()
     {
         var time = new Pinpour.Services.Tests.ManualTime();
         using var run = new AnalyticsWorld(time: time);
@@ -74,9 +74,11 @@ public sealed class GAWrapperStartupTests
 
         run.Wrapper.StartRewardTimer("unit-1");
         time.AdvanceMs(1000);
-        run.World.SetApplicationPaused(true);
+        run.Host.SetMinimised(true);
+        run.Step();
         time.AdvanceMs(60_000);
-        run.World.SetApplicationPaused(false);
+        run.Host.SetMinimised(false);
+        run.Step();
         time.AdvanceMs(500);
 
         Assert.Equal(1500, run.Wrapper.StopRewardTimer("unit-1"));

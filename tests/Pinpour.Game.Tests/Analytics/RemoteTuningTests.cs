@@ -21,13 +21,13 @@ public sealed class RemoteTuningTests
         "show_ad=False in_ruler=1 in_startlv=5 in_interval=40 in_played=2 in_order=3 parking_lv=6 d_rw_lv=7 banner=True")]
     [InlineData("""{ "show_ad": "2", "banner": "2" }""", "show_ad=True in_ruler=0 in_startlv=3 in_interval=25 in_played=1 in_order=0 parking_lv=1 d_rw_lv=1 banner=False")]
     [InlineData("""{ "in_startlv": "abc", "in_interval": 30 }""", "show_ad=True in_ruler=0 in_startlv=3 in_interval=30 in_played=1 in_order=0 parking_lv=1 d_rw_lv=1 banner=False")]
-    public void Tuning_values_follow_a_ready_remote_configuration_and_fall_back_per_key(string served, string expected)
+    public async Task Tuning_values_follow_a_ready_remote_configuration_and_fall_back_per_key(string served, string expected)
     {
         using var server = new LoopbackConfigServer(served);
         using var run = new AnalyticsWorld(Settings(server.Url));
 
         Assert.Equal(Defaults, Values());
-        run.AwaitRemoteConfig();
+        await run.AwaitRemoteConfigAsync();
 
         Assert.True(run.Services.Client.IsRemoteConfigsReady());
         Assert.Equal(expected, Values());
@@ -38,11 +38,11 @@ public sealed class RemoteTuningTests
     }
 
     [Fact]
-    public void A_value_that_is_not_a_number_is_reported_once_however_often_it_is_read()
+    public async Task A_value_that_is_not_a_number_is_reported_once_however_often_it_is_read()
     {
         using var server = new LoopbackConfigServer("""{ "in_startlv": "abc" }""");
         using var run = new AnalyticsWorld(Settings(server.Url));
-        run.AwaitRemoteConfig();
+        await run.AwaitRemoteConfigAsync();
 
         for (var i = 0; i < 5; i++)
         {
@@ -56,11 +56,11 @@ public sealed class RemoteTuningTests
     [InlineData("", false)]
     [InlineData("[1, 2, 3]", true)]
     [InlineData("not json", true)]
-    public void Without_a_usable_configuration_every_value_is_its_default(string served, bool reported)
+    public async Task Without_a_usable_configuration_every_value_is_its_default(string served, bool reported)
     {
         using var server = new LoopbackConfigServer(served);
         using var run = new AnalyticsWorld(Settings(served.Length == 0 ? "" : server.Url));
-        run.AwaitRemoteConfig();
+        await run.AwaitRemoteConfigAsync();
 
         Assert.False(run.Services.Client.IsRemoteConfigsReady());
         Assert.Equal(Defaults, Values());
@@ -69,7 +69,7 @@ public sealed class RemoteTuningTests
     }
 
     [Fact]
-    public void An_unreachable_source_does_not_hold_up_start_up()
+    public async Task An_unreachable_source_does_not_hold_up_start_up()
     {
         // A closed port on loopback: refused at once, never an outside address.
         var port = new LoopbackConfigServer("{}");
@@ -78,7 +78,7 @@ public sealed class RemoteTuningTests
         using var run = new AnalyticsWorld(Settings(url));
 
         Assert.True(GAWrapper.Inited);
-        run.AwaitRemoteConfig();
+        await run.AwaitRemoteConfigAsync();
         Assert.False(run.Services.Client.IsRemoteConfigsReady());
         Assert.Single(run.World.Logger.Captured, l => l.Level == Engine.LogLevel.Warning && l.Text.Contains("not used", StringComparison.Ordinal));
     }

@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
+using Pinpour.Tests;
 
 namespace Pinpour.Game.Tests.Audio;
 
@@ -9,9 +10,10 @@ namespace Pinpour.Game.Tests.Audio;
 /// </summary>
 internal sealed class AudioWorld : IDisposable
 {
+    private readonly LogChecks checks = new();
+
     public AudioWorld(bool android = false, IAndroidBridge? bridge = null)
     {
-        Game.Reset();
         World = World.Create(new WorldOptions
         {
             CaptureLog = true,
@@ -42,7 +44,7 @@ internal sealed class AudioWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Game.Reset();
+        checks.Verify(World.Logger);
     }
 }
 

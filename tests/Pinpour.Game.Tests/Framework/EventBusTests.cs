@@ -103,6 +103,9 @@ public sealed class EventBusTests
     public void Commands_run_before_listeners_and_failures_are_isolated()
     {
         using var f = new GameFixture();
+        f.ExpectError("command broke");
+        f.ExpectError("Recorder needs an argument");
+        f.ExpectError("cannot be sent no argument");
         var bus = new EventManager();
         var owner = new Owner();
         var later = new Owner();
@@ -129,6 +132,8 @@ public sealed class EventBusTests
     public void Sending_an_argument_reaches_one_parameter_listeners_and_payload_commands()
     {
         using var f = new GameFixture();
+        f.ExpectError("Failing takes no argument");
+        f.ExpectError("InvalidCastException");
         var bus = new EventManager();
         var owner = new Owner();
         bus.Register(owner);
@@ -153,6 +158,7 @@ public sealed class EventBusTests
     public void Registering_twice_adds_each_listener_once_and_a_command_once()
     {
         using var f = new GameFixture();
+        f.ExpectError("cannot be sent no argument");
         var bus = new EventManager();
         var owner = new Owner();
         var recorder = new Recorder();
@@ -172,6 +178,8 @@ public sealed class EventBusTests
     public void Unregister_removes_the_owner_everywhere_and_sweeps_destroyed_components()
     {
         using var f = new GameFixture();
+        f.ExpectError("cannot be sent an argument");
+        f.ExpectError("cannot be sent no argument");
         var bus = new EventManager();
         var first = new Owner();
         var gone = new Owner();
@@ -221,6 +229,7 @@ public sealed class EventBusTests
     public void The_command_scan_makes_one_instance_per_mark_and_reports_classes_that_are_not_commands()
     {
         using var f = new GameFixture();
+        f.ExpectError("NotACommand 没有继承IEvent");
         var bus = new EventManager();
         TwoMarks.Made = 0;
 

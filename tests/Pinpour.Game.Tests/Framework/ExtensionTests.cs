@@ -175,3 +175,79 @@ public sealed class ExtensionTests
         Assert.Equal(0.4f, instant.Alpha);
     }
 }
+
+public sealed class AnimationAndParticleHelperTests
+{
+    private sealed class Burst : ParticleEffect
+    {
+        private bool playing;
+
+        public override bool IsPlaying => playing;
+
+        public override void Play() => playing = true;
+
+        public override void Stop() => playing = false;
+
+        protected override void Draw(DrawList list, in Matrix3x2 toScreen)
+        {
+        }
+    }
+
+    private static Animator Slide(SceneObject root) => root.AddComponent<Animator>(a => a.AddState(
+        "Slide", new AnimationClip("Slide", 1f).Track("", AnimatedProperty.LocalPositionX, AnimationCurve.Linear(new(0, 0), new(1, 10)))));
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 5f)]
+    [InlineData(1f, 10f)]
+    public void Moving_to_a_normalised_time_poses_there_and_stays_stopped(float t, float x)
+    {
+        using var f = new GameFixture();
+        var root = new SceneObject("coin");
+        var anim = Slide(root);
+        f.Step(20);
+
+        anim.MoveToNormalizedTime(t);
+        Assert.Equal(x, root.Transform.LocalPosition.X, 3);
+        f.Step(30);
+        Assert.False(anim.Enabled);
+        Assert.Equal(x, root.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Playing_from_the_start_restarts_a_stopped_animation()
+    {
+        using var f = new GameFixture();
+        var root = new SceneObject("coin");
+        var anim = Slide(root);
+        anim.MoveToNormalizedTime(1f);
+
+        anim.PlayFromStart();
+        Assert.True(anim.Enabled);
+        Assert.Equal(0f, root.Transform.LocalPosition.X, 3);
+        f.Step(30);
+        Assert.Equal(5f, root.Transform.LocalPosition.X, 0);
+    }
+
+    [Fact]
+    public void Particle_helpers_reach_the_children_and_scaling_reaches_every_effect_below()
+    {
+        using var f = new GameFixture();
+        var node = new SceneObject("fx");
+        var own = node.AddComponent<Burst>();
+        var child = new SceneObject("a", node.Transform).AddComponent<Burst>();
+        var plain = new SceneObject("b", node.Transform);
+        var grandchild = new SceneObject("c", plain.Transform).AddComponent<Burst>();
+
+        node.Transform.PlayParticle();
+        Assert.Equal((false, true, false), (own.IsPlaying, child.IsPlaying, grandchild.IsPlaying));
+        own.Play();
+        node.Transform.StopParticle();
+        Assert.Equal((true, false), (own.IsPlaying, child.IsPlaying));
+
+        node.Transform.ScaleParticle(2f);
+        Assert.Equal(
+            [new Vector3(2), new Vector3(2), Vector3.One, new Vector3(2)],
+            new[] { own, child }.Select(b => b.Transform.LocalScale).Append(plain.Transform.LocalScale).Append(grandchild.Transform.LocalScale));
+    }
+}

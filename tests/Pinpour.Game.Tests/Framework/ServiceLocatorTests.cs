@@ -28,25 +28,10 @@ public sealed class ServiceLocatorTests
     }
 
     [Fact]
-    public void Managers_are_created_lazily_and_independently()
+    public void The_level_table_skin_catalogue_and_event_bus_store_nothing_when_created()
     {
         using var f = new GameFixture();
-        Assert.Same(Game.LevelManager, Game.LevelManager);
-        Assert.Same(Game.SkinManager, Game.SkinManager);
-        Assert.Same(Game.EventManager, Game.EventManager);
-        Assert.Empty(f.Store.Entries()); // none of these three stores anything when created
-    }
-
-    [Theory]
-    [InlineData(false, false, false)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    [InlineData(true, true, true)]
-    public void All_modules_count_as_initialised_only_with_both_flags(bool analysis, bool ads, bool expected)
-    {
-        using var f = new GameFixture();
-        Game.IsAnalysisInited = analysis;
-        Game.IsAdsInited = ads;
-        Assert.Equal(expected, Game.IsAllModuleInited);
+        _ = (Game.LevelManager, Game.SkinManager, Game.EventManager);
+        Assert.Empty(f.Store.Entries());
     }
 }

@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Game.Play;
+using Pinpour.Game.Player;
 
 namespace Pinpour.Game.Tests.Play;
 
@@ -37,6 +38,7 @@ public sealed class GamePlayStateTests
     public void A_level_number_below_one_loads_nothing_and_ignores_touches()
     {
         using var f = new PlayFixture(0);
+        f.ExpectError("no level can be loaded for level number 0");
         f.Step();
 
         Assert.Null(f.Play.Level);
@@ -150,14 +152,20 @@ public sealed class GamePlayStateTests
         Assert.True(second.SceneObject.IsDestroyed);
     }
 
-    [Fact]
-    public void Level_table_queries_read_the_row_of_the_current_level()
+    [Theory]
+    [InlineData(1, 107, false)]
+    [InlineData(2, 114, true)]
+    [InlineData(3, 121, false)]
+    [InlineData(9, 135, false)]
+    public void Level_table_queries_read_the_row_of_the_current_level(int level, int point, bool doubleReward)
     {
-        using var f = new PlayFixture(2);
+        // Every row differs from its neighbours, so reading the row before or after shows.
+        using var assets = new TempAssets().WithLevels();
+        assets.Write(LevelManager.TablePath, "[" + string.Join(",", Enumerable.Range(1, 5).Select(i =>
+            $"{{\"StageId\": {i}, \"Point\": {100 + 7 * i}, \"DoubleReward\": {(i == 2 ? "true" : "false")}}}")) + "]");
+        using var f = new PlayFixture(level, assets.Folder);
         f.Step();
-        var row = Game.LevelManager.GetStageInfo(2);
 
-        Assert.Equal(row.Point, f.Play.GetLevelPoint());
-        Assert.Equal(row.DoubleReward, f.Play.HasDoubleReward());
+        Assert.Equal((point, doubleReward), (f.Play.GetLevelPoint(), f.Play.HasDoubleReward()));
     }
 }

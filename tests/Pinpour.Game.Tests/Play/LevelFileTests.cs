@@ -53,6 +53,7 @@ public sealed class LevelFileTests
     {
         using var assets = TestLevels.With(json);
         using var f = new PlayFixture(1, assets.Folder);
+        f.ExpectError(line);
         f.Step(3);
 
         Assert.Null(f.Play.Level);

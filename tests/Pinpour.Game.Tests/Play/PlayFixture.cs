@@ -7,8 +7,8 @@ using Pinpour.Game.Player;
 namespace Pinpour.Game.Tests.Play;
 
 /// <summary>
-/// A fresh world with the play side of the first scene (camera, fluid world, play controller) and the game's
-/// statics reset, play ones included. <see cref="Start"/> runs the first frame, which loads the stored level.
+/// A fresh world with the play side of the first scene (camera, fluid world, play controller). The first
+/// <see cref="Step"/> runs the controller's first frame, which loads the stored level.
 /// </summary>
 internal sealed class PlayFixture : IDisposable
 {
@@ -30,6 +30,8 @@ internal sealed class PlayFixture : IDisposable
     public LevelContainer Level => Play.Level ?? throw new InvalidOperationException("no level loaded");
 
     public IEnumerable<string> Logged(LogLevel level) => Inner.Logged(level);
+
+    public void ExpectError(string fragment) => Inner.ExpectError(fragment);
 
     public void Step(int frames = 1) => Host.Step(frames);
 

@@ -1,5 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Play;
+using Pinpour.Game.Framework;
+using Pinpour.Game.Player;
 
 namespace Pinpour.Game.Tests.Play;
 
@@ -58,13 +60,18 @@ public sealed class ShippedLevelsTests
         }
     }
 
-    public static TheoryData<int, int[], bool> Plays() => new()
+    /// <summary>Level numbers of the shipped level list, one per entry.</summary>
+    public static TheoryData<int> ListedLevels()
     {
-        { 1, [0], true },
-        { 2, [0, 2, 1], true },
-        { 2, [1, 0, 2], false },
-        { 3, [0, 1, 2], true },
-        { 3, [1, 0, 2], false },
+        using var f = new GameFixture();
+        return new TheoryData<int>(Enumerable.Range(1, LevelConfig.Load().Levels.Count));
+    }
+
+    /// <summary>Orders that must lose, with the reason in the level's design.</summary>
+    public static TheoryData<int, int[]> WrongOrders() => new()
+    {
+        { 2, [1, 0, 2] },
+        { 3, [1, 0, 2] },
     };
 
     private static string Left()
@@ -79,25 +86,41 @@ public sealed class ShippedLevelsTests
         return string.Join(" ", list);
     }
 
-    /// <summary>Each pin goes all the way; the liquid gets four seconds to settle after each.</summary>
     [Theory]
-    [MemberData(nameof(Plays))]
-    public void The_recorded_solution_wins_and_a_wrong_order_loses(int number, int[] order, bool wins)
+    [MemberData(nameof(ListedLevels))]
+    public void Every_listed_level_is_won_by_the_solution_in_its_file(int number)
     {
-        using var f = new PlayFixture(number);
-        f.Step();
-        f.RunUntilReady();
-        f.Step(30);
-        foreach (var pin in order)
-        {
-            f.RunPinToEnd(f.Pin(pin));
-            f.Host.RunUntil(() => f.Play.GameState == GameState.Result || f.Level.IsFailed, 240);
-        }
-        f.Step(180);
+        using var f = new GameFixture();
+        var (level, autoplay, decided) = Autoplay(f, number, order: null);
 
-        var cups = string.Join(", ", f.Level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
-        Assert.True(wins == (f.Play.GameState == GameState.Result), $"state {f.Play.GameState}, cups {cups}");
-        Assert.True(!wins == f.Level.IsFailed, $"failed {f.Level.IsFailed}, cups {cups}, particles left {Left()}");
-        Assert.Equal(wins, f.Logged(LogLevel.Info).Contains($"Pass Level :{number}"));
+        Assert.True(autoplay.ActionsPlayed > 0, $"{level.SceneObject.Name} has no solution to play");
+        Assert.True(decided && !level.IsFailed, $"{level.SceneObject.Name}: state {GamePlay.Instance!.GameState}, cups {Cups(level)}, particles left {Left()}");
     }
+
+    [Theory]
+    [MemberData(nameof(WrongOrders))]
+    public void A_wrong_order_loses(int number, int[] order)
+    {
+        using var f = new GameFixture();
+        var (level, _, _) = Autoplay(f, number, order);
+
+        Assert.True(level.IsFailed, $"cups {Cups(level)}, particles left {Left()}");
+        Assert.DoesNotContain($"Pass Level :{number}", f.Logged(LogLevel.Info));
+    }
+
+    /// <summary>
+    /// Plays as the app's autoplay does (the whole first scene, each pin dragged through the touch path, the liquid
+    /// settling in between) until the level is won or lost; the file's solution when no order is given.
+    /// </summary>
+    private static (LevelContainer Level, Autoplayer Autoplay, bool Decided) Autoplay(GameFixture f, int number, int[]? order)
+    {
+        f.Store.SetInt(AttrName.LevelNum, number);
+        f.World.LoadScene(Boot.FirstScene.Name, () => Boot.FirstScene.Build());
+        var autoplay = new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.Order = order);
+        var passed = $"Pass Level :{number}";
+        var decided = f.Host.RunUntil(() => f.Logged(LogLevel.Info).Contains(passed) || GamePlay.Instance?.Level is { IsFailed: true }, 3000);
+        return (GamePlay.Instance!.Level!, autoplay, decided);
+    }
+
+    private static string Cups(LevelContainer level) => string.Join(", ", level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"));
 }

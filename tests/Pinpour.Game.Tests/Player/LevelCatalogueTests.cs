@@ -64,16 +64,20 @@ public sealed class LevelCatalogueTests
     }
 
     [Fact]
-    public void The_shipped_level_table_and_list_are_usable()
+    public void The_shipped_table_numbers_its_rows_in_order_and_its_points_rise_and_every_listed_level_has_a_file()
     {
         using var f = new GameFixture();
         var list = PlayerData.InitAll();
 
         var rows = Game.LevelManager.StageList;
-        Assert.True(rows.Count >= 60, $"{rows.Count} rows");
-        Assert.True(rows.Select(r => r.Point).Distinct().Count() >= 10, "points should vary");
-        Assert.InRange(rows.Count(r => r.DoubleReward), rows.Count / 10, rows.Count / 2);
-        Assert.All(rows, r => Assert.True(r.Point > 0));
-        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level_{i}"), list.Levels.Select(l => l.LevelName));
+        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => r.StageId));
+        Assert.All(rows, r => Assert.True(r.Point > 0, $"row {r.StageId} pays {r.Point}"));
+        // Bonus levels pay more than their neighbours, so the rise shows from one level to the level ten later.
+        Assert.All(rows.Skip(10).Select((r, i) => (Row: r, Before: rows[i])), p =>
+            Assert.True(p.Row.Point >= p.Before.Point, $"row {p.Row.StageId} pays {p.Row.Point}, row {p.Before.StageId} {p.Before.Point}"));
+
+        var names = list.Levels.Select(l => l.LevelName).ToList();
+        Assert.Equal(names.Distinct(), names);
+        Assert.All(names, n => Assert.True(File.Exists(Path.Combine(f.World.Options.AssetsFolder, "levels", n + ".json")), n));
     }
 }

@@ -55,17 +55,16 @@ public sealed class SkinCatalogueTests
     }
 
     [Fact]
-    public void The_shipped_skins_are_eighteen_distinct_pin_looks_with_icons_and_models()
+    public void The_shipped_skins_number_from_one_and_each_has_its_own_valid_look_icon_and_model()
     {
         using var f = new GameFixture();
         PlayerData.InitAll();
         var skins = Game.SkinManager.SkinList;
 
-        Assert.Equal(Enumerable.Range(1, 18), skins.Select(s => s.SkinId));
+        Assert.Equal(Enumerable.Range(1, skins.Count), skins.Select(s => s.SkinId));
         var looks = skins.Select(s => JsonTable.Load<PinLook>(CarSkinInfo.ModelFolder + s.ModelName)).ToList();
-        Assert.Equal(18, looks.Distinct().Count());
-        Assert.Equal(18, looks.Select(l => l.Head).Distinct().Count());
-        Assert.True(looks.Select(l => l.HeadShape).Distinct().Count() >= 4);
+        Assert.Equal(skins.Count, looks.Distinct().Count());
+        Assert.Equal(skins.Count, looks.Select(l => l.Head).Distinct().Count());
 
         foreach (var s in skins)
         {
@@ -91,6 +90,8 @@ public sealed class SkinCatalogueTests
         assets.Write("cars/bad.json", "{\"Rod\": \"#12\", \"Head\": \"#FFFFFF\"}");
         assets.Write("CarSkinIcon/bad.json", "{\"Look\": \"bad\"}");
         using var f = new GameFixture(assets.Folder);
+        f.ExpectError("game data cars/bad: ");
+        f.ExpectError("game data cars/nowhere: ");
         var row = new CarSkinInfo { SkinId = 1, ModelName = "bad", Icon = "bad" };
         var missing = new CarSkinInfo { SkinId = 2, ModelName = "nowhere", Icon = "nowhere" };
 

@@ -68,3 +68,23 @@ public sealed class StartUpDataTests
         return s;
     }
 }
+
+public sealed class FirstSceneTests
+{
+    [Fact]
+    public void The_first_scene_keeps_one_notifications_object_however_often_it_loads()
+    {
+        using var f = new GameFixture();
+        f.World.LoadScene(Boot.FirstScene.Name, () => Boot.FirstScene.Build());
+        f.Step();
+        var first = MobileNotifications.Instance;
+        Assert.NotNull(first);
+
+        f.World.LoadScene(Boot.FirstScene.Name, () => Boot.FirstScene.Build());
+        f.Step(2);
+
+        Assert.Same(first, MobileNotifications.Instance);
+        Assert.Single(f.World.Roots, r => r.Name == nameof(MobileNotifications));
+        Assert.Empty(f.Logged(Engine.LogLevel.Error));
+    }
+}

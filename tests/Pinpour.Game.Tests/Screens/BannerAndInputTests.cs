@@ -67,6 +67,7 @@ public class BannerAndInputTests
     public void A_failing_device_scale_is_logged_and_counts_as_1()
     {
         using var w = new ScreensWorld();
+        w.ExpectError("no density");
         UIBanner.DeviceScaleSource = () => throw new InvalidOperationException("no density");
         var b = w.Play!.UIBanner!;
 

@@ -46,21 +46,26 @@ internal sealed class ScreensWorld : IDisposable
 
     public IEnumerable<string> Logged(LogLevel level) => fixture.Logged(level);
 
+    public void ExpectError(string fragment) => fixture.ExpectError(fragment);
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Plays level <paramref name="level"/> from its start, as the controller does at every reset.</summary>
-    public void StartLevel(int level)
+    public void StartLevel(int level) => StartLevel(Host, Play!, level);
+
+    /// <summary>Plays level <paramref name="level"/> from its start on any world that has a play controller.</summary>
+    public static void StartLevel(HeadlessHost host, GamePlay play, int level)
     {
-        if (Host.Frame == 0)
+        if (host.Frame == 0)
         {
             // The controller starts the stored level in its first frame; let it, so it does not restart ours.
-            Step();
+            host.Step();
         }
 
         Game.User.LevelNum = level;
-        Play!.ResetGame(false);
-        Play.EnterGameState();
-        Step();
+        play.ResetGame(false);
+        play.EnterGameState();
+        host.Step();
     }
 
     /// <summary>Texts drawn in the last frame.</summary>

@@ -2,23 +2,41 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Framework;
 
-/// <summary>The start-up shared by the single components that live for the whole run.</summary>
-public static class KeptInstance
+/// <summary>
+/// The slot of a component that lives once per run across scene loads (the play controller, the analytics facade,
+/// ...). Its start-up is one line at the top of Awake, <c>if (!KeptInstance&lt;T&gt;.Claim(this)) return;</c>, and
+/// its <c>Instance</c> reads <see cref="Current"/>. The slot is registered with <see cref="StaticState"/>, so a new
+/// world starts with it empty.
+/// </summary>
+public static class KeptInstance<T> where T : Behaviour
 {
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Current = null);
+
+    public static T? Current { get; private set; }
+
     /// <summary>
-    /// True when a live <paramref name="existing"/> instance is already there: the <paramref name="candidate"/>'s object is
-    /// destroyed and the caller stops. Otherwise the candidate's object is kept across scene loads and the caller
-    /// takes the slot.
+    /// False when a live instance is already there: the <paramref name="candidate"/>'s object is destroyed and the
+    /// caller stops. Otherwise the candidate's object is kept across scene loads and takes the slot.
     /// </summary>
-    public static bool RefuseSecond<T>(T? existing, T candidate) where T : Behaviour
+    public static bool Claim(T candidate)
     {
-        if (existing != null && existing != candidate && !existing.IsDestroyed)
+        if (Current != null && Current != candidate && !Current.IsDestroyed)
         {
             SceneObject.Destroy(candidate.SceneObject);
-            return true;
+            return false;
         }
 
         SceneObject.DontDestroyOnLoad(candidate.SceneObject);
-        return false;
+        Current = candidate;
+        return true;
+    }
+
+    /// <summary>Empties the slot if <paramref name="leaving"/> holds it.</summary>
+    public static void Release(T leaving)
+    {
+        if (Current == leaving)
+        {
+            Current = null;
+        }
     }
 }

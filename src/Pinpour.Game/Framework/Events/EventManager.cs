@@ -16,6 +16,8 @@ public sealed class EventManager
     // Shared by every bus object, as listeners are registered from anywhere.
     private static readonly Dictionary<string, List<EventListener>> listeners = [];
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(listeners.Clear);
+
     private readonly Dictionary<string, List<IEvent>> allEvents = [];
 
     public EventManager()
@@ -149,8 +151,6 @@ public sealed class EventManager
             }
         }
     }
-
-    internal static void ResetShared() => listeners.Clear();
 
     private static IEnumerable<Type> FrameworkTypes()
     {

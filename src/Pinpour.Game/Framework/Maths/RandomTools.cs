@@ -1,3 +1,5 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Game.Framework;
 
 /// <summary>Random picks from collections, all drawn from one shared generator.</summary>
@@ -6,7 +8,9 @@ public static class RandomTools
     /// <summary>Created on the first draw, seeded with the millisecond of the local time, never reseeded.</summary>
     public static Random? Rand;
 
-    private static Random Generator => Rand ??= new Random(DateTime.Now.Millisecond);
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Rand = null);
+
+    private static Random Generator => Rand ??= new Random(TimeProvider.System.GetLocalNow().Millisecond);
 
     public static T PickRandomOne<T>(List<T> list) => list[Generator.Next(0, list.Count)];
 

@@ -1,3 +1,4 @@
+using Pinpour.Engine;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
 
@@ -17,6 +18,13 @@ public static class Game
 
     public static bool IsAdsInited { get; set; }
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    {
+        (levelManager, skinManager, user, eventManager) = (null, null, null, null);
+        IsAnalysisInited = false;
+        IsAdsInited = false;
+    });
+
     public static bool IsAllModuleInited => IsAnalysisInited && IsAdsInited;
 
     public static LevelManager LevelManager => levelManager ??= Obtain<LevelManager>();
@@ -33,19 +41,4 @@ public static class Game
         return Singleton<T>.Instance!;
     }
 
-    /// <summary>Forgets every cached manager and flag, for tests that start from a fresh run.</summary>
-    internal static void Reset()
-    {
-        levelManager = null;
-        skinManager = null;
-        user = null;
-        eventManager = null;
-        IsAnalysisInited = false;
-        IsAdsInited = false;
-        Singleton<LevelManager>.Destroy();
-        Singleton<SkinManager>.Destroy();
-        Singleton<User>.Destroy();
-        Singleton<EventManager>.Destroy();
-        EventManager.ResetShared();
-    }
 }

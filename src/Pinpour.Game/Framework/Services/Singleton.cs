@@ -1,9 +1,13 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Game.Framework;
 
 /// <summary>One slot per type <typeparamref name="T"/> for a plain manager; <see cref="Instance"/> never creates.</summary>
 public static class Singleton<T> where T : class
 {
     private static T? _instance;
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(Destroy);
 
     public static T? Instance => _instance;
 

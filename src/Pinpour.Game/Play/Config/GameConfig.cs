@@ -12,8 +12,7 @@ public sealed class GameConfig
     /// <summary>Themes used when no play controller supplies its own (a level built on its own, in a tool or test).</summary>
     internal static GameConfig Fallback => fallback ??= CreateDefault();
 
-    /// <summary>Drops the cached fallback, so themes changed by one run never colour the next.</summary>
-    internal static void ResetStatics() => fallback = null;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => fallback = null);
 
     /// <summary>The game's eight themes, one per <see cref="ColorTypes"/> member, in enumeration order.</summary>
     public static GameConfig CreateDefault() => new()

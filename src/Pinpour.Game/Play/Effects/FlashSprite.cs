@@ -12,6 +12,8 @@ public sealed class FlashSprite : Renderer, ITweenColored
 {
     private static Sprite? glow;
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => glow = null);
+
     public FlashSprite()
     {
         SortingOrder = 10000;

@@ -4,7 +4,7 @@ using Pinpour.Engine;
 namespace Pinpour.Game.Play;
 
 /// <summary>The particle effect of a splash: a few droplets thrown up, falling back and fading, in game time.</summary>
-public sealed class SplashBurst : Renderer, IParticleEffect
+public sealed class SplashBurst : ParticleEffect, IParticleEffect
 {
     public const int DropletCount = 9;
 
@@ -14,18 +14,12 @@ public sealed class SplashBurst : Renderer, IParticleEffect
     private float age = float.PositiveInfinity;
     private bool played;
 
-    /// <summary>Colour of the droplets as they leave.</summary>
-    public Color StartColor { get; set; } = Color.White;
-
-    /// <summary>Seconds a droplet lives.</summary>
-    public float Lifetime { get; set; } = 0.45f;
-
     public float Gravity { get; set; } = -14f;
 
-    public bool IsPlaying => age < Lifetime;
+    public override bool IsPlaying => age < Lifetime;
 
     /// <summary>Throws a new set of droplets from the object's origin.</summary>
-    public void Play()
+    public override void Play()
     {
         played = true;
         age = 0f;
@@ -40,9 +34,7 @@ public sealed class SplashBurst : Renderer, IParticleEffect
     }
 
     /// <summary>Ends the burst: the droplets left are no longer drawn.</summary>
-    public void Stop() => age = Lifetime;
-
-    public void Clear() => Stop();
+    public override void Stop() => age = Lifetime;
 
     // A splash that nobody started still bursts once, in its default colour.
     protected override void Start()

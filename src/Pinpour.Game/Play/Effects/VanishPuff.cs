@@ -4,22 +4,28 @@ using Pinpour.Engine;
 namespace Pinpour.Game.Play;
 
 /// <summary>A puff where a wrong drop disappears: a ring that widens and a few wisps that drift out, fading, in game time.</summary>
-public sealed class VanishPuff : Renderer
+public sealed class VanishPuff : ParticleEffect
 {
     private const int Wisps = 6;
 
     private float age;
 
-    public Color PuffColor { get; set; } = Color.FromHex("#FFFFFFF0");
-
-    /// <summary>Seconds until the puff is gone.</summary>
-    public float Lifetime { get; set; } = 0.4f;
+    public VanishPuff()
+    {
+        StartColor = Color.FromHex("#FFFFFFF0");
+        Lifetime = 0.4f;
+    }
 
     public float StartRadius { get; set; } = 0.12f;
 
     public float EndRadius { get; set; } = 0.8f;
 
-    public bool IsPlaying => age < Lifetime;
+    public override bool IsPlaying => age < Lifetime;
+
+    /// <summary>Widens the puff again from its start; a new puff plays without being asked.</summary>
+    public override void Play() => age = 0f;
+
+    public override void Stop() => age = Lifetime;
 
     protected override void Update() => age += Time.DeltaTime;
 
@@ -33,7 +39,7 @@ public sealed class VanishPuff : Renderer
         var t = age / Lifetime;
         var eased = 1f - (1f - t) * (1f - t);
         var radius = StartRadius + (EndRadius - StartRadius) * eased;
-        var colour = PuffColor.WithAlpha(PuffColor.A * (1f - t));
+        var colour = StartColor.WithAlpha(StartColor.A * (1f - t));
 
         ref var ring = ref list.Add(DrawKind.Ellipse, toScreen, this);
         ring.Min = new Vector2(-radius);

@@ -78,5 +78,9 @@ public sealed class FluidWorld : Behaviour
             sources[actor] = source;
     }
 
-    internal static void ResetStatics() => Current = null;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    {
+        Current = null;
+        SolverThreads = 1;
+    });
 }

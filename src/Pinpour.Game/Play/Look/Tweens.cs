@@ -30,7 +30,9 @@ public static class Tweens
     /// <summary>True for the one driver that may step the runner, so a stray copy never doubles the speed.</summary>
     internal static bool IsDriver(TweenDriver candidate) => ReferenceEquals(candidate, driver);
 
-    internal static void ResetStatics()
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
+
+    private static void ResetStatics()
     {
         runner = new TweenRunner();
         driver = null;

@@ -14,15 +14,15 @@ public static class StorePage
     /// <summary>The page the desktop opens in the browser; "{id}" stands for <see cref="ApplicationId"/>. A setting of the app.</summary>
     public static string WebPage { get; set; } = DefaultWebPage;
 
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    {
+        ApplicationId = DefaultApplicationId;
+        WebPage = DefaultWebPage;
+    });
+
     public static string Address => Platform.IsAndroid
         ? "market://details?id=" + Uri.EscapeDataString(ApplicationId)
         : WebPage.Replace("{id}", Uri.EscapeDataString(ApplicationId), StringComparison.Ordinal);
 
     public static void Open() => Platform.OpenUrl(Address);
-
-    internal static void Reset()
-    {
-        ApplicationId = DefaultApplicationId;
-        WebPage = DefaultWebPage;
-    }
 }

@@ -9,7 +9,9 @@ public sealed class ABTest
     public const string Key = "AB_UseALevel";
 
     /// <summary>Where the draw's seed comes from: the millisecond of the local time (tests pin it).</summary>
-    internal static Func<int> SeedSource = () => DateTime.Now.Millisecond;
+    internal static Func<int> SeedSource = LocalMillisecond;
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => SeedSource = LocalMillisecond);
 
     public readonly BoolAttrValue UseALevel = new(Key, false);
 
@@ -21,5 +23,5 @@ public sealed class ABTest
         UseALevel.Init();
     }
 
-    internal static void Reset() => SeedSource = () => DateTime.Now.Millisecond;
+    private static int LocalMillisecond() => TimeProvider.System.GetLocalNow().Millisecond;
 }

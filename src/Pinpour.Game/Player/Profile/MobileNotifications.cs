@@ -9,25 +9,9 @@ public sealed class MobileNotifications : Behaviour
     /// <summary>Declared for local notifications; never written.</summary>
     public const string LastLoginTime = nameof(LastLoginTime);
 
-    public static MobileNotifications? Instance { get; private set; }
+    public static MobileNotifications? Instance => KeptInstance<MobileNotifications>.Current;
 
-    protected override void Awake()
-    {
-        if (KeptInstance.RefuseSecond(Instance, this))
-        {
-            return;
-        }
+    protected override void Awake() => KeptInstance<MobileNotifications>.Claim(this);
 
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
-
-    internal static void Reset() => Instance = null;
+    protected override void OnDestroy() => KeptInstance<MobileNotifications>.Release(this);
 }

@@ -22,7 +22,7 @@ public class UIBanner : Behaviour
     /// <summary>The platform's density (pixels per density-independent unit, 160 dpi = 1); replaceable in tests.</summary>
     internal static Func<float> DeviceScaleSource = DefaultDeviceScale;
 
-    internal static void ResetStatics() => DeviceScaleSource = DefaultDeviceScale;
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DeviceScaleSource = DefaultDeviceScale);
 
     /// <summary>Takes the banner height from the device scale, then resizes one frame later.</summary>
     public void ResetSize(int pd)
@@ -60,7 +60,8 @@ public class UIBanner : Behaviour
 
     private static float DefaultDeviceScale() => Screen.Dpi / 160f;
 
-    private static float DeviceScale()
+    /// <summary>The device scale, 1 when the source fails (said in the log).</summary>
+    public static float DeviceScale()
     {
         try
         {

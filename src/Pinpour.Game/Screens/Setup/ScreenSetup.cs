@@ -16,7 +16,7 @@ public static class ScreenSetup
     /// banner strip. Hands the banner strip to <see cref="GamePlay"/> when one exists. A second call in the same scene
     /// builds a second manager, which removes itself.
     /// </summary>
-    public static UIManager CreateInScene()
+    public static UIManager CreateInScene(GamePlay? play = null)
     {
         var root = new SceneObject(CanvasName, isLayoutNode: true);
         root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1080, 1920));
@@ -43,9 +43,10 @@ public static class ScreenSetup
             m.TouchPad = pad;
         });
 
-        if (GamePlay.Instance is { } play && play.UIBanner == null)
+        // Inside a scene build the controller has not woken yet, so its Instance is not set: the builder passes it.
+        if ((play ?? GamePlay.Instance) is { } owner && owner.UIBanner == null)
         {
-            play.UIBanner = banner;
+            owner.UIBanner = banner;
         }
 
         return manager;
