@@ -6,6 +6,7 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
 using Pinpour.Services.Ads;
 using Pinpour.Startup;
 
@@ -17,8 +18,11 @@ public static class App
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable (for tests).</summary>
-    public static int Run(AppOptions options, string? assetsFolder = null)
+    /// <summary>
+    /// Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable, and a headless run with
+    /// <paramref name="script"/> runs the script on the host instead of a fixed number of frames (both for tests).
+    /// </summary>
+    public static int Run(AppOptions options, string? assetsFolder = null, Action<HeadlessHost>? script = null)
     {
         var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
         if (options.PrintPrefs)
@@ -55,7 +59,12 @@ public static class App
                 world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
                 if (options.Autoplay)
                 {
-                    new SceneObject("Autoplay").AddComponent<Autoplayer>();
+                    new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
+                }
+
+                if (options.Open is { } screen)
+                {
+                    new SceneObject("ScreenOpener").AddComponent<ScreenOpener>(o => o.Screen = screen);
                 }
             }
         }
@@ -66,7 +75,15 @@ public static class App
             {
                 BuildScene();
                 var host = new HeadlessHost(world);
-                host.Step(options.Frames ?? DefaultHeadlessFrames);
+                if (script != null)
+                {
+                    script(host);
+                }
+                else
+                {
+                    host.Step(options.Frames ?? DefaultHeadlessFrames);
+                }
+
                 Log.Info($"headless run ended after {host.Frame} frames");
                 return 0;
             }
@@ -79,7 +96,10 @@ public static class App
                 // The scene sets up the ad networks, so their overlay is made once it exists.
                 Overlay = new DeferredOverlay(() => new AdOverlay(SimulatedAds.Shared.Display)),
                 BuildScene = BuildScene,
-            });
+            })
+            {
+                OnBack = () => UIManager.Instance?.OnBack(),
+            };
             return desktop.Run();
         }
         catch (GameDataException e)

@@ -130,6 +130,7 @@ internal sealed class LiquidRenderer : IDisposable
         (x0, y0, x1, y1) = (Math.Max(x0 - 2, 0), Math.Max(y0 - 2, 0), Math.Min(x1 + 2, width), Math.Min(y1 + 2, height));
         Splat(points, toDensity, reach, x0, y0, x1, y1);
         surface.Resume();
+        ClipScissor.Restore();
 
         var texel = new Vector2(1f / width, 1f / height);
         var threshold = Threshold;

@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
+using Pinpour.Game.Play;
 
 namespace Pinpour.Game.Screens;
 
@@ -23,6 +24,7 @@ public class UIManager : Behaviour
     public Template? PausedScreenTemplate;
     public Template? SkinRewardTemplate;
     public Template? ScoreTipTemplate;
+    public ShopScreen? ShopScreen;
 
     public static UIManager? Instance { get; private set; }
 
@@ -101,10 +103,69 @@ public class UIManager : Behaviour
         }
     }
 
+    /// <summary>Opens the skin shop over whichever screen is shown.</summary>
+    public void ShowShop() => SetShown(ShopScreen, true);
+
+    /// <summary>Closes the shop, unless a page slide or a roulette still holds it.</summary>
+    public void HideShop()
+    {
+        if (ShopScreen != null && !ShopScreen.IsBusy)
+        {
+            ShopScreen.OnClickClose();
+            SetShown(ShopScreen, false);
+        }
+    }
+
     public void ShowGuideScreen() => CreatePopup<GuideScreen>(GuideScreenTemplate, "guide screen");
 
     /// <summary>The new pop-up, for the caller to tell which skin to offer; null while its template is missing.</summary>
     public SkinReward? ShowSkinReward() => CreatePopup<SkinReward>(SkinRewardTemplate, "skin reward");
+
+    /// <summary>
+    /// The back key (Esc): the topmost pop-up that answers it does what its close or cancel button does; with none,
+    /// an open shop closes; otherwise a level in play pauses.
+    /// </summary>
+    public void OnBack()
+    {
+        if (Popup != null)
+        {
+            for (var i = Popup.Children.Count - 1; i >= 0; i--)
+            {
+                var popup = Popup.Children[i].SceneObject;
+                if (!popup.IsDestroyed && popup.ActiveSelf && popup.GetComponent<IBackHandler>() is { } handler && handler.OnBack())
+                {
+                    return;
+                }
+            }
+        }
+
+        if (ShopScreen != null && ShopScreen.SceneObject.ActiveSelf)
+        {
+            HideShop();
+            return;
+        }
+
+        PauseIfPlaying();
+    }
+
+    /// <summary>A minimised or unfocused window pauses a level in play.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PauseIfPlaying();
+        }
+    }
+
+    // The home screen and the shop cover the level: there is nothing in play to pause behind them.
+    private void PauseIfPlaying()
+    {
+        var covered = (MainScreen != null && MainScreen.SceneObject.ActiveSelf) || (ShopScreen != null && ShopScreen.SceneObject.ActiveSelf);
+        if (!covered && GamePlay.Instance is { GameState: GameState.Gaming })
+        {
+            ShowPausedScreen();
+        }
+    }
 
     protected override void Awake()
     {

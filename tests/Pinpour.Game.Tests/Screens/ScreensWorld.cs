@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Engine.Storage;
 using Pinpour.Game.Play;
 using Pinpour.Game.Screens;
 
@@ -14,9 +15,9 @@ internal sealed class ScreensWorld : IDisposable
 {
     private readonly GameFixture fixture;
 
-    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null)
+    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null, MemoryPreferenceStore? store = null)
     {
-        fixture = new GameFixture(assetsFolder, width: width, height: height, model: model);
+        fixture = new GameFixture(assetsFolder, store, width: width, height: height, model: model);
         if (withPlay)
         {
             Play = PlaySetup.CreateInScene();
@@ -33,6 +34,8 @@ internal sealed class ScreensWorld : IDisposable
     }
 
     public World World => fixture.World;
+
+    public MemoryPreferenceStore Store => fixture.Store;
 
     public HeadlessHost Host => fixture.Host;
 
