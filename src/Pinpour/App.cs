@@ -57,7 +57,7 @@ public static class App
             world.Preferences.SetInt(AttrName.LevelNum, level);
         }
 
-        try
+        void BuildScene()
         {
             if (options.Demo)
             {
@@ -77,40 +77,47 @@ public static class App
                 }
             }
         }
+
+        try
+        {
+            if (options.Headless)
+            {
+                BuildScene();
+                var host = new HeadlessHost(world);
+                if (script != null)
+                {
+                    script(host);
+                }
+                else
+                {
+                    host.Step(options.Frames ?? DefaultHeadlessFrames);
+                }
+
+                // Headless runs check the game, so an error the player would never see still fails them.
+                var errors = world.Logger.ErrorCount;
+                Log.Info($"headless run ended after {host.Frame} frames{(errors > 0 ? $" with {errors} error lines" : "")}");
+                return errors > 0 ? 1 : 0;
+            }
+
+            // The scene is built while the window opens.
+            var desktop = new DesktopHost(world, new DesktopOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+                // The scene sets up the ad networks, so their overlay is made once it exists.
+                Overlay = new DeferredOverlay(() => new AdOverlay(SimulatedAds.Shared.Display)),
+                BuildScene = BuildScene,
+            })
+            {
+                OnBack = () => UIManager.Instance?.OnBack(),
+            };
+            return desktop.Run();
+        }
         catch (GameDataException e)
         {
             Log.Error(e.Message);
             return 1;
         }
-
-        if (options.Headless)
-        {
-            var host = new HeadlessHost(world);
-            if (script != null)
-            {
-                script(host);
-            }
-            else
-            {
-                host.Step(options.Frames ?? DefaultHeadlessFrames);
-            }
-
-            // Headless runs check the game, so an error the player would never see still fails them.
-            var errors = world.Logger.ErrorCount;
-            Log.Info($"headless run ended after {host.Frame} frames{(errors > 0 ? $" with {errors} error lines" : "")}");
-            return errors > 0 ? 1 : 0;
-        }
-
-        var desktop = new DesktopHost(world, new DesktopOptions
-        {
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
-            Overlay = new AdOverlay(SimulatedAds.Shared.Display),
-        })
-        {
-            OnBack = () => UIManager.Instance?.OnBack(),
-        };
-        return desktop.Run();
     }
 
     /// <summary>Prints every stored preference as key=value, sorted by key; reads only, and creates nothing.</summary>
