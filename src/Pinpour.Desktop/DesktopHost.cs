@@ -116,7 +116,15 @@ public sealed class DesktopHost : IHostEdges
     void IHostEdges.PollInput(World input)
     {
         HandleKeys();
-        mouse.Poll(input.Input, box);
+        if (options.Overlay is { CapturesPointer: true } overlay)
+        {
+            mouse.Lift(input.Input, box);
+            overlay.HandlePointer(box);
+        }
+        else
+        {
+            mouse.Poll(input.Input, box);
+        }
     }
 
     void IHostEdges.UpdateAudio(bool paused)
@@ -164,6 +172,7 @@ public sealed class DesktopHost : IHostEdges
             DrawBars(box);
         }
 
+        options.Overlay?.Draw(box);
         var last = loop.Frame >= frameLimit;
         if (last && options.ScreenshotPath != null)
         {

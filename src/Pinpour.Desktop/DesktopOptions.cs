@@ -14,4 +14,7 @@ public sealed record DesktopOptions
 
     /// <summary>Absolute path of a PNG to save of the last frame (after <see cref="Frames"/> frames, or the first frame when no limit is set).</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Drawn over every frame; takes the pointer while it says so.</summary>
+    public IWindowOverlay? Overlay { get; init; }
 }

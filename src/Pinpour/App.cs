@@ -6,6 +6,8 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
+using Pinpour.Services.Ads;
 using Pinpour.Startup;
 
 namespace Pinpour;
@@ -51,10 +53,10 @@ public static class App
             }
             else
             {
-                world.LoadScene(FirstScene.Name, () => FirstScene.Build());
+                world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
                 if (options.Autoplay)
                 {
-                    new SceneObject("Autoplay").AddComponent<Autoplayer>();
+                    new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
                 }
             }
         }
@@ -72,7 +74,15 @@ public static class App
             return 0;
         }
 
-        var desktop = new DesktopHost(world, new DesktopOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) });
+        var desktop = new DesktopHost(world, new DesktopOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+            Overlay = new AdOverlay(SimulatedAds.Shared.Display),
+        })
+        {
+            OnBack = () => UIManager.Instance?.OnBack(),
+        };
         return desktop.Run();
     }
 

@@ -42,11 +42,14 @@ public class StartupTests : IDisposable
     }
 
     [Fact]
-    public void Autoplay_wins_the_first_level_through_the_touch_path_and_moves_the_profile_on()
+    public void Autoplay_wins_level_after_level_through_the_touch_path_pressing_next_like_a_player()
     {
-        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 900, DataFolder = Data, Level = 1, Autoplay = true }));
-        Assert.Contains("LevelNum=2", PrintPrefs().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("Pass Level :1", File.ReadAllText(Path.Combine(Data, "logs", "pinpour.log")));
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 2000, DataFolder = Data, Level = 1, Autoplay = true }));
+        var log = File.ReadAllLines(Path.Combine(Data, "logs", "pinpour.log"));
+        var passes = log.Where(l => l.Contains("Pass Level :", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("Pass Level :", StringComparison.Ordinal) + 12)..]).ToList();
+        Assert.True(passes.Count >= 2, string.Join(", ", passes));
+        Assert.Equal(Enumerable.Range(1, passes.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), passes);
+        Assert.Contains($"LevelNum={passes.Count + 1}", PrintPrefs().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Empty(LoggedErrors());
     }
 

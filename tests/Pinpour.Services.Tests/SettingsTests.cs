@@ -34,6 +34,27 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("tr", null, "tr")]
+    [InlineData("tr", "us", "us")]
+    [InlineData("", " ", "")]
+    [InlineData(null, "br", "br")]
+    public void The_country_comes_from_the_environment_first_then_the_data_folders_settings(string? inData, string? inEnvironment, string expected)
+    {
+        Write(assets, """{ "device": { "country": "de" }, "firebase": { "remoteConfigSource": "orders.json", "timeoutSeconds": 99 } }""");
+        if (inData != null)
+        {
+            Write(data, $$"""{ "device": { "country": "{{inData}}" } }""");
+        }
+
+        var s = ServiceSettings.Load(assets.Path, data.Path, name => name == ServiceSettings.CountryVariable ? inEnvironment : null);
+
+        Assert.Equal(inData == null && inEnvironment == null ? "de" : expected, s.Country);
+        Assert.Equal(assets.File("orders.json"), s.Firebase.RemoteConfigSource);
+        Assert.Equal(TimeSpan.FromSeconds(10), s.Firebase.Timeout);
+        Assert.True(s.Firebase.Available);
+    }
+
+    [Theory]
     [InlineData("from-file", null, "from-file")]
     [InlineData("from-file", "from-env", "from-env")]
     [InlineData("", "from-env", "from-env")]

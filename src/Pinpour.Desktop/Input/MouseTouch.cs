@@ -36,4 +36,14 @@ internal sealed class MouseTouch
             input.MoveTo(p);
         }
     }
+
+    /// <summary>Ends a press in progress, for when something else takes the mouse.</summary>
+    public void Lift(PointerInput input, Letterbox box)
+    {
+        if (down)
+        {
+            down = false;
+            input.Release(box.WindowToViewport(Raylib.GetMousePosition()));
+        }
+    }
 }

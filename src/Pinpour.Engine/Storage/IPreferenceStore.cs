@@ -23,6 +23,9 @@ public interface IPreferenceStore : IDisposable
 
     void SetFloat(string key, float value);
 
+    /// <summary>Commits every change of <paramref name="batch"/> at once: a crash leaves all of them or none.</summary>
+    void Write(PreferenceBatch batch);
+
     void DeleteKey(string key);
 
     void DeleteAll();

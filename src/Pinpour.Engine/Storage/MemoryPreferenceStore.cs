@@ -19,6 +19,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value) => _table.Set(key, PreferenceEntry.OfFloat(value));
 
+    public void Write(PreferenceBatch batch)
+    {
+        foreach (var (key, entry) in batch.Changes)
+        {
+            _table.Set(key, entry);
+        }
+    }
+
     public void DeleteKey(string key) => _table.Remove(key);
 
     public void DeleteAll() => _table.Clear();

@@ -121,6 +121,42 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => Write(key, PreferenceEntry.OfString(value));
 
+    public void Write(PreferenceBatch batch)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            try
+            {
+                foreach (var (key, entry) in batch.Changes)
+                {
+                    Bind(key, entry);
+                    Commit(_upsert, $"write \"{key}\"");
+                }
+
+                transaction.Commit();
+            }
+            catch (SqliteException e)
+            {
+                var message = $"Could not commit {batch.Count} changes in preferences file \"{Path}\": {e.Message}";
+                _warn?.Invoke(message);
+                throw new PreferenceWriteException(message, e);
+            }
+            finally
+            {
+                _upsert.Transaction = null;
+            }
+
+            // Disposing an uncommitted transaction rolls it back, so the table only learns committed values.
+            foreach (var (key, entry) in batch.Changes)
+            {
+                _table.Set(key, entry);
+            }
+        }
+    }
+
     public void DeleteKey(string key)
     {
         PreferenceTable.Checked(key);
@@ -149,13 +185,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (_gate)
         {
             ThrowIfDisposed();
-            _upsert.Parameters["$key"].Value = key;
-            _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(entry.Kind);
-            _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(entry);
+            Bind(key, entry);
             Commit(_upsert, $"write \"{key}\"");
             // Only a committed value becomes visible to reads.
             _table.Set(key, entry);
         }
+    }
+
+    private void Bind(string key, PreferenceEntry entry)
+    {
+        _upsert.Parameters["$key"].Value = key;
+        _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(entry.Kind);
+        _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(entry);
     }
 
     private void Commit(SqliteCommand command, string what)

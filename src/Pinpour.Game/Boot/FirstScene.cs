@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.Game.Ads;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
 using Pinpour.Game.Play;
@@ -14,15 +15,16 @@ public static class FirstScene
 
     /// <summary>
     /// Starts the player data (a broken table throws <see cref="Framework.GameDataException"/> before the profile is
-    /// touched) with its notifications keeper, then the sound and haptics objects, the analytics facade with its bootstrap, the play controller
+    /// touched) with its notifications keeper, then the sound and haptics objects, the analytics facade with its bootstrap, the ad mediation, the play controller
     /// with its camera and liquid, and the screens.
     /// </summary>
-    public static GamePlay Build()
+    public static GamePlay Build(bool adsOff = false)
     {
         var levels = PlayerData.InitAll();
         new SceneObject(nameof(MobileNotifications)).AddComponent<MobileNotifications>();
         AudioSetup.CreateInScene();
-        AnalyticsSetup.CreateInScene();
+        var services = AnalyticsSetup.CreateInScene();
+        AdsSetup.CreateInScene(services, adsOff: adsOff);
         LookTemplates.CreateBackground();
         var play = PlaySetup.CreateInScene(levels);
         if (play.GameCamera != null)
@@ -30,7 +32,7 @@ public static class FirstScene
             LookTemplates.AddCameraShake(play.GameCamera.SceneObject);
         }
 
-        ScreenSetup.CreateInScene();
+        ScreenSetup.CreateInScene(play);
         return play;
     }
 }

@@ -51,6 +51,9 @@ public sealed partial class GamePlay : Behaviour
 
     public int CurrentLevel { get; private set; }
 
+    /// <summary>What the last win paid; set when the success pop-up opens, cleared at every reset.</summary>
+    public WinPayout? LastWin { get; private set; }
+
     public float Progress
     {
         get => progress;
@@ -128,6 +131,9 @@ public sealed partial class GamePlay : Behaviour
 
     public void ResetGame(bool isHall = false)
     {
+        // A win still waiting for its pop-up must not move the stored level on under the replayed one.
+        StopRoutine(nameof(GameSuccessCo));
+        LastWin = null;
         Score = 0;
         IsStageReady = false;
         m_isPressed = false;
@@ -225,7 +231,7 @@ public sealed partial class GamePlay : Behaviour
         ResultParticle?.Play();
         AudioManager.Instance?.PlaySound("level_complete", 1f);
         yield return new WaitForSeconds(SuccessDelay);
-        Game.User.LevelNum = Game.User.LevelNum + 1;
+        LastWin = WinReward.Pay(Game.User, Game.SkinManager, CurrentLevel, GetLevelPoint());
         UIManager.Instance?.ShowSuccScreen();
         GAWrapper.Instance?.OnProgressionComplete(CurrentLevel);
         GAWrapper.Instance?.PE_ResetClickCount(CurrentLevel, ResetCount);

@@ -2,9 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Game.Ads;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
 using Pinpour.Game.Play;
+using AdMediation = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Screens;
 
@@ -110,15 +112,37 @@ public class GameScreen : Behaviour
         ResetAnim?.Play(RetryState, 0, 0f);
     }
 
-    /// <summary>
-    /// Skipping needs a rewarded video, and the ad mediation is not in the game yet: the button stays hidden and the
-    /// press is only logged.
-    /// </summary>
+    /// <summary>Asks for a rewarded video; only a video watched to its reward moves on to the next level.</summary>
     public void OnClickSkip()
     {
         m_lastClickSkipTime = Time.GameSeconds;
         SkipButton?.SetActive(false);
-        Log.Info("skip: no rewarded video without the ad mediation; the level stays");
+        var ads = AdMediation.Instance;
+        if (ads == null)
+        {
+            Log.Warning("skip: there is no ad mediation; the level stays");
+            return;
+        }
+
+        ads.ShowRewardedVideo(OnSkipVideoDone, AdPlacement.SkipReward);
+    }
+
+    private void OnSkipVideoDone(bool isReqSucc, bool isRewarded, Advertiser ad)
+    {
+        if (!isReqSucc || !isRewarded)
+        {
+            return;
+        }
+
+        var level = CurrentLevel;
+        if (AdMediation.Instance is { } ads)
+        {
+            ads.LastRewardVideoLevel = level;
+        }
+
+        GAWrapper.Instance?.PE_SkipClick(level);
+        Game.User.LevelNum++;
+        GamePlay.Instance?.NextLevel();
     }
 
     public void OnClickSkin() => GAWrapper.Instance?.DE_Shop();
@@ -156,10 +180,8 @@ public class GameScreen : Behaviour
     {
     }
 
-    /// <summary>No rule shows the skip button yet, so a refresh leaves it hidden.</summary>
-    public void UpdateSkipButton()
-    {
-    }
+    /// <summary>The skip button is offered while a rewarded video for it is ready.</summary>
+    public void UpdateSkipButton() => SkipButton?.SetActive(AdMediation.Instance?.IsRewardedVideoReady(AdPlacement.SkipReward) == true);
 
     protected override void Awake() => SetLevel(1);
 

@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
+using Pinpour.Game.Play;
 
 namespace Pinpour.Game.Screens;
 
@@ -105,6 +106,44 @@ public class UIManager : Behaviour
 
     /// <summary>The new pop-up, for the caller to tell which skin to offer; null while its template is missing.</summary>
     public SkinReward? ShowSkinReward() => CreatePopup<SkinReward>(SkinRewardTemplate, "skin reward");
+
+    /// <summary>
+    /// The back key (Esc): the topmost pop-up that answers it does what its close or cancel button does; with none,
+    /// a level in play pauses.
+    /// </summary>
+    public void OnBack()
+    {
+        if (Popup != null)
+        {
+            for (var i = Popup.Children.Count - 1; i >= 0; i--)
+            {
+                var popup = Popup.Children[i].SceneObject;
+                if (!popup.IsDestroyed && popup.ActiveSelf && popup.GetComponent<IBackHandler>() is { } handler && handler.OnBack())
+                {
+                    return;
+                }
+            }
+        }
+
+        PauseIfPlaying();
+    }
+
+    /// <summary>A minimised or unfocused window pauses a level in play.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PauseIfPlaying();
+        }
+    }
+
+    private void PauseIfPlaying()
+    {
+        if (GamePlay.Instance is { GameState: GameState.Gaming })
+        {
+            ShowPausedScreen();
+        }
+    }
 
     protected override void Awake()
     {

@@ -13,6 +13,7 @@ public sealed class ServiceSettings
 {
     public const string FileName = "settings.json";
     public const string SecretKeyVariable = "PINPOUR_ANALYTICS_SECRET_KEY";
+    public const string CountryVariable = "PINPOUR_COUNTRY";
 
     private readonly JsonObject root;
 
@@ -30,11 +31,24 @@ public sealed class ServiceSettings
             Timeout = TimeSpan.FromSeconds(Math.Clamp(timeout, 0.5, 10)),
         };
         Social = new SocialSettings { AppId = GetString("social", "appId") };
+        Firebase = new FirebaseSettings
+        {
+            Available = Get("firebase", "available", true),
+            RemoteConfigSource = GetString("firebase", "remoteConfigSource"),
+            Timeout = TimeSpan.FromSeconds(Math.Clamp(GetDouble("firebase", "timeoutSeconds", FirebaseSettings.DefaultTimeoutSeconds), 0.5, 10)),
+        };
+        var country = environment(CountryVariable);
+        Country = (string.IsNullOrWhiteSpace(country) ? GetString("device", "country") : country).Trim();
     }
 
     public AnalyticsSettings Analytics { get; }
 
     public SocialSettings Social { get; }
+
+    public FirebaseSettings Firebase { get; }
+
+    /// <summary>The device's country code from the environment or the settings; empty: ask the operating system.</summary>
+    public string Country { get; }
 
     /// <summary>Nothing configured: no keys, no collector, no remote configuration.</summary>
     public static ServiceSettings Empty { get; } = new(new JsonObject(), _ => null);
@@ -63,6 +77,9 @@ public sealed class ServiceSettings
     public string GetString(string section, string key, string fallback = "") => Get(section, key, fallback);
 
     public double GetDouble(string section, string key, double fallback) => Get(section, key, fallback);
+
+    /// <summary>A copy of a whole section, for services with nested settings; null when absent or not an object.</summary>
+    public JsonObject? Section(string section) => root[section] is JsonObject s ? (JsonObject)s.DeepClone() : null;
 
     private T Get<T>(string section, string key, T fallback) =>
         root[section] is JsonObject s && s[key] is JsonValue v && v.TryGetValue<T>(out var value) ? value : fallback;
@@ -93,10 +110,13 @@ public sealed class ServiceSettings
 
     private static void AnchorFileSource(JsonObject settings, string folder)
     {
-        if (settings["analytics"] is JsonObject a && a["remoteConfigSource"] is JsonValue v && v.TryGetValue<string>(out var source)
-            && source.Length > 0 && !Uri.TryCreate(source, UriKind.Absolute, out _))
+        foreach (var section in (string[])["analytics", "firebase"])
         {
-            a["remoteConfigSource"] = Path.GetFullPath(Path.Combine(folder, source));
+            if (settings[section] is JsonObject a && a["remoteConfigSource"] is JsonValue v && v.TryGetValue<string>(out var source)
+                && source.Length > 0 && !Uri.TryCreate(source, UriKind.Absolute, out _))
+            {
+                a["remoteConfigSource"] = Path.GetFullPath(Path.Combine(folder, source));
+            }
         }
     }
 

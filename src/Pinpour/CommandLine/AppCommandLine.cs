@@ -19,6 +19,7 @@ public static class AppCommandLine
           --autoplay          play the level's solution
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
+          --no-ads            turn the simulated ad networks off: no banner, no adverts
           -h, --help          show this text
         """;
 
@@ -33,9 +34,10 @@ public static class AppCommandLine
         var autoplay = new Option<bool>("--autoplay");
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
+        var noAds = new Option<bool>("--no-ads");
         var help = new Option<bool>("--help", "-h");
 
-        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, help };
+        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, noAds, help };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -64,6 +66,7 @@ public static class AppCommandLine
             Autoplay = result.GetValue(autoplay),
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
+            NoAds = result.GetValue(noAds),
         };
 
         var problem = Check(options);

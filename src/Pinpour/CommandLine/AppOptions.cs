@@ -18,4 +18,6 @@ public sealed record AppOptions
     public bool PrintPrefs { get; init; }
 
     public bool Demo { get; init; }
+
+    public bool NoAds { get; init; }
 }

@@ -139,6 +139,33 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_commits_whole_and_a_failing_one_leaves_nothing_of_itself()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("coins", 1);
+            store.Write(new PreferenceBatch().SetInt("coins", 5).SetString("name", "Ada").SetInt("coins", 6));
+            Assert.Equal(6, store.GetInt("coins"));
+
+            using var saboteur = Inspect();
+            Rows(saboteur, "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'disk is full'); END");
+
+            // The new key goes in first; the failing update of an old one must take it back out.
+            Assert.Throws<PreferenceWriteException>(() => store.Write(new PreferenceBatch().SetInt("level", 4).SetInt("coins", 7)));
+            Assert.False(store.HasKey("level"));
+            Assert.Equal(6, store.GetInt("coins"));
+            Assert.Empty(Rows(saboteur, "SELECT key FROM prefs WHERE key = 'level'"));
+
+            // The store stays usable.
+            Rows(saboteur, "DROP TRIGGER no_update");
+            store.Write(new PreferenceBatch().SetInt("level", 4).SetInt("coins", 7));
+        }
+
+        using var reopened = Open();
+        Assert.Equal([new("coins", "7"), new("level", "4"), new("name", "Ada")], reopened.Entries());
+    }
+
+    [Fact]
     public void Open_creates_missing_folders_and_reports_a_path_it_cannot_use()
     {
         var nested = _folder.File(Path.Combine("a", "b", "prefs.db"));

@@ -15,6 +15,8 @@ public class StaticStateTests
         ["Pinpour.Engine.World.current"] = "set and cleared by World.Create and Dispose themselves",
         ["Pinpour.Engine.StaticState.Resets"] = "the registry itself",
         ["Pinpour.Engine.ClipEventDispatch.Methods"] = "a cache of reflection lookups, the same in every run",
+        ["Pinpour.Game.Screens.PopupPictures.Painted"] = "pictures painted from the code alone, the same in every run",
+        ["Pinpour.Game.Screens.PopupPictures.warming"] = "only says those pictures are being painted, once per process",
     };
 
     private static readonly Type[] MutableCollections =
@@ -40,7 +42,7 @@ public class StaticStateTests
             unregistered.AddRange(fields.Where(CanChange).Select(f => $"{type.FullName}.{f.Name}").Where(n => !Exempt.ContainsKey(n)));
         }
 
-        Assert.Empty(unregistered);
+        Assert.True(unregistered.Count == 0, string.Join("\n", unregistered));
     }
 
     [Fact]
@@ -50,13 +52,13 @@ public class StaticStateTests
         {
             Game.IsAdsInited = true;
             _ = Game.User;
-            Ads.Ads.BannerHeight = 99f;
+            global::Pinpour.Game.Ads.Ads.BannerHeight = 99f;
         }
 
         using var f = new GameFixture();
         Assert.False(Game.IsAdsInited);
         Assert.Null(Pinpour.Game.Framework.Singleton<Pinpour.Game.Player.User>.Instance);
-        Assert.Equal(50f, Ads.Ads.BannerHeight);
+        Assert.Equal(50f, global::Pinpour.Game.Ads.Ads.BannerHeight);
     }
 
     private static bool CanChange(FieldInfo f)

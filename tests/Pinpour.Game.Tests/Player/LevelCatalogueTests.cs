@@ -71,10 +71,12 @@ public sealed class LevelCatalogueTests
 
         var rows = Game.LevelManager.StageList;
         Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => r.StageId));
-        Assert.All(rows, r => Assert.True(r.Point > 0, $"row {r.StageId} pays {r.Point}"));
-        // Bonus levels pay more than their neighbours, so the rise shows from one level to the level ten later.
-        Assert.All(rows.Skip(10).Select((r, i) => (Row: r, Before: rows[i])), p =>
-            Assert.True(p.Row.Point >= p.Before.Point, $"row {p.Row.StageId} pays {p.Row.Point}, row {p.Before.StageId} {p.Before.Point}"));
+
+        // A win pays the row's points in coins and on the gauge to 100: 10 at first, rising slowly to 40.
+        Assert.All(rows, r => Assert.InRange(r.Point, 10, 40));
+        Assert.Equal(rows.Select(r => r.Point).Order(), rows.Select(r => r.Point));
+        Assert.Equal(10, rows[0].Point);
+        Assert.Equal(40, rows[^1].Point);
 
         var names = list.Levels.Select(l => l.LevelName).ToList();
         Assert.Equal(names.Distinct(), names);

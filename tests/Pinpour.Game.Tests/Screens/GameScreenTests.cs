@@ -134,7 +134,7 @@ public class GameScreenTests
     }
 
     [Fact]
-    public void The_skip_button_is_not_drawn_and_pressing_it_only_logs()
+    public void Without_an_ad_mediation_the_skip_button_stays_hidden_and_a_press_changes_nothing()
     {
         using var w = new ScreensWorld();
         w.StartLevel(2);
@@ -148,7 +148,7 @@ public class GameScreenTests
         Assert.False(w.IsDrawn(w.Screen.SkipButton));
         Assert.Equal(2, w.Play!.CurrentLevel);
         Assert.Equal(2, Game.User.LevelNum);
-        Assert.Single(w.Logged(LogLevel.Info), l => l.StartsWith("skip:", StringComparison.Ordinal));
+        Assert.Equal(["skip: there is no ad mediation; the level stays"], w.Logged(LogLevel.Warning));
     }
 
     [Fact]

@@ -123,6 +123,8 @@ public class ScreenManagerTests
     {
         using var w = new ScreensWorld();
         var m = w.Manager;
+        m.SuccScreenTemplate = null;
+        m.SkinRewardTemplate = null;
         var before = w.Logged(LogLevel.Warning).Count();
 
         m.ShowSuccScreen();
@@ -131,6 +133,30 @@ public class ScreenManagerTests
         Assert.Null(reward);
         Assert.Empty(m.Popup!.Children);
         Assert.Equal(2, w.Logged(LogLevel.Warning).Count() - before);
+    }
+
+    [Fact]
+    public void The_built_screen_layer_has_a_template_for_every_pop_up()
+    {
+        using var w = new ScreensWorld();
+        var m = w.Manager;
+        var made = new (Template? Template, Type Screen)[]
+        {
+            (m.SuccScreenTemplate, typeof(SuccScreen)),
+            (m.FailScreenTemplate, typeof(FailScreen)),
+            (m.PausedScreenTemplate, typeof(PausedScreen)),
+            (m.ReviveScreenTemplate, typeof(ReviveScreen)),
+            (m.GuideScreenTemplate, typeof(GuideScreen)),
+            (m.SkinRewardTemplate, typeof(SkinReward)),
+        };
+
+        foreach (var (template, screen) in made)
+        {
+            Assert.NotNull(template);
+            var popup = SceneObject.Instantiate(template, m.Popup);
+            Assert.Contains(popup.Components, c => c.GetType() == screen);
+            Assert.Same(m.Popup, popup.Transform.Parent);
+        }
     }
 
     [Fact]

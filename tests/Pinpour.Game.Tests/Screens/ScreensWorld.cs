@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Engine.Storage;
 using Pinpour.Game.Play;
 using Pinpour.Game.Screens;
 
@@ -14,9 +15,9 @@ internal sealed class ScreensWorld : IDisposable
 {
     private readonly GameFixture fixture;
 
-    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null)
+    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null, MemoryPreferenceStore? store = null)
     {
-        fixture = new GameFixture(assetsFolder, width: width, height: height, model: model);
+        fixture = new GameFixture(assetsFolder, store, width: width, height: height, model: model);
         if (withPlay)
         {
             Play = PlaySetup.CreateInScene();
@@ -33,6 +34,8 @@ internal sealed class ScreensWorld : IDisposable
     }
 
     public World World => fixture.World;
+
+    public MemoryPreferenceStore Store => fixture.Store;
 
     public HeadlessHost Host => fixture.Host;
 
@@ -51,18 +54,21 @@ internal sealed class ScreensWorld : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Plays level <paramref name="level"/> from its start, as the controller does at every reset.</summary>
-    public void StartLevel(int level)
+    public void StartLevel(int level) => StartLevel(Host, Play!, level);
+
+    /// <summary>Plays level <paramref name="level"/> from its start on any world that has a play controller.</summary>
+    public static void StartLevel(HeadlessHost host, GamePlay play, int level)
     {
-        if (Host.Frame == 0)
+        if (host.Frame == 0)
         {
             // The controller starts the stored level in its first frame; let it, so it does not restart ours.
-            Step();
+            host.Step();
         }
 
         Game.User.LevelNum = level;
-        Play!.ResetGame(false);
-        Play.EnterGameState();
-        Step();
+        play.ResetGame(false);
+        play.EnterGameState();
+        host.Step();
     }
 
     /// <summary>Texts drawn in the last frame.</summary>

@@ -33,5 +33,15 @@ public sealed class IntAttrValue
 
     public void Init() => Value = Prefs.Store.GetInt(Name, Default);
 
+    /// <summary>Adds the write of <paramref name="value"/> to <paramref name="batch"/>; <see cref="Committed"/> follows once it is stored.</summary>
+    public void Stage(Engine.Storage.PreferenceBatch batch, int value) => batch.SetInt(Name, value);
+
+    /// <summary>Takes a value that a batch has just stored, and notifies.</summary>
+    public void Committed(int value)
+    {
+        m_value = value;
+        onChanged?.Invoke(value);
+    }
+
     public void Refresh() => onChanged?.Invoke(m_value);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Game.Screens;
 
 namespace Pinpour.Game.Play;
 
@@ -8,6 +9,8 @@ namespace Pinpour.Game.Play;
 /// Plays pin actions through the real input path: it presses on a pin's hit box, drags the pointer along the pin's
 /// way out (a full pull, or a full slide to the far end of its path) at a pace the pin can follow, and releases;
 /// between actions it lets the liquid settle. Without an explicit order it plays the level's recorded solution.
+/// With <see cref="KeepPlaying"/> it goes on like a player after each win: it presses the success pop-up's next
+/// button (or declines a skin reward) and plays the next level.
 /// </summary>
 public sealed class Autoplayer : Behaviour
 {
@@ -19,6 +22,15 @@ public sealed class Autoplayer : Behaviour
 
     /// <summary>Pointer travel per frame along the drag, in level units; below a sliding pin's per-frame cap.</summary>
     public float StepPerFrame = 0.065f;
+
+    /// <summary>Go on through the success pop-up to the next level, for ever.</summary>
+    public bool KeepPlaying;
+
+    /// <summary>Frames a pop-up is left on screen before its button is pressed, as a player would read it.</summary>
+    public int ReadFrames = 90;
+
+    /// <summary>Frames after the last action within which a win must show, or autoplay stops.</summary>
+    public int VerdictFrames = 900;
 
     /// <summary>All actions have been played (the level may still be deciding).</summary>
     public bool Finished { get; private set; }
@@ -37,6 +49,63 @@ public sealed class Autoplayer : Behaviour
             yield break;
         }
 
+        do
+        {
+            yield return LevelCo(play);
+            if (!KeepPlaying)
+            {
+                yield break;
+            }
+
+            var level = play.Level;
+            var waited = 0;
+            while (UISingletonScreen<SuccScreen>.Instance == null && waited++ < VerdictFrames)
+            {
+                yield return null;
+            }
+
+            if (UISingletonScreen<SuccScreen>.Instance is not { } success)
+            {
+                Log.Warning($"autoplay: level {play.CurrentLevel} was not won; stopping");
+                yield break;
+            }
+
+            yield return Frames(ReadFrames);
+            yield return TapCo(success.BtnNextLevel);
+            if (play.Level == level && FindSkinReward() is { } reward)
+            {
+                yield return new WaitUntil(() => reward.BtnCancel is { ActiveInHierarchy: true } || reward.IsDestroyed);
+                yield return TapCo(reward.BtnCancel);
+            }
+
+            yield return new WaitUntil(() => play.Level != level && play.GameState == GameState.Gaming);
+        }
+        while (true);
+    }
+
+    private static SkinReward? FindSkinReward() => UIManager.Instance?.Popup?.SceneObject.GetComponentInChildren<SkinReward>();
+
+    /// <summary>Presses and releases on the middle of a widget through the touch path.</summary>
+    private IEnumerator TapCo(SceneObject? target)
+    {
+        if (target?.RectTransform is not { } rt || target.IsDestroyed)
+        {
+            yield break;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var at = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+        var input = SceneObject.World.Input;
+        input.Press(at);
+        yield return null;
+        input.Release(at);
+        yield return null;
+    }
+
+    private IEnumerator LevelCo(GamePlay play)
+    {
+        Finished = false;
         yield return new WaitUntil(() => play.IsStageReady && play.Level is { IsReady: true });
         var level = play.Level!;
         var pins = level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true);

@@ -52,6 +52,9 @@ public sealed class User
         }
     }
 
+    /// <summary>Takes a level number that a batch has just stored under "LevelNum".</summary>
+    internal void CommittedLevelNum(int value) => levelNum = value;
+
     /// <summary>Loads every entry (or its default) and writes it back.</summary>
     public void Init()
     {

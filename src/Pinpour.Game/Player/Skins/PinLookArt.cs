@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
+using static Pinpour.Game.Framework.Sdf;
 
 namespace Pinpour.Game.Player;
 
@@ -87,49 +89,5 @@ public static class PinLookArt
         var lit = Color.Lerp(Shade(fill, 1.18f), Shade(fill, 0.88f), (side + 1f) * 0.5f);
         var rim = Math.Clamp((dist + 2.5f * pixel) / (1.5f * pixel), 0f, 1f);
         return Over(under, Color.Lerp(lit, Shade(fill, 0.62f), rim), cover);
-    }
-
-    private static float Coverage(float dist, float pixel) => Math.Clamp(0.5f - dist / pixel, 0f, 1f);
-
-    private static Color Shade(Color c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);
-
-    private static Color Over(Color under, Color top, float cover)
-    {
-        var a = top.A * cover;
-        var outA = a + under.A * (1f - a);
-        if (outA <= 0f)
-        {
-            return Color.Clear;
-        }
-
-        var k = under.A * (1f - a);
-        return new Color((top.R * a + under.R * k) / outA, (top.G * a + under.G * k) / outA, (top.B * a + under.B * k) / outA, outA);
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
-    {
-        radius = Math.Min(radius, Math.Min(half.X, half.Y));
-        var q = Vector2.Abs(p) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    // Signed distance to a closed polygon: negative inside (even-odd rule).
-    private static float Polygon(Vector2 p, Vector2[] v)
-    {
-        var d = Vector2.DistanceSquared(p, v[0]);
-        var inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = Math.Min(d, b.LengthSquared());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < v[i].X + (p.Y - v[i].Y) * (v[j].X - v[i].X) / (v[j].Y - v[i].Y))
-            {
-                inside = !inside;
-            }
-        }
-
-        return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
     }
 }

@@ -60,7 +60,8 @@ public class UIBanner : Behaviour
 
     private static float DefaultDeviceScale() => Screen.Dpi / 160f;
 
-    private static float DeviceScale()
+    /// <summary>The device scale, 1 when the source fails (said in the log).</summary>
+    public static float DeviceScale()
     {
         try
         {

@@ -1,6 +1,32 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Game.Screens;
 
-/// <summary>A pop-up screen; its content arrives with its own issue, for now it only takes its instance slot.</summary>
-public class PausedScreen : UISingletonScreen<PausedScreen>
+/// <summary>The pause pop-up: holds game time (and so the liquid) still until it is tapped away.</summary>
+public class PausedScreen : UISingletonScreen<PausedScreen>, IPointerClickHandler, IBackHandler
 {
+    /// <summary>Where buttons of the pause panel go; the tap on anything else closes it.</summary>
+    public RectTransform? ButtonRow;
+
+    public void OnPointerClick(PointerEvent e) => Close();
+
+    public bool OnBack()
+    {
+        Close();
+        return true;
+    }
+
+    public void Close() => SceneObject.Destroy(SceneObject);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Time.TimeScale = 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Time.TimeScale = 1f;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Pinpour.Game.Screens;
 
-/// <summary>The revive pop-up; its content arrives with its own issue.</summary>
+/// <summary>The revive pop-up; held by the screen manager and never opened, so it has no behaviour.</summary>
 public class ReviveScreen : UIScreen
 {
 }

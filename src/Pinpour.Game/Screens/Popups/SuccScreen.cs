@@ -1,6 +1,306 @@
+using System.Collections;
+using System.Globalization;
+using Pinpour.Engine;
+using Pinpour.Game.Analytics;
+using Pinpour.Game.Audio;
+using Pinpour.Game.Framework;
+using Pinpour.Game.Play;
+using Pinpour.Game.Player;
+using AdMediation = Pinpour.Game.Ads.Ads;
+
 namespace Pinpour.Game.Screens;
 
-/// <summary>A pop-up screen; its content arrives with its own issue, for now it only takes its instance slot.</summary>
-public class SuccScreen : UISingletonScreen<SuccScreen>
+/// <summary>
+/// The level-success pop-up: the level just won, a random emoji, the score lines, the coins the win paid counting up
+/// and the points gauge filling. Its next button offers the waiting skin reward, or plays an interstitial when the
+/// pacing allows, and then starts the next level.
+/// </summary>
+public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, IBackHandler
 {
+    public const string GaugeSound = "point_gauge";
+    public const string GaugeCompleteSound = "point_gauge_complete";
+    public const string SkinRewardPicture = "Skin/PeopleSkinUI/Skin{0:D2}";
+
+    /// <summary>Real seconds the next button waits for an interstitial that never answers.</summary>
+    public const float AdTimeout = 8f;
+
+    /// <summary>Game seconds after opening before the gauge and the coins start to move.</summary>
+    public const float FillDelay = 0.35f;
+
+    public const float CoinCountTime = 0.6f;
+
+    private const float TickInterval = 0.1f;
+    private const float CompleteHold = 0.333f;
+
+    public Label? LevelText;
+    public Image? Emoji;
+    public Sprite[] EmojiSprites = [];
+    public Label? ScoreText;
+    public Label? BestScoreText;
+    public SceneObject? NewRecord;
+    public SceneObject? Parking;
+    public Label? PrkingRewardProgress;
+    public Image? PrkingRewardProgressBar;
+    public SceneObject? BtnNextLevel;
+    public Animator? LightAnim;
+    public SceneObject? TouchMask;
+    public Label? CoinText;
+    public float FillTime = 0.5f;
+
+    private bool m_isPlayingCoinAnim;
+    private int m_currPoint;
+    private int m_tarPoint;
+    private int m_adLevel;
+    private bool m_pressed;
+    private bool m_movedOn;
+
+    /// <summary>The gauge value shown now.</summary>
+    public int CurrentPoint => m_currPoint;
+
+    public void OnPointerClick(PointerEvent e)
+    {
+    }
+
+    /// <summary>No close button: the key is taken and nothing happens.</summary>
+    public bool OnBack() => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var play = GamePlay.Instance;
+        var level = play?.CurrentLevel ?? 0;
+        if (LevelText != null)
+        {
+            LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
+        }
+
+        if (Emoji != null)
+        {
+            Emoji.SceneObject.SetActive(EmojiSprites.Length > 0);
+            if (EmojiSprites.Length > 0)
+            {
+                Emoji.Sprite = RandomTools.PickRandomOne(EmojiSprites);
+            }
+        }
+
+        TouchMask?.SetActive(false);
+        LightAnim?.SceneObject.SetActive(false);
+        RefreshScore();
+
+        var win = play?.LastWin;
+        m_currPoint = win?.PointsBefore ?? Math.Clamp(Game.User.Points.Value, 0, WinReward.GaugeFull);
+        m_tarPoint = win?.PointsShown ?? m_currPoint;
+        ShowPoint(m_currPoint, m_currPoint);
+        ShowCoins(0);
+        if (win != null)
+        {
+            UIManager.Instance?.CoinUi?.CountUp(win.CoinsBefore, win.CoinsAfter, CoinCountTime, FillDelay);
+            StartRoutine(RewardsCo(win), nameof(RewardsCo));
+        }
+    }
+
+    public void ClickNextLevel()
+    {
+        // One press only: a second one would ask for a second advert or start a level twice.
+        if (m_pressed)
+        {
+            return;
+        }
+
+        m_pressed = true;
+        SetNextInteractable(false);
+        var play = GamePlay.Instance;
+        m_adLevel = play?.CurrentLevel ?? 0;
+        if (WinReward.PendingOffer(Game.User, Game.SkinManager) is var offer and >= 0 && OpenSkinReward(offer))
+        {
+            return;
+        }
+
+        if (AdMediation.Instance is not { CanPlayInterstitial: true } ads)
+        {
+            GoToNextLevel();
+            return;
+        }
+
+        Log.Info("Play ads");
+        StartRoutine(AdTimeoutCo(), nameof(AdTimeoutCo));
+        ads.ShowInterstitial((isReqSucc, _, _) => OnInterstitialDone(isReqSucc));
+    }
+
+    public void RefreshScore()
+    {
+        var play = GamePlay.Instance;
+        if (ScoreText != null)
+        {
+            ScoreText.Text = (play?.Score ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
+
+        var record = play?.IsNewRecord == true;
+        BestScoreText?.SceneObject.SetActive(!record);
+        NewRecord?.SetActive(record);
+        if (!record && BestScoreText != null)
+        {
+            BestScoreText.Text = string.Format(CultureInfo.InvariantCulture, "Best Record: {0}", Game.User.BestScore.Value);
+        }
+    }
+
+    private void OnInterstitialDone(bool isReqSucc)
+    {
+        if (m_movedOn || IsDestroyed)
+        {
+            Log.Info("interstitial answered after the success pop-up moved on; ignored");
+            return;
+        }
+
+        if (isReqSucc)
+        {
+            AdMediation.Instance?.PlayedInterstitialAds();
+            GAWrapper.Instance?.PE_SuccessPageInterstitialOnClickNext(m_adLevel);
+        }
+
+        GoToNextLevel();
+    }
+
+    private IEnumerator AdTimeoutCo()
+    {
+        yield return new WaitForSecondsRealtime(AdTimeout);
+        if (!m_movedOn)
+        {
+            Log.Warning($"no interstitial answer in {AdTimeout:0} s; going on to the next level");
+            GoToNextLevel();
+        }
+    }
+
+    private void GoToNextLevel()
+    {
+        m_movedOn = true;
+        StopRoutine(nameof(AdTimeoutCo));
+        if (m_isPlayingCoinAnim)
+        {
+            // The coins land first; the press is kept, not refused.
+            StartRoutine(NextWhenCoinsLandCo(), nameof(NextWhenCoinsLandCo));
+            return;
+        }
+
+        GamePlay.Instance?.NextLevel();
+    }
+
+    private IEnumerator NextWhenCoinsLandCo()
+    {
+        yield return new WaitUntil(() => !m_isPlayingCoinAnim);
+        GamePlay.Instance?.NextLevel();
+    }
+
+    /// <summary>Hands over to the skin reward, whose close starts the next level; false when it cannot open.</summary>
+    private bool OpenSkinReward(int skinId)
+    {
+        var reward = UIManager.Instance?.ShowSkinReward();
+        if (reward == null)
+        {
+            return false;
+        }
+
+        reward.Setup(skinId);
+        m_movedOn = true;
+        SceneObject.Destroy(SceneObject);
+        return true;
+    }
+
+    private void SetNextInteractable(bool on)
+    {
+        if (BtnNextLevel?.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = on;
+        }
+
+        TouchMask?.SetActive(!on);
+    }
+
+    private IEnumerator RewardsCo(WinPayout win)
+    {
+        yield return new WaitForSeconds(FillDelay);
+        if (win.Coins > 0)
+        {
+            StartRoutine(CoinsCo(win), nameof(CoinsCo));
+        }
+
+        yield return PointValueCo();
+    }
+
+    /// <summary>Fills the gauge from <see cref="m_currPoint"/> to <see cref="m_tarPoint"/> over <see cref="FillTime"/>.</summary>
+    private IEnumerator PointValueCo()
+    {
+        var now = Time.GameSeconds;
+        var end = now + FillTime;
+
+        // A fill time of 0 (or less) jumps straight to the target instead of dividing by it.
+        var rate = FillTime > 0f ? (m_tarPoint - m_currPoint) / FillTime : 0f;
+        float v = m_currPoint;
+        var lastTick = -100f;
+        while (FillTime > 0f && Time.GameSeconds <= end)
+        {
+            v += rate * Time.DeltaTime;
+            if ((int)MathF.Floor(v) > m_currPoint)
+            {
+                m_currPoint = Math.Min(m_tarPoint, (int)MathF.Floor(v));
+                ShowPoint(m_currPoint, Math.Min(v, m_tarPoint));
+                if (Time.GameSeconds - lastTick > TickInterval)
+                {
+                    AudioManager.Instance?.PlaySound(GaugeSound, 1f);
+                    lastTick = Time.GameSeconds;
+                    Vibrator.ImpactLight();
+                }
+            }
+
+            yield return null;
+        }
+
+        m_currPoint = m_tarPoint;
+        ShowPoint(m_tarPoint, m_tarPoint);
+        if (m_tarPoint != WinReward.GaugeFull)
+        {
+            yield break;
+        }
+
+        AudioManager.Instance?.PlaySound(GaugeCompleteSound, 1f);
+        LightAnim?.SceneObject.SetActive(true);
+        yield return new WaitForSeconds(CompleteHold);
+        Vibrator.ImpactLight();
+    }
+
+    private IEnumerator CoinsCo(WinPayout win)
+    {
+        m_isPlayingCoinAnim = true;
+        var start = Time.GameSeconds;
+        while (Time.GameSeconds - start < CoinCountTime)
+        {
+            var t = (Time.GameSeconds - start) / CoinCountTime;
+            ShowCoins((int)MathF.Round(win.Coins * t));
+            yield return null;
+        }
+
+        ShowCoins(win.Coins);
+        m_isPlayingCoinAnim = false;
+    }
+
+    private void ShowPoint(int shown, float fill)
+    {
+        if (PrkingRewardProgress != null)
+        {
+            PrkingRewardProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shown, WinReward.GaugeFull);
+        }
+
+        if (PrkingRewardProgressBar != null)
+        {
+            PrkingRewardProgressBar.FillAmount = Math.Clamp(fill / WinReward.GaugeFull, 0f, 1f);
+        }
+    }
+
+    private void ShowCoins(int coins)
+    {
+        if (CoinText != null)
+        {
+            CoinText.Text = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
+using Pinpour.Game.Player;
 using AdMeasures = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Screens;
@@ -16,8 +17,9 @@ public static class ScreenSetup
     /// banner strip. Hands the banner strip to <see cref="GamePlay"/> when one exists. A second call in the same scene
     /// builds a second manager, which removes itself.
     /// </summary>
-    public static UIManager CreateInScene()
+    public static UIManager CreateInScene(GamePlay? play = null)
     {
+        SkinPictures.Register(World.Current.Resources);
         var root = new SceneObject(CanvasName, isLayoutNode: true);
         root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1080, 1920));
         var rt = root.RectTransform!;
@@ -41,11 +43,13 @@ public static class ScreenSetup
             m.ScoreTipRoot = scoreTips;
             m.GameScreen = gameScreen;
             m.TouchPad = pad;
+            PopupTemplates.SetAll(m);
         });
 
-        if (GamePlay.Instance is { } play && play.UIBanner == null)
+        // Inside a scene build the controller has not woken yet, so its Instance is not set: the builder passes it.
+        if ((play ?? GamePlay.Instance) is { } owner && owner.UIBanner == null)
         {
-            play.UIBanner = banner;
+            owner.UIBanner = banner;
         }
 
         return manager;
