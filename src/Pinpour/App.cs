@@ -2,6 +2,7 @@ using Pinpour.CommandLine;
 using Pinpour.Demo;
 using Pinpour.Desktop;
 using Pinpour.Engine;
+using Pinpour.Engine.Recording;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
@@ -27,10 +28,22 @@ public static class App
             return PrintPrefs(dataFolder, Console.Out);
         }
 
+        PlayRecording? replay = null;
+        if (options.Replay != null && (replay = RecordedPlay.Load(options.Replay, Console.Error)) == null)
+        {
+            return 1;
+        }
+
         using var world = World.Create(new WorldOptions
         {
             DataFolder = dataFolder,
             AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder(),
+
+            // A replay leaves the player's profile alone: it plays on a fresh one at the recorded level.
+            Preferences = replay != null ? new MemoryPreferenceStore() : null,
+            PlaySeed = replay?.Start.Seed ?? (options.Record != null ? TimeProvider.System.GetLocalNow().Millisecond : null),
+            ScreenWidth = replay?.Start.Width ?? 540,
+            ScreenHeight = replay?.Start.Height ?? 960,
             Platform = new PlatformInfo
             {
                 Platform = RuntimePlatform.Desktop,
@@ -39,11 +52,36 @@ public static class App
             },
         });
         Log.Info($"Pinpour starting; data in {dataFolder}");
-        if (options.Level is { } level)
+        if ((replay?.Start.Level ?? options.Level) is { } level)
         {
             // Before the profile loads, so the run starts on that level.
             world.Preferences.SetInt(AttrName.LevelNum, level);
         }
+
+        var recording = options.Record == null
+            ? null
+            : RecordedPlay.StartRecording(world, options.Record, world.Preferences.GetInt(AttrName.LevelNum, 1), world.Options.PlaySeed!.Value);
+        if (options.Record != null && recording == null)
+        {
+            return 1;
+        }
+
+        try
+        {
+            return RunHost(options, world, replay);
+        }
+        finally
+        {
+            if (recording is { } r)
+            {
+                RecordedPlay.StopRecording(world, r);
+            }
+        }
+    }
+
+    private static int RunHost(AppOptions options, World world, PlayRecording? replay)
+    {
+        var adsOff = options.NoAds || options.Record != null || replay != null;
 
         try
         {
@@ -53,7 +91,7 @@ public static class App
             }
             else
             {
-                world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
+                world.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff));
                 if (options.Autoplay)
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
@@ -66,24 +104,28 @@ public static class App
             return 1;
         }
 
+        var player = replay == null ? null : new InputReplayer(replay);
+        var frames = options.Frames ?? (replay != null ? RecordedPlay.LastFrame(replay) : null);
         if (options.Headless)
         {
-            var host = new HeadlessHost(world);
-            host.Step(options.Frames ?? DefaultHeadlessFrames);
+            var host = new HeadlessHost(world) { Replay = player };
+            host.Step(frames ?? DefaultHeadlessFrames);
             Log.Info($"headless run ended after {host.Frame} frames");
-            return 0;
+            return replay == null ? 0 : RecordedPlay.Compare(world, replay);
         }
 
         var desktop = new DesktopHost(world, new DesktopOptions
         {
-            Frames = options.Frames,
+            Frames = frames,
             ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
             Overlay = new AdOverlay(SimulatedAds.Shared.Display),
+            FixedFrameDelta = options.Record != null || replay != null ? RecordedPlay.FrameDelta : null,
         })
         {
-            OnBack = () => UIManager.Instance?.OnBack(),
+            Replay = player,
         };
-        return desktop.Run();
+        var code = desktop.Run();
+        return code != 0 || replay == null ? code : RecordedPlay.Compare(world, replay);
     }
 
     /// <summary>Prints every stored preference as key=value, sorted by key.</summary>

@@ -15,7 +15,7 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly LogChecks checks = new();
 
-    public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop")
+    public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop", int? playSeed = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         World = World.Create(new WorldOptions
@@ -25,6 +25,7 @@ internal sealed class GameFixture : IDisposable
             AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder(),
             ScreenWidth = width,
             ScreenHeight = height,
+            PlaySeed = playSeed,
             Platform = new PlatformInfo { Platform = RuntimePlatform.Desktop, DeviceModel = model, UrlOpener = Urls },
         });
         Host = new HeadlessHost(World);

@@ -11,8 +11,14 @@ using Pinpour.LevelCheck;
 // other order must lose. Worlds share statics, so levels run one after another.
 int? only = null;
 string? trace = null;
+var recordings = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
+    if (args[i] == "--replay" && i + 1 < args.Length)
+    {
+        recordings.Add(args[++i]);
+        continue;
+    }
     if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
     {
         only = n;
@@ -24,8 +30,20 @@ for (var i = 0; i < args.Length; i++)
         trace = args[++i];
         continue;
     }
-    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--trace ORDER]   (--trace 0,2,1 prints the liquid every half second)");
+    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--trace ORDER] [--replay FILE]...   (--trace 0,2,1 prints the liquid every half second; --replay checks a recorded play ends as recorded)");
     return 2;
+}
+
+if (recordings.Count > 0)
+{
+    var broken = false;
+    foreach (var path in recordings)
+    {
+        var line = RecordingCase.Check(path, out var ok);
+        broken |= !ok;
+        Console.WriteLine(line);
+    }
+    return broken ? 1 : 0;
 }
 
 if (trace != null && only is { } traced)

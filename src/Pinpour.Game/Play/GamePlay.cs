@@ -92,7 +92,7 @@ public sealed partial class GamePlay : Behaviour
 
         GameState = GameState.Hall;
         IsStageReady = false;
-        RandomValues.InitState(TimeProvider.System.GetLocalNow().Millisecond);
+        RandomValues.InitState(RandomValues.ClockSeed());
         LevelTemplates.Register(SceneObject.World.Resources);
         Game.User.Init();
         Game.LevelManager.Init();

@@ -128,6 +128,30 @@ public class UIManager : Behaviour
         PauseIfPlaying();
     }
 
+    /// <summary>Some pop-up is open.</summary>
+    public bool HasPopup => TopPopup<Component>() != null;
+
+    /// <summary>The topmost open pop-up that has a <typeparamref name="T"/>, or null.</summary>
+    public T? TopPopup<T>()
+        where T : class
+    {
+        if (Popup == null)
+        {
+            return null;
+        }
+
+        for (var i = Popup.Children.Count - 1; i >= 0; i--)
+        {
+            var popup = Popup.Children[i].SceneObject;
+            if (!popup.IsDestroyed && popup.ActiveSelf && popup.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>A minimised or unfocused window pauses a level in play.</summary>
     protected override void OnApplicationPause(bool paused)
     {

@@ -20,6 +20,8 @@ public static class AppCommandLine
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
           --no-ads            turn the simulated ad networks off: no banner, no adverts
+          --record FILE       write every touch and key of the play, with its level and seed, to FILE (JSON lines)
+          --replay FILE       play a recording back on its frames, window or --headless, and check it ends the same
           -h, --help          show this text
         """;
 
@@ -35,9 +37,11 @@ public static class AppCommandLine
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
         var noAds = new Option<bool>("--no-ads");
+        var record = new Option<string?>("--record");
+        var replay = new Option<string?>("--replay");
         var help = new Option<bool>("--help", "-h");
 
-        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, noAds, help };
+        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, noAds, record, replay, help };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -67,6 +71,8 @@ public static class AppCommandLine
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
             NoAds = result.GetValue(noAds),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
 
         var problem = Check(options);
@@ -90,6 +96,21 @@ public static class AppCommandLine
         if (o.Screenshot != null && string.IsNullOrWhiteSpace(o.Screenshot))
         {
             return "--screenshot needs a file path";
+        }
+
+        if (o.Record != null && o.Replay != null)
+        {
+            return "--record and --replay cannot be combined";
+        }
+
+        if ((o.Record != null && string.IsNullOrWhiteSpace(o.Record)) || (o.Replay != null && string.IsNullOrWhiteSpace(o.Replay)))
+        {
+            return "--record and --replay need a file path";
+        }
+
+        if (o.Replay != null && (o.Autoplay || o.Level != null))
+        {
+            return "--replay plays the recording's level with its touches; it cannot be combined with --autoplay or --level";
         }
 
         if (o.DataFolder != null && string.IsNullOrWhiteSpace(o.DataFolder))

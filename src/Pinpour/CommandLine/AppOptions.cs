@@ -20,4 +20,10 @@ public sealed record AppOptions
     public bool Demo { get; init; }
 
     public bool NoAds { get; init; }
+
+    /// <summary>File to write every input of the play to, as JSON lines.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of taking input.</summary>
+    public string? Replay { get; init; }
 }

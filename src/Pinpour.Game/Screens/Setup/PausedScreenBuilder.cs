@@ -3,29 +3,43 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The pause pop-up: a card with a pause sign and the hint to tap; a row kept free for its buttons.</summary>
+/// <summary>The pause pop-up: a card with a pause sign, the hint to tap and the keyboard keys; a row kept free for its buttons.</summary>
 internal static class PausedScreenBuilder
 {
     private static readonly Vector2 Centre = PopupParts.Centre;
 
     public static Template Template() => new("PausedScreen", parent =>
     {
-        var frame = PopupParts.Build(parent, "PausedScreen", new Vector2(720, 560), 60, "Paused", PopupArt.BlueTop, PopupArt.BlueBottom);
+        var frame = PopupParts.Build(parent, "PausedScreen", new Vector2(760, 900), 60, "Paused", PopupArt.BlueTop, PopupArt.BlueBottom);
         var card = frame.Card;
 
-        var sign = UiNodes.Node("Sign", card, Centre, new Vector2(0, 40), new Vector2(240, 240));
+        var sign = UiNodes.Node("Sign", card, Centre, new Vector2(0, 190), new Vector2(240, 240));
         sign.Circle(Color.White, PopupPictures.Gradient("pause-sign", new Vector2(240, 240), 120, PopupArt.BlueTop, PopupArt.BlueBottom));
         foreach (var x in new[] { -34f, 34f })
         {
             UiNodes.Node("Bar", sign, Centre, new Vector2(x, 0), new Vector2(42, 112)).Image(Color.White, 16);
         }
 
-        UiNodes.Node("Hint", card, Centre, new Vector2(0, -170), new Vector2(680, 70)).Text("Tap anywhere to continue", 48, PopupArt.Muted);
+        UiNodes.Node("Hint", card, Centre, new Vector2(0, 10), new Vector2(680, 70)).Text("Tap anywhere to continue", 48, PopupArt.Muted);
+        KeysList(card);
 
         // Buttons of the pause pop-up float in a row under the card.
-        var row = UiNodes.Node("ButtonRow", card, Centre, new Vector2(0, -420), new Vector2(680, 170));
+        var row = UiNodes.Node("ButtonRow", card, Centre, new Vector2(0, -590), new Vector2(680, 170));
 
         frame.Root.SceneObject.AddComponent<PausedScreen>(s => s.ButtonRow = row);
         return frame.Root.SceneObject;
     });
+
+    /// <summary>One line per key: the key on the left, what it does on the right.</summary>
+    private static void KeysList(RectTransform card)
+    {
+        var lines = KeyboardShortcuts.KeysText.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var parts = lines[i].Split("  ", 2);
+            var y = -100 - i * 62;
+            UiNodes.Node("Key", card, Centre, new Vector2(-165, y), new Vector2(330, 56)).Text(parts[0], 40, PopupArt.BlueBottom, TextAlign.Right);
+            UiNodes.Node("Does", card, Centre, new Vector2(185, y), new Vector2(330, 56)).Text(parts[1], 40, PopupArt.Muted, TextAlign.Left);
+        }
+    }
 }
