@@ -28,6 +28,7 @@ internal static class GameScreenBuilder
         var resetAnim = ScreenClips.AddResetAnimator(resetArea.SceneObject);
 
         var skip = SkipButton(bar, () => built?.OnClickSkip());
+        HintButtonNode(bar);
 
         built = screen.SceneObject.AddComponent<GameScreen>(g =>
         {
@@ -66,6 +67,25 @@ internal static class GameScreenBuilder
         button.Button(onClick);
         var icon = UiNodes.Node("Icon", button, new Vector2(0.5f), Vector2.Zero, new Vector2(90, 90));
         Icons.CircularArrow(icon, 34, 13, ScreenArt.Accent);
+    }
+
+    private static void HintButtonNode(RectTransform bar)
+    {
+        var size = new Vector2(140, 140);
+        var at = new Vector2(-110, -420);
+        var area = UiNodes.Node("HintArea", bar, TopRight, at, size);
+        UiNodes.DropShadow(area, new Vector2(0.5f), Vector2.Zero, size, 0, round: true);
+        var button = UiNodes.Node("HintButton", area, new Vector2(0.5f), Vector2.Zero, size);
+        button.Circle(Color.White, ScreenArt.RoundedGradient("hint-button", size, 70, ScreenArt.SkipTop, ScreenArt.SkipBottom)).RaycastTarget = true;
+        HintButton? hint = null;
+        button.Button(() => hint?.OnClick());
+        var caption = UiNodes.Node("Caption", button, new Vector2(0.5f), Vector2.Zero, new Vector2(130, 70)).Text(HintButton.HintText, 40, Color.White);
+        hint = bar.SceneObject.AddComponent<HintButton>(h =>
+        {
+            h.Button = area.SceneObject;
+            h.Caption = caption;
+        });
+        area.SceneObject.SetActive(false);
     }
 
     private static void Notice(RectTransform area)
