@@ -22,6 +22,9 @@ public sealed class PinHintRenderer : Renderer
 
     public float RingRadius = 0.55f;
 
+    /// <summary>Longest arrow, in level units, so its head stays on screen for a long pull.</summary>
+    public float MaxArrowLength = 2.2f;
+
     protected override void Update()
     {
         if (Pin == null || Pin.IsDestroyed || !Pin.SceneObject.ActiveInHierarchy || SolutionHint.IsTaken(Pin))
@@ -45,7 +48,7 @@ public sealed class PinHintRenderer : Renderer
         ring.Size = new Vector2(2 * r);
         ring.Fill = Color.Clear;
         ring.Outline = Ring;
-        ring.OutlineWidth = 0.09f;
+        ring.OutlineWidth = 0.12f;
 
         var n = FillPath(Pin, grip);
         if (n < 2)
@@ -91,23 +94,15 @@ public sealed class PinHintRenderer : Renderer
     {
         var length = pin.PathDistance;
         var from = Math.Clamp(pin.TotalDragDistance / length, 0f, 1f);
-        var to = SolutionHint.FarEnd(pin) / length;
+        var far = SolutionHint.FarEnd(pin) / length;
+        var reach = Math.Min(MathF.Abs(far - from), MaxArrowLength / length);
+        var to = from + MathF.Sign(far - from) * reach;
         var here = pin.PathSpline.Path.Evaluate(from).Position;
         var offset = grip - new Vector2(here.X, here.Y);
         for (var i = 0; i <= Samples; i++)
         {
             var p = pin.PathSpline.Path.Evaluate(from + (to - from) * i / Samples).Position;
             path[i] = new Vector2(p.X, p.Y) + offset;
-        }
-
-        // A pulled pin leaves past its path's end; the arrow says so.
-        if (pin.PinTypes == PinTypes.Pullable)
-        {
-            var d = path[Samples] - path[Samples - 1];
-            if (d.LengthSquared() > 1e-8f)
-            {
-                path[Samples] += Vector2.Normalize(d) * 0.4f;
-            }
         }
 
         return Samples + 1;
