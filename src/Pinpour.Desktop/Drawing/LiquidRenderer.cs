@@ -20,11 +20,16 @@ internal sealed class LiquidRenderer : IDisposable
 
     private const int BlobPixels = 64;
 
+    /// <summary>Pattern cell size in blob reaches: a few particles per cell, big enough to read in a small window.</summary>
+    private const float PatternCellPerReach = 1.4f;
+
     private Texture2D blob;
     private Shader shader;
     private int texelLoc;
     private int thresholdLoc;
     private int bevelLoc;
+    private int patternLoc;
+    private int cellLoc;
     private uint frameBuffer;
     private Texture2D density;
     private bool ready;
@@ -74,6 +79,8 @@ internal sealed class LiquidRenderer : IDisposable
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
         thresholdLoc = Raylib.GetShaderLocation(shader, "threshold");
         bevelLoc = Raylib.GetShaderLocation(shader, "bevel");
+        patternLoc = Raylib.GetShaderLocation(shader, "pattern");
+        cellLoc = Raylib.GetShaderLocation(shader, "cell");
         ready = true;
     }
 
@@ -144,6 +151,9 @@ internal sealed class LiquidRenderer : IDisposable
         Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, patternLoc, (int)c.Pattern, ShaderUniformDataType.Int);
+        // Cells follow the particle size, so the pattern keeps its look at any window size.
+        Raylib.SetShaderValue(shader, cellLoc, MathF.Max(reach * PatternCellPerReach, 6f), ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
         var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
         var dest = new Rectangle(surface.X + x0, surface.Y + y0, x1 - x0, y1 - y0);

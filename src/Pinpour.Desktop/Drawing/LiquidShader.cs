@@ -4,6 +4,8 @@ namespace Pinpour.Desktop;
 /// Turns summed particle density into a liquid surface. Coverage is a threshold on density, anti-aliased by its screen
 /// derivative. Above the threshold the density is eased into a height that flattens in the bulk, so only the margin
 /// bends: that margin is shaded darker (the edge band) and its normal catches a soft highlight from the upper left.
+/// A pattern number above 0 inks the liquid with that pattern in screen cells of <c>cell</c> pixels; the cell maths is
+/// the engine's FillPatterns.Ink, kept in step by hand.
 /// </summary>
 internal static class LiquidShader
 {
@@ -15,7 +17,24 @@ internal static class LiquidShader
         uniform vec2 texel;
         uniform float threshold;
         uniform float bevel;
+        uniform int pattern;
+        uniform float cell;
         out vec4 finalColor;
+
+        float band(float f, float w) { return f < w ? 1.0 : 0.0; }
+
+        float ink(int k, vec2 p)
+        {
+            if (k == 1) return band(fract(p.x + p.y), 0.35);
+            if (k == 2) { vec2 d = fract(p) - 0.5; return dot(d, d) < 0.09 ? 1.0 : 0.0; }
+            if (k == 3) return band(fract(p.y + 0.18 * sin(p.x * 6.2831853)), 0.3);
+            if (k == 4) return mod(floor(p.x) + floor(p.y), 2.0) == 0.0 ? 1.0 : 0.0;
+            if (k == 5) return max(band(fract(p.x + p.y), 0.2), band(fract(p.x - p.y), 0.2));
+            if (k == 6) return band(fract(p.x), 0.35);
+            if (k == 7) return band(fract(p.y), 0.35);
+            if (k == 8) return band(fract(p.y + abs(fract(p.x) - 0.5)), 0.3);
+            return 0.0;
+        }
 
         float density(vec2 uv) { return texture(texture0, uv).r; }
 
@@ -43,6 +62,7 @@ internal static class LiquidShader
             float spec = pow(max(dot(n, halfway), 0.0), 10.0) * (1.0 - smoothstep(0.75, 1.0, h));
             float diffuse = dot(n, light) - dot(vec3(0.0, 0.0, 1.0), light);
             colour = colour * (1.0 + 0.35 * diffuse) + vec3(spec * 0.75);
+            if (pattern > 0) colour = mix(colour, colour * 0.3, 0.85 * ink(pattern, gl_FragCoord.xy / cell));
 
             finalColor = vec4(clamp(colour, 0.0, 1.0), fragColor.a * cover);
         }

@@ -42,6 +42,7 @@ public sealed class FillableCupController : Behaviour
             TopMeshRenderer.Color = theme.CupTopColor;
         }
         _dampingLiquidController?.SetColor(theme);
+        SceneObject.GetComponentInChildren<CupPatternBadge>()?.Setup(theme);
     }
 
     public void OnDetectWaterBegin() => particles.Clear();

@@ -3,7 +3,7 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The pause pop-up: a card with a pause sign, the hint to tap and the keyboard keys; a row kept free for its buttons.</summary>
+/// <summary>The pause pop-up: a card with a pause sign, the hint to tap and the keyboard keys; under it the colour-blind switch.</summary>
 internal static class PausedScreenBuilder
 {
     private static readonly Vector2 Centre = PopupParts.Centre;
@@ -25,6 +25,8 @@ internal static class PausedScreenBuilder
 
         // Buttons of the pause pop-up float in a row under the card.
         var row = UiNodes.Node("ButtonRow", card, Centre, new Vector2(0, -590), new Vector2(680, 170));
+        ColorBlindSwitchBuilder.Build(row, Centre, new Vector2(-110, 0), 140);
+        UiNodes.Node("ColorBlindLabel", row, Centre, new Vector2(110, 0), new Vector2(300, 60)).Text("Colour patterns", 40, Color.White, TextAlign.Left);
 
         frame.Root.SceneObject.AddComponent<PausedScreen>(s => s.ButtonRow = row);
         return frame.Root.SceneObject;
