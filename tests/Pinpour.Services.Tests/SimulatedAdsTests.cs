@@ -163,3 +163,34 @@ public sealed class SimulatedAdsTests : IDisposable
         Assert.Equal(["Audience Network: did load of 111111111111111_333333333333333 dropped; the object is not registered"], log.Warnings);
     }
 }
+
+[Collection("services")]
+public sealed class MobileAdsSdkTests : IDisposable
+{
+    private readonly LogWorld log = new();
+
+    public void Dispose() => log.Dispose();
+
+    [Theory]
+    [InlineData(2f, 640, 100, "")]
+    [InlineData(0f, 640, 50, "")]
+    [InlineData(float.NaN, 640, 50, "AdMob: no device scale (no density); using 1")]
+    public void A_loaded_banner_measures_fifty_units_at_the_device_scale_and_falls_back_to_one(float scale, float width, float height, string warning)
+    {
+        var time = new ManualTime();
+        using var network = new SimulatedNetwork("admob", AdNetworkSimulation.Default with { Banner = new AdKindSimulation { FillRate = 1, LatencyMinSeconds = 0, LatencyMaxSeconds = 0 } }, false, 1, time, new MainThreadQueue(), new AdDisplay(time));
+        var sdk = new MobileAdsSdk(network, () => float.IsNaN(scale) ? throw new InvalidOperationException("no density") : scale, () => 640);
+        var view = sdk.CreateBanner("ca-app-pub-1234567890123456/1234567890", AdSize.AnchoredAdaptive(AdSize.FullWidth));
+
+        view.LoadAd();
+        network.Tick();
+        Assert.True(network.WaitIdle(TimeSpan.FromSeconds(10)));
+        view.Show();
+
+        Assert.Equal((width, height), (view.WidthPixels, view.HeightPixels));
+        Assert.Equal(new BannerOnScreen("admob", view.UnitId, width, height), Assert.Single(network.Display.Banners));
+        Assert.Equal(warning.Length == 0 ? [] : [warning], log.Warnings);
+        view.Destroy();
+        Assert.Empty(network.Display.Banners);
+    }
+}

@@ -18,6 +18,10 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
     private static readonly Color Muted = new(160, 168, 190, 255);
     private static readonly Color Reward = new(255, 196, 48, 255);
 
+    // Texts are made once per banner and per whole second, not once per frame.
+    private readonly Dictionary<BannerOnScreen, string> bannerTitles = [];
+    private readonly Dictionary<(string, int), string> counts = [];
+
     public bool CapturesPointer => display.Current != null;
 
     public void HandlePointer(Letterbox box)
@@ -59,7 +63,19 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         _ => network,
     };
 
-    private static void DrawBanner(Letterbox box, BannerOnScreen banner)
+    private string Count(string format, double seconds)
+    {
+        var whole = (int)Math.Ceiling(Math.Max(0, seconds));
+        if (!counts.TryGetValue((format, whole), out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, whole);
+            counts[(format, whole)] = text;
+        }
+
+        return text;
+    }
+
+    private void DrawBanner(Letterbox box, BannerOnScreen banner)
     {
         var w = banner.WidthPixels <= 0 ? box.Width : Math.Min(banner.WidthPixels, box.Width);
         var h = Math.Clamp(banner.HeightPixels, 20, box.Height / 4f);
@@ -70,7 +86,13 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         var size = (int)Math.Clamp(h * 0.32f, 10, 22);
         Badge(rect.X + 14, rect.Y + (h - size - 6) / 2, size, Brand(banner.Network));
         var x = (int)rect.X + 14 + size * 2 + 8;
-        Raylib.DrawText(Title(banner.Network) + " banner", x, (int)(rect.Y + h * 0.18f), size, new Color(30, 34, 48, 255));
+        if (!bannerTitles.TryGetValue(banner, out var title))
+        {
+            title = Title(banner.Network) + " banner";
+            bannerTitles[banner] = title;
+        }
+
+        Raylib.DrawText(title, x, (int)(rect.Y + h * 0.18f), size, new Color(30, 34, 48, 255));
         Raylib.DrawText(banner.Unit, x, (int)(rect.Y + h * 0.18f) + size + 2, Math.Max(10, size - 6), new Color(110, 116, 134, 255));
     }
 
@@ -109,13 +131,13 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         Raylib.DrawRectangleRounded(bar, 1f, 6, new Color(60, 66, 88, 255));
         var done = ad.LengthSeconds <= 0 ? 1f : (float)Math.Clamp(elapsed / ad.LengthSeconds, 0, 1);
         Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * done, bar.Height), 1f, 6, Accent(ad.Network));
-        var count = left > 0 ? string.Create(CultureInfo.InvariantCulture, $"Ends in {Math.Ceiling(left):0} s") : "Finished";
+        var count = left > 0 ? Count("Ends in {0} s", left) : "Finished";
         Raylib.DrawText(count, x, (int)(bar.Y + bar.Height + 10), small, Ink);
 
         if (ad.Kind == AdKind.Rewarded)
         {
             var until = ad.RewardAtSeconds - elapsed;
-            var text = ad.Rewarded ? "Reward earned" : string.Create(CultureInfo.InvariantCulture, $"Reward in {Math.Ceiling(Math.Max(0, until)):0} s");
+            var text = ad.Rewarded ? "Reward earned" : Count("Reward in {0} s", until);
             Raylib.DrawText(text, x, (int)(bar.Y + bar.Height + 14 + small), small, ad.Rewarded ? Reward : Muted);
         }
 
@@ -130,7 +152,7 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         }
         else
         {
-            var wait = string.Create(CultureInfo.InvariantCulture, $"Close in {Math.Ceiling(ad.CloseAfterSeconds - elapsed):0} s");
+            var wait = Count("Close in {0} s", ad.CloseAfterSeconds - elapsed);
             var close = CloseButton(box);
             Raylib.DrawText(wait, (int)(close.X + close.Width - Raylib.MeasureText(wait, small)), (int)(close.Y + close.Height / 3), small, Muted);
         }

@@ -16,9 +16,32 @@ public readonly record struct AdSize(int Width, int Height)
 /// </summary>
 public sealed class MobileAdsSdk(SimulatedNetwork network, Func<float> deviceScale, Func<int> screenWidthPixels)
 {
+    private bool scaleWarned;
+
     public SimulatedNetwork Network => network;
 
-    public float DeviceScale => deviceScale();
+    /// <summary>Pixels per density-independent unit; 1 when the platform cannot say (said in the log).</summary>
+    public float DeviceScale
+    {
+        get
+        {
+            try
+            {
+                return deviceScale();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Said once: the scale is asked for on every banner measure.
+                if (!scaleWarned)
+                {
+                    scaleWarned = true;
+                    Pinpour.Engine.Log.Warning($"AdMob: no device scale ({e.Message}); using 1");
+                }
+
+                return 1f;
+            }
+        }
+    }
 
     public void Initialize(Action<string> onInitComplete) =>
         network.Deliver(AdKind.Banner, () => onInitComplete(network.Off ? "AdMob: adapters not ready (ads are off)" : "AdMob: adapters ready"));

@@ -21,7 +21,10 @@ public sealed class SimulatedAds : IDisposable
         AdMob = new MobileAdsSdk(Network("admob", 0), scale, width);
         AudienceNetwork = new AudienceNetworkSdk(Network("audienceNetwork", 1), scale);
         UnityAds = new UnityAdsSdk(Network("unityAds", 2), scale);
+        networks = [AdMob.Network, AudienceNetwork.Network, UnityAds.Network];
     }
+
+    private readonly SimulatedNetwork[] networks;
 
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
 
@@ -51,11 +54,12 @@ public sealed class SimulatedAds : IDisposable
 
     public UnityAdsSdk UnityAds { get; }
 
-    public IEnumerable<SimulatedNetwork> Networks => [AdMob.Network, AudienceNetwork.Network, UnityAds.Network];
+    public IReadOnlyList<SimulatedNetwork> Networks => networks;
 
+    /// <summary>Once a frame; allocates nothing while nothing is due.</summary>
     public void Tick()
     {
-        foreach (var n in Networks)
+        foreach (var n in networks)
         {
             n.Tick();
         }
@@ -66,7 +70,7 @@ public sealed class SimulatedAds : IDisposable
 
     public void Dispose()
     {
-        foreach (var n in Networks)
+        foreach (var n in networks)
         {
             n.Dispose();
         }

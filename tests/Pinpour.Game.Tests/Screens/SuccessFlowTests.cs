@@ -85,7 +85,7 @@ public class SuccessFlowTests
     }
 
     [Fact]
-    public void An_interstitial_that_never_answers_lets_the_player_on_after_8_s_and_its_late_answer_is_ignored()
+    public void An_interstitial_that_never_answers_lets_the_player_on_after_8_s_and_its_late_answer_only_counts_for_pacing()
     {
         using var w = new PopupWorld(AdAnswer.Never);
         var screen = w.Win(3);
@@ -103,12 +103,15 @@ public class SuccessFlowTests
         Assert.Equal(4, w.Play.CurrentLevel);
         Assert.Contains(NoAnswerWarning, w.Logged(LogLevel.Warning));
 
+        // The late answer moves nothing on, but the advert it reports was seen: the pacing waits again.
         var level = w.Play.Level;
+        Assert.True(w.Ads.CanPlayInterstitial);
         w.Network.Held!.OnAdCompletedSuccess(Advertiser.AdMob);
         w.Step(5);
         Assert.Same(level, w.Play.Level);
         Assert.Equal(4, w.Play.CurrentLevel);
         Assert.Equal(4, w.Screens.Store.GetInt(AttrName.LevelNum));
+        Assert.False(w.Ads.CanPlayInterstitial);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Game.Screens;
 using Pinpour.Services.Ads;
 using Pinpour.Services.Analytics;
 
@@ -216,7 +217,7 @@ public sealed class AdMob : NetworkAdapter
 
     private void BannerLoaded(BannerView view, string u, int k)
     {
-        var s = Sdk.DeviceScale;
+        var s = UIBanner.DeviceScale();
         var h = view.HeightPixels;
         Ads.BannerHeight = MathF.Abs(s) < 0.0001f ? h - 15 : h - 15 * s;
         var area = GamePlay.Instance?.UIBanner;

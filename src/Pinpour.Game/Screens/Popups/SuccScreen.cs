@@ -152,16 +152,18 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 
     private void OnInterstitialDone(bool isReqSucc)
     {
-        if (m_movedOn || IsDestroyed)
-        {
-            Log.Info("interstitial answered after the success pop-up moved on; ignored");
-            return;
-        }
-
+        // A shown advert counts for the pacing even when it answered too late to lead on, or the next one would
+        // follow straight after it.
         if (isReqSucc)
         {
             AdMediation.Instance?.PlayedInterstitialAds();
             GAWrapper.Instance?.PE_SuccessPageInterstitialOnClickNext(m_adLevel);
+        }
+
+        if (m_movedOn || IsDestroyed)
+        {
+            Log.Info("interstitial answered after the success pop-up moved on; the level stays");
+            return;
         }
 
         GoToNextLevel();
