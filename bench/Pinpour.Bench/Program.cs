@@ -1,12 +1,14 @@
 using Pinpour.Bench.Engine;
 using Pinpour.Bench.Fluid;
 using Pinpour.Bench.Level;
+using Pinpour.Bench.Window;
 
 // Each benchmark is a named command; its figure goes on the last line of its output.
 var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(StringComparer.Ordinal)
 {
     ["fluid"] = ("fluid [--particles N] [--radius R] [--threads T] [--steps S]   dam-break scene, ms per step", FluidBench.Run),
-    ["level"] = ("level [--level N] [--frames F]   plays a level with its solution, median ms per frame", LevelBench.Run),
+    ["level"] = ("level [--level N] [--particles P] [--warmup W] [--frames F]   plays a level with its solution after W untimed plays, median ms per frame", LevelBench.Run),
+    ["window"] = ("window [--level N] [--particles P] [--warmup W] [--frames F] [--width X] [--height Y] [--threads T]   autoplayed level in the window, FPS and p95 ms", WindowBench.Run),
     ["frame"] = ("frame [--shapes N] [--widgets N] [--frames F]   headless engine frames, ms and bytes per frame", FrameBench.Run),
 };
 

@@ -27,6 +27,7 @@ public sealed class DesktopHost : IHostEdges
     private Letterbox box;
     private int exitCode;
     private bool audioPaused;
+    private SceneBuildThread? sceneThread;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -65,32 +66,32 @@ public sealed class DesktopHost : IHostEdges
     public int Run()
     {
         RaylibLogBridge.Install();
+        using var scene = options.BuildScene is { } build ? new SceneBuildThread(build) : null;
+        sceneThread = scene;
         // Always run: raylib would otherwise block inside its event poll while minimised, and the loop never see it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            scene?.Wait();
             Log.Error("the window could not be opened");
             return 1;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.TargetFps);
         Rlgl.DisableBackfaceCulling();
 
         audio = RaylibAudioOutput.Open();
         var previousOutput = world.Audio.Output;
-        world.Audio.Output = audio;
         drawing = new DrawListExecutor();
-        surface = new FrameSurface(supersample: !FrameSurface.WindowAntialiases());
-        if (surface.Supersampled)
-        {
-            Log.Info("the window does not anti-alias: frames are drawn at twice the resolution and shrunk");
-        }
-
+        surface = new FrameSurface();
         try
         {
             drawing.Init();
+            scene?.Wait();
+            world.Audio.Output = audio;
             exitCode = 0;
             while (loop.RunFrame())
             {
@@ -101,7 +102,6 @@ public sealed class DesktopHost : IHostEdges
         finally
         {
             world.Audio.Output = previousOutput;
-            surface.Dispose();
             drawing.Dispose();
             audio?.Dispose();
             (surface, drawing, audio) = (null, null, null);
@@ -161,28 +161,13 @@ public sealed class DesktopHost : IHostEdges
     bool IHostEdges.Present(World shown)
     {
         var (d, s) = (drawing!, surface!);
-        s.Layout(box);
+        s.OnWindow(box);
         d.Prepare(shown.Drawing, s);
-        if (s.Supersampled)
-        {
-            s.BeginOffscreen();
-            Raylib.ClearBackground(RaylibColors.ToRaylib(shown.Drawing.Background));
-            d.Execute(shown.Drawing, s);
-            s.EndOffscreen();
-            Raylib.BeginDrawing();
-            Rlgl.DisableBackfaceCulling();
-            Raylib.ClearBackground(BarColour);
-            s.Present(box);
-        }
-        else
-        {
-            Raylib.BeginDrawing();
-            Rlgl.DisableBackfaceCulling();
-            Raylib.ClearBackground(BarColour);
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, RaylibColors.ToRaylib(shown.Drawing.Background));
-            d.Execute(shown.Drawing, s);
-            DrawBars(box);
-        }
+        Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(BarColour);
+        d.Execute(shown.Drawing, s);
+        DrawBars(box);
 
         options.Overlay?.Draw(box);
         var last = loop.Frame >= frameLimit;
@@ -192,7 +177,21 @@ public sealed class DesktopHost : IHostEdges
         }
 
         Raylib.EndDrawing();
+        if (loop.Frame == 1)
+        {
+            sceneThread?.Release();
+            LogFirstFrame();
+        }
+
+        options.FramePresented?.Invoke(loop.Frame);
         return !last;
+    }
+
+    private static void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        Log.Info($"first frame shown {ms:F0} ms after launch");
     }
 
     private static void QueueGameKeys(KeyInput keys)

@@ -15,6 +15,18 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of a PNG to save of the last frame (after <see cref="Frames"/> frames, or the first frame when no limit is set).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Builds the first scene on a worker thread while the window opens (most of opening is waiting on the X server
+    /// and the GL driver); the loop starts once both are done, and an exception of the build comes out of Run.
+    /// </summary>
+    public Action? BuildScene { get; init; }
+
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as the machine allows (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Called after every presented frame with its number (from 1), for benchmarks that time frames.</summary>
+    public Action<int>? FramePresented { get; init; }
+
     /// <summary>Drawn over every frame; takes the pointer while it says so.</summary>
     public IWindowOverlay? Overlay { get; init; }
 

@@ -7,7 +7,6 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
-using Pinpour.Game.Screens;
 using Pinpour.Services.Ads;
 using Pinpour.Startup;
 
@@ -82,8 +81,7 @@ public static class App
     private static int RunHost(AppOptions options, World world, PlayRecording? replay)
     {
         var adsOff = options.NoAds || options.Record != null || replay != null;
-
-        try
+        void BuildScene()
         {
             if (options.Demo)
             {
@@ -98,34 +96,41 @@ public static class App
                 }
             }
         }
+
+        var player = replay == null ? null : new InputReplayer(replay);
+        var frames = options.Frames ?? (replay != null ? RecordedPlay.LastFrame(replay) : null);
+        try
+        {
+            if (options.Headless)
+            {
+                BuildScene();
+                var host = new HeadlessHost(world) { Replay = player };
+                host.Step(frames ?? DefaultHeadlessFrames);
+                Log.Info($"headless run ended after {host.Frame} frames");
+                return replay == null ? 0 : RecordedPlay.Compare(world, replay);
+            }
+
+            // The scene is built while the window opens.
+            var desktop = new DesktopHost(world, new DesktopOptions
+            {
+                Frames = frames,
+                ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
+                // The scene sets up the ad networks, so their overlay is made once it exists.
+                Overlay = new DeferredOverlay(() => new AdOverlay(SimulatedAds.Shared.Display)),
+                BuildScene = BuildScene,
+                FixedFrameDelta = options.Record != null || replay != null ? RecordedPlay.FrameDelta : null,
+            })
+            {
+                Replay = player,
+            };
+            var code = desktop.Run();
+            return code != 0 || replay == null ? code : RecordedPlay.Compare(world, replay);
+        }
         catch (GameDataException e)
         {
             Log.Error(e.Message);
             return 1;
         }
-
-        var player = replay == null ? null : new InputReplayer(replay);
-        var frames = options.Frames ?? (replay != null ? RecordedPlay.LastFrame(replay) : null);
-        if (options.Headless)
-        {
-            var host = new HeadlessHost(world) { Replay = player };
-            host.Step(frames ?? DefaultHeadlessFrames);
-            Log.Info($"headless run ended after {host.Frame} frames");
-            return replay == null ? 0 : RecordedPlay.Compare(world, replay);
-        }
-
-        var desktop = new DesktopHost(world, new DesktopOptions
-        {
-            Frames = frames,
-            ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
-            Overlay = new AdOverlay(SimulatedAds.Shared.Display),
-            FixedFrameDelta = options.Record != null || replay != null ? RecordedPlay.FrameDelta : null,
-        })
-        {
-            Replay = player,
-        };
-        var code = desktop.Run();
-        return code != 0 || replay == null ? code : RecordedPlay.Compare(world, replay);
     }
 
     /// <summary>Prints every stored preference as key=value, sorted by key.</summary>

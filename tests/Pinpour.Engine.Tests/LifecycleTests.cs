@@ -132,6 +132,33 @@ public class LifecycleTests
         Assert.Equal(60, Calls.Count(c => c == "p.FixedUpdate"));
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 60, 60)] // on time: one step a frame
+    [InlineData(1f / 30f, 30, 60)] // half rate: two steps a frame keep game time real
+    [InlineData(1f / 40f, 40, 60)] // in between: one or two steps, none lost
+    [InlineData(0.1f, 30, 60)] // slow machine: two steps, then the game runs slower
+    [InlineData(1f, 10, 20)] // a stall does not fire a burst of steps
+    public void A_frame_runs_at_most_two_fixed_steps_and_game_time_keeps_to_them(float frameDelta, int frames, int steps)
+    {
+        using var f = new EngineFixture();
+        var host = new HeadlessHost(f.World, frameDelta);
+        var probe = new SceneObject("o").AddComponent<Probe>();
+        probe.Tag = "p";
+        Calls.Clear();
+        var most = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = Calls.Count(c => c == "p.FixedUpdate");
+            host.Step();
+            most = Math.Max(most, Calls.Count(c => c == "p.FixedUpdate") - before);
+        }
+
+        Assert.Equal(steps, Calls.Count(c => c == "p.FixedUpdate"));
+        Assert.True(most <= GameClock.MaxFixedStepsPerFrame, $"a frame ran {most} fixed steps");
+        Assert.Equal(steps * (double)GameClock.FixedStep, f.World.Clock.FixedTime, 6);
+        Assert.InRange(f.World.Clock.GameTime - f.World.Clock.FixedTime, -1e-6, GameClock.FixedStep);
+    }
+
     [Fact]
     public void An_exception_in_one_update_is_logged_and_the_frame_goes_on()
     {

@@ -133,4 +133,28 @@ public class UiTests
         Assert.Equal(270, centre.X, 2);
         Assert.Equal(480, centre.Y, 2);
     }
+
+    [Fact]
+    public void Renderers_that_tie_keep_their_order_as_others_come_and_go()
+    {
+        using var f = new EngineFixture(540, 960);
+        var camObj = new SceneObject("cam");
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        camObj.AddComponent<Camera>();
+        // Enough ties that the sort leaves insertion sort behind; the odd ones sit nearer and draw after the rest.
+        var shapes = Enumerable.Range(0, 60).Select(i =>
+        {
+            var o = new SceneObject("s" + i);
+            o.Transform.Position = new Vector3(0, 0, i % 2 == 1 ? -1 : 0);
+            return o.AddComponent<ShapeRenderer>();
+        }).ToList();
+        var expected = shapes.Where((_, i) => i % 2 == 0).Concat(shapes.Where((_, i) => i % 2 == 1)).ToList();
+        f.Step();
+        Assert.Equal(expected, f.World.Drawing.Commands.ToArray().Select(c => c.Source));
+
+        SceneObject.Destroy(shapes[17].SceneObject);
+        expected.Remove(shapes[17]);
+        f.Step(2);
+        Assert.Equal(expected, f.World.Drawing.Commands.ToArray().Select(c => c.Source));
+    }
 }

@@ -15,12 +15,16 @@ internal sealed class DrawListExecutor : IDisposable
     private readonly Contour outer = new();
     private readonly Contour inner = new();
     private readonly PolygonCache polygons = new();
+    private readonly SourceMemo<MeshOutline> outlines = new();
+    private readonly EdgeFeather feather = new();
+    private readonly Stroke stroke = new();
     private readonly TextDrawer text = new();
     private readonly SpriteTextures sprites = new();
     private readonly LiquidRenderer liquid = new();
+    private readonly StaticLayer layer = new();
     private readonly float[] sweep = new float[8];
-
-    public bool FloatLiquidTarget => liquid.FloatTarget;
+    private Action<FrameSurface, int>? runLayer;
+    private DrawList? current;
 
     public void Init()
     {
@@ -32,11 +36,22 @@ internal sealed class DrawListExecutor : IDisposable
     /// <summary>Work that must happen outside a frame (font reloads).</summary>
     public void Prepare(DrawList list, FrameSurface surface) => text.Prepare(list, surface.ViewportToTarget);
 
+    /// <summary>Draws the frame's viewport: its still bottom from the cached layer, the rest command by command.</summary>
     public void Execute(DrawList list, FrameSurface surface)
     {
+        current = list;
+        var first = layer.Draw(list, surface, runLayer ??= (target, count) => Run(current!, target, 0, count));
+        Run(list, surface, first, list.Count);
+        current = null;
+    }
+
+    private void Run(DrawList list, FrameSurface surface, int from, int to)
+    {
         var toTarget = surface.ViewportToTarget;
-        foreach (ref readonly var c in list.Commands)
+        var commands = list.Commands;
+        for (var i = from; i < to; i++)
         {
+            ref readonly var c = ref commands[i];
             sink.SetTransform(c.Transform * toTarget);
             switch (c.Kind)
             {
@@ -56,7 +71,7 @@ internal sealed class DrawListExecutor : IDisposable
                     Polyline(list.PointsOf(c), c.LineWidth, c.Fill, closed: false);
                     break;
                 case DrawKind.Triangles:
-                    Triangles(list.PointsOf(c), c.Fill);
+                    Triangles(c, list.PointsOf(c));
                     break;
                 case DrawKind.Text:
                     text.Draw(c, sink.ToTarget, c.Fill);
@@ -79,6 +94,7 @@ internal sealed class DrawListExecutor : IDisposable
         text.Dispose();
         sprites.Dispose();
         liquid.Dispose();
+        layer.Dispose();
     }
 
     private static bool HasOutline(in DrawCommand c) => c.OutlineWidth > 0f && c.Outline.A > 0f;
@@ -103,8 +119,7 @@ internal sealed class DrawListExecutor : IDisposable
         // The outline lies inside the box, so outlined and plain boxes of one size line up.
         var w = MathF.Min(c.OutlineWidth, MathF.Min(c.Size.X, c.Size.Y) * 0.5f);
         inner.RoundedRect(c.Min + new Vector2(w), c.Size - new Vector2(2 * w), MathF.Max(corner - w, 0f), segments);
-        FillFan(centre, inner, c.Fill);
-        FillRing(c.Outline);
+        FillUnderRing(centre, c.Fill, c.Outline);
     }
 
     private void Ellipse(in DrawCommand c)
@@ -126,8 +141,7 @@ internal sealed class DrawListExecutor : IDisposable
 
         var w = MathF.Min(c.OutlineWidth, MathF.Min(radii.X, radii.Y));
         inner.Ellipse(centre, radii - new Vector2(w), segments);
-        FillFan(centre, inner, c.Fill);
-        FillRing(c.Outline);
+        FillUnderRing(centre, c.Fill, c.Outline);
     }
 
     private void FillFan(Vector2 centre, Contour contour, EngineColor colour)
@@ -138,14 +152,25 @@ internal sealed class DrawListExecutor : IDisposable
         }
 
         sink.BeginSolid(colour);
-        sink.Fan(centre, contour.Points);
+        feather.Fan(sink, centre, contour.Points);
         GeometrySink.End();
     }
 
-    private void FillRing(EngineColor colour)
+    /// <summary>
+    /// Fills <see cref="inner"/> and draws the outline band between <see cref="outer"/> and it. The fill's rim fades
+    /// out under the band, so the seam between the two colours is smooth without showing what is behind.
+    /// </summary>
+    private void FillUnderRing(Vector2 centre, EngineColor fill, EngineColor outline)
     {
-        sink.BeginSolid(colour);
-        sink.Ring(outer.Points, inner.Points);
+        if (fill.A > 0f && inner.Count >= 3)
+        {
+            sink.BeginSolid(fill);
+            feather.Fan(sink, centre, inner.Points, inset: 0f, outset: 1f);
+            GeometrySink.End();
+        }
+
+        sink.BeginSolid(outline);
+        feather.Ring(sink, outer.Points, inner.Points);
         GeometrySink.End();
     }
 
@@ -166,6 +191,7 @@ internal sealed class DrawListExecutor : IDisposable
                 sink.Triangle(pts[indices[i]], pts[indices[i + 1]], pts[indices[i + 2]]);
             }
 
+            feather.Rim(sink, pts);
             GeometrySink.End();
         }
 
@@ -175,7 +201,6 @@ internal sealed class DrawListExecutor : IDisposable
         }
     }
 
-    /// <summary>A band of <paramref name="width"/> along the points with round joins; the ends are cut square.</summary>
     private void Polyline(ReadOnlySpan<Vector2> pts, float width, EngineColor colour, bool closed)
     {
         if (pts.Length < 2 || width <= 0f || colour.A <= 0f)
@@ -183,59 +208,48 @@ internal sealed class DrawListExecutor : IDisposable
             return;
         }
 
-        var half = width * 0.5f;
-        var segments = closed ? pts.Length : pts.Length - 1;
-        var joinSegments = Math.Max(sink.ArcSegments(half, 1f), 8);
         sink.BeginSolid(colour);
-        for (var i = 0; i < segments; i++)
-        {
-            var a = pts[i];
-            var b = pts[(i + 1) % pts.Length];
-            var d = b - a;
-            var len = d.Length();
-            if (len <= 1e-6f)
-            {
-                continue;
-            }
-
-            var n = new Vector2(-d.Y, d.X) * (half / len);
-            sink.Triangle(a + n, b + n, b - n);
-            sink.Triangle(a + n, b - n, a - n);
-        }
-
-        var firstJoin = closed ? 0 : 1;
-        var lastJoin = closed ? pts.Length : pts.Length - 1;
-        for (var i = firstJoin; i < lastJoin; i++)
-        {
-            Disc(pts[i], half, joinSegments);
-        }
-
+        stroke.Draw(sink, pts, width, closed);
         GeometrySink.End();
     }
 
-    private void Disc(Vector2 centre, float radius, int segments)
+    private void Triangles(in DrawCommand c, ReadOnlySpan<Vector2> pts)
     {
-        var prev = centre + new Vector2(radius, 0);
-        for (var k = 1; k <= segments; k++)
-        {
-            var a = MathF.Tau * k / segments;
-            var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            sink.Triangle(centre, prev, p);
-            prev = p;
-        }
-    }
-
-    private void Triangles(ReadOnlySpan<Vector2> pts, EngineColor colour)
-    {
-        if (pts.Length < 3 || colour.A <= 0f)
+        if (pts.Length < 3 || c.Fill.A <= 0f)
         {
             return;
         }
 
-        sink.BeginSolid(colour);
+        sink.BeginSolid(c.Fill);
         for (var i = 0; i + 2 < pts.Length; i += 3)
         {
             sink.Triangle(pts[i], pts[i + 1], pts[i + 2]);
+        }
+
+        if (c.Source != null)
+        {
+            var outline = outlines.Get(c.Source, pts, static (p, into) => into.Build(p));
+            var edges = outline.Edges;
+            for (var k = 0; k < outline.Count * 3; k += 3)
+            {
+                var a = sink.ToPixels(pts[edges[k]]);
+                var b = sink.ToPixels(pts[edges[k + 1]]);
+                var opposite = sink.ToPixels(pts[edges[k + 2]]);
+                var d = b - a;
+                var len = d.Length();
+                if (len < 1e-4f)
+                {
+                    continue;
+                }
+
+                var n = new Vector2(d.Y, -d.X) / len;
+                if (Vector2.Dot(n, opposite - a) > 0f)
+                {
+                    n = -n;
+                }
+
+                sink.PixelQuad(a, 1f, b, 1f, b + n, 0f, a + n, 0f);
+            }
         }
 
         GeometrySink.End();
@@ -298,16 +312,18 @@ internal sealed class DrawListExecutor : IDisposable
         {
             var radius = c.Size.X * 0.5f;
             var n = Math.Max(sink.ArcSegments(radius, amount), 3);
-            sink.BeginSolid(c.Fill);
-            var prev = centre + Direction(0) * radius;
-            for (var k = 1; k <= n; k++)
+            outer.Clear();
+            if (amount < 1f)
             {
-                var p = centre + Direction(total * k / n) * radius;
-                sink.Triangle(centre, prev, p);
-                prev = p;
+                outer.Add(centre);
             }
 
-            GeometrySink.End();
+            for (var k = amount < 1f ? 0 : 1; k <= n; k++)
+            {
+                outer.Add(centre + Direction(total * k / n) * radius);
+            }
+
+            FillFan(centre, outer, c.Fill);
             return;
         }
 

@@ -8,10 +8,11 @@ namespace Pinpour.Desktop;
 /// Feeds triangles in local coordinates to rlgl's batch, mapped to target pixels by the current transform.
 /// rlgl splits the batch by itself when it fills up, so shapes of any size go through one Begin/End.
 /// </summary>
-internal sealed class GeometrySink
+internal sealed class GeometrySink : IPixelSink
 {
     private Matrix3x2 toTarget = Matrix3x2.Identity;
     private uint whiteTexture;
+    private byte r, g, b, a;
 
     /// <summary>Pixels per local unit of the current transform (geometric mean of the axes).</summary>
     public float PixelScale { get; private set; } = 1f;
@@ -28,7 +29,11 @@ internal sealed class GeometrySink
     }
 
     /// <summary>Starts solid triangles; the white texture is set every time because rlgl keeps the last one within a mode.</summary>
-    public void BeginSolid(EngineColor c) => BeginTextured(whiteTexture, DrawMode.Triangles, c);
+    public void BeginSolid(EngineColor c)
+    {
+        BeginTextured(whiteTexture, DrawMode.Triangles, c);
+        (r, g, b, a) = (RaylibColors.To8(c.R), RaylibColors.To8(c.G), RaylibColors.To8(c.B), RaylibColors.To8(c.A));
+    }
 
     /// <summary>
     /// The texture is set on both sides of Begin: Begin resets the texture when the mode changes, and a texture change
@@ -45,6 +50,21 @@ internal sealed class GeometrySink
     public static void End() => Rlgl.End();
 
     private static void SetColor(EngineColor c) => Rlgl.Color4ub(RaylibColors.To8(c.R), RaylibColors.To8(c.G), RaylibColors.To8(c.B), RaylibColors.To8(c.A));
+
+    public Vector2 ToPixels(Vector2 local) => Vector2.Transform(local, toTarget);
+
+    private void PixelVertex(Vector2 px, float coverage)
+    {
+        Rlgl.Color4ub(r, g, b, (byte)(a * coverage + 0.5f));
+        Rlgl.Vertex2f(px.X, px.Y);
+    }
+
+    public void PixelTriangle(Vector2 p0, float c0, Vector2 p1, float c1, Vector2 p2, float c2)
+    {
+        PixelVertex(p0, c0);
+        PixelVertex(p1, c1);
+        PixelVertex(p2, c2);
+    }
 
     public void Vertex(Vector2 local)
     {

@@ -6,9 +6,10 @@ using EngineColor = Pinpour.Engine.Color;
 namespace Pinpour.Desktop;
 
 /// <summary>
-/// Draws a particle command as metaballs: every particle adds a soft blob to a density target (one textured quad each,
-/// summed by additive blending), then <see cref="LiquidShader"/> thresholds the density into a surface in the command's
-/// colour. One density pass per command, so each colour is its own body of liquid drawn in command order.
+/// Draws a particle command as metaballs: every particle adds a soft blob to a small density target (one textured quad
+/// each, summed by additive blending), then <see cref="LiquidShader"/> samples it up to the viewport and thresholds it
+/// into a surface in the command's colour. One density pass per command, so each colour is its own body of liquid drawn
+/// in command order.
 /// </summary>
 internal sealed class LiquidRenderer : IDisposable
 {
@@ -23,8 +24,11 @@ internal sealed class LiquidRenderer : IDisposable
     /// <summary>Pattern cell size in blob reaches: a few particles per cell, big enough to read in a small window.</summary>
     private const float PatternCellPerReach = 1.4f;
 
+    private readonly LiquidTiles tiles = new();
     private Texture2D blob;
     private Shader shader;
+    private Shader blobShader;
+    private bool blobShaderValid;
     private int texelLoc;
     private int thresholdLoc;
     private int bevelLoc;
@@ -76,6 +80,8 @@ internal sealed class LiquidRenderer : IDisposable
             Log.Warning("liquid shader did not compile: particles are drawn as plain blobs");
         }
 
+        blobShader = Raylib.LoadShaderFromMemory(null, LiquidShader.Blob);
+        blobShaderValid = Raylib.IsShaderValid(blobShader) && blobShader.Id != Rlgl.GetShaderIdDefault();
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
         thresholdLoc = Raylib.GetShaderLocation(shader, "threshold");
         bevelLoc = Raylib.GetShaderLocation(shader, "bevel");
@@ -83,6 +89,12 @@ internal sealed class LiquidRenderer : IDisposable
         cellLoc = Raylib.GetShaderLocation(shader, "cell");
         ready = true;
     }
+
+    /// <summary>
+    /// Density is splatted at a fraction of the viewport's resolution (1/2 for windows up to about 1440 pixels tall,
+    /// less above): a blob covers a quarter of the pixels or fewer, and the surface shader smooths it on the way up.
+    /// </summary>
+    public static int DensityDivisor(int viewportHeight) => Math.Max(2, (int)MathF.Round(viewportHeight / 480f));
 
     /// <summary>Draws one particle command onto <paramref name="surface"/>.</summary>
     public void Draw(DrawList list, in DrawCommand c, FrameSurface surface)
@@ -92,32 +104,83 @@ internal sealed class LiquidRenderer : IDisposable
             return;
         }
 
-        var width = surface.Width;
-        var height = surface.Height;
+        var divisor = DensityDivisor(surface.Height);
+        var width = (surface.Width + divisor - 1) / divisor;
+        var height = (surface.Height + divisor - 1) / divisor;
         EnsureTarget(width, height);
         if (!ready)
         {
             return;
         }
 
-        // The density target has the surface's resolution with the viewport at its origin.
-        var toTarget = c.Transform * surface.ViewportToTarget * Matrix3x2.CreateTranslation(-surface.X, -surface.Y);
-        var scale = MathF.Sqrt(MathF.Abs(toTarget.GetDeterminant()));
+        // Density pixels: the viewport's origin at the target's, shrunk by the divisor.
+        var toDensity = c.Transform * surface.ViewportToTarget * Matrix3x2.CreateTranslation(-surface.X, -surface.Y)
+            * Matrix3x2.CreateScale(1f / divisor);
+        var scale = MathF.Sqrt(MathF.Abs(toDensity.GetDeterminant()));
         var reach = MathF.Max(c.LineWidth * scale * BlobReach, 1.5f);
-        var target = new RenderTexture2D { Id = frameBuffer, Texture = density };
-
-        Raylib.BeginTextureMode(target);
-        Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.BeginBlendMode(BlendMode.AddColors);
-        GeometrySink.BeginTextured(blob.Id, DrawMode.Quads, EngineColor.White);
+        var points = list.PointsOf(c);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        foreach (var p in list.PointsOf(c))
+        tiles.Reset(width, height);
+        foreach (var p in points)
         {
-            var q = Vector2.Transform(p, toTarget);
+            var q = Vector2.Transform(p, toDensity);
             lo = Vector2.Min(lo, q);
             hi = Vector2.Max(hi, q);
+            // The surface's smoothing samples a little beyond each blob.
+            tiles.Mark(q, reach + 2f);
+        }
+
+        var x0 = Math.Clamp((int)MathF.Floor(lo.X - reach - 2), 0, width);
+        var y0 = Math.Clamp((int)MathF.Floor(lo.Y - reach - 2), 0, height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(hi.X + reach + 2), 0, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(hi.Y + reach + 2), 0, height);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        Splat(points, toDensity, reach, x0, y0, x1, y1);
+        surface.Resume();
+
+        var texel = new Vector2(1f / width, 1f / height);
+        var threshold = Threshold;
+        // The margin is a few pixels wide whatever the particle size, so the bevel scales with the blob's reach.
+        var bevel = reach * 2.5f;
+        Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, patternLoc, (int)c.Pattern, ShaderUniformDataType.Int);
+        // Cells follow the particle size on screen, so the pattern keeps its look at any window size.
+        Raylib.SetShaderValue(shader, cellLoc, MathF.Max(reach * divisor * PatternCellPerReach, 6f), ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader);
+        GeometrySink.BeginTextured(density.Id, DrawMode.Quads, c.Fill);
+        tiles.EmitQuads(width, height, new Vector2(surface.X, surface.Y), divisor);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>Sums one blob per particle into the density target, clearing only the box the blobs can reach.</summary>
+    private void Splat(ReadOnlySpan<Vector2> points, in Matrix3x2 toDensity, float reach, int x0, int y0, int x1, int y1)
+    {
+        var target = new RenderTexture2D { Id = frameBuffer, Texture = density };
+        Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        // Scissor boxes count rows from the bottom of the framebuffer; drawing counts them from the top.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, density.Height - y1, x1 - x0, y1 - y0);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        if (blobShaderValid)
+        {
+            Raylib.BeginShaderMode(blobShader);
+        }
+
+        GeometrySink.BeginTextured(blob.Id, DrawMode.Quads, EngineColor.White);
+        foreach (var p in points)
+        {
+            var q = Vector2.Transform(p, toDensity);
             Rlgl.TexCoord2f(0, 0);
             Rlgl.Vertex2f(q.X - reach, q.Y - reach);
             Rlgl.TexCoord2f(0, 1);
@@ -130,35 +193,15 @@ internal sealed class LiquidRenderer : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        surface.Resume();
-
-        // Only the particles' bounds go through the surface shader.
-        var x0 = Math.Clamp((int)MathF.Floor(lo.X - reach - 2), 0, width);
-        var y0 = Math.Clamp((int)MathF.Floor(lo.Y - reach - 2), 0, height);
-        var x1 = Math.Clamp((int)MathF.Ceiling(hi.X + reach + 2), 0, width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(hi.Y + reach + 2), 0, height);
-        if (x1 <= x0 || y1 <= y0)
+        if (blobShaderValid)
         {
-            return;
+            Raylib.EndShaderMode();
         }
 
-        var texel = new Vector2(1f / width, 1f / height);
-        var threshold = Threshold;
-        // The margin is a few pixels wide whatever the particle size, so the bevel scales with the blob's reach.
-        var bevel = reach * 2.5f;
-        Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, patternLoc, (int)c.Pattern, ShaderUniformDataType.Int);
-        // Cells follow the particle size, so the pattern keeps its look at any window size.
-        Raylib.SetShaderValue(shader, cellLoc, MathF.Max(reach * PatternCellPerReach, 6f), ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(shader);
-        var source = new Rectangle(x0, height - y1, x1 - x0, -(y1 - y0));
-        var dest = new Rectangle(surface.X + x0, surface.Y + y0, x1 - x0, y1 - y0);
-        Raylib.DrawTexturePro(density, source, dest, Vector2.Zero, 0f, RaylibColors.ToRaylib(c.Fill));
-        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
     }
 
     public void Dispose()
@@ -167,6 +210,7 @@ internal sealed class LiquidRenderer : IDisposable
         if (ready)
         {
             Raylib.UnloadShader(shader);
+            Raylib.UnloadShader(blobShader);
             Raylib.UnloadTexture(blob);
             ready = false;
         }
@@ -180,7 +224,8 @@ internal sealed class LiquidRenderer : IDisposable
         }
 
         ReleaseTarget();
-        FloatTarget = TryTarget(width, height, PixelFormat.UncompressedR16G16B16A16);
+        // One half-float channel is all the density needs; wider formats only where the driver refuses it.
+        FloatTarget = TryTarget(width, height, PixelFormat.UncompressedR16) || TryTarget(width, height, PixelFormat.UncompressedR16G16B16A16);
         if (!FloatTarget && !TryTarget(width, height, PixelFormat.UncompressedR8G8B8A8))
         {
             Log.Warning($"no {width}x{height} density target could be made: particles are not drawn");

@@ -9,6 +9,23 @@ namespace Pinpour.Desktop;
 /// </summary>
 internal static class LiquidShader
 {
+    /// <summary>
+    /// One particle's blob, (1 - r²)³ across its quad, worked out per pixel: cheaper than a texture lookup on a software
+    /// renderer and the same curve as the fallback blob texture.
+    /// </summary>
+    public const string Blob = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 d = fragTexCoord * 2.0 - 1.0;
+            float k = 1.0 - min(dot(d, d), 1.0);
+            finalColor = vec4(k * k * k);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -36,6 +53,8 @@ internal static class LiquidShader
             return 0.0;
         }
 
+        vec3 inked(vec3 c) { return pattern > 0 ? mix(c, c * 0.3, 0.85 * ink(pattern, gl_FragCoord.xy / cell)) : c; }
+
         float density(vec2 uv) { return texture(texture0, uv).r; }
 
         float height(vec2 uv) { return smoothstep(threshold, threshold + 0.9, density(uv)); }
@@ -47,13 +66,19 @@ internal static class LiquidShader
             float cover = smoothstep(threshold - aa, threshold + aa, d);
             if (cover <= 0.0) discard;
 
-            // Slope of the height per pixel; texture v runs opposite to screen y (y up here).
-            vec2 o = texel * 1.5;
-            vec2 g = vec2(height(fragTexCoord + vec2(o.x, 0.0)) - height(fragTexCoord - vec2(o.x, 0.0)),
-                          height(fragTexCoord - vec2(0.0, o.y)) - height(fragTexCoord + vec2(0.0, o.y))) / 3.0;
-            float h = height(fragTexCoord);
-
+            // Deep inside the liquid the surface is flat: plain colour, and no need for the four slope samples.
+            float h = smoothstep(threshold, threshold + 0.9, d);
             vec3 base = fragColor.rgb;
+            if (h >= 1.0)
+            {
+                finalColor = vec4(inked(base), fragColor.a * cover);
+                return;
+            }
+
+            // Slope of the height per pixel; texture v runs opposite to screen y (y up here).
+            vec2 o = texel * 0.75;
+            vec2 g = vec2(height(fragTexCoord + vec2(o.x, 0.0)) - height(fragTexCoord - vec2(o.x, 0.0)),
+                          height(fragTexCoord - vec2(0.0, o.y)) - height(fragTexCoord + vec2(0.0, o.y))) / 1.5;
             vec3 colour = mix(base * 0.58, base, smoothstep(0.0, 0.6, h));
 
             vec3 n = normalize(vec3(-g * bevel, 1.0));
@@ -62,9 +87,7 @@ internal static class LiquidShader
             float spec = pow(max(dot(n, halfway), 0.0), 10.0) * (1.0 - smoothstep(0.75, 1.0, h));
             float diffuse = dot(n, light) - dot(vec3(0.0, 0.0, 1.0), light);
             colour = colour * (1.0 + 0.35 * diffuse) + vec3(spec * 0.75);
-            if (pattern > 0) colour = mix(colour, colour * 0.3, 0.85 * ink(pattern, gl_FragCoord.xy / cell));
-
-            finalColor = vec4(clamp(colour, 0.0, 1.0), fragColor.a * cover);
+            finalColor = vec4(inked(clamp(colour, 0.0, 1.0)), fragColor.a * cover);
         }
         """;
 }

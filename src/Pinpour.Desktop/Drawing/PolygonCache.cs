@@ -1,19 +1,14 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Pinpour.Desktop;
 
-/// <summary>
-/// Remembers the triangulation of each renderer's polygons, so a polygon that does not change is triangulated once.
-/// Entries die with their renderer (weak keys); a changed outline is triangulated again.
-/// </summary>
+/// <summary>Triangulates each renderer's polygons once while their outline stays the same.</summary>
 internal sealed class PolygonCache
 {
-    private const int PolygonsPerSource = 8;
-
-    private readonly ConditionalWeakTable<object, List<Entry>> bySource = new();
+    private readonly SourceMemo<Triangulation> memo = new();
     private int[] scratchIndices = new int[256];
-    private int[] work = new int[128];
+    // Drawing runs on one thread, so every triangulation can share the ear clipper's scratch.
+    private static int[] work = new int[128];
 
     /// <summary>Triangle indices into <paramref name="points"/>.</summary>
     public ReadOnlySpan<int> Triangulate(object? source, ReadOnlySpan<Vector2> points)
@@ -24,46 +19,12 @@ internal sealed class PolygonCache
             return scratchIndices.AsSpan(0, n);
         }
 
-        if (!bySource.TryGetValue(source, out var entries))
-        {
-            entries = [];
-            bySource.Add(source, entries);
-        }
-
-        foreach (var e in entries)
-        {
-            if (points.SequenceEqual(e.Points))
-            {
-                return e.Indices.AsSpan(0, e.Count);
-            }
-        }
-
-        // An outline that changes every frame recycles the oldest entry's arrays instead of allocating new ones.
-        Entry entry;
-        if (entries.Count >= PolygonsPerSource)
-        {
-            entry = entries[0];
-            entries.RemoveAt(0);
-        }
-        else
-        {
-            entry = new Entry();
-        }
-
-        if (entry.Points.Length != points.Length)
-        {
-            entry.Points = new Vector2[points.Length];
-        }
-
-        points.CopyTo(entry.Points);
-        entry.Count = EarClipping.Triangulate(points, ref entry.Indices, ref work);
-        entries.Add(entry);
-        return entry.Indices.AsSpan(0, entry.Count);
+        var t = memo.Get(source, points, static (pts, into) => into.Count = EarClipping.Triangulate(pts, ref into.Indices, ref work));
+        return t.Indices.AsSpan(0, t.Count);
     }
 
-    private sealed class Entry
+    private sealed class Triangulation
     {
-        public Vector2[] Points = [];
         public int[] Indices = [];
         public int Count;
     }

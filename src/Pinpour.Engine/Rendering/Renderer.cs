@@ -5,6 +5,9 @@ namespace Pinpour.Engine;
 /// <summary>Something drawn in the world through the main camera.</summary>
 public abstract class Renderer : Behaviour
 {
+    /// <summary>When the renderer was first drawn: renderers that tie on order and distance draw in it, the same way every frame.</summary>
+    internal long Sequence { get; set; }
+
     /// <summary>Drawing order among world renderers: lower first; equal orders draw the farther one first.</summary>
     public int SortingOrder { get; set; }
 

@@ -6,11 +6,15 @@ public sealed partial class World
 {
     private readonly List<Renderer> renderers = [];
     private readonly RendererOrder rendererOrder = new();
+    private long renderersSeen;
 
     // Sorting through an IComparer wraps it in a new delegate on every call; a cached one keeps frames allocation-free.
     private Comparison<Renderer>? rendererComparison;
 
-    /// <summary>Lower sorting orders first; within one order the farther renderer first. Reused to keep frames allocation-free.</summary>
+    /// <summary>
+    /// Lower sorting orders first; within one order the farther renderer first, then the one drawn first (the sort is not
+    /// stable, so ties need a rule or they swap as renderers come and go). Reused to keep frames allocation-free.
+    /// </summary>
     private sealed class RendererOrder : IComparer<Renderer>
     {
         public Vector3 Camera;
@@ -26,7 +30,8 @@ public sealed partial class World
 
             var da = Vector3.Dot(a.Transform.Position - Camera, Forward);
             var db = Vector3.Dot(b.Transform.Position - Camera, Forward);
-            return db.CompareTo(da);
+            var byDistance = db.CompareTo(da);
+            return byDistance != 0 ? byDistance : a.Sequence.CompareTo(b.Sequence);
         }
     }
 
@@ -51,6 +56,11 @@ public sealed partial class World
         {
             if (b is Renderer r && r.IsActiveAndEnabled && !r.SceneObject.DestroyRequested)
             {
+                if (r.Sequence == 0)
+                {
+                    r.Sequence = ++renderersSeen;
+                }
+
                 renderers.Add(r);
             }
         }

@@ -9,8 +9,11 @@ public sealed class GameClock
     /// <summary>The fixed simulation step (physics, fluid) in game seconds.</summary>
     public const float FixedStep = 1f / 60f;
 
-    /// <summary>Longest frame that game time accepts, so a stall does not fire a burst of fixed steps.</summary>
-    public const float MaxFrameDelta = 1f / 3f;
+    /// <summary>
+    /// Most fixed steps one frame runs. A frame slower than that advances game time by only this many steps: the game
+    /// slows down on a slow machine instead of spending ever longer frames catching up.
+    /// </summary>
+    public const int MaxFixedStepsPerFrame = 2;
 
     private float timeScale = 1f;
     private double fixedAccumulator;
@@ -39,7 +42,8 @@ public sealed class GameClock
     {
         RealDelta = Math.Max(0f, realDelta);
         RealTime += RealDelta;
-        FrameDelta = Math.Min(RealDelta, MaxFrameDelta) * timeScale;
+        var room = MaxFixedStepsPerFrame * FixedStep - fixedAccumulator;
+        FrameDelta = (float)Math.Min(RealDelta * timeScale, Math.Max(room, 0.0));
         GameTime += FrameDelta;
         FrameCount++;
         fixedAccumulator += FrameDelta;

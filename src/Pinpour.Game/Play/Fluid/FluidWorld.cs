@@ -22,6 +22,12 @@ public sealed class FluidWorld : Behaviour
 
     public float ParticleRadius = DefaultParticleRadius;
 
+    /// <summary>
+    /// Threads of the solvers made from now on (0: every core). One by default: headless the pool is faster, but in a
+    /// window on a software renderer its workers take the cores the rasteriser needs and frames get slower.
+    /// </summary>
+    public static int SolverThreads { get; set; } = 1;
+
     public FluidSolver Solver { get; private set; } = null!;
 
     protected override void Awake()
@@ -29,7 +35,7 @@ public sealed class FluidWorld : Behaviour
         Solver = new FluidSolver(new FluidSettings
         {
             ParticleRadius = ParticleRadius,
-            Threads = 1,
+            Threads = SolverThreads,
             InitialCapacity = 2048,
             ContactRange = ParticleRadius * 0.5f,
         });
@@ -72,5 +78,9 @@ public sealed class FluidWorld : Behaviour
             sources[actor] = source;
     }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Current = null);
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    {
+        Current = null;
+        SolverThreads = 1;
+    });
 }

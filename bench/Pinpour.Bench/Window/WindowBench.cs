@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pinpour.Bench.Level;
+using Pinpour.Desktop;
+using Pinpour.Engine;
+using Pinpour.Game.Play;
+
+namespace Pinpour.Bench.Window;
+
+/// <summary>
+/// Opens the game window on one level with autoplay, frame rate uncapped, and times presented frames over a fixed
+/// stretch after a warm-up: frames per second and the 95th-percentile frame time are the figures.
+/// </summary>
+internal static class WindowBench
+{
+    public static int Run(string[] args)
+    {
+        var options = new Options(args, "level", "particles", "warmup", "frames", "width", "height", "threads");
+        var level = options.Int("level", 12, 1);
+        var particles = options.Int("particles", 0, 0);
+        var warmup = options.Int("warmup", 60, 0);
+        var frames = options.Int("frames", 600, 2);
+        var width = options.Int("width", 540, 1);
+        var height = options.Int("height", 960, 1);
+
+        // 1 steps the liquid on the main thread as the app does; 0 puts it on every core.
+        FluidWorld.SolverThreads = options.Int("threads", 1, 0);
+        using var world = BenchLevel.Create(level, particles > 0 ? particles : null);
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        var maxParticles = 0;
+        // Work done, counted over every thread of the process (the software rasteriser's too): steadier than frame
+        // times on a machine shared with other work.
+        var cpuAtStart = TimeSpan.Zero;
+        var cpu = TimeSpan.Zero;
+        var host = new DesktopHost(world, new DesktopOptions
+        {
+            WindowWidth = width,
+            WindowHeight = height,
+            Frames = warmup + frames,
+            TargetFps = 0,
+            FramePresented = frame =>
+            {
+                if (frame > warmup)
+                    times[frame - warmup - 1] = clock.Elapsed.TotalMilliseconds;
+                if (frame == warmup)
+                    cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame == warmup + frames)
+                    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
+                clock.Restart();
+                maxParticles = Math.Max(maxParticles, FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
+            },
+        });
+        var exit = host.Run();
+        if (exit != 0 || host.Frame < warmup + frames)
+        {
+            Console.WriteLine($"the window ran {host.Frame} of {warmup + frames} frames (exit {exit})");
+            return 1;
+        }
+
+        foreach (var line in world.Logger.Captured)
+        {
+            if (line.Level >= LogLevel.Warning)
+                Console.WriteLine($"[{line.Level}] {line.Text}");
+        }
+
+        var total = times.Sum();
+        Array.Sort(times);
+        var p95 = times[(int)Math.Ceiling(frames * 0.95) - 1];
+        var median = times[frames / 2];
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1}"));
+        return 0;
+    }
+}

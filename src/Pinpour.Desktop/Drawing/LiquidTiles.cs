@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pinpour.Desktop;
+
+/// <summary>
+/// Which tiles of the density target any particle reaches, so the surface shader only runs where there is liquid:
+/// a few stray drops far from the body would otherwise stretch one bounding box over most of the screen.
+/// </summary>
+internal sealed class LiquidTiles
+{
+    /// <summary>Tile edge in density pixels.</summary>
+    public const int Size = 16;
+
+    private bool[] marked = new bool[512];
+    private int columns;
+    private int rows;
+
+    public void Reset(int width, int height)
+    {
+        columns = (width + Size - 1) / Size;
+        rows = (height + Size - 1) / Size;
+        if (marked.Length < columns * rows)
+        {
+            marked = new bool[columns * rows];
+        }
+
+        Array.Clear(marked, 0, columns * rows);
+    }
+
+    /// <summary>Marks the tiles a blob at <paramref name="centre"/> (density pixels) of <paramref name="reach"/> touches.</summary>
+    public void Mark(Vector2 centre, float reach)
+    {
+        var cx0 = Math.Max((int)((centre.X - reach) / Size), 0);
+        var cy0 = Math.Max((int)((centre.Y - reach) / Size), 0);
+        var cx1 = Math.Min((int)((centre.X + reach) / Size), columns - 1);
+        var cy1 = Math.Min((int)((centre.Y + reach) / Size), rows - 1);
+        for (var y = cy0; y <= cy1; y++)
+        {
+            for (var x = cx0; x <= cx1; x++)
+            {
+                marked[y * columns + x] = true;
+            }
+        }
+    }
+
+    /// <summary>
+    /// One textured quad per run of marked tiles in a row, texture coordinates into the density target
+    /// (<paramref name="width"/> by <paramref name="height"/>, rows stored bottom-up), positions in surface pixels.
+    /// </summary>
+    public void EmitQuads(int width, int height, Vector2 origin, float divisor)
+    {
+        for (var y = 0; y < rows; y++)
+        {
+            var x = 0;
+            while (x < columns)
+            {
+                if (!marked[y * columns + x])
+                {
+                    x++;
+                    continue;
+                }
+
+                var start = x;
+                while (x < columns && marked[y * columns + x])
+                {
+                    x++;
+                }
+
+                Quad(start * Size, y * Size, Math.Min(x * Size, width), Math.Min((y + 1) * Size, height), width, height, origin, divisor);
+            }
+        }
+    }
+
+    private static void Quad(int x0, int y0, int x1, int y1, int width, int height, Vector2 origin, float divisor)
+    {
+        float u0 = (float)x0 / width, u1 = (float)x1 / width;
+        float v0 = 1f - (float)y0 / height, v1 = 1f - (float)y1 / height;
+        var p0 = origin + new Vector2(x0, y0) * divisor;
+        var p1 = origin + new Vector2(x1, y1) * divisor;
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(p0.X, p1.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(p1.X, p0.Y);
+    }
+}
