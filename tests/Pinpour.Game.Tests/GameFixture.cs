@@ -15,7 +15,7 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly LogChecks checks = new();
 
-    public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop", int? playSeed = null)
+    public GameFixture(string? assetsFolder = null, MemoryPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop", int? playSeed = null, string? dataFolder = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         World = World.Create(new WorldOptions
@@ -26,6 +26,7 @@ internal sealed class GameFixture : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             PlaySeed = playSeed,
+            DataFolder = dataFolder,
             Platform = new PlatformInfo { Platform = RuntimePlatform.Desktop, DeviceModel = model, UrlOpener = Urls },
         });
         Host = new HeadlessHost(World);

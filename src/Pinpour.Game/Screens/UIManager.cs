@@ -22,6 +22,7 @@ public class UIManager : Behaviour
     public Template? FailScreenTemplate;
     public Template? ReviveScreenTemplate;
     public Template? PausedScreenTemplate;
+    public Template? LevelMapTemplate;
     public Template? SkinRewardTemplate;
     public Template? ScoreTipTemplate;
 
@@ -99,6 +100,15 @@ public class UIManager : Behaviour
         if (UISingletonScreen<PausedScreen>.Instance == null)
         {
             CreatePopup<PausedScreen>(PausedScreenTemplate, "pause screen");
+        }
+    }
+
+    /// <summary>Opens the level map over whatever is on screen (a replay's win comes back here).</summary>
+    public void ShowLevelMap()
+    {
+        if (UISingletonScreen<LevelMap>.Instance == null)
+        {
+            CreatePopup<LevelMap>(LevelMapTemplate, "level map");
         }
     }
 

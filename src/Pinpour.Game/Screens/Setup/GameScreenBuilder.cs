@@ -50,7 +50,10 @@ internal static class GameScreenBuilder
         var at = new Vector2(0, -110);
         UiNodes.DropShadow(bar, TopCentre, at, size, 58);
         var badge = UiNodes.Node("LevelBadge", bar, TopCentre, at, size);
-        badge.Image(Color.White, 58, ScreenArt.RoundedGradient("level-badge", size, 58, ScreenArt.BadgeTop, ScreenArt.BadgeBottom));
+        badge.Image(Color.White, 58, ScreenArt.RoundedGradient("level-badge", size, 58, ScreenArt.BadgeTop, ScreenArt.BadgeBottom)).RaycastTarget = true;
+
+        // The badge opens the level map, where won levels can be played again.
+        badge.Button(() => UIManager.Instance?.ShowLevelMap());
         UiNodes.Node("Caption", badge, new Vector2(0.5f), new Vector2(-14, 0), new Vector2(180, 100), new Vector2(1, 0.5f))
             .Text("Level", 60, Color.White, TextAlign.Right);
         return UiNodes.Node("LevelText", badge, new Vector2(0.5f), new Vector2(14, 0), new Vector2(150, 100), new Vector2(0, 0.5f))
