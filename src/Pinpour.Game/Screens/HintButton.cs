@@ -22,6 +22,9 @@ public sealed class HintButton : Behaviour
     public Label? Caption;
 
     private int pendingLevel;
+    private LevelContainer? pinsOf;
+    private List<MovablePinController> pins = [];
+    private int[] order = [];
     private bool asked;
     private PinHintRenderer? shown;
 
@@ -61,7 +64,15 @@ public sealed class HintButton : Behaviour
     {
         var play = GamePlay.Instance;
         var level = play?.Level;
-        var next = play is { GameState: GameState.Gaming, IsStageReady: true } && level is { IsReady: true } ? SolutionHint.NextPin(level) : null;
+        if (level != pinsOf)
+        {
+            // Looked up once per level instance; every reset builds a new one.
+            pinsOf = level;
+            pins = level == null ? [] : level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true);
+            order = level?.GetComponent<LevelSolution>()?.Order ?? [];
+        }
+
+        var next = play is { GameState: GameState.Gaming, IsStageReady: true } && level is { IsReady: true } ? SolutionHint.NextPin(pins, order) : null;
         if (Pending && play != null && play.CurrentLevel != pendingLevel)
         {
             pendingLevel = 0;

@@ -12,10 +12,12 @@ public static class SolutionHint
     public const float TakenShare = 0.8f;
 
     /// <summary>The first pin of the solution not yet taken, or null when every one is (or the level has no solution).</summary>
-    public static MovablePinController? NextPin(LevelContainer level)
+    public static MovablePinController? NextPin(LevelContainer level) =>
+        NextPin(level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true), level.GetComponent<LevelSolution>()?.Order ?? []);
+
+    /// <summary>The same with the level's pins (in file order) and solution already at hand, so a frame allocates nothing.</summary>
+    public static MovablePinController? NextPin(IReadOnlyList<MovablePinController> pins, int[] order)
     {
-        var pins = level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true);
-        var order = level.GetComponent<LevelSolution>()?.Order ?? [];
         foreach (var index in order)
         {
             if (index >= 0 && index < pins.Count && !IsTaken(pins[index]))
