@@ -2,6 +2,7 @@ using Pinpour.Bench.Engine;
 using Pinpour.Bench.Fluid;
 using Pinpour.Bench.Level;
 using Pinpour.Bench.Window;
+using Pinpour.Bench.Screens;
 
 // Each benchmark is a named command; its figure goes on the last line of its output.
 var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(StringComparer.Ordinal)
@@ -10,6 +11,7 @@ var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(S
     ["level"] = ("level [--level N] [--particles P] [--warmup W] [--frames F]   plays a level with its solution after W untimed plays, median ms per frame", LevelBench.Run),
     ["window"] = ("window [--level N] [--particles P] [--warmup W] [--frames F] [--width X] [--height Y] [--threads T]   autoplayed level in the window, FPS and p95 ms", WindowBench.Run),
     ["frame"] = ("frame [--shapes N] [--widgets N] [--frames F]   headless engine frames, ms and bytes per frame", FrameBench.Run),
+    ["screens"] = ("screens [--frames F]   the first scene with the home screen, then the shop, ms and bytes per frame", ScreensBench.Run),
 };
 
 if (args.Length == 0 || !commands.TryGetValue(args[0], out var command))

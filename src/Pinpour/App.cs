@@ -18,8 +18,11 @@ public static class App
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable (for tests).</summary>
-    public static int Run(AppOptions options, string? assetsFolder = null)
+    /// <summary>
+    /// Runs the app; <paramref name="assetsFolder"/> replaces the assets beside the executable, and a headless run with
+    /// <paramref name="script"/> runs the script on the host instead of a fixed number of frames (both for tests).
+    /// </summary>
+    public static int Run(AppOptions options, string? assetsFolder = null, Action<HeadlessHost>? script = null)
     {
         var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
         if (options.PrintPrefs)
@@ -67,7 +70,7 @@ public static class App
 
         try
         {
-            return RunHost(options, world, replay);
+            return RunHost(options, world, replay, script);
         }
         finally
         {
@@ -78,7 +81,7 @@ public static class App
         }
     }
 
-    private static int RunHost(AppOptions options, World world, PlayRecording? replay)
+    private static int RunHost(AppOptions options, World world, PlayRecording? replay, Action<HeadlessHost>? script)
     {
         var adsOff = options.NoAds || options.Record != null || replay != null;
         void BuildScene()
@@ -94,6 +97,11 @@ public static class App
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
                 }
+
+                if (options.Open is { } screen)
+                {
+                    new SceneObject("ScreenOpener").AddComponent<ScreenOpener>(o => o.Screen = screen);
+                }
             }
         }
 
@@ -105,7 +113,15 @@ public static class App
             {
                 BuildScene();
                 var host = new HeadlessHost(world) { Replay = player };
-                host.Step(frames ?? DefaultHeadlessFrames);
+                if (script != null)
+                {
+                    script(host);
+                }
+                else
+                {
+                    host.Step(frames ?? DefaultHeadlessFrames);
+                }
+
                 Log.Info($"headless run ended after {host.Frame} frames");
                 return replay == null ? 0 : RecordedPlay.Compare(world, replay);
             }

@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--level", "-3")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--data", " ")]
+    [InlineData("--open", "nowhere")]
     public void Bad_input_prints_the_usage_text_and_asks_for_exit_code_2(params string[] args)
     {
         var err = new StringWriter();
@@ -24,9 +25,9 @@ public class CommandLineTests
     [Fact]
     public void Good_flags_are_read()
     {
-        var (o, exit) = AppCommandLine.Parse(["--headless", "--frames", "600", "--data", "/tmp/x", "--level", "4", "--autoplay"], TextWriter.Null, TextWriter.Null);
+        var (o, exit) = AppCommandLine.Parse(["--headless", "--frames", "600", "--data", "/tmp/x", "--level", "4", "--autoplay", "--open", "shop2"], TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, exit);
-        Assert.Equal(new AppOptions { Headless = true, Frames = 600, DataFolder = "/tmp/x", Level = 4, Autoplay = true }, o);
+        Assert.Equal(new AppOptions { Headless = true, Frames = 600, DataFolder = "/tmp/x", Level = 4, Autoplay = true, Open = "shop2" }, o);
     }
 
     [Fact]

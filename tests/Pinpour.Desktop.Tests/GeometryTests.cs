@@ -25,6 +25,18 @@ public class GeometryTests
         Assert.Equal(new Vector2(900, 300), back);
     }
 
+    [Fact]
+    public void A_clip_box_becomes_a_scissor_box_counted_from_the_framebuffers_bottom()
+    {
+        // Supersampled target: twice the viewport, y flipped; the box's lower edge at viewport y 100 is 200 up.
+        var offscreen = new Matrix3x2(2, 0, 0, -2, 0, 1920);
+        Assert.Equal((40, 200, 300, 100), ClipScissor.Box(new Vector2(20, 100), new Vector2(150, 50), offscreen, 1920));
+
+        // Letterboxed window with bars at the sides: the box moves right with the viewport, fractions widen it.
+        var window = Letterbox.Fit(1920, 1080).ViewportToWindow;
+        Assert.Equal((656, 0, 609, 1080), ClipScissor.Box(new Vector2(0, 0), new Vector2(608.5f, 1080), window, 1080));
+    }
+
     public static TheoryData<Vector2[]> Polygons => new()
     {
         { [new(0, 0), new(4, 0), new(4, 3), new(0, 3)] },

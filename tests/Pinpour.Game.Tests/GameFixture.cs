@@ -68,6 +68,15 @@ internal sealed class TempAssets : IDisposable
         {
             Write(rel, File.ReadAllText(Path.Combine(source, rel)));
         }
+
+        // The skins' looks and icons belong to the skin table: the screens draw them as soon as they are built.
+        foreach (var folder in new[] { CarSkinInfo.ModelFolder, CarSkinInfo.IconFolder })
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(source, folder)))
+            {
+                Write(folder + Path.GetFileName(file), File.ReadAllText(file));
+            }
+        }
     }
 
     public string Folder { get; }

@@ -85,8 +85,16 @@ internal sealed class DrawListExecutor : IDisposable
                 case DrawKind.Particles:
                     liquid.Draw(list, c, surface);
                     break;
+                case DrawKind.ClipBegin:
+                    ClipScissor.Begin(c, surface);
+                    break;
+                case DrawKind.ClipEnd:
+                    ClipScissor.End();
+                    break;
             }
         }
+
+        ClipScissor.End();
     }
 
     public void Dispose()

@@ -22,7 +22,16 @@ public sealed class Camera : Behaviour
     /// <summary>Order among cameras; the lowest enabled one is the main camera.</summary>
     public int Depth { get; set; }
 
-    /// <summary>The enabled camera with the lowest depth, or null.</summary>
+    /// <summary>Layers this camera draws (bit n for layer n).</summary>
+    public int CullingMask { get; set; } = LayerMask.Everything;
+
+    /// <summary>The widget this camera draws into instead of the screen; such a camera is never the main camera.</summary>
+    public CameraView? TargetView { get; internal set; }
+
+    /// <summary>Whether this camera draws renderers of <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The enabled camera with the lowest depth that draws to the screen, or null.</summary>
     public static Camera? Main
     {
         get
@@ -30,7 +39,7 @@ public sealed class Camera : Behaviour
             Camera? best = null;
             foreach (var c in World.CurrentOrNull?.Cameras ?? [])
             {
-                if (c.IsActiveAndEnabled && (best == null || c.Depth < best.Depth))
+                if (c.IsActiveAndEnabled && c.TargetView == null && (best == null || c.Depth < best.Depth))
                 {
                     best = c;
                 }
@@ -48,12 +57,14 @@ public sealed class Camera : Behaviour
 
     private Vector2 ScreenSize => new(SceneObject.World.Screen.Width, SceneObject.World.Screen.Height);
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToViewPoint(world, ScreenSize);
+
+    /// <summary>Like <see cref="WorldToScreenPoint"/>, for a picture of <paramref name="size"/> pixels instead of the screen.</summary>
+    public Vector3 WorldToViewPoint(Vector3 world, Vector2 size)
     {
         var v = Transform.InverseTransformPoint(world);
         var lossy = Transform.LossyScale;
         v *= lossy; // view space ignores the camera's own scale
-        var size = ScreenSize;
         var aspect = size.X / size.Y;
         var z = Math.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         var ndcX = v.X / (z * TanHalf * aspect);
@@ -88,11 +99,14 @@ public sealed class Camera : Behaviour
     /// The map from a transform's local xy plane to screen pixels. Exact while that plane faces the camera,
     /// which every level plane does.
     /// </summary>
-    public Matrix3x2 PlaneToScreen(in Matrix4x4 localToWorld)
+    public Matrix3x2 PlaneToScreen(in Matrix4x4 localToWorld) => PlaneToView(localToWorld, ScreenSize);
+
+    /// <summary>Like <see cref="PlaneToScreen"/>, for a picture of <paramref name="size"/> pixels with its origin at the bottom-left.</summary>
+    public Matrix3x2 PlaneToView(in Matrix4x4 localToWorld, Vector2 size)
     {
-        var o = WorldToScreenPoint(Vector3.Transform(Vector3.Zero, localToWorld));
-        var x = WorldToScreenPoint(Vector3.Transform(Vector3.UnitX, localToWorld));
-        var y = WorldToScreenPoint(Vector3.Transform(Vector3.UnitY, localToWorld));
+        var o = WorldToViewPoint(Vector3.Transform(Vector3.Zero, localToWorld), size);
+        var x = WorldToViewPoint(Vector3.Transform(Vector3.UnitX, localToWorld), size);
+        var y = WorldToViewPoint(Vector3.Transform(Vector3.UnitY, localToWorld), size);
         return new Matrix3x2(x.X - o.X, x.Y - o.Y, y.X - o.X, y.Y - o.Y, o.X, o.Y);
     }
 }

@@ -33,6 +33,12 @@ public enum DrawKind
 
     /// <summary>A filled ring sector (radial fill): centre Min + Size/2, radius Size.X/2, <see cref="DrawCommand.FillAmount"/> of a turn.</summary>
     RadialFill,
+
+    /// <summary>From here on only the screen box [Min, Min + Size] (pixels, identity transform) is drawn into, until the next clip command.</summary>
+    ClipBegin,
+
+    /// <summary>Drawing is no longer clipped.</summary>
+    ClipEnd,
 }
 
 public enum TextAlign

@@ -6,7 +6,7 @@ namespace Pinpour.Engine;
 /// The flat list of what one frame draws, in drawing order, rebuilt every frame without allocating once warm.
 /// Hosts only execute it; headless tests read it.
 /// </summary>
-public sealed class DrawList
+public sealed partial class DrawList
 {
     private DrawCommand[] commands = new DrawCommand[256];
     private Vector2[] points = new Vector2[4096];
@@ -27,6 +27,7 @@ public sealed class DrawList
         Array.Clear(commands, 0, Count);
         Count = 0;
         PointCount = 0;
+        clipDepth = 0;
     }
 
     public ref DrawCommand Add(DrawKind kind, in Matrix3x2 transform, object? source)

@@ -49,12 +49,18 @@ public sealed partial class World
         Ui.Draw(Drawing);
     }
 
-    private void DrawWorld(Camera camera)
+    private void DrawWorld(Camera camera) => DrawThrough(camera, Drawing, null);
+
+    /// <summary>
+    /// Adds the renderers <paramref name="camera"/> sees, in drawing order: onto the whole screen, or into the screen
+    /// box <paramref name="view"/> as if that box were the camera's screen.
+    /// </summary>
+    internal void DrawThrough(Camera camera, DrawList list, Rect? view)
     {
         renderers.Clear();
         foreach (var b in behaviours)
         {
-            if (b is Renderer r && r.IsActiveAndEnabled && !r.SceneObject.DestroyRequested)
+            if (b is Renderer r && r.IsActiveAndEnabled && !r.SceneObject.DestroyRequested && camera.Sees(r.SceneObject.Layer))
             {
                 if (r.Sequence == 0)
                 {
@@ -71,10 +77,12 @@ public sealed partial class World
 
         foreach (var r in renderers)
         {
-            var toScreen = camera.PlaneToScreen(r.Transform.LocalToWorldMatrix);
+            var toScreen = view is { } box
+                ? camera.PlaneToView(r.Transform.LocalToWorldMatrix, box.Size) * Matrix3x2.CreateTranslation(box.Min)
+                : camera.PlaneToScreen(r.Transform.LocalToWorldMatrix);
             try
             {
-                r.Draw(Drawing, toScreen);
+                r.Draw(list, toScreen);
             }
             catch (Exception e)
             {

@@ -26,10 +26,49 @@ public sealed class UiEvent
 public sealed class Button : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
     private Color? restColor;
+    private Color? enabledColor;
+    private bool interactable = true;
 
     public UiEvent OnClick { get; } = new();
 
-    public bool Interactable { get; set; } = true;
+    /// <summary>
+    /// Whether the button takes clicks. While it does not, its graphic's colour is multiplied by
+    /// <see cref="DisabledColor"/>, so the graphic's own colour (its alpha above all) tells the disabled look.
+    /// </summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (value == interactable)
+            {
+                return;
+            }
+
+            interactable = value;
+            var g = TargetGraphic ?? GetComponent<Graphic>();
+            if (g == null)
+            {
+                return;
+            }
+
+            if (!value)
+            {
+                // A press in progress ends here: its tint is undone first so the rest colour is the real one.
+                EndPressTint(g);
+                enabledColor = g.Color;
+                g.Color = g.Color * DisabledColor;
+            }
+            else if (enabledColor is { } c)
+            {
+                g.Color = c;
+                enabledColor = null;
+            }
+        }
+    }
+
+    /// <summary>Tint of a button that is not interactable; the default halves the alpha and greys a little.</summary>
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The graphic that is tinted; the object's own graphic when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -84,7 +123,15 @@ public sealed class Button : Behaviour, IPointerClickHandler, IPointerDownHandle
     {
         IsPressed = false;
         var g = TargetGraphic ?? GetComponent<Graphic>();
-        if (g != null && restColor is { } c)
+        if (g != null)
+        {
+            EndPressTint(g);
+        }
+    }
+
+    private void EndPressTint(Graphic g)
+    {
+        if (restColor is { } c)
         {
             g.Color = c;
         }

@@ -49,6 +49,12 @@ public sealed class UiSystem
             return null;
         }
 
+        var mask = o.GetComponent<RectMask>();
+        if (mask != null && mask.IsActiveAndEnabled && o.RectTransform != null && !o.RectTransform.ContainsScreenPoint(screen))
+        {
+            return null;
+        }
+
         var children = o.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -181,13 +187,20 @@ public sealed class UiSystem
             return;
         }
 
+        var toScreen = Flatten(o.Transform.LocalToWorldMatrix);
+        var mask = o.GetComponent<RectMask>();
+        var clips = mask != null && mask.IsActiveAndEnabled && o.RectTransform != null;
+        if (clips)
+        {
+            list.PushClip(DrawList.ScreenBox(o.RectTransform!.Rect, toScreen));
+        }
+
         // Index loops: this runs for every node every frame and must not allocate enumerators.
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g && IsInClip(list, o, toScreen))
             {
-                var toScreen = Flatten(o.Transform.LocalToWorldMatrix);
                 g.Draw(list, toScreen, alpha);
             }
         }
@@ -197,7 +210,16 @@ public sealed class UiSystem
         {
             DrawNode(list, children[i].SceneObject, alpha);
         }
+
+        if (clips)
+        {
+            list.PopClip();
+        }
     }
+
+    // Widgets wholly outside the clip are left out, so the list (and a test reading it) holds only what can show.
+    private static bool IsInClip(DrawList list, SceneObject o, in Matrix3x2 toScreen) =>
+        list.CurrentClip == null || o.RectTransform == null || list.IsVisible(DrawList.ScreenBox(o.RectTransform.Rect, toScreen));
 
     /// <summary>The xy part of a canvas matrix, whose world space is screen pixels.</summary>
     internal static Matrix3x2 Flatten(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);

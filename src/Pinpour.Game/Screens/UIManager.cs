@@ -25,6 +25,7 @@ public class UIManager : Behaviour
     public Template? LevelMapTemplate;
     public Template? SkinRewardTemplate;
     public Template? ScoreTipTemplate;
+    public ShopScreen? ShopScreen;
 
     public static UIManager? Instance { get; private set; }
 
@@ -112,6 +113,19 @@ public class UIManager : Behaviour
         }
     }
 
+    /// <summary>Opens the skin shop over whichever screen is shown.</summary>
+    public void ShowShop() => SetShown(ShopScreen, true);
+
+    /// <summary>Closes the shop, unless a page slide or a roulette still holds it.</summary>
+    public void HideShop()
+    {
+        if (ShopScreen != null && !ShopScreen.IsBusy)
+        {
+            ShopScreen.OnClickClose();
+            SetShown(ShopScreen, false);
+        }
+    }
+
     public void ShowGuideScreen() => CreatePopup<GuideScreen>(GuideScreenTemplate, "guide screen");
 
     /// <summary>The new pop-up, for the caller to tell which skin to offer; null while its template is missing.</summary>
@@ -119,7 +133,7 @@ public class UIManager : Behaviour
 
     /// <summary>
     /// The back key (Esc): the topmost pop-up that answers it does what its close or cancel button does; with none,
-    /// a level in play pauses.
+    /// an open shop closes; otherwise a level in play pauses.
     /// </summary>
     public void OnBack()
     {
@@ -133,6 +147,12 @@ public class UIManager : Behaviour
                     return;
                 }
             }
+        }
+
+        if (ShopScreen != null && ShopScreen.SceneObject.ActiveSelf)
+        {
+            HideShop();
+            return;
         }
 
         PauseIfPlaying();
@@ -171,9 +191,11 @@ public class UIManager : Behaviour
         }
     }
 
+    // The home screen and the shop cover the level: there is nothing in play to pause behind them.
     private void PauseIfPlaying()
     {
-        if (GamePlay.Instance is { GameState: GameState.Gaming })
+        var covered = (MainScreen != null && MainScreen.SceneObject.ActiveSelf) || (ShopScreen != null && ShopScreen.SceneObject.ActiveSelf);
+        if (!covered && GamePlay.Instance is { GameState: GameState.Gaming })
         {
             ShowPausedScreen();
         }

@@ -17,6 +17,7 @@ public static class AppCommandLine
           --data DIR          keep the profile and logs in DIR instead of the user's data folder
           --level N           start at level N (N >= 1)
           --autoplay          play the level's solution
+          --open SCREEN       open a screen after start: home, settings, shop or shop2 (the shop's second page)
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
           --no-ads            turn the simulated ad networks off: no banner, no adverts
@@ -36,12 +37,14 @@ public static class AppCommandLine
         var autoplay = new Option<bool>("--autoplay");
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
+        var open = new Option<string?>("--open");
+        open.AcceptOnlyFromAmong(ScreenOpener.Screens);
         var noAds = new Option<bool>("--no-ads");
         var record = new Option<string?>("--record");
         var replay = new Option<string?>("--replay");
         var help = new Option<bool>("--help", "-h");
 
-        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, noAds, record, replay, help };
+        var root = new RootCommand("Pinpour") { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, open, noAds, record, replay, help };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -70,6 +73,7 @@ public static class AppCommandLine
             Autoplay = result.GetValue(autoplay),
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
+            Open = result.GetValue(open),
             NoAds = result.GetValue(noAds),
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),

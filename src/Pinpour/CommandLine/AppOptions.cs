@@ -19,6 +19,9 @@ public sealed record AppOptions
 
     public bool Demo { get; init; }
 
+    /// <summary>A screen to open once the game has started (<see cref="ScreenOpener.Screens"/>).</summary>
+    public string? Open { get; init; }
+
     public bool NoAds { get; init; }
 
     /// <summary>File to write every input of the play to, as JSON lines.</summary>

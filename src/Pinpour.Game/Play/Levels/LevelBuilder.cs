@@ -19,7 +19,8 @@ namespace Pinpour.Game.Play;
 ///   Pins / Pin_i                  MovablePinController
 ///     Path                        spline, track renderer, PinPathDisplayerController
 ///     Follower                    spline follower
-///     Body (PhysicsObject)        Shape (kinematic collider, metal), Head (PinHead), RotatingPart, HitBox
+///     Body (PhysicsObject)        Shape (kinematic collider), Head (PinHead), Collar, RotatingPart, HitBox
+///     (PinSkinLook dresses rod, grip and collar in the selected skin)
 /// </code>
 /// </summary>
 public static class LevelBuilder
@@ -222,20 +223,36 @@ public static class LevelBuilder
             c.Size = body;
             c.IsKinematic = true;
         });
-        shape.AddComponent<ShapeRenderer>(r => Capsule(r, body, Metal, MetalDark));
+        var rod = shape.AddComponent<ShapeRenderer>(r => Capsule(r, body, Metal, MetalDark));
         var sheen = Child(shape, "Sheen", new Vector3(0f, body.Y * 0.18f, 0f));
         sheen.AddComponent<ShapeRenderer>(r => Capsule(r, new Vector2(body.X * 0.9f, body.Y * 0.22f), MetalLight, Color.Clear, 1));
 
         Transform? head = null;
         Transform? rotating = null;
+        ShapeRenderer? grip;
+        ShapeRenderer? gripHole = null;
+        ShapeRenderer? collarShape = null;
+        ShapeRenderer[] ridges = [];
         if (data.Type == PinTypes.Pullable)
         {
             // The ring the finger pulls: at the leading end, squashed along the path as the pin comes out.
             var headObject = Child(physics, "Head", new Vector3(0f, 0f, body.X * 0.5f + body.Y * 0.9f));
             var ring = Child(headObject, "Ring");
             ring.Transform.LocalRotation = ToPlane;
-            ring.AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 2.6f, Metal, MetalDark, 0));
-            Child(ring, "Hole").AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 1.2f, MetalDark.WithAlpha(0.9f), Color.Clear, 1));
+            grip = ring.AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 2.6f, Metal, MetalDark, 0));
+            gripHole = Child(ring, "Hole").AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 1.2f, MetalDark.WithAlpha(0.9f), Color.Clear, 1));
+            var collar = Child(physics, "Collar", new Vector3(0f, 0f, body.X * 0.5f - body.Y * 0.55f));
+            collar.Transform.LocalRotation = ToPlane;
+            collarShape = collar.AddComponent<ShapeRenderer>(r =>
+            {
+                r.Shape = ShapeKind.Rect;
+                r.Size = new Vector2(body.Y * 0.75f, body.Y * 1.7f);
+                r.Corner = body.Y * 0.3f;
+                r.Color = MetalLight;
+                r.OutlineColor = MetalDark;
+                r.OutlineWidth = body.Y * 0.1f;
+                r.SortingOrder = PinOrder + 2;
+            });
             Child(ring, "Shine", new Vector3(-body.Y * 0.35f, body.Y * 0.55f, 0f))
                 .AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 0.5f, MetalLight, Color.Clear, 2));
             head = headObject.Transform;
@@ -245,7 +262,7 @@ public static class LevelBuilder
             // A ridged knob in the middle of the slide; it turns about the path as the pin travels.
             var knob = Child(physics, "RotatingPart");
             knob.Transform.LocalRotation = ToPlane;
-            knob.AddComponent<ShapeRenderer>(r =>
+            grip = knob.AddComponent<ShapeRenderer>(r =>
             {
                 r.Shape = ShapeKind.Rect;
                 r.Size = new Vector2(body.Y * 1.7f, body.Y * 2.3f);
@@ -255,9 +272,10 @@ public static class LevelBuilder
                 r.OutlineWidth = body.Y * 0.12f;
                 r.SortingOrder = PinOrder + 1;
             });
+            ridges = new ShapeRenderer[3];
             for (var k = -1; k <= 1; k++)
             {
-                Child(knob, $"Ridge_{k + 1}", new Vector3(k * body.Y * 0.45f, 0f, 0f)).AddComponent<ShapeRenderer>(r =>
+                ridges[k + 1] = Child(knob, $"Ridge_{k + 1}", new Vector3(k * body.Y * 0.45f, 0f, 0f)).AddComponent<ShapeRenderer>(r =>
                 {
                     r.Shape = ShapeKind.Rect;
                     r.Size = new Vector2(body.Y * 0.16f, body.Y * 1.9f);
@@ -269,6 +287,15 @@ public static class LevelBuilder
             rotating = knob.Transform;
             head = knob.Transform;
         }
+
+        pin.AddComponent<PinSkinLook>(l =>
+        {
+            l.Rod = rod;
+            l.Grip = grip;
+            l.GripHole = gripHole;
+            l.Collar = collarShape;
+            l.Ridges = ridges;
+        });
 
         var hitBox = Child(physics, "HitBox");
         hitBox.Layer = HitBoxLayer;

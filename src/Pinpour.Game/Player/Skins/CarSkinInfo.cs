@@ -12,6 +12,8 @@ public sealed class CarSkinInfo
     // Built on first use and kept: the shop asks for them every time it opens.
     private Sprite? icon;
     private Template? model;
+    private PinLook? look;
+    private bool lookFailed;
 
     public int SkinId { get; set; }
 
@@ -49,12 +51,24 @@ public sealed class CarSkinInfo
     /// <summary>The preview template of "cars/" + <see cref="ModelName"/>; null (and logged) when its data is missing or broken.</summary>
     public Template? GetModel()
     {
-        if (model == null && TryRead(ModelFolder + ModelName, out PinLook? look))
+        if (model == null && GetLook() is { } pin)
         {
-            model = PinLookArt.BuildModel(ModelName, look);
+            model = PinLookArt.BuildModel(ModelName, pin);
         }
 
         return model;
+    }
+
+    /// <summary>How this skin draws a pin, from "cars/" + <see cref="ModelName"/>; null (and logged once) when missing or broken.</summary>
+    public PinLook? GetLook()
+    {
+        // A broken look is reported once, not every time a pin or a preview asks again.
+        if (look == null && !lookFailed)
+        {
+            lookFailed = !TryRead(ModelFolder + ModelName, out look);
+        }
+
+        return look;
     }
 
     private static bool TryRead<T>(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value) where T : class

@@ -39,6 +39,12 @@ public sealed class SkinManager
     public void UnlockSkin(int skinId)
     {
         UnlockedSkin.Add(skinId);
+        MarkOwned(skinId);
+    }
+
+    /// <summary>Marks the first row of <paramref name="skinId"/> as owned, if there is one; stores nothing.</summary>
+    internal void MarkOwned(int skinId)
+    {
         var row = SkinList.Find(s => s.SkinId == skinId);
         if (row != null)
         {

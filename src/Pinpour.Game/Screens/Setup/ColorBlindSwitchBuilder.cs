@@ -6,11 +6,17 @@ namespace Pinpour.Game.Screens;
 /// <summary>The colour-blind switch: a round button showing stripes and dots, in the accent colour when on and grey when off.</summary>
 internal static class ColorBlindSwitchBuilder
 {
+    private static (Sprite On, Sprite Off)? faces;
+
+    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => faces = null);
+
+    /// <summary>The switch's look when on and when off, painted once.</summary>
+    public static (Sprite On, Sprite Off) Faces() => faces ??= (Face("switch-colorblind-on", ScreenArt.Accent), Face("switch-colorblind-off", Color.FromHex("#A3A9C2")));
+
     public static ColorBlindButton Build(RectTransform parent, Vector2 anchor, Vector2 at, float size)
     {
         var node = UiNodes.Node("ColorBlindButton", parent, anchor, at, new Vector2(size, size));
-        var on = Face("switch-colorblind-on", ScreenArt.Accent);
-        var off = Face("switch-colorblind-off", Color.FromHex("#A3A9C2"));
+        var (on, off) = Faces();
         var img = node.Circle(Color.White, on);
         img.RaycastTarget = true;
         node.SceneObject.AddComponent<Button>();

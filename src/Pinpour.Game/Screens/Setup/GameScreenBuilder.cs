@@ -3,7 +3,7 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The game screen's nodes: the level badge, the reset and skip buttons, the reset notice and the finger guide.</summary>
+/// <summary>The game screen's nodes: the level badge, the reset, skip, home and skin buttons, the reset notice and the finger guide.</summary>
 internal static class GameScreenBuilder
 {
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
@@ -29,6 +29,12 @@ internal static class GameScreenBuilder
 
         var skip = SkipButton(bar, () => built?.OnClickSkip());
         HintButtonNode(bar);
+        SideButton(bar, "HomeButton", -260, IconArt.Home, () => UIManager.Instance?.ShowHallUI());
+        SideButton(bar, "SkinButton", -410, IconArt.Pin, () =>
+        {
+            built?.OnClickSkin();
+            UIManager.Instance?.ShowShop();
+        });
 
         built = screen.SceneObject.AddComponent<GameScreen>(g =>
         {
@@ -89,6 +95,19 @@ internal static class GameScreenBuilder
             h.Caption = caption;
         });
         area.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A round button down the left edge, under the coin counter.</summary>
+    private static void SideButton(RectTransform bar, string name, float y, Sprite icon, Action onClick)
+    {
+        var size = new Vector2(120, 120);
+        var at = new Vector2(100, y);
+        var anchor = new Vector2(0, 1);
+        UiNodes.DropShadow(bar, anchor, at, size, 0, round: true);
+        var button = UiNodes.Node(name, bar, anchor, at, size);
+        button.Circle(Color.White, ScreenArt.RoundedGradient("side-button", size, 60, ScreenArt.ButtonTop, ScreenArt.ButtonBottom)).RaycastTarget = true;
+        button.Button(onClick);
+        UiNodes.Node("Icon", button, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 76)).Image(ScreenArt.Accent, sprite: icon);
     }
 
     private static void Notice(RectTransform area)

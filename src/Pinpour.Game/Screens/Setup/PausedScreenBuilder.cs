@@ -3,7 +3,7 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The pause pop-up: a card with a pause sign, the hint to tap and the keyboard keys; under it the colour-blind switch.</summary>
+/// <summary>The pause pop-up: a card with a pause sign, the hint to tap and the keyboard keys; under it the home button and the colour-blind switch.</summary>
 internal static class PausedScreenBuilder
 {
     private static readonly Vector2 Centre = PopupParts.Centre;
@@ -25,8 +25,9 @@ internal static class PausedScreenBuilder
 
         // Buttons of the pause pop-up float in a row under the card.
         var row = UiNodes.Node("ButtonRow", card, Centre, new Vector2(0, -590), new Vector2(680, 170));
-        ColorBlindSwitchBuilder.Build(row, Centre, new Vector2(-110, 0), 140);
-        UiNodes.Node("ColorBlindLabel", row, Centre, new Vector2(110, 0), new Vector2(300, 60)).Text("Colour patterns", 40, Color.White, TextAlign.Left);
+        HomeButton(row, new Vector2(-230, 0));
+        ColorBlindSwitchBuilder.Build(row, Centre, new Vector2(-40, 0), 140);
+        UiNodes.Node("ColorBlindLabel", row, Centre, new Vector2(190, 0), new Vector2(300, 60)).Text("Colour patterns", 40, Color.White, TextAlign.Left);
 
         frame.Root.SceneObject.AddComponent<PausedScreen>(s => s.ButtonRow = row);
         return frame.Root.SceneObject;
@@ -43,5 +44,16 @@ internal static class PausedScreenBuilder
             UiNodes.Node("Key", card, Centre, new Vector2(-165, y), new Vector2(330, 56)).Text(parts[0], 40, PopupArt.BlueBottom, TextAlign.Right);
             UiNodes.Node("Does", card, Centre, new Vector2(185, y), new Vector2(330, 56)).Text(parts[1], 40, PopupArt.Muted, TextAlign.Left);
         }
+    }
+
+    /// <summary>Leaves the paused level for the home screen; the mode switch clears the pop-up, which lets time run again.</summary>
+    private static void HomeButton(RectTransform row, Vector2 at)
+    {
+        var size = new Vector2(150, 150);
+        UiNodes.DropShadow(row, Centre, at, size, 0, round: true);
+        var button = UiNodes.Node("HomeButton", row, Centre, at, size);
+        button.Circle(Color.White, ScreenArt.RoundedGradient("pause-home", size, 75, ScreenArt.ButtonTop, ScreenArt.ButtonBottom)).RaycastTarget = true;
+        button.Button(() => UIManager.Instance?.ShowHallUI());
+        UiNodes.Node("Icon", button, Centre, Vector2.Zero, new Vector2(92, 92)).Image(ScreenArt.Accent, sprite: IconArt.Home);
     }
 }

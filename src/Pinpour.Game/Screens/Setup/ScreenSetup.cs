@@ -13,9 +13,9 @@ public static class ScreenSetup
 
     /// <summary>
     /// Creates the canvas (1080 x 1920 reference) carrying <see cref="UIManager"/>, and under it, back to front: the
-    /// touch surface, the game screen, the top strip with the coin counter, the pop-up node, the score-tip node and the
-    /// banner strip. Hands the banner strip to <see cref="GamePlay"/> when one exists. A second call in the same scene
-    /// builds a second manager, which removes itself.
+    /// touch surface, the game screen, the home screen, the skin shop (closed), the top strip with the coin counter, the
+    /// pop-up node, the score-tip node and the banner strip. Hands the banner strip to <see cref="GamePlay"/> when one
+    /// exists. A second call in the same scene builds a second manager, which removes itself.
     /// </summary>
     public static UIManager CreateInScene(GamePlay? play = null)
     {
@@ -29,6 +29,11 @@ public static class ScreenSetup
         var pad = touchPad.SceneObject.AddComponent<TouchPad>();
 
         var gameScreen = GameScreenBuilder.Build(rt);
+        // Built shown, so its sound switch applies the stored volume at start, then hidden until hall mode.
+        var mainScreen = HomeScreenBuilder.Build(rt);
+        mainScreen.SceneObject.SetActive(false);
+        var shop = ShopScreenBuilder.Build(rt, () => UIManager.Instance?.HideShop());
+        shop.SceneObject.SetActive(false);
 
         var top = TopStrip(rt, out var coins);
         var popup = UiNodes.Fill("Popup", rt);
@@ -42,6 +47,8 @@ public static class ScreenSetup
             m.Popup = popup;
             m.ScoreTipRoot = scoreTips;
             m.GameScreen = gameScreen;
+            m.MainScreen = mainScreen;
+            m.ShopScreen = shop;
             m.TouchPad = pad;
             PopupTemplates.SetAll(m);
         });

@@ -1,0 +1,45 @@
+using System.Collections;
+using Pinpour.Engine;
+using Pinpour.Game.Screens;
+
+namespace Pinpour;
+
+/// <summary>Opens one screen once the game has entered its first level, as a player would reach it.</summary>
+public sealed class ScreenOpener : Behaviour
+{
+    public static readonly string[] Screens = ["home", "settings", "shop", "shop2"];
+
+    public string Screen { get; set; } = "home";
+
+    protected override void Start() => StartRoutine(OpenCo());
+
+    private IEnumerator OpenCo()
+    {
+        // The play controller enters the level in its first frame, which switches to the game screen.
+        yield return null;
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            yield break;
+        }
+
+        switch (Screen)
+        {
+            case "home":
+                ui.ShowHallUI();
+                break;
+            case "settings":
+                ui.ShowHallUI();
+                ui.MainScreen?.ClickSetting();
+                break;
+            case "shop":
+                ui.ShowShop();
+                break;
+            case "shop2":
+                ui.ShowShop();
+                yield return null;
+                ui.ShopScreen?.OnClickNextPage();
+                break;
+        }
+    }
+}
