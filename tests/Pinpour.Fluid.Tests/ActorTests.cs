@@ -81,4 +81,25 @@ public class ActorTests
         Assert.Equal(TestWorld.Radius, renderer.Radius);
         Assert.Equal(solver.Positions[emitter.GetSolverIndex(1)], buffer[0]);
     }
+
+    [Fact]
+    public void A_fill_laid_over_a_wall_starts_on_its_surface_and_does_not_spray()
+    {
+        // A source rectangle that reaches 0.2 into the floor of its box, as sources over funnels do.
+        using var solver = TestWorld.Solver();
+        TestWorld.AddBox(solver, -1f, 0f, 1f, 3f);
+        var emitter = new FluidEmitter(new SquareEmitterShape(new Vector2(0f, 0.4f), new Vector2(1.8f, 1.2f)), 300);
+        solver.AddActor(emitter);
+        var fastest = 0f;
+        solver.Step();
+        var lowest = TestWorld.ActivePositions(solver).Min(p => p.Y);
+        TestWorld.Run(solver, 30, () =>
+        {
+            for (var i = 0; i < solver.ParticleTableLength; i++)
+                fastest = MathF.Max(fastest, solver.Velocities[i].Length());
+        });
+
+        Assert.True(lowest >= TestWorld.Radius * 0.99f, $"a particle started at y = {lowest}");
+        Assert.True(fastest < 3f, $"the fill sprayed at {fastest} units/s");
+    }
 }

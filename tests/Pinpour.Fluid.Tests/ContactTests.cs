@@ -65,16 +65,15 @@ public class ContactTests
         using var plain = Scene(false, out _);
         using var triggered = Scene(true, out var trigger);
         var inside = 0;
-        triggered.ContactsReported += (_, contacts) =>
+        TestWorld.Run(plain, 90);
+        TestWorld.Run(triggered, 90, () =>
         {
-            foreach (var c in contacts)
+            foreach (var c in triggered.Contacts)
             {
                 if (c.ColliderId == trigger!.Id && c.Distance < -TestWorld.Radius)
                     inside++;
             }
-        };
-        TestWorld.Run(plain, 90);
-        TestWorld.Run(triggered, 90);
+        });
 
         Assert.True(inside > 0, "the trigger never reported a particle inside it");
         Assert.Equal(TestWorld.Hash(plain), TestWorld.Hash(triggered));
@@ -103,8 +102,8 @@ public class ContactTests
     [Fact]
     public void Deactivated_particle_leaves_at_once_and_is_never_reported_again()
     {
-        // Every particle that reaches the floor detector is taken out from the contact handler, the way
-        // the game's cups absorb liquid.
+        // Every particle that reaches the floor detector is taken out after the step, the way the game's
+        // cups absorb liquid.
         using var solver = TestWorld.Solver();
         TestWorld.AddBox(solver, -1f, 0f, 1f, 3f);
         var detector = new FluidCollider(ColliderShape.Box(new Vector2(1f, 0.1f)), new Vector2(0f, 0.1f), isTrigger: true);
@@ -113,9 +112,10 @@ public class ContactTests
         var removed = new HashSet<int>();
         var reportedAgain = 0;
         var secondCalls = 0;
-        solver.ContactsReported += (s, contacts) =>
+        var s = solver;
+        TestWorld.Run(solver, 120, () =>
         {
-            foreach (var c in contacts)
+            foreach (var c in s.Contacts)
             {
                 if (removed.Contains(c.ParticleIndex) && !s.IsParticleActive(c.ParticleIndex))
                     reportedAgain++;
@@ -130,9 +130,7 @@ public class ContactTests
                 Assert.False(s.IsParticleActive(c.ParticleIndex));
                 removed.Add(c.ParticleIndex);
             }
-        };
-
-        TestWorld.Run(solver, 120);
+        });
 
         Assert.True(removed.Count > 40, $"only {removed.Count} particles reached the detector");
         Assert.Equal(removed.Count, secondCalls);
@@ -143,20 +141,17 @@ public class ContactTests
     }
 
     [Fact]
-    public void Contact_list_is_raised_once_per_step_after_the_step()
+    public void Contacts_belong_to_the_last_step_only()
     {
         using var solver = TestWorld.Solver();
         TestWorld.AddBox(solver, -1f, 0f, 1f, 3f);
-        TestWorld.Block(solver, new Vector2(-0.9f, 0.05f), 10, 2);
-        var calls = new List<long>();
-        solver.ContactsReported += (s, contacts) =>
-        {
-            calls.Add(s.StepCount);
-            Assert.Equal(s.Contacts.Length, contacts.Length);
-        };
-
+        var liquid = TestWorld.Block(solver, new Vector2(-0.9f, 0.05f), 10, 2);
         TestWorld.Run(solver, 3);
+        Assert.True(solver.Contacts.Length >= 10, $"{solver.Contacts.Length} contacts on the floor");
 
-        Assert.Equal([1L, 2L, 3L], calls);
+        liquid.KillAll();
+        solver.Step();
+
+        Assert.Equal(0, solver.Contacts.Length);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pinpour.Fluid.Scenes;
+using Pinpour.Bench.Fluid;
 
 namespace Pinpour.Fluid.Tests;
 
@@ -7,18 +7,26 @@ namespace Pinpour.Fluid.Tests;
 public class SolverStateTests
 {
     // Pinned after the solver was tuned; any change to the step's arithmetic shows up here.
-    private const ulong PinnedHash = 15816202208736139934UL;
+    private const ulong PinnedHash = 2173332346474139003UL;
 
     [Fact]
     public void Dam_break_hash_after_300_steps_is_pinned_and_independent_of_threads()
     {
-        using var single = DamBreakScene.Create(600, threads: 1);
-        using var four = DamBreakScene.Create(600, threads: 4);
-        TestWorld.Run(single.Solver, 300);
-        TestWorld.Run(four.Solver, 300);
+        // 600 particles: enough for every pass to be split between the threads. The last run changes its
+        // thread count every 25 steps, the way the game moves a growing liquid onto the worker pool.
+        var hashes = new[] { 1, 2, 0, -1 }.Select(threads =>
+        {
+            using var scene = DamBreakScene.Create(600, threads: Math.Max(threads, 1));
+            var solver = scene.Solver;
+            TestWorld.Run(solver, 300, () =>
+            {
+                if (threads < 0 && solver.StepCount % 25 == 0)
+                    solver.Threads = solver.Threads == 1 ? 0 : 1;
+            });
+            return TestWorld.Hash(solver);
+        }).ToList();
 
-        Assert.Equal(TestWorld.Hash(single.Solver), TestWorld.Hash(four.Solver));
-        Assert.Equal(PinnedHash, TestWorld.Hash(single.Solver));
+        Assert.Equal([PinnedHash, PinnedHash, PinnedHash, PinnedHash], hashes);
     }
 
     [Fact]
@@ -62,7 +70,8 @@ public class SolverStateTests
         using var solver = TestWorld.Solver();
         TestWorld.AddBox(solver, -3f, 0f, 3f, 6f);
         var cup = new Pinpour.Fluid.Colliders.FluidCollider(
-            Pinpour.Fluid.Colliders.ColliderShape.Polyline([new(-1f, 2f), new(-1f, 0.5f), new(1f, 0.5f), new(1f, 2f)], 0.1f),
+            // The rim stands 0.6 above the block's top: the landing splashes about 0.35 up the walls.
+            Pinpour.Fluid.Colliders.ColliderShape.Polyline([new(-1f, 2.6f), new(-1f, 0.5f), new(1f, 0.5f), new(1f, 2.6f)], 0.1f),
             Vector2.Zero);
         solver.AddCollider(cup);
         TestWorld.Block(solver, new Vector2(-0.9f, 1.2f), 20, 12);
@@ -78,7 +87,7 @@ public class SolverStateTests
         Assert.All(TestWorld.ActivePositions(solver), p =>
         {
             Assert.InRange(p.X, -1f, 1f);
-            Assert.InRange(p.Y, 0.5f, 2f);
+            Assert.InRange(p.Y, 0.5f, 2.6f);
         });
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Colliders;
-using Pinpour.Fluid.Scenes;
+using Pinpour.Bench.Fluid;
 using Pinpour.Fluid.Solver;
 
 namespace Pinpour.Fluid.Tests;
@@ -51,10 +51,20 @@ internal static class TestWorld
     }
 
     /// <summary>FNV-1a over the bits of every active particle's position, in solver index order.</summary>
-    public static ulong Hash(FluidSolver solver)
+    public static ulong Hash(FluidSolver solver) => Hash(ActivePositions(solver));
+
+    /// <summary>The same hash over one actor's particles only.</summary>
+    public static ulong Hash(ParticleActor actor)
+    {
+        var positions = new Vector2[actor.ActiveParticleCount];
+        actor.CopyActivePositions(positions);
+        return Hash(positions);
+    }
+
+    private static ulong Hash(IEnumerable<Vector2> positions)
     {
         var hash = 14695981039346656037UL;
-        foreach (var p in ActivePositions(solver))
+        foreach (var p in positions)
         {
             hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(p.X)) * 1099511628211UL;
             hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(p.Y)) * 1099511628211UL;

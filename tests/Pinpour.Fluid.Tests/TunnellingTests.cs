@@ -95,4 +95,28 @@ public class TunnellingTests
         // What stays behind is the film on the flat shelf; a gap that clogs lets almost nothing through.
         Assert.True(below > liquid.ParticleCount * 2 / 3, $"only {below} of {liquid.ParticleCount} got through");
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void Particles_at_the_speed_cap_never_cross_a_box_two_hundredths_thick(float degrees)
+    {
+        // 100 lone particles, each started a little further from the box, so they meet it at every phase of a
+        // substep; a steep gravity takes each to the speed cap before it arrives and keeps pressing it on.
+        const float halfThickness = 0.01f;
+        var angle = degrees * MathF.PI / 180f;
+        var gravity = new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 2000f;
+        var crossed = 0;
+        for (var run = 0; run < 100; run++)
+        {
+            using var solver = TestWorld.Solver(gravity: gravity);
+            TestWorld.StaticBox(solver, Vector2.Zero, new Vector2(4f, halfThickness));
+            TestWorld.Block(solver, new Vector2(-1f, 0.6f + run * 0.0013f), 1, 1);
+            var lowest = float.MaxValue;
+            TestWorld.Run(solver, 20, () => lowest = MathF.Min(lowest, TestWorld.ActivePositions(solver).Single().Y));
+            if (lowest < halfThickness + TestWorld.Radius * 0.5f)
+                crossed++;
+        }
+        Assert.Equal(0, crossed);
+    }
 }

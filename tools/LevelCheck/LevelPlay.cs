@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
@@ -14,61 +16,224 @@ public enum Outcome
     Undecided,
 }
 
-/// <summary>The end of one play: how, after how many frames, and the most particles alive at once.</summary>
-public readonly record struct PlayResult(Outcome Outcome, int Frames, int MaxParticles, string? Error, string Cups);
+/// <summary>What a play does: the solution or another order with a spacing, every pin at once, or nothing.</summary>
+public enum PlayKind
+{
+    Order,
+    AllAtOnce,
+    Untouched,
+}
+
+/// <summary>One play to run: level number, kind, the pin order (null: the recorded solution) and frames between actions.</summary>
+public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75);
+
+/// <summary>
+/// The end of one play. <see cref="Margin"/>: the smallest fill above its goal over the cups when the level was won.
+/// <see cref="FailLag"/>: frames from the last thing that mattered (a pin action, a counted or lost particle) to
+/// the fail. <see cref="Leak"/>: for an untouched play, what went wrong before the first touch.
+/// </summary>
+public sealed record PlayResult(Outcome Outcome, int Frames, float Margin, int FailLag, string Cups, string? Error, string? Leak);
 
 /// <summary>
 /// Plays one level in a world of its own, the way the app does (first scene, stored level number, autoplayer
-/// dragging through the touch path), and watches for the pass log line or a colour that ran dry.
+/// dragging through the touch path), until the game itself decides: the pass line or the level's fail.
 /// </summary>
 public static class LevelPlay
 {
-    /// <summary>Frames after the last action for the cups to fill and the pass line to come.</summary>
-    public const int FramesAfterLastAction = 420;
+    /// <summary>Frames a play may run on after its last action before it counts as never ending.</summary>
+    public const int FramesAfterLastAction = 720;
 
-    /// <summary>Plays <paramref name="order"/> (null: the recorded solution) on level <paramref name="level"/>.</summary>
-    public static PlayResult Run(int level, int[]? order, Action<HeadlessHost>? everyFrame = null)
+    /// <summary>Frames a won play may run on for the liquid still falling to land.</summary>
+    public const int AfterWinFrames = 240;
+
+    /// <summary>Frames an untouched level is watched.</summary>
+    public const int UntouchedFrames = 480;
+
+    /// <summary>Level-space rectangle that a 9:16 window shows below the top bar.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) Screen = (new(-6.2f, -1.4f), new(6.2f, 17.3f));
+
+    /// <summary>How far a particle may settle beyond its source's rectangle before it counts as out of its tank.</summary>
+    private const float TankSlack = 0.8f;
+    private const float TankDrop = 3.5f;
+    private const float TankRise = 1.5f;
+
+    public static PlayResult Run(PlayRequest request, Action<HeadlessHost>? everyFrame = null)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt(AttrName.LevelNum, level);
+        store.SetInt(AttrName.LevelNum, request.Level);
         using var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store });
         world.LoadScene(FirstScene.Name, () => FirstScene.Build());
-        var autoplayer = new SceneObject("Autoplay").AddComponent<Autoplayer>();
-        autoplayer.Order = order;
         var host = new HeadlessHost(world);
-        var passLine = "Pass Level :" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Autoplayer? autoplayer = null;
+        if (request.Kind == PlayKind.Order)
+        {
+            autoplayer = new SceneObject("Autoplay").AddComponent<Autoplayer>();
+            autoplayer.Order = request.Order;
+            autoplayer.SettleFrames = request.Spacing;
+        }
+        var passLine = "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
         var seen = 0;
-        var maxParticles = 0;
-        var finishedAt = -1;
-        var limit = 600 + (order?.Length ?? 3) * 400 + FramesAfterLastAction;
-        while (host.Frame < limit)
+        var lastChange = 0;
+        var lastSignature = (-1, -1);
+        var lastActions = 0;
+        var allAtOnce = request.Kind == PlayKind.AllAtOnce ? new AllAtOnce() : null;
+        var endAt = -1;
+        while (true)
         {
             host.Step();
             everyFrame?.Invoke(host);
-            maxParticles = Math.Max(maxParticles, FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
+            var play = GamePlay.Instance;
+            var level = play?.Level;
             var lines = world.Logger.Captured;
             for (; seen < lines.Count; seen++)
             {
                 if (lines[seen].Text == passLine)
-                    return new PlayResult(Outcome.Won, host.Frame, maxParticles, null, Cups());
+                {
+                    // What is still falling lands in the cups too: the margin is taken once the liquid is done.
+                    var wonAt = host.Frame;
+                    for (var i = 0; i < AfterWinFrames && Moving() > 0; i++)
+                        host.Step();
+                    return Ended(Outcome.Won, wonAt, level, 0, null);
+                }
                 if (lines[seen].Level == LogLevel.Error)
-                    return new PlayResult(Outcome.Undecided, host.Frame, maxParticles, lines[seen].Text, Cups());
+                    return Ended(Outcome.Undecided, host.Frame, level, 0, lines[seen].Text);
             }
-            if (GamePlay.Instance?.Level is { } container && RanDry(container))
-                return new PlayResult(Outcome.Failed, host.Frame, maxParticles, null, Cups());
-            if (autoplayer.Finished && finishedAt < 0)
-                finishedAt = host.Frame;
-            if (finishedAt >= 0 && host.Frame - finishedAt > FramesAfterLastAction)
-                break;
+            if (level == null || !level.GoalsSet)
+            {
+                if (host.Frame > 120)
+                    return Ended(Outcome.Undecided, host.Frame, level, 0, "the level never became ready");
+                continue;
+            }
+            if (request.Kind == PlayKind.Untouched)
+            {
+                var leak = Leak(level);
+                if (leak != null || level.IsFailed)
+                    return Ended(Outcome.Undecided, host.Frame, level, 0, null, leak ?? "it failed before any touch");
+                if (host.Frame >= UntouchedFrames)
+                {
+                    // A drop trembling on the surface is not a leak; a stream is.
+                    var moving = Moving();
+                    var alive = FluidWorld.Current!.Solver.ActiveParticleCount;
+                    return Ended(Outcome.Undecided, host.Frame, level, 0, null, moving > Math.Max(5, alive / 50) ? $"{moving} particles still moving after {host.Frame} frames" : null);
+                }
+                continue;
+            }
+            var signature = (level.Cups.Sum(c => c.capturedWaterCount), FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
+            if (signature != lastSignature)
+            {
+                lastSignature = signature;
+                lastChange = host.Frame;
+            }
+            var actions = autoplayer?.ActionsPlayed ?? (allAtOnce!.Step(level) ? 1 : 0);
+            if (actions != lastActions)
+            {
+                lastActions = actions;
+                lastChange = host.Frame;
+            }
+            if (level.IsFailed)
+                return Ended(Outcome.Failed, host.Frame, level, host.Frame - lastChange, null);
+            var finished = autoplayer?.Finished ?? allAtOnce!.Done;
+            if (finished && endAt < 0)
+                endAt = host.Frame + FramesAfterLastAction;
+            if (endAt >= 0 && host.Frame >= endAt)
+                return Ended(Outcome.Undecided, host.Frame, level, 0, null);
+            if (host.Frame > 600 + ((request.Order?.Length ?? 6) + 1) * (request.Spacing + 400) + FramesAfterLastAction)
+                return Ended(Outcome.Undecided, host.Frame, level, 0, "the actions never finished");
         }
-        return new PlayResult(Outcome.Undecided, host.Frame, maxParticles, null, Cups());
     }
 
-    /// <summary>What each cup caught against its goal, e.g. "Type1 412/650".</summary>
-    private static string Cups() => GamePlay.Instance?.Level is { } level
-        ? string.Join(", ", level.Cups.Select(c => $"{c.ColorMode} {c.capturedWaterCount}/{c.GoalCount}"))
-        : "no level";
+    private static PlayResult Ended(Outcome outcome, int frames, LevelContainer? level, int failLag, string? error, string? leak = null)
+    {
+        var margin = float.NaN;
+        var cups = "no level";
+        if (level != null)
+        {
+            margin = level.Cups.Count == 0 ? float.NaN : level.Cups.Min(c => c.capturedWaterCount / (float)Math.Max(1, c.GoalCount) - c.GoalFillAmount);
+            cups = string.Join(" ", level.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"));
+        }
+        return new PlayResult(outcome, frames, margin, failLag, cups, error, leak);
+    }
 
-    private static bool RanDry(LevelContainer level) =>
-        level.IsColorFail(ColorModes.Type1) || level.IsColorFail(ColorModes.Type2) || level.IsColorFail(ColorModes.Type3);
+    /// <summary>What an untouched level lost: a particle gone, counted, off screen or out of its tank.</summary>
+    private static string? Leak(LevelContainer level)
+    {
+        foreach (var cup in level.Cups)
+        {
+            if (cup.capturedWaterCount > 0)
+                return $"cup {cup.SceneObject.Name} caught {cup.capturedWaterCount} particles";
+        }
+        foreach (var source in level.WaterControllers)
+        {
+            var emitter = source._emitter!;
+            if (emitter.ActiveParticleCount < source.EmitedCount)
+                return $"{source.SceneObject.Name} lost {source.EmitedCount - emitter.ActiveParticleCount} particles";
+        }
+        var solver = FluidWorld.Current!.Solver;
+        var world = FluidWorld.Current;
+        for (var i = 0; i < solver.ParticleTableLength; i++)
+        {
+            if (!solver.TryGetParticleOwner(i, out var actor, out _) || actor == null)
+                continue;
+            var p = solver.Positions[i];
+            if (p.X < Screen.Min.X || p.X > Screen.Max.X || p.Y < Screen.Min.Y || p.Y > Screen.Max.Y)
+                return $"a particle left the screen at ({p.X:F2}, {p.Y:F2})";
+            if (world.SourceOf(actor) is not { } source)
+                continue;
+            var centre = source.Transform.Position;
+            var half = source._emitter!.Size * 0.5f;
+            if (p.X < centre.X - half.X - TankSlack || p.X > centre.X + half.X + TankSlack
+                || p.Y > centre.Y + half.Y + TankRise || p.Y < centre.Y - half.Y - TankDrop)
+                return $"a particle of {source.SceneObject.Name} left its tank at ({p.X:F2}, {p.Y:F2})";
+        }
+        return null;
+    }
+
+    private static int Moving()
+    {
+        var solver = FluidWorld.Current!.Solver;
+        var moving = 0;
+        for (var i = 0; i < solver.ParticleTableLength; i++)
+        {
+            if (solver.IsParticleActive(i) && solver.Velocities[i].Length() > LossWatch.RestSpeed)
+                moving++;
+        }
+        return moving;
+    }
+
+    /// <summary>Takes every pin towards the far end of its path in the same frames, as fast as each can go.</summary>
+    private sealed class AllAtOnce
+    {
+        private int wait = 30;
+
+        public bool Done { get; private set; }
+
+        /// <summary>One frame; true once every pin has arrived.</summary>
+        public bool Step(LevelContainer level)
+        {
+            if (Done)
+                return true;
+            if (wait-- > 0)
+                return false;
+            var arrived = true;
+            foreach (var pin in level.SceneObject.GetComponentsInChildren<MovablePinController>())
+            {
+                if (pin.HasGoneAllTheWay)
+                    continue;
+                arrived = false;
+                if (pin.PinTypes == PinTypes.Pullable)
+                {
+                    var a = pin.PathSpline.GetControlPointWorldPosition(0);
+                    var b = pin.PathSpline.GetControlPointWorldPosition(1);
+                    pin.OnMove_Pull(Vector2.Normalize(new Vector2(b.X - a.X, b.Y - a.Y)) * 2f, Time.DeltaTime);
+                }
+                else
+                {
+                    var forward = new Vector2(pin.Follower.Forward.X, pin.Follower.Forward.Y);
+                    pin.OnMove_Move(pin.StartFraction < 0.5f ? forward : -forward, Time.DeltaTime);
+                }
+            }
+            Done = arrived;
+            return Done;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Pinpour.Engine;
@@ -7,34 +8,30 @@ using Pinpour.Game.Play;
 using Pinpour.Game.Player;
 using Pinpour.LevelCheck;
 
-// Plays every level of the level list headless: the recorded solution must win and, from level 3 on, some
-// other order must lose. Worlds share statics, so levels run one after another.
-int? only = null;
-string? trace = null;
-var recordings = new List<string>();
-for (var i = 0; i < args.Length; i++)
+// Plays the levels of the level list headless and checks the rules every shipped level keeps (LevelRules).
+var level = new Option<int?>("--level") { Description = "check only level N" };
+var orders = new Option<bool>("--orders") { Description = "play every order of the pins and count the winners" };
+var tempo = new Option<bool>("--tempo") { Description = "play the solution 10, 75 and 300 frames apart (else 75 only)" };
+var jobs = new Option<int?>("--jobs") { Description = "plays at once, in worker processes (default: all cores)" };
+var trace = new Option<string?>("--trace") { Description = "with --level: play this order (e.g. 0,2,1) and print the liquid every half second" };
+var spacing = new Option<int?>("--spacing") { Description = "with --trace: frames between actions (default 75)" };
+var replay = new Option<string[]>("--replay") { Description = "play this recording (may be given more than once) and check it ends as its end line says" };
+var worker = new Option<bool>("--worker") { Hidden = true };
+var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, worker };
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1)
 {
-    if (args[i] == "--replay" && i + 1 < args.Length)
-    {
-        recordings.Add(args[++i]);
-        continue;
-    }
-    if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
-    {
-        only = n;
-        i++;
-        continue;
-    }
-    if (args[i] == "--trace" && i + 1 < args.Length)
-    {
-        trace = args[++i];
-        continue;
-    }
-    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--trace ORDER] [--replay FILE]...   (--trace 0,2,1 prints the liquid every half second; --replay checks a recorded play ends as recorded)");
+    foreach (var e in parsed.Errors)
+        Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--orders] [--tempo] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
     return 2;
 }
+if (parsed.GetValue(worker))
+    return PlayPool.Serve();
+if (parsed.Action is System.CommandLine.Help.HelpAction)
+    return parsed.Invoke();
 
-if (recordings.Count > 0)
+if (parsed.GetValue(replay) is { Length: > 0 } recordings)
 {
     var broken = false;
     foreach (var path in recordings)
@@ -46,21 +43,27 @@ if (recordings.Count > 0)
     return broken ? 1 : 0;
 }
 
-if (trace != null && only is { } traced)
+if (parsed.GetValue(trace) is { } traced)
 {
-    var order = trace.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
-    var result = LevelPlay.Run(traced, order, host =>
+    if (parsed.GetValue(level) is not { } number)
     {
-        if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } level)
-            Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", level.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", level.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}");
+        Console.Error.WriteLine("--trace needs --level");
+        return 2;
+    }
+    int[]? order = traced is "solution" or "once" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
+    var kind = traced == "once" ? PlayKind.AllAtOnce : traced == "none" ? PlayKind.Untouched : PlayKind.Order;
+    var result = LevelPlay.Run(new PlayRequest(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo), host =>
+    {
+        if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } l)
+            Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}");
     });
-    Console.WriteLine($"{result.Outcome} after {result.Frames} frames; cups {result.Cups}");
+    Console.WriteLine($"{result.Outcome} after {result.Frames} frames; margin {result.Margin:F3}; fail lag {result.FailLag}; cups {result.Cups}; {result.Error ?? result.Leak}");
     return 0;
 }
 
 LevelConfig config;
-var solutions = new Dictionary<string, int[]>();
-var faults = new List<string>();
+var facts = new Dictionary<int, LevelFacts>();
+var failed = false;
 using (var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = new MemoryPreferenceStore() }))
 {
     try
@@ -72,67 +75,40 @@ using (var world = World.Create(new WorldOptions { CaptureLog = true, Preference
         Console.WriteLine(e.Message);
         return 1;
     }
-    // Every file first, so one run names every broken one.
-    foreach (var entry in config.Levels)
+    for (var n = 1; n <= config.Levels.Count; n++)
     {
-        var file = LevelFileReader.Read(world.Resources, GamePlay.LevelFolder + entry.LevelName, out var error);
-        if (file == null)
-            faults.Add($"{entry.LevelName}  FAULT {error}");
+        if (parsed.GetValue(level) is { } pick && pick != n)
+            continue;
+        var name = config.Levels[n - 1].LevelName;
+        var read = LevelFacts.Read(world, name, out var error);
+        if (read == null)
+        {
+            Console.WriteLine($"{name}  FAIL {error}");
+            failed = true;
+        }
         else
-            solutions[entry.LevelName] = [.. file.Solution ?? []];
+        {
+            facts[n] = read;
+        }
     }
 }
-foreach (var fault in faults)
-    Console.WriteLine(fault);
-
-var failed = faults.Count > 0;
-var clock = Stopwatch.StartNew();
-for (var number = 1; number <= config.Levels.Count; number++)
-{
-    if (only is { } pick && pick != number)
-        continue;
-    var name = config.Levels[number - 1].LevelName;
-    if (!solutions.TryGetValue(name, out var solution))
-        continue;
-    var line = Check(number, name, solution, out var ok);
-    failed |= !ok;
-    Console.WriteLine(line);
-}
-if (only is { } wanted && wanted > config.Levels.Count)
+if (parsed.GetValue(level) is { } wanted && wanted > config.Levels.Count)
 {
     Console.WriteLine($"no level {wanted}: the list has {config.Levels.Count}");
-    failed = true;
+    return 1;
+}
+
+var clock = Stopwatch.StartNew();
+var options = new CheckOptions(parsed.GetValue(orders), parsed.GetValue(tempo));
+await using (var pool = new PlayPool(parsed.GetValue(jobs) ?? Environment.ProcessorCount))
+{
+    var checks = facts.OrderBy(f => f.Key).Select(f => LevelRules.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, f.Value, options)).ToList();
+    foreach (var check in checks)
+    {
+        var report = await check;
+        failed |= !report.Ok;
+        Console.WriteLine(report.Line);
+    }
 }
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(failed ? "FAILED" : "all passed")} in {clock.Elapsed.TotalSeconds:F1} s"));
 return failed ? 1 : 0;
-
-static string Check(int number, string name, int[] solution, out bool ok)
-{
-    ok = false;
-    if (solution.Length == 0)
-        return $"{name}  FAIL no recorded solution";
-    var win = LevelPlay.Run(number, null);
-    var shown = string.Join(",", solution);
-    if (win.Outcome != Outcome.Won)
-    {
-        var why = win.Error ?? (win.Outcome == Outcome.Failed ? "a colour ran dry" : $"no win within {win.Frames} frames");
-        return $"{name}  FAIL solution {shown} does not win: {why} (cups {win.Cups})";
-    }
-    var head = $"{name}  solution {shown} wins in {win.Frames} frames";
-    if (number < 3)
-    {
-        ok = true;
-        return head;
-    }
-    foreach (var (order, isPrefix) in WrongOrders.Of(solution))
-    {
-        var play = LevelPlay.Run(number, order);
-        var lost = play.Outcome == Outcome.Failed || (!isPrefix && play.Outcome == Outcome.Undecided && play.Error == null);
-        if (!lost)
-            continue;
-        ok = true;
-        var how = play.Outcome == Outcome.Failed ? $"fails in {play.Frames} frames" : "does not win";
-        return $"{head}; {(isPrefix ? "first pin" : "order")} {string.Join(",", order)} {how}";
-    }
-    return $"{head}; FAIL every other order wins too";
-}

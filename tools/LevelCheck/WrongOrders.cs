@@ -1,26 +1,8 @@
 namespace Pinpour.LevelCheck;
 
-/// <summary>The orders of a level's pin actions other than its solution, most telling first.</summary>
+/// <summary>Orders of a level's pin actions.</summary>
 public static class WrongOrders
 {
-    /// <summary>
-    /// Single wrong first actions (a trap shows at once), then every other arrangement of the solution's actions.
-    /// A prefix only counts as lost when the level fails; a full order also when it does not win.
-    /// </summary>
-    public static IEnumerable<(int[] Order, bool IsPrefix)> Of(int[] solution)
-    {
-        foreach (var first in solution.Distinct())
-        {
-            if (first != solution[0])
-                yield return ([first], true);
-        }
-        foreach (var order in Permutations(solution))
-        {
-            if (!order.SequenceEqual(solution))
-                yield return (order, false);
-        }
-    }
-
     /// <summary>Distinct arrangements of the items, in lexicographic order of positions.</summary>
     public static IEnumerable<int[]> Permutations(int[] items)
     {

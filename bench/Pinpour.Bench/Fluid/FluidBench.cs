@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pinpour.Fluid.Scenes;
 
 namespace Pinpour.Bench.Fluid;
 
-/// <summary>Times the dam-break scene: 60 warm-up steps, then the timed steps, three runs, median reported.</summary>
+/// <summary>
+/// Times the dam-break scene at steady state. A whole throw-away run first lets the JIT finish its tiers
+/// (the early steps of a fresh process run partly unoptimised code); then each run times every one of its
+/// steps alone and keeps the median step, and the figure is the median over the runs.
+/// </summary>
 internal static class FluidBench
 {
-    private const int WarmUpSteps = 60;
     private const int Runs = 3;
+    private static readonly TimeSpan MinWarmUp = TimeSpan.FromSeconds(3);
 
     public static int Run(string[] args)
     {
@@ -18,35 +21,47 @@ internal static class FluidBench
         var threads = options.Int("threads", 1, 0);
         var steps = options.Int("steps", 600, 1);
 
-        var msPerStep = new double[Runs];
-        var contactsPerStep = new double[Runs];
+        WarmUp(particles, radius, threads, steps);
+        var medians = new double[Runs];
+        var stepTimes = new double[steps];
         long worstAllocation = 0;
+        var distinct = 0;
+        var surface = 0f;
+        var active = 0;
         for (var run = 0; run < Runs; run++)
         {
             using var scene = DamBreakScene.Create(particles, radius, threads);
             var solver = scene.Solver;
-            for (var i = 0; i < WarmUpSteps; i++)
-                solver.Step();
-            long contacts = 0;
+            solver.Step(); // the fill
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
             for (var i = 0; i < steps; i++)
             {
+                var start = Stopwatch.GetTimestamp();
                 solver.Step();
-                contacts += solver.Contacts.Length;
+                stepTimes[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            clock.Stop();
             worstAllocation = Math.Max(worstAllocation, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
-            msPerStep[run] = clock.Elapsed.TotalMilliseconds / steps;
-            contactsPerStep[run] = (double)contacts / steps;
+            medians[run] = Median(stepTimes);
+            distinct = scene.DistinctPositions();
+            surface = scene.SurfaceOverIdeal();
+            active = solver.ActiveParticleCount;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"run {run + 1}: {msPerStep[run]:F3} ms/step, {contactsPerStep[run]:F0} contacts/step, active {solver.ActiveParticleCount}"));
+                $"run {run + 1}: median {medians[run]:F3} ms/step, mean {stepTimes.Average():F3}, active {active}"));
         }
-        var median = Median(msPerStep);
-        var medianContacts = Median(contactsPerStep);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fluid N={particles} ms/step={median:F3} contacts/step={medianContacts:F0} alloc/step={worstAllocation / steps}"));
+            $"fluid N={particles} threads={threads} ms/step={Median(medians):F3} alloc/step={worstAllocation / steps} distinct={distinct}/{active} surface/ideal={surface:F2}"));
         return 0;
+    }
+
+    private static void WarmUp(int particles, float radius, int threads, int steps)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < MinWarmUp)
+        {
+            using var scene = DamBreakScene.Create(particles, radius, threads);
+            for (var i = 0; i < steps && clock.Elapsed < MinWarmUp * 2; i++)
+                scene.Solver.Step();
+        }
     }
 
     private static double Median(double[] values)

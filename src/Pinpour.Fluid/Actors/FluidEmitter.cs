@@ -11,6 +11,7 @@ namespace Pinpour.Fluid.Actors;
 public sealed class FluidEmitter : ParticleActor
 {
     private bool enabled;
+    private int emitCount;
 
     public FluidEmitter(SquareEmitterShape shape, int emitCount, bool enabled = true)
     {
@@ -22,7 +23,22 @@ public sealed class FluidEmitter : ParticleActor
 
     public SquareEmitterShape Shape { get; }
 
-    public int EmitCount { get; set; }
+    public int EmitCount
+    {
+        get => emitCount;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(EmitCount));
+            emitCount = value;
+        }
+    }
+
+    internal override int FillCount => EmitCount;
+
+    // A rectangle rarely sits at rest: packed a little tight, or laid over the funnel it stands in, it pushes
+    // apart at once. For its first steps the liquid moves apart but keeps no velocity, so it settles instead of
+    // spraying out of its container. (A group's positions are the caller's own and start as given.)
+    internal override int FillSettleSteps => 8;
 
     public override bool Enabled
     {

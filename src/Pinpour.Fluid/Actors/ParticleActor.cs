@@ -29,6 +29,15 @@ public abstract class ParticleActor
 
     internal bool FillPending { get; set; }
 
+    /// <summary>Steps left in which a new fill relaxes in place: its particles keep no velocity.</summary>
+    internal int SettleSteps { get; set; }
+
+    /// <summary>How many steps a new fill of this kind of actor settles in place.</summary>
+    internal virtual int FillSettleSteps => 0;
+
+    /// <summary>How many particles the next fill makes.</summary>
+    internal abstract int FillCount { get; }
+
     /// <summary>Writes the positions of a new fill; <paramref name="radius"/> is the solver's particle radius.</summary>
     internal abstract void WriteFill(List<Vector2> positions, float radius);
 
@@ -88,6 +97,7 @@ public abstract class ParticleActor
         ParticleCount = count;
         ActiveParticleCount = count;
         IsLoaded = true;
+        SettleSteps = FillSettleSteps;
         return slots.AsSpan(0, count);
     }
 

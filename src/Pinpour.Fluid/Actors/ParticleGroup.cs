@@ -9,9 +9,13 @@ public sealed class ParticleGroup : ParticleActor
 
     public ParticleGroup(ReadOnlySpan<Vector2> positions)
     {
+        foreach (var position in positions)
+            Checks.Finite(position, nameof(positions));
         start = positions.ToArray();
         FillPending = true;
     }
+
+    internal override int FillCount => start.Length;
 
     internal override void WriteFill(List<Vector2> positions, float radius) => positions.AddRange(start);
 }

@@ -5,20 +5,32 @@ namespace Pinpour.Fluid.Actors;
 /// <summary>The rectangle an emitter fills, in solver space, with the colour the emitter shows it in.</summary>
 public sealed class SquareEmitterShape
 {
+    private Vector2 center;
+    private float angle;
+
     public SquareEmitterShape(Vector2 center, Vector2 size, float angle = 0f)
     {
+        Checks.Finite(size, nameof(size));
         if (!(size.X > 0 && size.Y > 0))
-            throw new ArgumentOutOfRangeException(nameof(size), "An emitter rectangle needs a positive size.");
+            throw new ArgumentOutOfRangeException(nameof(size), size, "An emitter rectangle needs a positive size.");
         Center = center;
         Size = size;
         Angle = angle;
     }
 
-    public Vector2 Center { get; set; }
+    public Vector2 Center
+    {
+        get => center;
+        set => center = Checks.Finite(value, nameof(Center));
+    }
 
     public Vector2 Size { get; }
 
-    public float Angle { get; set; }
+    public float Angle
+    {
+        get => angle;
+        set => angle = Checks.Finite(value, nameof(Angle));
+    }
 
     /// <summary>RGBA colour, 0 to 1 per channel.</summary>
     public Vector4 Color { get; set; } = Vector4.One;

@@ -7,50 +7,61 @@ namespace Pinpour.Fluid.Colliders;
 internal static class ColliderMath
 {
     /// <summary>
-    /// Pushes a particle of radius <paramref name="r"/> out of every solid piece it overlaps.
+    /// Pushes a particle of radius <paramref name="r"/> out of solid piece <paramref name="k"/> if it overlaps it.
     /// <paramref name="previous"/> is where the particle was at the start of the substep.
     /// </summary>
-    public static void PushOut(ColliderSet set, ref Vector2 p, Vector2 previous, float r)
+    public static void PushOut(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
     {
-        for (var k = 0; k < set.SolidCount; k++)
-        {
-            if (p.X < set.MinX[k] - r || p.X > set.MaxX[k] + r || p.Y < set.MinY[k] - r || p.Y > set.MaxY[k] + r)
-                continue;
-            var old = set.Carry(set.Owner[k], previous);
-            if (set.Kind[k] == PrimitiveKind.Polygon)
-                PushOutOfPolygon(set, k, ref p, old, r);
-            else
-                PushOutOfCapsule(set, k, ref p, old, r);
-        }
+        if (p.X < set.MinX[k] - r || p.X > set.MaxX[k] + r || p.Y < set.MinY[k] - r || p.Y > set.MaxY[k] + r)
+            return;
+        if (set.Kind[k] == PrimitiveKind.Polygon)
+            PushOutOfPolygon(set, k, ref p, previous, r);
+        else
+            PushOutOfCapsule(set, k, ref p, set.Carry(set.Owner[k], previous), r);
     }
 
-    private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
+    private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
     {
         var start = set.VertexStart[k];
-        var n = set.VertexCount[k];
         var v = set.Vertices;
         var normals = set.Normals;
         var best = MaxSeparation(set, k, p, out var face);
         if (best >= r)
             return;
-        if (best > 0)
+        var old = set.Carry(set.Owner[k], previous);
+        // The common case, a particle in the skin of a face it was already in front of: the segment it moved
+        // along never met the polygon, so the push is the plain one, straight off the face.
+        if (best > 0 && Vector2.Dot(normals[start + face], old - v[start + face]) > 0 && InFaceStrip(set, start + face, p))
         {
-            // Outside, but maybe closer than r to an edge or a corner.
-            var closest = ClosestOnPolygonBoundary(v, start, n, p);
-            var offset = p - closest;
-            var dist2 = offset.LengthSquared();
-            if (dist2 >= r * r)
-                return;
-            p = closest + offset * (r / MathF.Sqrt(dist2));
+            p += normals[start + face] * (r - best);
             return;
         }
-        // Inside: leave through the face the particle came through, not the nearest one, or a particle that
-        // was shoved past the middle of a thin pin would pop out on the far side.
+        // Leave through the face the particle came through, not the nearest one: a particle shoved past the
+        // middle of a thin pin, or one that crossed a thin box within a substep and now sits just beyond its
+        // far face, would otherwise pop out on the far side.
         var oldBest = MaxSeparation(set, k, old, out var oldFace);
         if (oldBest > 0)
-            face = oldFace;
-        var normal = normals[start + face];
-        p += normal * (r - Vector2.Dot(normal, p - v[start + face]));
+        {
+            var entry = normals[start + oldFace];
+            var along = Vector2.Dot(entry, p - v[start + oldFace]);
+            if (along <= 0 && (best <= 0 || Vector2.Dot(entry, normals[start + face]) < 0))
+            {
+                p += entry * (r - along);
+                return;
+            }
+        }
+        if (best <= 0)
+        {
+            p += normals[start + face] * (r - best);
+            return;
+        }
+        // Outside, but maybe closer than r to an edge or a corner.
+        var closest = ClosestOnPolygonBoundary(v, start, set.VertexCount[k], p);
+        var offset = p - closest;
+        var dist2 = offset.LengthSquared();
+        if (dist2 >= r * r)
+            return;
+        p = closest + offset * (r / MathF.Sqrt(dist2));
     }
 
     private static void PushOutOfCapsule(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
@@ -91,7 +102,11 @@ internal static class ColliderMath
     /// Signed distance from a point to the surface of piece <paramref name="k"/> (negative inside) and the
     /// nearest point on that surface.
     /// </summary>
-    public static float SurfaceDistance(ColliderSet set, int k, Vector2 p, out Vector2 surfacePoint)
+    public static float SurfaceDistance(ColliderSet set, int k, Vector2 p, out Vector2 surfacePoint) =>
+        SurfaceDistance(set, k, p, out surfacePoint, out _);
+
+    /// <summary>As above, with the outward normal of the surface at that point.</summary>
+    public static float SurfaceDistance(ColliderSet set, int k, Vector2 p, out Vector2 surfacePoint, out Vector2 normal)
     {
         var start = set.VertexStart[k];
         if (set.Kind[k] == PrimitiveKind.Capsule)
@@ -99,19 +114,33 @@ internal static class ColliderMath
             var c = ClosestOnSegment(set.Vertices[start], set.Vertices[start + 1], p);
             var offset = p - c;
             var len = offset.Length();
-            var dir = len > 1e-7f ? offset / len : Vector2.UnitY;
-            surfacePoint = c + dir * set.Radius[k];
+            normal = len > 1e-7f ? offset / len : Vector2.UnitY;
+            surfacePoint = c + normal * set.Radius[k];
             return len - set.Radius[k];
         }
-        var n = set.VertexCount[k];
         var best = MaxSeparation(set, k, p, out var face);
-        if (best <= 0)
+        normal = set.Normals[start + face];
+        if (best <= 0 || InFaceStrip(set, start + face, p))
         {
-            surfacePoint = p - set.Normals[start + face] * best;
+            surfacePoint = p - normal * best;
             return best;
         }
-        surfacePoint = ClosestOnPolygonBoundary(set.Vertices, start, n, p);
-        return Vector2.Distance(p, surfacePoint);
+        surfacePoint = ClosestOnPolygonBoundary(set.Vertices, start, set.VertexCount[k], p);
+        var corner = p - surfacePoint;
+        var distance = corner.Length();
+        if (distance > 1e-7f)
+            normal = corner / distance;
+        return distance;
+    }
+
+    // Whether a point lies in front of an edge's extent (its projection falls on the edge), where the nearest
+    // point of a convex polygon is straight down on that face.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool InFaceStrip(ColliderSet set, int edge, Vector2 p)
+    {
+        var n = set.Normals[edge];
+        var along = Vector2.Dot(p - set.Vertices[edge], new Vector2(-n.Y, n.X));
+        return along >= 0 && along <= set.EdgeLength[edge];
     }
 
     // Largest signed distance of a point from the face planes of polygon piece k (negative: inside).

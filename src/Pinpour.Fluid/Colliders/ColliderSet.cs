@@ -23,6 +23,10 @@ internal sealed class ColliderSet
     internal int[] VertexCount = [];
     internal float[] Radius = [];
     internal float[] MinX = [], MinY = [], MaxX = [], MaxY = [];
+
+    // Per piece: the box it covers over the whole step (start and end pose of a kinematic collider).
+    internal float[] SweptMinX = [], SweptMinY = [], SweptMaxX = [], SweptMaxY = [];
+    private float stepTravel;
     internal int SolidCount;
     internal int PieceCount;
 
@@ -30,6 +34,7 @@ internal sealed class ColliderSet
     private Vector2[] localVertices = [];
     internal Vector2[] Vertices = [];
     internal Vector2[] Normals = [];
+    internal float[] EdgeLength = [];
 
     // Per collider: the rigid motion of the current substep, old pose to new pose.
     internal Vector2[] FromPosition = [];
@@ -99,9 +104,14 @@ internal sealed class ColliderSet
         MinY = new float[pieces];
         MaxX = new float[pieces];
         MaxY = new float[pieces];
+        SweptMinX = new float[pieces];
+        SweptMinY = new float[pieces];
+        SweptMaxX = new float[pieces];
+        SweptMaxY = new float[pieces];
         localVertices = new Vector2[vertices];
         Vertices = new Vector2[vertices];
         Normals = new Vector2[vertices];
+        EdgeLength = new float[vertices];
         FromPosition = new Vector2[ordered.Length];
         ToPosition = new Vector2[ordered.Length];
         DeltaCos = new float[ordered.Length];
@@ -130,6 +140,67 @@ internal sealed class ColliderSet
         }
         for (var ci = 0; ci < ordered.Length; ci++)
             PlaceCollider(ci, ordered[ci].PreviousPosition, ordered[ci].PreviousAngle, ordered[ci].PreviousPosition, ordered[ci].PreviousAngle);
+    }
+
+    /// <summary>
+    /// Records the box each piece covers over the coming step and how far a kinematic collider's surface can
+    /// travel in it (move plus turn), so the solver knows which particles a piece can reach.
+    /// </summary>
+    public void BeginStep()
+    {
+        stepTravel = 0f;
+        for (var ci = 0; ci < ordered.Length; ci++)
+        {
+            var c = ordered[ci];
+            for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+            {
+                SweptMinX[k] = float.MaxValue;
+                SweptMinY[k] = float.MaxValue;
+                SweptMaxX[k] = float.MinValue;
+                SweptMaxY[k] = float.MinValue;
+            }
+            if (c.IsKinematic)
+            {
+                PlaceCollider(ci, c.Position, c.Angle, c.Position, c.Angle);
+                CopySwept(ci);
+                PlaceCollider(ci, c.PreviousPosition, c.PreviousAngle, c.PreviousPosition, c.PreviousAngle);
+                var extent = 0f;
+                for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                {
+                    for (var i = 0; i < VertexCount[k]; i++)
+                        extent = MathF.Max(extent, localVertices[VertexStart[k] + i].Length() + Radius[k]);
+                }
+                var travel = Vector2.Distance(c.Position, c.PreviousPosition) + MathF.Abs(c.Angle - c.PreviousAngle) * extent;
+                stepTravel = MathF.Max(stepTravel, travel);
+            }
+            CopySwept(ci);
+        }
+    }
+
+    private void CopySwept(int ci)
+    {
+        for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+        {
+            SweptMinX[k] = MathF.Min(SweptMinX[k], MinX[k]);
+            SweptMinY[k] = MathF.Min(SweptMinY[k], MinY[k]);
+            SweptMaxX[k] = MathF.Max(SweptMaxX[k], MaxX[k]);
+            SweptMaxY[k] = MathF.Max(SweptMaxY[k], MaxY[k]);
+        }
+    }
+
+    /// <summary>The farthest a kinematic collider's surface moves during this step.</summary>
+    public float StepTravel() => stepTravel;
+
+    /// <summary>The box around every piece over this step; empty (min above max) when there are none.</summary>
+    public void SceneBounds(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (var k = 0; k < PieceCount; k++)
+        {
+            min = Vector2.Min(min, new Vector2(SweptMinX[k], SweptMinY[k]));
+            max = Vector2.Max(max, new Vector2(SweptMaxX[k], SweptMaxY[k]));
+        }
     }
 
     /// <summary>Moves the kinematic colliders to the pose at fraction <paramref name="t1"/> of the step.</summary>
@@ -189,6 +260,7 @@ internal sealed class ColliderSet
                 {
                     var e = Vertices[start + (i + 1) % n] - Vertices[start + i];
                     Normals[start + i] = Vector2.Normalize(new Vector2(e.Y, -e.X));
+                    EdgeLength[start + i] = e.Length();
                 }
             }
             var r = Radius[k];

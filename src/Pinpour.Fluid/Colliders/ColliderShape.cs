@@ -28,6 +28,7 @@ public sealed class ColliderShape
     /// <summary>A rectangle centred on the collider's origin.</summary>
     public static ColliderShape Box(Vector2 halfSize)
     {
+        Checks.Finite(halfSize, nameof(halfSize));
         if (!(halfSize.X > 0 && halfSize.Y > 0))
             throw new ArgumentOutOfRangeException(nameof(halfSize), "A box needs a positive half-size.");
         Vector2[] v =
@@ -41,6 +42,9 @@ public sealed class ColliderShape
     /// <summary>A segment from <paramref name="a"/> to <paramref name="b"/> inflated by <paramref name="radius"/>.</summary>
     public static ColliderShape Capsule(Vector2 a, Vector2 b, float radius)
     {
+        Checks.Finite(a, nameof(a));
+        Checks.Finite(b, nameof(b));
+        Checks.Finite(radius, nameof(radius));
         if (!(radius > 0))
             throw new ArgumentOutOfRangeException(nameof(radius), "A capsule needs a positive radius.");
         return new ColliderShape([new ShapePrimitive(PrimitiveKind.Capsule, [a, b], radius)]);
@@ -54,6 +58,8 @@ public sealed class ColliderShape
     {
         if (vertices.Length < 3)
             throw new ArgumentException("A polygon needs at least three vertices.", nameof(vertices));
+        foreach (var vertex in vertices)
+            Checks.Finite(vertex, nameof(vertices));
         var v = vertices.ToArray();
         var area = SignedArea(v);
         if (MathF.Abs(area) < 1e-8f)
@@ -76,6 +82,9 @@ public sealed class ColliderShape
     {
         if (points.Length < 2)
             throw new ArgumentException("A polyline needs at least two points.", nameof(points));
+        foreach (var point in points)
+            Checks.Finite(point, nameof(points));
+        Checks.Finite(thickness, nameof(thickness));
         if (!(thickness > 0))
             throw new ArgumentOutOfRangeException(nameof(thickness), "A polyline needs a positive thickness.");
         var pieces = new ShapePrimitive[points.Length - 1];

@@ -12,6 +12,8 @@ public sealed class FluidCollider
     public FluidCollider(ColliderShape shape, Vector2 position, float angle = 0f, bool isKinematic = false, bool isTrigger = false)
     {
         Shape = shape ?? throw new ArgumentNullException(nameof(shape));
+        Checks.Finite(position, nameof(position));
+        Checks.Finite(angle, nameof(angle));
         Position = position;
         Angle = angle;
         PreviousPosition = position;
@@ -42,11 +44,16 @@ public sealed class FluidCollider
 
     internal float PreviousAngle { get; private set; }
 
-    /// <summary>Moves a kinematic collider; the solver sweeps it there during the next step.</summary>
+    /// <summary>
+    /// Moves a kinematic collider; the solver sweeps it there during the next step. A NaN or infinite pose is
+    /// refused and the collider stays where it was.
+    /// </summary>
     public void MoveTo(Vector2 position, float angle)
     {
         if (!IsKinematic)
             throw new InvalidOperationException("Only kinematic colliders can be moved.");
+        Checks.Finite(position, nameof(position));
+        Checks.Finite(angle, nameof(angle));
         Position = position;
         Angle = angle;
     }

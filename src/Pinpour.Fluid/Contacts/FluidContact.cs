@@ -10,6 +10,3 @@ namespace Pinpour.Fluid.Contacts;
 /// <param name="Point">The nearest point on the collider's surface, in solver space.</param>
 /// <param name="ParticleIndex">Solver index of the particle (see the solver's particle table).</param>
 public readonly record struct FluidContact(Vector2 Point, float Distance, int ParticleIndex, int ColliderId);
-
-/// <summary>Receives the contacts of one step; the span is only valid during the call.</summary>
-public delegate void FluidContactHandler(Solver.FluidSolver solver, ReadOnlySpan<FluidContact> contacts);

@@ -14,7 +14,7 @@ public sealed record FluidSettings
     public float TimeStep { get; init; } = 1f / 60f;
 
     /// <summary>Substeps per step; small substeps keep a deep column from squeezing.</summary>
-    public int Substeps { get; init; } = 3;
+    public int Substeps { get; init; } = 2;
 
     /// <summary>Density iterations per substep.</summary>
     public int Iterations { get; init; } = 2;
@@ -31,17 +31,40 @@ public sealed record FluidSettings
     /// <summary>Particle slots allocated up front; the solver grows beyond this when a fill needs it.</summary>
     public int InitialCapacity { get; init; } = 1024;
 
+    /// <summary>Most particles the solver holds at once; a fill that would pass it is refused.</summary>
+    public int MaxParticles { get; init; } = 50_000;
+
+    /// <summary>Corner of the world box: a particle that leaves the box leaves the simulation.</summary>
+    public Vector2 WorldMin { get; init; } = new(-2_000f);
+
+    public Vector2 WorldMax { get; init; } = new(2_000f);
+
     internal void Validate()
     {
+        Checks.Finite(ParticleRadius, nameof(ParticleRadius));
+        Checks.Finite(Gravity, nameof(Gravity));
+        Checks.Finite(TimeStep, nameof(TimeStep));
+        Checks.Finite(Viscosity, nameof(Viscosity));
+        Checks.Finite(ContactRange, nameof(ContactRange));
+        Checks.Finite(WorldMin, nameof(WorldMin));
+        Checks.Finite(WorldMax, nameof(WorldMax));
         if (!(ParticleRadius > 0))
-            throw new ArgumentOutOfRangeException(nameof(ParticleRadius), "The particle radius must be positive.");
+            throw new ArgumentOutOfRangeException(nameof(ParticleRadius), ParticleRadius, "The particle radius must be positive.");
         if (!(TimeStep > 0))
-            throw new ArgumentOutOfRangeException(nameof(TimeStep), "The time step must be positive.");
-        if (Substeps < 1 || Iterations < 1)
-            throw new ArgumentOutOfRangeException(nameof(Substeps), "Substeps and iterations must be at least 1.");
+            throw new ArgumentOutOfRangeException(nameof(TimeStep), TimeStep, "The time step must be positive.");
+        if (Substeps < 1)
+            throw new ArgumentOutOfRangeException(nameof(Substeps), Substeps, "Substeps must be at least 1.");
+        if (Iterations < 1)
+            throw new ArgumentOutOfRangeException(nameof(Iterations), Iterations, "Iterations must be at least 1.");
         if (Threads < 0)
-            throw new ArgumentOutOfRangeException(nameof(Threads), "Threads must be 0 (all cores) or more.");
+            throw new ArgumentOutOfRangeException(nameof(Threads), Threads, "Threads must be 0 (all cores) or more.");
+        if (Viscosity is < 0 or > 1)
+            throw new ArgumentOutOfRangeException(nameof(Viscosity), Viscosity, "Viscosity must lie between 0 and 1.");
         if (!(ContactRange >= 0))
-            throw new ArgumentOutOfRangeException(nameof(ContactRange), "The contact range cannot be negative.");
+            throw new ArgumentOutOfRangeException(nameof(ContactRange), ContactRange, "The contact range cannot be negative.");
+        if (MaxParticles < 1)
+            throw new ArgumentOutOfRangeException(nameof(MaxParticles), MaxParticles, "The capacity must be at least 1.");
+        if (!(WorldMin.X < WorldMax.X && WorldMin.Y < WorldMax.Y))
+            throw new ArgumentException($"The world box {WorldMin} to {WorldMax} is empty.", nameof(WorldMin));
     }
 }

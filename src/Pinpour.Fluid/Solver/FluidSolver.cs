@@ -9,7 +9,8 @@ namespace Pinpour.Fluid.Solver;
 /// <summary>
 /// The particle liquid: particles owned by actors, colliders they cannot pass, and a contact list per step.
 /// Call <see cref="Step"/> once per fixed step; after it, <see cref="Contacts"/> holds that step's contacts
-/// and <see cref="ContactsReported"/> has been raised with them. Particle indices are solver slots: stable
+/// until the next step. The solver never calls out during a step: whoever steps it reads the contacts
+/// afterwards, and may then deactivate particles or switch actors. Particle indices are solver slots: stable
 /// while a particle lives, reused for later fills once it is gone.
 /// </summary>
 public sealed partial class FluidSolver : IDisposable
@@ -33,6 +34,7 @@ public sealed partial class FluidSolver : IDisposable
     // Sized with the particle arrays (two per particle) so that a busy step does not have to grow it.
     private FluidContact[] contacts;
     private int contactCount;
+    private int threads;
 
     public FluidSolver(FluidSettings? settings = null)
     {
@@ -46,13 +48,32 @@ public sealed partial class FluidSolver : IDisposable
         freeSlots = new int[capacity];
         active = new int[capacity];
         contacts = new FluidContact[2 * capacity];
-        var threads = Settings.Threads == 0 ? Environment.ProcessorCount : Settings.Threads;
-        pool = threads > 1 ? new WorkerPool(threads) : null;
+        Threads = Settings.Threads;
         InitialiseKernel();
         EnsureWorkCapacity(capacity);
     }
 
     public FluidSettings Settings { get; }
+
+    /// <summary>
+    /// Threads for the particle passes, as in <see cref="FluidSettings.Threads"/>; may change between steps.
+    /// The result of a step does not depend on it.
+    /// </summary>
+    public int Threads
+    {
+        get => threads;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(Threads));
+            var wanted = value == 0 ? Environment.ProcessorCount : value;
+            if (wanted != (pool?.ThreadCount ?? 1))
+            {
+                pool?.Dispose();
+                pool = wanted > 1 ? new WorkerPool(wanted) : null;
+            }
+            threads = value;
+        }
+    }
 
     public float ParticleRadius => Settings.ParticleRadius;
 
@@ -61,9 +82,6 @@ public sealed partial class FluidSolver : IDisposable
 
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
-
-    /// <summary>Raised once per step, after the step, with that step's contacts.</summary>
-    public event FluidContactHandler? ContactsReported;
 
     /// <summary>The contacts of the last step, valid until the next one.</summary>
     public ReadOnlySpan<FluidContact> Contacts => contacts.AsSpan(0, contactCount);
@@ -102,6 +120,10 @@ public sealed partial class FluidSolver : IDisposable
         ArgumentNullException.ThrowIfNull(actor);
         if (actor.Solver is not null)
             throw new InvalidOperationException("The actor already belongs to a solver.");
+        var fill = actor.FillCount;
+        if (fill > Settings.MaxParticles)
+            throw new ArgumentException(
+                $"The actor would make {fill} particles, more than the solver's capacity of {Settings.MaxParticles}.", nameof(actor));
         actor.Solver = this;
         actors.Add(actor);
     }
@@ -146,13 +168,12 @@ public sealed partial class FluidSolver : IDisposable
         activeDirty = true;
     }
 
-    private int TakeSlot()
+    private int TakeSlot() => freeCount > 0 ? freeSlots[--freeCount] : highWater++;
+
+    private void EnsureSlotCapacity(int slots)
     {
-        if (freeCount > 0)
-            return freeSlots[--freeCount];
-        if (highWater == positions.Length)
-            Grow(positions.Length * 2);
-        return highWater++;
+        if (slots > positions.Length)
+            Grow(Math.Max(slots, positions.Length * 2));
     }
 
     private void Grow(int capacity)
@@ -175,13 +196,20 @@ public sealed partial class FluidSolver : IDisposable
             if (!actor.FillPending)
                 continue;
             actor.FillPending = false;
+            // A refill replaces the actor's own particles, so only the others count against the capacity.
+            var others = ActiveParticleCount - actor.ActiveParticleCount;
+            if (others + actor.FillCount > Settings.MaxParticles)
+                throw new InvalidOperationException(
+                    $"A fill of {actor.FillCount} particles would bring the liquid to {others + actor.FillCount}, " +
+                    $"more than the solver's capacity of {Settings.MaxParticles}; the actor stays empty.");
             fillBuffer.Clear();
             actor.WriteFill(fillBuffer, ParticleRadius);
             var slots = actor.BeginFill(fillBuffer.Count);
+            EnsureSlotCapacity(highWater + fillBuffer.Count - freeCount);
             for (var i = 0; i < fillBuffer.Count; i++)
             {
                 var slot = TakeSlot();
-                positions[slot] = fillBuffer[i];
+                positions[slot] = OutOfSolids(fillBuffer[i]);
                 velocities[slot] = Vector2.Zero;
                 slotActor[slot] = actor;
                 slotIndexInActor[slot] = i;
@@ -190,6 +218,18 @@ public sealed partial class FluidSolver : IDisposable
             ActiveParticleCount += fillBuffer.Count;
             activeDirty = true;
         }
+    }
+
+    // A fill laid over a wall (a source rectangle that reaches into its funnel) starts on the wall's surface
+    // instead: pushed out during the step, the particles would take the push as velocity and spray.
+    private Vector2 OutOfSolids(Vector2 point)
+    {
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var k = 0; k < colliders.SolidCount; k++)
+                ColliderMath.PushOut(colliders, k, ref point, point, ParticleRadius);
+        }
+        return point;
     }
 
     private void RebuildActiveList()

@@ -1,9 +1,19 @@
+using System.Runtime.ExceptionServices;
+
 namespace Pinpour.Fluid.Threading;
 
 /// <summary>
 /// Runs a range job on a fixed set of threads that live as long as the pool. Parallel.For allocates per call,
 /// which would break the solver's allocation-free step; here a dispatch costs a lock, a pulse and some spinning.
-/// Results stay deterministic as long as each index of a job writes only its own outputs.
+/// Results stay deterministic as long as each index of a job writes only its own outputs. An exception thrown
+/// by the job on any thread is carried back and rethrown to the caller of <see cref="Run"/> once every chunk
+/// of the job has finished.
+/// <para>
+/// A call waits for the job's chunks, not for the threads: on a busy machine a worker that is not scheduled in
+/// time simply takes no chunk, and the caller and the other workers do its share. Chunks are claimed from one
+/// 64-bit ticket whose high half is the call's number, so a worker that wakes up late for an earlier call
+/// can never run a chunk of a later one.
+/// </para>
 /// </summary>
 internal sealed class WorkerPool : IDisposable
 {
@@ -12,13 +22,18 @@ internal sealed class WorkerPool : IDisposable
 
     private readonly Thread[] workers;
     private readonly object gate = new();
-    private Action<int, int>? job;
-    private int count;
-    private int chunkSize;
-    private int nextChunk;
-    private int pending;
+
+    // The job of call number g sits in slot g % 2, written before the call is announced and left alone until
+    // call g + 2: a worker still reading slot g % 2 then is too late for any ticket of g.
+    private readonly Action<int, int>?[] jobs = new Action<int, int>?[2];
+    private readonly int[] totals = new int[2];
+    private readonly int[] chunkSizes = new int[2];
+    private readonly int[] chunkCounts = new int[2];
+    private long ticket;
+    private int completed;
     private int generation;
     private volatile bool disposed;
+    private ExceptionDispatchInfo? failure;
 
     public WorkerPool(int threadCount)
     {
@@ -44,32 +59,60 @@ internal sealed class WorkerPool : IDisposable
             body(0, total);
             return;
         }
-        job = body;
-        count = total;
-        chunkSize = Math.Max(64, total / (ThreadCount * 4));
-        nextChunk = 0;
-        pending = workers.Length;
+        var call = generation + 1;
+        var slot = call & 1;
+        var chunkSize = Math.Max(64, total / (ThreadCount * 4));
+        var chunks = (total + chunkSize - 1) / chunkSize;
+        jobs[slot] = body;
+        totals[slot] = total;
+        chunkSizes[slot] = chunkSize;
+        chunkCounts[slot] = chunks;
+        Volatile.Write(ref completed, 0);
+        Interlocked.Exchange(ref ticket, (long)call << 32);
         lock (gate)
         {
-            generation++;
+            Volatile.Write(ref generation, call);
             Monitor.PulseAll(gate);
         }
-        RunChunks();
+        Work(call);
         var spinner = new SpinWait();
-        while (Volatile.Read(ref pending) != 0)
+        while (Volatile.Read(ref completed) != chunks)
             spinner.SpinOnce(-1);
-        job = null;
+        var caught = Interlocked.Exchange(ref failure, null);
+        caught?.Throw();
     }
 
-    private void RunChunks()
+    // Runs chunks of call number `call` until none is left.
+    private void Work(int call)
     {
-        var body = job!;
+        var slot = call & 1;
+        var body = jobs[slot];
+        var total = totals[slot];
+        var chunkSize = chunkSizes[slot];
+        var chunks = chunkCounts[slot];
         while (true)
         {
-            var start = (Interlocked.Increment(ref nextChunk) - 1) * chunkSize;
-            if (start >= count)
+            // Compare-and-swap, not increment: a late worker must not use up a chunk of a call it is not in.
+            var claim = Volatile.Read(ref ticket);
+            var index = (int)(claim & 0xFFFF_FFFF);
+            if ((int)(claim >> 32) != call || index >= chunks)
                 return;
-            body(start, Math.Min(count, start + chunkSize));
+            if (Interlocked.CompareExchange(ref ticket, claim + 1, claim) != claim)
+                continue;
+            try
+            {
+                var start = index * chunkSize;
+                body!(start, Math.Min(total, start + chunkSize));
+            }
+            catch (Exception e)
+            {
+                // The first failure wins; the other chunks run as usual.
+                Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
+            }
+            finally
+            {
+                Interlocked.Increment(ref completed);
+            }
         }
     }
 
@@ -95,8 +138,7 @@ internal sealed class WorkerPool : IDisposable
             if (disposed)
                 return;
             seen = Volatile.Read(ref generation);
-            RunChunks();
-            Interlocked.Decrement(ref pending);
+            Work(seen);
         }
     }
 

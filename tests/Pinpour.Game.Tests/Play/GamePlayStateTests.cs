@@ -21,12 +21,18 @@ public sealed class GamePlayStateTests
         Assert.Equal(f.Level.WaterControllers.Count, f.Play.FluidRenderer!.Fluid.ParticleRenderers.Count);
     }
 
+    /// <summary>Level numbers past the end of the list, as laps round it and the entry they must land on.</summary>
     [Theory]
-    [InlineData(13, "Level_1")]
-    [InlineData(14, "Level_2")]
-    [InlineData(25, "Level_1")]
-    public void The_level_list_is_used_cyclically(int number, string name)
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void The_level_list_is_used_cyclically(int laps, int entry)
     {
+        int count;
+        using (new GameFixture())
+            count = LevelConfig.Load().Levels.Count;
+        var number = laps * count + entry;
+        var name = $"Level_{entry}";
         using var f = new PlayFixture(number);
         f.Step();
 

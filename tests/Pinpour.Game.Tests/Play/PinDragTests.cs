@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinpour.Engine;
 using Pinpour.Game.Play;
 
 namespace Pinpour.Game.Tests.Play;
@@ -80,6 +81,62 @@ public sealed class PinDragTests : IDisposable
         pin.OnMove_Pull(new Vector2(-10f, 0f), 1f);
         Assert.Equal(0f, pin.TotalDragDistance);
         Assert.Equal(start, pin.PinHead.LocalScale.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void A_pulled_pin_fades_out_with_its_ring_kept_round_and_comes_back_when_pushed_in()
+    {
+        var pin = Puller;
+        var fade = pin.GetComponent<PinFade>()!;
+        var ring = pin.PhysicsObject.Find("Ring")!;
+        var ringScale = ring.LossyScale;
+        f.Step();
+        Assert.Equal(1f, fade.Opacity);
+
+        pin.OnMove_Pull(new Vector2(10f, 0f), 1f);
+        f.Step();
+        Assert.Equal(0f, fade.Opacity);
+        Assert.Equal(ringScale, ring.LossyScale);
+        Assert.All(pin.PhysicsObject.SceneObject.GetComponentsInChildren<ShapeRenderer>(), r => Assert.Equal(0f, r.Color.A));
+        Assert.True(pin.HasGoneAllTheWay);
+
+        pin.OnMove_Pull(new Vector2(-10f, 0f), 1f);
+        f.Step();
+        Assert.Equal(1f, fade.Opacity);
+        Assert.Contains(pin.PhysicsObject.SceneObject.GetComponentsInChildren<ShapeRenderer>(), r => r.Color.A == 1f);
+    }
+
+    [Fact]
+    public void A_skin_chosen_while_a_pin_is_pulled_out_stays_faded_and_shows_when_the_pin_comes_back()
+    {
+        var pin = Puller;
+        var grip = pin.GetComponent<PinSkinLook>()!.Grip!;
+        pin.OnMove_Pull(new Vector2(10f, 0f), 1f);
+        f.Step();
+
+        Game.SkinManager.CurrentSkinId.Value = 3;
+        f.Step();
+        var head = Game.SkinManager.GetSkinInfo(3)!.GetLook()!.Head;
+        Assert.Equal(0f, grip.Color.A);
+
+        pin.OnMove_Pull(new Vector2(-10f, 0f), 1f);
+        f.Step();
+        Assert.Equal(head, grip.Color);
+    }
+
+    [Fact]
+    public void A_slider_has_gone_all_the_way_only_at_the_end_away_from_its_start()
+    {
+        var pin = Slider;
+        for (var i = 0; i < 60; i++)
+            pin.OnMove_Move(new Vector2(1f, 0f), 1f);
+        Assert.Equal(1f, pin.Fraction);
+        Assert.False(pin.HasGoneAllTheWay, "from the middle the autoplayer and the loss watch both take the start of the path as the far end");
+
+        for (var i = 0; i < 120; i++)
+            pin.OnMove_Move(new Vector2(-1f, 0f), 1f);
+        Assert.Equal(0f, pin.Fraction);
+        Assert.True(pin.HasGoneAllTheWay);
     }
 
     [Fact]

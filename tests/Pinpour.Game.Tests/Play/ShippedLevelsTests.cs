@@ -58,6 +58,7 @@ public sealed class ShippedLevelsTests
             Assert.Equal(LevelBuilder.HitBoxLayer, hitBox.SceneObject.Layer);
             Assert.NotNull(pin.SceneObject.GetComponentInChildren<PinPathDisplayerController>()!.PathSplineRenderer);
         }
+        Assert.Empty(HitBoxLayout.TouchingPairs(pins, 0.05f));
     }
 
     /// <summary>Level numbers of the shipped level list, one per entry.</summary>
@@ -71,7 +72,7 @@ public sealed class ShippedLevelsTests
     public static TheoryData<int, int[]> WrongOrders() => new()
     {
         { 2, [1, 0, 2] },
-        { 3, [1, 0, 2] },
+        { 3, [1, 0] },
     };
 
     private static string Left()

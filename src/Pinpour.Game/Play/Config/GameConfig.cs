@@ -22,10 +22,10 @@ public sealed class GameConfig
             Theme(ColorTypes.Blue, 0x2E9BFF),
             Theme(ColorTypes.Red, 0xF2444E),
             Theme(ColorTypes.Yellow, 0xFFC62E),
-            Theme(ColorTypes.Purple, 0xA04DE8),
+            Theme(ColorTypes.Purple, 0xA531C4),
             Theme(ColorTypes.Green, 0x3CCB5A),
-            Theme(ColorTypes.Violet, 0xEE5FC8),
-            Theme(ColorTypes.DarkBlue, 0x3B4CC8),
+            Theme(ColorTypes.Violet, 0x8455FF),
+            Theme(ColorTypes.DarkBlue, 0x2C3DB8),
             Theme(ColorTypes.Turquoise, 0x22D3C5),
         ],
     };

@@ -9,12 +9,20 @@ namespace Pinpour.Game.Play;
 /// The scene's liquid: owns the solver and steps it once per fixed step. Solver space is world x, y of the
 /// level plane (z = 0), so contact points and particle positions need no conversion beyond dropping z.
 /// Kinematic colliders are carried to their transforms just before each step, so a pin moved in a frame's
-/// update sweeps through the liquid during the next step instead of jumping.
+/// update sweeps through the liquid during the next step instead of jumping. The solver calls no game code
+/// while it steps: <see cref="Stepped"/> is raised after the step, and its handlers read the step's contacts
+/// from <see cref="FluidSolver.Contacts"/> and may change the liquid freely.
 /// </summary>
 public sealed class FluidWorld : Behaviour
 {
     /// <summary>Particle radius in level units: a level is about 10 wide, so a cup takes a few hundred particles.</summary>
     public const float DefaultParticleRadius = 0.1f;
+
+    /// <summary>
+    /// Above this many particles a step takes more than 2 ms on one core (the fluid bench's dam break), so the
+    /// liquid runs on the worker pool; it comes back to the main thread below three quarters of it.
+    /// </summary>
+    public const int SingleCoreParticles = 3000;
 
     private readonly List<FluidShapeCollider> kinematic = [];
 
@@ -29,6 +37,9 @@ public sealed class FluidWorld : Behaviour
     public static int SolverThreads { get; set; } = 1;
 
     public FluidSolver Solver { get; private set; } = null!;
+
+    /// <summary>Raised after every solver step, on the main thread.</summary>
+    public event Action<FluidSolver>? Stepped;
 
     protected override void Awake()
     {
@@ -53,8 +64,14 @@ public sealed class FluidWorld : Behaviour
     {
         foreach (var c in kinematic)
             c.SyncPose();
+        Solver.Threads = ThreadsFor(Solver.ActiveParticleCount, Solver.Threads);
         Solver.Step();
+        Stepped?.Invoke(Solver);
     }
+
+    /// <summary>0 (every core) for a liquid too big for one core, 1 for a small one; in between it keeps what it has.</summary>
+    public static int ThreadsFor(int particles, int current) =>
+        particles > SingleCoreParticles ? 0 : particles < SingleCoreParticles * 3 / 4 ? 1 : current;
 
     internal void AddKinematic(FluidShapeCollider c) => kinematic.Add(c);
 

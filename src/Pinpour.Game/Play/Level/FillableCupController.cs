@@ -45,6 +45,22 @@ public sealed class FillableCupController : Behaviour
         SceneObject.GetComponentInChildren<CupPatternBadge>()?.Setup(theme);
     }
 
+    /// <summary>Matching particles the cup must still count to pass its goal fraction (0 once complete).</summary>
+    public int ParticlesStillNeeded
+    {
+        get
+        {
+            if (IsComplete)
+                return 0;
+            // The same single-precision test as the count, so the answer agrees with it at the boundary.
+            var n = Math.Max(capturedWaterCount, (int)(GoalFillAmount * GoalCount));
+            while (Math.Clamp(n / (float)GoalCount, 0f, 1f) <= GoalFillAmount && n <= GoalCount)
+                n++;
+            // A goal of 1 can never be passed: more than any level holds, and still safe to add up.
+            return n > GoalCount ? int.MaxValue / 4 : n - capturedWaterCount;
+        }
+    }
+
     public void OnDetectWaterBegin() => particles.Clear();
 
     public void OnDetectWaterEnd() => particles.Clear();

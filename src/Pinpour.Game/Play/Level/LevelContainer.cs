@@ -38,9 +38,9 @@ public sealed class LevelContainer : Behaviour
     }
 
     /// <summary>Goals have been handed out.</summary>
-    internal bool GoalsSet => m_ready;
+    public bool GoalsSet => m_ready;
 
-    internal bool IsFailed => m_isFailed;
+    public bool IsFailed => m_isFailed;
 
     protected override void Awake()
     {
@@ -140,6 +140,27 @@ public sealed class LevelContainer : Behaviour
             m_isFailed = true;
             play.GameFail();
         }
+    }
+
+    /// <summary>Reports the level lost once, as the dry-source check does.</summary>
+    internal void Fail()
+    {
+        if (m_isFailed || GamePlay.Instance is not { IsGameState: true } play)
+            return;
+        m_isFailed = true;
+        play.GameFail();
+    }
+
+    /// <summary>Particles of the slot still in the simulation.</summary>
+    public int LiveParticles(ColorModes mode)
+    {
+        var live = 0;
+        foreach (var w in WaterControllers)
+        {
+            if (w.ColorMode == mode && w._emitter != null)
+                live += w._emitter.ActiveParticleCount;
+        }
+        return live;
     }
 
     /// <summary>Every source of the slot is empty while some cup of the slot is not complete.</summary>

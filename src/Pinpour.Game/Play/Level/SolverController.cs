@@ -8,7 +8,7 @@ namespace Pinpour.Game.Play;
 /// <summary>
 /// Routes every step's contacts with cup detectors to the cups: a particle of the cup's slot is counted,
 /// another one vanishes, and either way it leaves the simulation. Sources left without particles are
-/// switched off after the step.
+/// switched off. All of it runs after the solver's step, when the fluid world reports the step done.
 /// </summary>
 public sealed class SolverController : Behaviour
 {
@@ -17,19 +17,28 @@ public sealed class SolverController : Behaviour
     public FluidSolver? FluidSolver;
 
     private readonly HashSet<ParticleActor> m_emitters = [];
-    private FluidContactHandler? handler;
+    private FluidWorld? world;
+    private Action<FluidSolver>? handler;
 
     protected override void OnEnable()
     {
-        FluidSolver ??= GetComponent<FluidWorld>()?.Solver;
-        if (FluidSolver != null)
-            FluidSolver.ContactsReported += handler ??= OnCollision;
+        world = GetComponent<FluidWorld>();
+        FluidSolver ??= world?.Solver;
+        if (world != null)
+            world.Stepped += handler ??= OnStepped;
     }
 
     protected override void OnDisable()
     {
-        if (FluidSolver != null && handler != null)
-            FluidSolver.ContactsReported -= handler;
+        if (world != null && handler != null)
+            world.Stepped -= handler;
+        world = null;
+    }
+
+    private void OnStepped(FluidSolver solver)
+    {
+        if (solver == FluidSolver)
+            OnCollision(solver, solver.Contacts);
     }
 
     private void OnCollision(FluidSolver solver, ReadOnlySpan<FluidContact> contacts)
@@ -39,7 +48,6 @@ public sealed class SolverController : Behaviour
             return;
         foreach (var cup in cups)
             cup.OnDetectWaterBegin();
-        var world = FluidWorld.Current;
         foreach (var contact in contacts)
         {
             if (!(contact.Distance < TouchDistance))

@@ -16,10 +16,10 @@ namespace Pinpour.Game.Play;
 ///     Detector                    trigger on the floor (WaterDetecter)
 ///   WaterContainer / Water_i      WaterController + emitter + particle renderer
 ///   Killer                        trigger under the level that removes spilt liquid
-///   Pins / Pin_i                  MovablePinController
+///   Pins / Pin_i                  MovablePinController, PinFade
 ///     Path                        spline, track renderer, PinPathDisplayerController
 ///     Follower                    spline follower
-///     Body (PhysicsObject)        Shape (kinematic collider), Head (PinHead), Collar, RotatingPart, HitBox
+///     Body (PhysicsObject)        Shape (kinematic collider), Head (PinHead) and Ring, Collar, RotatingPart, HitBox
 ///     (PinSkinLook dresses rod, grip and collar in the selected skin)
 /// </code>
 /// </summary>
@@ -235,9 +235,11 @@ public static class LevelBuilder
         ShapeRenderer[] ridges = [];
         if (data.Type == PinTypes.Pullable)
         {
-            // The ring the finger pulls: at the leading end, squashed along the path as the pin comes out.
-            var headObject = Child(physics, "Head", new Vector3(0f, 0f, body.X * 0.5f + body.Y * 0.9f));
-            var ring = Child(headObject, "Ring");
+            // The ring the finger pulls, at the leading end. The head marker takes the pull's squash; the ring is
+            // its sibling, so it stays round while the pin fades out.
+            var headAt = new Vector3(0f, 0f, body.X * 0.5f + body.Y * 0.9f);
+            var headObject = Child(physics, "Head", headAt);
+            var ring = Child(physics, "Ring", headAt);
             ring.Transform.LocalRotation = ToPlane;
             grip = ring.AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 2.6f, Metal, MetalDark, 0));
             gripHole = Child(ring, "Hole").AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 1.2f, MetalDark.WithAlpha(0.9f), Color.Clear, 1));
@@ -288,7 +290,7 @@ public static class LevelBuilder
             head = knob.Transform;
         }
 
-        pin.AddComponent<PinSkinLook>(l =>
+        var skin = pin.AddComponent<PinSkinLook>(l =>
         {
             l.Rod = rod;
             l.Grip = grip;
@@ -324,6 +326,12 @@ public static class LevelBuilder
         {
             d.PathSplineRenderer = track;
             d.AssignedPin = controller;
+        });
+        pin.AddComponent<PinFade>(f =>
+        {
+            f.Pin = controller;
+            f.Track = track;
+            f.Skin = skin;
         });
     }
 

@@ -18,6 +18,7 @@ public sealed class MovablePinController : Behaviour
     private const float VibrateInterval = 0.055f;
     private const float VibrateMinMove = 0.1f;
     private const float PulledHeadScale = 0.2f;
+    private const float AllTheWayTolerance = 0.05f;
 
     public PinTypes PinTypes;
     public float RotationCoeff;
@@ -48,6 +49,15 @@ public sealed class MovablePinController : Behaviour
     private Vector2 m_pathDir;
     private float m_headScale;
 
+    /// <summary>Fraction of the path where the level put the pin.</summary>
+    public float StartFraction { get; private set; }
+
+    /// <summary>The pin has reached the end of its path away from where it started (fully pulled or slid across).</summary>
+    public bool HasGoneAllTheWay { get; private set; }
+
+    /// <summary>Fraction of the path where the pin stands, 0..1.</summary>
+    public float Fraction => PathDistance > 0f ? Math.Clamp(TotalDragDistance / PathDistance, 0f, 1f) : 0f;
+
     protected override void Awake()
     {
         Follower.Rebuild();
@@ -58,6 +68,7 @@ public sealed class MovablePinController : Behaviour
         PathDistance = PathSpline.GetLength(0f, 1f);
         TotalDragDistance = PathDistance * Follower.Fraction;
         StartDragDistance = TotalDragDistance;
+        StartFraction = Follower.Fraction;
         if (IsRotate)
             PhysicsObject.Rotation = Follower.Rotation;
         if (PinTypes == PinTypes.Movable)
@@ -132,6 +143,8 @@ public sealed class MovablePinController : Behaviour
     {
         var fraction = Math.Clamp(TotalDragDistance / PathDistance, 0f, 1f);
         Follower.SetFraction(fraction);
+        var farEnd = StartFraction < 0.5f ? 1f : 0f;
+        HasGoneAllTheWay |= MathF.Abs(fraction - farEnd) <= AllTheWayTolerance;
         return fraction;
     }
 

@@ -3,49 +3,52 @@ using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Colliders;
 using Pinpour.Fluid.Solver;
 
-namespace Pinpour.Fluid.Scenes;
+namespace Pinpour.Bench.Fluid;
 
 /// <summary>
-/// The reference scene for speed and look: a closed 10 x 18 box, a tilted bar near the floor, a block of
-/// liquid against the left wall that is released at once, and a trigger at the bottom right that only counts.
+/// The reference dam break, laid out exactly as the LiquidFun figures we compare against: a closed 10 x 18
+/// box with walls 0.5 thick, a tilted bar near the floor and a block of liquid against the left wall,
+/// released at once. The bench and the fluid tests share this file.
 /// </summary>
 public sealed class DamBreakScene : IDisposable
 {
     public const float InteriorLeft = -5f;
     public const float InteriorRight = 5f;
     public const float InteriorTop = 18f;
-    private const float WallThickness = 0.5f;
+    public const float WallThickness = 0.5f;
+    public static readonly Vector2 Gravity = new(0f, -10f);
     private const float BlockWidth = 4f;
     private const float MaxBlockHeight = 17f;
-    private static readonly Vector2 ObstacleCenter = new(1.5f, 0.9f);
-    private static readonly Vector2 ObstacleHalfSize = new(1.2f, 0.15f);
-    private const float ObstacleAngle = 0.5f;
+    public static readonly Vector2 ObstacleCenter = new(1.5f, 0.9f);
+    public static readonly Vector2 ObstacleHalfSize = new(1.2f, 0.15f);
+    public const float ObstacleAngle = 0.5f;
 
-    private DamBreakScene(FluidSolver solver, FluidCollider trigger, ParticleGroup liquid)
+    private DamBreakScene(FluidSolver solver, ParticleGroup liquid)
     {
         Solver = solver;
-        Trigger = trigger;
         Liquid = liquid;
     }
 
     public FluidSolver Solver { get; }
-
-    public FluidCollider Trigger { get; }
 
     public ParticleGroup Liquid { get; }
 
     public static DamBreakScene Create(int particles, float radius = 0.05f, int threads = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(particles);
-        var solver = new FluidSolver(new FluidSettings { ParticleRadius = radius, Threads = threads, InitialCapacity = particles });
+        var solver = new FluidSolver(new FluidSettings
+        {
+            ParticleRadius = radius,
+            Gravity = Gravity,
+            Threads = threads,
+            InitialCapacity = particles,
+        });
         foreach (var wall in ClosedBox(InteriorLeft, 0f, InteriorRight, InteriorTop, WallThickness))
             solver.AddCollider(wall);
         solver.AddCollider(new FluidCollider(ColliderShape.Box(ObstacleHalfSize), ObstacleCenter, ObstacleAngle));
-        var trigger = new FluidCollider(ColliderShape.Box(new Vector2(1f, 0.5f)), new Vector2(InteriorRight - 1f, 0.5f), isTrigger: true);
-        solver.AddCollider(trigger);
         var liquid = new ParticleGroup(Block(particles, radius));
         solver.AddActor(liquid);
-        return new DamBreakScene(solver, trigger, liquid);
+        return new DamBreakScene(solver, liquid);
     }
 
     /// <summary>Four walls of the given thickness around an interior rectangle.</summary>
@@ -66,7 +69,7 @@ public sealed class DamBreakScene : IDisposable
     }
 
     /// <summary>
-    /// Exactly <paramref name="particles"/> points on a lattice of 1.5 radii from the bottom left corner,
+    /// Exactly <paramref name="particles"/> points on a lattice of 1.5 radii from (-4.95, 0.05) for radius 0.05,
     /// 4 wide, widened (up to the box) when it would pass 17 high; points overlapping the bar are left out.
     /// </summary>
     public static Vector2[] Block(int particles, float radius)
@@ -95,6 +98,45 @@ public sealed class DamBreakScene : IDisposable
             }
         }
         return points;
+    }
+
+    /// <summary>Distinct positions among the active particles: particles sitting on each other count once.</summary>
+    public int DistinctPositions()
+    {
+        var seen = new HashSet<Vector2>();
+        var positions = Solver.Positions;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (Solver.IsParticleActive(i))
+                seen.Add(positions[i]);
+        }
+        return seen.Count;
+    }
+
+    /// <summary>
+    /// Height of the settled surface over the height the liquid would have at its rest spacing spread over the
+    /// floor: the median over 0.5 m strips of the top particle (plus its radius), so a few drops do not count.
+    /// </summary>
+    public float SurfaceOverIdeal()
+    {
+        const float strip = 0.5f;
+        var strips = (int)((InteriorRight - InteriorLeft) / strip);
+        var tops = new float[strips];
+        var positions = Solver.Positions;
+        var count = 0;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (!Solver.IsParticleActive(i))
+                continue;
+            count++;
+            var s = Math.Clamp((int)((positions[i].X - InteriorLeft) / strip), 0, strips - 1);
+            tops[s] = MathF.Max(tops[s], positions[i].Y + Solver.ParticleRadius);
+        }
+        Array.Sort(tops);
+        var spacing = 1.5f * Solver.ParticleRadius;
+        var bar = 4f * ObstacleHalfSize.X * ObstacleHalfSize.Y;
+        var ideal = (count * spacing * spacing + bar) / (InteriorRight - InteriorLeft);
+        return tops[strips / 2] / ideal;
     }
 
     public void Dispose() => Solver.Dispose();

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Pinpour.Fluid.Colliders;
+using Pinpour.Fluid.Contacts;
+
+namespace Pinpour.Fluid.Solver;
+
+// Colliders as the particles see them. Once per step each particle lists the collider pieces it can reach
+// during the step (NearSlots at most; a particle near more pieces than that tests them all), so the passes of
+// the substeps test a few pieces, usually none, instead of every piece of the scene.
+public sealed partial class FluidSolver
+{
+    private const int NearSlots = 4;
+    private const int NearAll = -1;
+
+    private int[] nearPieces = [];
+    private int[] nearCount = [];
+    private int[] allPieces = [];
+    private float nearReach;
+
+    private void EnsureNearCapacity(int capacity)
+    {
+        if (nearCount.Length >= capacity)
+            return;
+        nearPieces = new int[capacity * NearSlots];
+        nearCount = new int[capacity];
+    }
+
+    private void FindNearPieces(int start, int end)
+    {
+        var set = colliders;
+        var reach = nearReach;
+        for (var i = start; i < end; i++)
+        {
+            var point = x[i];
+            var found = 0;
+            for (var k = 0; k < set.PieceCount; k++)
+            {
+                if (point.X < set.SweptMinX[k] - reach || point.X > set.SweptMaxX[k] + reach
+                    || point.Y < set.SweptMinY[k] - reach || point.Y > set.SweptMaxY[k] + reach)
+                    continue;
+                if (found == NearSlots)
+                {
+                    found = NearAll;
+                    break;
+                }
+                nearPieces[i * NearSlots + found++] = k;
+            }
+            nearCount[i] = found;
+        }
+    }
+
+    /// <summary>The pieces particle i may touch this step, in piece order (solids before triggers).</summary>
+    private ReadOnlySpan<int> NearPieces(int i)
+    {
+        var n = nearCount[i];
+        if (n == NearAll)
+            return allPieces.AsSpan(0, colliders.PieceCount);
+        return nearPieces.AsSpan(i * NearSlots, n);
+    }
+
+    private void PushOut(int i, ref Vector2 point, Vector2 previous, float radius)
+    {
+        var set = colliders;
+        foreach (var k in NearPieces(i))
+        {
+            if (k < set.SolidCount)
+                ColliderMath.PushOut(set, k, ref point, previous, radius);
+        }
+    }
+
+    // Solid colliders count as liquid at rest behind their surface: without that, the particles along a
+    // wall or floor miss part of their neighbourhood, read too low a density and pack in tight. The
+    // contribution is that of two rows of lattice particles beyond the surface, as seen from the particle.
+    private void WallDensity(int i, Vector2 point, out float density, out Vector2 gradient)
+    {
+        density = 0f;
+        gradient = Vector2.Zero;
+        var set = colliders;
+        var reach = support + ParticleRadius;
+        foreach (var k in NearPieces(i))
+        {
+            if (k >= set.SolidCount)
+                break;
+            if (point.X < set.MinX[k] - reach || point.X > set.MaxX[k] + reach
+                || point.Y < set.MinY[k] - reach || point.Y > set.MaxY[k] + reach)
+                continue;
+            var distance = ColliderMath.SurfaceDistance(set, k, point, out _, out var normal);
+            if (distance >= reach)
+                continue;
+            density += GhostDensity(distance, out var slope);
+            gradient += normal * slope;
+        }
+    }
+
+    // The ghost rows depend on the distance alone: tabulated once, read with linear interpolation.
+    private const int GhostSamples = 256;
+    private float[] ghostDensity = [];
+    private float[] ghostSlope = [];
+    private float ghostStart;
+    private float ghostInverseStep;
+
+    private void TabulateGhostRows()
+    {
+        ghostStart = -ParticleRadius;
+        var end = support + ParticleRadius;
+        var step = (end - ghostStart) / (GhostSamples - 1);
+        ghostInverseStep = 1f / step;
+        ghostDensity = new float[GhostSamples + 1];
+        ghostSlope = new float[GhostSamples + 1];
+        for (var i = 0; i < GhostSamples; i++)
+        {
+            var slope = 0f;
+            ghostDensity[i] = GhostRows(ghostStart + i * step, ref slope);
+            ghostSlope[i] = slope;
+        }
+        ghostDensity[GhostSamples] = ghostDensity[GhostSamples - 1];
+        ghostSlope[GhostSamples] = ghostSlope[GhostSamples - 1];
+    }
+
+    private float GhostDensity(float distance, out float slope)
+    {
+        var at = MathF.Min(MathF.Max(distance - ghostStart, 0f) * ghostInverseStep, GhostSamples - 1);
+        var i = (int)at;
+        var f = at - i;
+        slope = ghostSlope[i] + (ghostSlope[i + 1] - ghostSlope[i]) * f;
+        return ghostDensity[i] + (ghostDensity[i + 1] - ghostDensity[i]) * f;
+    }
+
+    private float GhostRows(float distance, ref float slope)
+    {
+        var inverseH2 = 1f / (support * support);
+        var spacing = 0.5f * support;
+        var sum = 0f;
+        for (var row = 1; row <= 2; row++)
+        {
+            var depth = distance - ParticleRadius + row * spacing;
+            for (var column = -2; column <= 2; column++)
+            {
+                var along = column * spacing;
+                var r2 = depth * depth + along * along;
+                var t = 1f - r2 * inverseH2;
+                if (t <= 0f)
+                    continue;
+                sum += t * t * t;
+                // The same spiky gradient as the pairs', or the wall would outweigh the liquid in the multiplier.
+                var r = MathF.Sqrt(r2);
+                if (r > 1e-6f)
+                    slope += -SpikyGradient(r) * depth / r;
+            }
+        }
+        return sum;
+    }
+
+    // Serial, in sorted order, so the list is the same for every thread count; for each particle the nearest
+    // piece of each collider within the contact range.
+    private void GatherContacts()
+    {
+        var set = colliders;
+        if (set.PieceCount == 0)
+            return;
+        var radius = ParticleRadius;
+        var reach = radius + Settings.ContactRange;
+        for (var i = 0; i < count; i++)
+        {
+            if (nearCount[i] == 0)
+                continue;
+            var slot = slotOf[i];
+            var pos = x[i];
+            var owner = -1;
+            var best = float.MaxValue;
+            var bestPoint = Vector2.Zero;
+            foreach (var k in NearPieces(i))
+            {
+                if (set.Owner[k] != owner)
+                {
+                    Flush(owner, best, bestPoint, slot);
+                    owner = set.Owner[k];
+                    best = float.MaxValue;
+                }
+                if (pos.X < set.MinX[k] - reach || pos.X > set.MaxX[k] + reach
+                    || pos.Y < set.MinY[k] - reach || pos.Y > set.MaxY[k] + reach)
+                    continue;
+                var d = ColliderMath.SurfaceDistance(set, k, pos, out var point) - radius;
+                if (d < best)
+                {
+                    best = d;
+                    bestPoint = point;
+                }
+            }
+            Flush(owner, best, bestPoint, slot);
+        }
+    }
+
+    private void Flush(int owner, float distance, Vector2 point, int slot)
+    {
+        if (owner < 0 || !(distance < Settings.ContactRange))
+            return;
+        if (contactCount == contacts.Length)
+            Array.Resize(ref contacts, contacts.Length * 2);
+        contacts[contactCount++] = new FluidContact(point, distance, slot, colliders.Ids[owner]);
+    }
+}

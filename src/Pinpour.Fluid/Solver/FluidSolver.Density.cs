@@ -1,0 +1,279 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace Pinpour.Fluid.Solver;
+
+// The density constraint: multipliers, the position correction and XSPH viscosity.
+//
+// The pair loops take eight neighbours at a time (the lists are padded with a sentinel particle that sits far
+// away, so it adds nothing). Vector256 is used on every machine, emulated where there is no AVX, and every sum
+// is reduced in one fixed order, so the results are the same bits everywhere and for every thread count.
+public sealed partial class FluidSolver
+{
+    // Pairs closer than this fraction of h count as sitting on the same spot (see TieDirection).
+    private const float TieFraction = 1e-4f;
+
+    // Artificial pressure: a pair closer than 0.2 h pushes like this much of a density excess.
+    private const float CorrectionStrength = 0.1f;
+    private const float CorrectionDistance = 0.2f;
+
+    // Where the sentinel particle sits: far enough that the kernels are 0, near enough that squares stay finite.
+    private const float SentinelDistance = 1e15f;
+
+    private float[] gradientX = [];
+    private float[] gradientY = [];
+
+    // Density constraint multipliers. Also keeps each pair's spiky gradient for the correction pass, which sees
+    // the same positions, and folds everything of the correction that needs no neighbour multiplier into bias.
+    // A particle with a pair on the same spot is redone by the slow path, which gives such pairs their tie
+    // direction.
+    private void ComputeLambda(int start, int end)
+    {
+        var tie2 = TieFraction * TieFraction * support * support;
+        for (var i = start; i < end; i++)
+        {
+            var sums = PairSums(i, tie2, out var ties);
+            if (ties)
+                sums = PairSumsWithTies(i, tie2);
+            var density = sums.Density + wallDensity[i];
+            var gx = sums.Gradient.X + wallGradient[i].X;
+            var gy = sums.Gradient.Y + wallGradient[i].Y;
+            var c = density * inverseRestDensity - 1f;
+            var li = c <= 0f ? 0f : -c * restDensity * restDensity / (sums.GradientSquares + gx * gx + gy * gy + relaxation);
+            lambda[i] = li;
+            bias[i] = new Vector2(li * gx, li * gy) - sums.Repulsion * correctionScale;
+        }
+    }
+
+    private readonly record struct Sums(float Density, Vector2 Gradient, float GradientSquares, Vector2 Repulsion);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Sums PairSums(int i, float tie2, out bool ties)
+    {
+        ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
+        ref var gxs = ref MemoryMarshal.GetArrayDataReference(gradientX);
+        ref var gys = ref MemoryMarshal.GetArrayDataReference(gradientY);
+        ref var pos = ref MemoryMarshal.GetArrayDataReference(p);
+        var inverseH2 = Vector256.Create(1f / (support * support));
+        var inverseH = Vector256.Create(1f / support);
+        var slope = Vector256.Create(-spikySlope);
+        var inverseCorrectionW = Vector256.Create(correctionWeight);
+        var tie = Vector256.Create(tie2);
+        var one = Vector256.Create(1f);
+        var tiny = Vector256.Create(1e-30f);
+        var pi = Unsafe.Add(ref pos, i);
+        var pix = Vector256.Create(pi.X);
+        var piy = Vector256.Create(pi.Y);
+        Vector256<float> density = default, gx = default, gy = default, squares = default, rx = default, ry = default, close = default;
+        var to = grid.Start[i + 1];
+        for (var k = grid.Start[i]; k < to; k += NeighbourGrid.Lanes)
+        {
+            Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out var pjx, out var pjy);
+            var dx = pix - pjx;
+            var dy = piy - pjy;
+            var r2 = dx * dx + dy * dy;
+            close |= Vector256.LessThan(r2, tie);
+            var t = Vector256.MaxNative(one - r2 * inverseH2, Vector256<float>.Zero);
+            var w = t * t * t;
+            density += w;
+            var r = Vector256.Sqrt(r2);
+            var f = Vector256.MaxNative(one - r * inverseH, Vector256<float>.Zero);
+            // Gradient of W_spiky with respect to particle i: points from i towards j.
+            var scale = slope * f * f / Vector256.MaxNative(r, tiny);
+            var ex = dx * scale;
+            var ey = dy * scale;
+            Vector256.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
+            Vector256.StoreUnsafe(ey, ref Unsafe.Add(ref gys, k));
+            gx += ex;
+            gy += ey;
+            squares += ex * ex + ey * ey;
+            var s = w * inverseCorrectionW;
+            s *= s;
+            s *= s;
+            rx += ex * s;
+            ry += ey * s;
+        }
+        ties = close != Vector256<float>.Zero;
+        return new Sums(1f + Sum(density), new Vector2(Sum(gx), Sum(gy)), Sum(squares), new Vector2(Sum(rx), Sum(ry)));
+    }
+
+    // Eight neighbour positions (or velocities); the gather instruction where there is one, plain loads otherwise
+    // (same values). The gather reads through a raw pointer: every array passed here lives on the pinned heap.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Gather(ref Vector2 positions, ref int indices, out Vector256<float> xs, out Vector256<float> ys)
+    {
+        if (Avx2.IsSupported)
+        {
+            var index = Vector256.LoadUnsafe(ref indices);
+            var baseX = (float*)Unsafe.AsPointer(ref positions);
+            xs = Avx2.GatherVector256(baseX, index, 8);
+            ys = Avx2.GatherVector256(baseX + 1, index, 8);
+            return;
+        }
+        ref var a = ref Unsafe.Add(ref positions, indices);
+        ref var b = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 1));
+        ref var c = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 2));
+        ref var d = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 3));
+        ref var e = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 4));
+        ref var f = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 5));
+        ref var g = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 6));
+        ref var h = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 7));
+        xs = Vector256.Create(a.X, b.X, c.X, d.X, e.X, f.X, g.X, h.X);
+        ys = Vector256.Create(a.Y, b.Y, c.Y, d.Y, e.Y, f.Y, g.Y, h.Y);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector256<float> Gather(ref float values, ref int indices)
+    {
+        if (Avx2.IsSupported)
+            return Avx2.GatherVector256((float*)Unsafe.AsPointer(ref values), Vector256.LoadUnsafe(ref indices), 4);
+        return Vector256.Create(
+            Unsafe.Add(ref values, indices), Unsafe.Add(ref values, Unsafe.Add(ref indices, 1)),
+            Unsafe.Add(ref values, Unsafe.Add(ref indices, 2)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 3)),
+            Unsafe.Add(ref values, Unsafe.Add(ref indices, 4)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 5)),
+            Unsafe.Add(ref values, Unsafe.Add(ref indices, 6)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 7)));
+    }
+
+    // One fixed order of additions, whatever the hardware.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Sum(Vector256<float> v)
+    {
+        var half = v.GetLower() + v.GetUpper();
+        return (half.GetElement(0) + half.GetElement(1)) + (half.GetElement(2) + half.GetElement(3));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Sums PairSumsWithTies(int i, float tie2)
+    {
+        var neighbours = grid.Neighbours;
+        var inverseH2 = 1f / (support * support);
+        var pi = p[i];
+        var sums = new Sums(1f, Vector2.Zero, 0f, Vector2.Zero);
+        var from = grid.Start[i];
+        for (var k = from; k < from + grid.Count[i]; k++)
+        {
+            var j = neighbours[k];
+            var d = pi - p[j];
+            var r2 = d.LengthSquared();
+            var t = MathF.Max(1f - r2 * inverseH2, 0f);
+            var w = t * t * t;
+            var r = MathF.Sqrt(r2);
+            var direction = r2 < tie2 ? TieDirection(slotOf[i], slotOf[j]) : d / r;
+            var f = MathF.Max(1f - r / support, 0f);
+            var gradient = direction * (-spikySlope * f * f);
+            gradientX[k] = gradient.X;
+            gradientY[k] = gradient.Y;
+            var s = w * correctionWeight;
+            s *= s;
+            s *= s;
+            sums = new Sums(sums.Density + w, sums.Gradient + gradient, sums.GradientSquares + gradient.LengthSquared(),
+                sums.Repulsion + gradient * s);
+        }
+        return sums;
+    }
+
+    // A fixed direction for a pair on the same spot, opposite for the two particles, so they part the same way
+    // on every run and every thread count.
+    private static Vector2 TieDirection(int slotI, int slotJ)
+    {
+        var low = (uint)Math.Min(slotI, slotJ);
+        var high = (uint)Math.Max(slotI, slotJ);
+        var hash = (low * 0x9E3779B1u) ^ (high * 0x85EBCA77u);
+        hash ^= hash >> 15;
+        hash *= 0x2C1B3C6Du;
+        hash ^= hash >> 12;
+        var angle = hash * (MathF.Tau / 4294967296f);
+        var (sin, cos) = MathF.SinCos(angle);
+        return slotI < slotJ ? new Vector2(cos, sin) : new Vector2(-cos, -sin);
+    }
+
+    private void Correct(int start, int end)
+    {
+        ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
+        ref var gxs = ref MemoryMarshal.GetArrayDataReference(gradientX);
+        ref var gys = ref MemoryMarshal.GetArrayDataReference(gradientY);
+        ref var lambdas = ref MemoryMarshal.GetArrayDataReference(lambda);
+        var listStart = grid.Start;
+        var radius = ParticleRadius;
+        var updateVelocity = lastIteration;
+        var inverseDt = 1f / substepDt;
+        for (var i = start; i < end; i++)
+        {
+            Vector256<float> dx = default, dy = default;
+            var to = listStart[i + 1];
+            for (var k = listStart[i]; k < to; k += NeighbourGrid.Lanes)
+            {
+                var lj = Gather(ref lambdas, ref Unsafe.Add(ref neighbours, k));
+                dx += Vector256.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj;
+                dy += Vector256.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj;
+            }
+            var delta = bias[i] + new Vector2(Sum(dx), Sum(dy));
+            // Jacobi corrections of neighbours add up; capping one particle's move per iteration keeps a deep
+            // column from ringing without changing where it comes to rest.
+            delta *= inverseRestDensity;
+            var length2 = delta.LengthSquared();
+            if (length2 > maxCorrection * maxCorrection)
+                delta *= maxCorrection / MathF.Sqrt(length2);
+            var moved = p[i] + delta;
+            PushOut(i, ref moved, x[i], radius);
+            q[i] = moved;
+            // The last correction of a substep also sets the velocity, saving a pass over the particles.
+            if (updateVelocity)
+                v[i] = (moved - x[i]) * inverseDt;
+        }
+    }
+
+    // XSPH viscosity, once per step on the step's neighbour lists: x holds the new positions.
+    private void ApplyViscosity(int start, int end)
+    {
+        ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
+        ref var pos = ref MemoryMarshal.GetArrayDataReference(x);
+        ref var vel = ref MemoryMarshal.GetArrayDataReference(v);
+        var listStart = grid.Start;
+        var inverseH2 = Vector256.Create(1f / (support * support));
+        var one = Vector256.Create(1f);
+        var c = Settings.Viscosity;
+        for (var i = start; i < end; i++)
+        {
+            var xi = Unsafe.Add(ref pos, i);
+            var vi = Unsafe.Add(ref vel, i);
+            var xix = Vector256.Create(xi.X);
+            var xiy = Vector256.Create(xi.Y);
+            var vix = Vector256.Create(vi.X);
+            var viy = Vector256.Create(vi.Y);
+            Vector256<float> weights = default, pullX = default, pullY = default;
+            var to = listStart[i + 1];
+            for (var k = listStart[i]; k < to; k += NeighbourGrid.Lanes)
+            {
+                ref var list = ref Unsafe.Add(ref neighbours, k);
+                Gather(ref pos, ref list, out var xjx, out var xjy);
+                Gather(ref vel, ref list, out var vjx, out var vjy);
+                var dx = xix - xjx;
+                var dy = xiy - xjy;
+                var t = Vector256.MaxNative(one - (dx * dx + dy * dy) * inverseH2, Vector256<float>.Zero);
+                var w = t * t * t;
+                weights += w;
+                pullX += (vjx - vix) * w;
+                pullY += (vjy - viy) * w;
+            }
+            var weightSum = Sum(weights);
+            vNext[i] = weightSum > 0f ? vi + new Vector2(Sum(pullX), Sum(pullY)) * (c / weightSum) : vi;
+        }
+    }
+
+    // The sentinel is particle number count: every position array holds it far away, at rest, with no multiplier.
+    private void PlaceSentinel()
+    {
+        var far = new Vector2(SentinelDistance);
+        x[count] = far;
+        xSpare[count] = far;
+        p[count] = far;
+        q[count] = far;
+        v[count] = Vector2.Zero;
+        vNext[count] = Vector2.Zero;
+        lambda[count] = 0f;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Pinpour.Fluid.Threading;
+
+namespace Pinpour.Fluid.Solver;
+
+// Working arrays of a step and the kernel constants.
+public sealed partial class FluidSolver
+{
+    private WorkerPool? pool;
+    private NeighbourGrid grid = null!;
+
+    // Sorted-space arrays, valid during a step.
+    private Vector2[] x = [];      // position at the start of the substep
+    private Vector2[] p = [];      // predicted / corrected position
+    private Vector2[] q = [];      // next corrected position (Jacobi)
+    private Vector2[] v = [];
+    private Vector2[] vNext = [];
+    private Vector2[] xSpare = [];
+    private int[] slotSpare = [];
+    private float[] lambda = [];
+    private Vector2[] bias = [];
+    private float[] wallDensity = [];
+    private Vector2[] wallGradient = [];
+    private int[] slotOf = [];
+    private int count;
+    private bool lastIteration;
+
+    // Neighbour lists are built once per step this much wider than the kernel, so pairs that close in during
+    // the substeps are already listed.
+    private const float NeighbourReach = 1.15f;
+    private const float RestDensityScale = 0.9f;
+    private float support;
+    private float restDensity;
+    private float inverseRestDensity;
+    private float relaxation;
+    private float spikySlope;
+    private float correctionWeight;
+    private float correctionScale;
+    private float maxMove;
+    private float maxCorrection;
+    private float substepDt;
+
+    private Action<int, int> predictPass = null!;
+    private Action<int, int> permutePass = null!;
+    private Action<int, int> searchPass = null!;
+    private Action<int, int> packPass = null!;
+    private Action<int, int> nearPass = null!;
+    private Action<int, int> lambdaPass = null!;
+    private Action<int, int> correctPass = null!;
+    private Action<int, int> viscosityPass = null!;
+
+    private void InitialiseKernel()
+    {
+        var spacing = 1.5f * ParticleRadius;
+        support = 2f * spacing;
+        grid = new NeighbourGrid(support * NeighbourReach);
+        maxMove = 1.5f * spacing;
+        maxCorrection = 0.1f * spacing;
+        substepDt = Settings.TimeStep / Settings.Substeps;
+        spikySlope = 3f / support;
+        // Rest density and a typical constraint gradient from a square lattice at the rest spacing.
+        var density = 0f;
+        var gradientSquares = 0f;
+        for (var i = -3; i <= 3; i++)
+        {
+            for (var j = -3; j <= 3; j++)
+            {
+                var r = spacing * MathF.Sqrt(i * i + j * j);
+                if (r >= support)
+                    continue;
+                density += Kernel(r);
+                if (r > 0)
+                    gradientSquares += SpikyGradient(r) * SpikyGradient(r);
+            }
+        }
+        // A settled, disordered liquid reaches the lattice's kernel sum at a tighter packing than the lattice
+        // itself; aiming a little lower keeps a settled column at the height it was laid out with.
+        restDensity = density * RestDensityScale;
+        inverseRestDensity = 1f / restDensity;
+        // Softening of the constraint (the CFM of the method), relative to a rest neighbourhood's gradients.
+        relaxation = 2f * gradientSquares;
+        correctionWeight = 1f / Kernel(CorrectionDistance * support);
+        // The artificial pressure of one close pair, in the units of a multiplier: that of a rest neighbourhood
+        // squeezed by CorrectionStrength.
+        correctionScale = CorrectionStrength * restDensity * restDensity / (gradientSquares + relaxation);
+        TabulateGhostRows();
+        predictPass = Predict;
+        permutePass = Permute;
+        searchPass = (s, e) => grid.Search(x, s, e);
+        packPass = grid.PackRange;
+        nearPass = FindNearPieces;
+        lambdaPass = ComputeLambda;
+        correctPass = Correct;
+        viscosityPass = ApplyViscosity;
+    }
+
+    private void EnsureWorkCapacity(int particles)
+    {
+        // One more than the particles: the sentinel.
+        var capacity = particles + 1;
+        if (x.Length >= capacity)
+            return;
+        // The gathers of the pair loops read these through raw pointers: they live on the pinned heap.
+        x = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        p = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        q = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        xSpare = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        lambda = GC.AllocateArray<float>(capacity, pinned: true);
+        v = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        vNext = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        bias = new Vector2[capacity];
+        wallDensity = new float[capacity];
+        wallGradient = new Vector2[capacity];
+        slotOf = new int[capacity];
+        slotSpare = new int[capacity];
+        grid.EnsureCapacity(capacity);
+        EnsureNearCapacity(capacity);
+    }
+
+    private float Kernel(float r)
+    {
+        var t = 1f - r * r / (support * support);
+        return t * t * t;
+    }
+
+    // |grad W_spiky|: the slope of (1 - r/h)^3, which stays steep as r goes to 0.
+    private float SpikyGradient(float r)
+    {
+        var f = 1f - r / support;
+        return spikySlope * f * f;
+    }
+}

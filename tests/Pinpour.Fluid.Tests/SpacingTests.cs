@@ -1,0 +1,60 @@
+using System.Numerics;
+using Pinpour.Bench.Fluid;
+using Pinpour.Fluid.Solver;
+
+namespace Pinpour.Fluid.Tests;
+
+/// <summary>Particles keep apart: none collapse onto another, however they start.</summary>
+public class SpacingTests
+{
+    public static TheoryData<string> Scenes => ["resting block", "dam break"];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void After_ten_seconds_no_two_particles_are_closer_than_a_fifth_of_the_radius(string scene)
+    {
+        using var solver = scene == "dam break" ? DamBreakScene.Create(1000).Solver : RestingBlock();
+
+        TestWorld.Run(solver, 600);
+
+        var closest = ClosestPair(solver);
+        Assert.True(closest >= 0.2f * solver.ParticleRadius, $"two particles {closest / solver.ParticleRadius} radii apart");
+    }
+
+    [Fact]
+    public void Two_thousand_particles_spawned_on_one_point_spread_out_within_two_seconds()
+    {
+        using var solver = TestWorld.Solver();
+        TestWorld.AddBox(solver, -2f, 0f, 2f, 4f);
+        var points = new Vector2[2000];
+        Array.Fill(points, new Vector2(0f, 1f));
+        solver.AddActor(new Pinpour.Fluid.Actors.ParticleGroup(points));
+
+        TestWorld.Run(solver, 120);
+
+        Assert.Equal(2000, TestWorld.ActivePositions(solver).Distinct().Count());
+        var closest = ClosestPair(solver);
+        Assert.True(closest >= 0.2f * solver.ParticleRadius, $"two particles {closest / solver.ParticleRadius} radii apart");
+    }
+
+    // 40 columns x 39 rows at the rest spacing in a box exactly as wide.
+    private static FluidSolver RestingBlock()
+    {
+        var solver = TestWorld.Solver();
+        TestWorld.AddBox(solver, 0f, 0f, 39 * TestWorld.Spacing + 2 * TestWorld.Radius, 4f);
+        TestWorld.Block(solver, new Vector2(TestWorld.Radius), 40, 39);
+        return solver;
+    }
+
+    private static float ClosestPair(FluidSolver solver)
+    {
+        var points = TestWorld.ActivePositions(solver).ToArray();
+        var best = float.MaxValue;
+        for (var i = 0; i < points.Length; i++)
+        {
+            for (var j = i + 1; j < points.Length; j++)
+                best = MathF.Min(best, Vector2.DistanceSquared(points[i], points[j]));
+        }
+        return MathF.Sqrt(best);
+    }
+}

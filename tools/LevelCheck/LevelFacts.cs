@@ -1,0 +1,24 @@
+using Pinpour.Engine;
+using Pinpour.Game.Play;
+
+namespace Pinpour.LevelCheck;
+
+/// <summary>What a level's file says before it is played: its pins, its solution and the faults of its layout.</summary>
+public sealed record LevelFacts(int PinCount, int[] Solution, List<string> Faults)
+{
+    /// <summary>Smallest gap between two pins' hit boxes, in level units.</summary>
+    public const float HitBoxGap = 0.05f;
+
+    /// <summary>Reads and builds the level in <paramref name="world"/>; null with the reason when the file is broken.</summary>
+    public static LevelFacts? Read(World world, string name, out string? error)
+    {
+        var file = LevelFileReader.Read(world.Resources, GamePlay.LevelFolder + name, out error);
+        if (file == null)
+            return null;
+        var root = LevelBuilder.Build(file, null, name);
+        var pins = root.GetComponentsInChildren<MovablePinController>();
+        var faults = HitBoxLayout.TouchingPairs(pins, HitBoxGap).Select(p => $"the hit boxes of pins {p.A} and {p.B} touch").ToList();
+        SceneObject.Destroy(root);
+        return new LevelFacts(pins.Count, [.. file.Solution ?? []], faults);
+    }
+}
