@@ -98,12 +98,18 @@ public sealed class HintButton : Behaviour
 
         pendingLevel = 0;
         SetCaption(HintText);
+        Show(next, play!.CurrentLevel);
+    }
+
+    // Its own method: a lambda capturing a local of Update would cost a closure every frame.
+    private void Show(MovablePinController pin, int level)
+    {
         shown = new SceneObject("PinHint").AddComponent<PinHintRenderer>(r =>
         {
-            r.Pin = next;
+            r.Pin = pin;
             r.SortingOrder = HintSortingOrder;
         });
-        Log.Info($"hint: level {play!.CurrentLevel}, pin {next.SceneObject.Name}");
+        Log.Info($"hint: level {level}, pin {pin.SceneObject.Name}");
     }
 
     private void Grant(int level)

@@ -22,6 +22,8 @@ public sealed class PinHintRenderer : Renderer
 
     public float RingRadius = 0.55f;
 
+    private Transform? grip;
+
     /// <summary>Longest arrow, in level units, so its head stays on screen for a long pull.</summary>
     public float MaxArrowLength = 2.2f;
 
@@ -40,17 +42,19 @@ public sealed class PinHintRenderer : Renderer
             return;
         }
 
-        var grip = Grip(Pin);
+        // Found once: a lookup by name splits its path every call.
+        grip ??= Pin.PhysicsObject.Find("HitBox") ?? Pin.PhysicsObject;
+        var at = new Vector2(grip.Position.X, grip.Position.Y);
         var pulse = 1f + 0.18f * MathF.Sin(Time.RealSeconds * 6f);
         var r = RingRadius * pulse;
         ref var ring = ref list.Add(DrawKind.Ellipse, toScreen, this);
-        ring.Min = grip - new Vector2(r);
+        ring.Min = at - new Vector2(r);
         ring.Size = new Vector2(2 * r);
         ring.Fill = Color.Clear;
         ring.Outline = Ring;
         ring.OutlineWidth = 0.12f;
 
-        var n = FillPath(Pin, grip);
+        var n = FillPath(Pin, at);
         if (n < 2)
         {
             return;
@@ -81,12 +85,6 @@ public sealed class PinHintRenderer : Renderer
         ref var arrow = ref list.Add(DrawKind.Polygon, toScreen, this);
         arrow.Fill = Ring;
         list.AddPoints(head);
-    }
-
-    private static Vector2 Grip(MovablePinController pin)
-    {
-        var p = (pin.PhysicsObject.Find("HitBox") ?? pin.PhysicsObject).Position;
-        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>The way from the grip to where the pin is taken, following the path; the count of points.</summary>
