@@ -10,7 +10,7 @@ namespace Pinpour.Game.Screens;
 public sealed class KeyboardShortcuts : Behaviour
 {
     /// <summary>The keys as the pause pop-up lists them.</summary>
-    public const string KeysText = "R  restart the level\nEnter or Space  the pop-up's button\nEsc  back or pause\nF11 or Alt+Enter  full screen";
+    public const string KeysText = "R  restart the level\nEnter or Space  the main button\nEsc  back or pause\nF11 or Alt+Enter  full screen";
 
     private KeyInput? keys;
 

@@ -58,11 +58,13 @@ public sealed class ColorBlindTests
         Assert.All(liquid, c => Assert.Equal(FillPattern.None, c.Pattern));
         Assert.DoesNotContain(f.World.Drawing.Commands.ToArray(), c => c.Source is CupPatternBadge);
 
-        // The switch on the pause pop-up.
+        // A tap on the switch of the pause pop-up turns it on and leaves the game paused.
         f.World.Keys.Queue(GameKey.Back);
-        f.Step(2);
-        UISingletonScreen<PausedScreen>.Instance!.SceneObject.GetComponentInChildren<ColorBlindButton>()!.ToggleColorBlind();
+        f.Step(40);
+        var button = UISingletonScreen<PausedScreen>.Instance!.SceneObject.GetComponentInChildren<ColorBlindButton>()!;
+        f.Host.Tap(Screens.ScreensWorld.CentreOf(button.SceneObject.RectTransform!));
         Assert.Equal(1, store.GetInt(AttrName.ColorBlindPatterns));
+        Assert.NotNull(UISingletonScreen<PausedScreen>.Instance);
         f.Step();
 
         var level = GamePlay.Instance!.Level!;
