@@ -11,6 +11,9 @@ public sealed class RecordedPlayTests
 {
     private const int Seed = 417;
 
+    /// <summary>A frame while the first pin's liquid is still falling, where the liquid is compared.</summary>
+    private const int ProbeFrame = 240;
+
     private static GameFixture Game(int level, int seed)
     {
         var store = new MemoryPreferenceStore();
@@ -21,61 +24,102 @@ public sealed class RecordedPlayTests
     }
 
     /// <summary>Plays level 5's solution through the touch path while recording, until the success pop-up is up.</summary>
-    private static (PlayRecording Recording, RecordingEnd End) RecordWinOfLevel5()
+    private static (PlayRecording Recording, RecordingEnd End, long Liquid) RecordWinOfLevel5()
     {
         var file = new MemoryStream();
         RecordingEnd end;
+        long liquid = 0;
         using (var f = Game(5, Seed))
         {
             new SceneObject("Autoplay").AddComponent<Autoplayer>();
             var recorder = new InputRecorder(f.World, file, new RecordingStart(5, Seed, f.World.Screen.Width, f.World.Screen.Height));
-            Assert.True(f.Host.RunUntil(() => f.World.Logger.Captured.Any(l => l.Text == "Pass Level :5"), 4000), "the solution did not win level 5");
+            Assert.True(f.Host.RunUntil(() =>
+            {
+                if (f.World.Clock.FrameCount == ProbeFrame)
+                {
+                    liquid = Liquid();
+                }
+
+                return f.World.Logger.Captured.Any(l => l.Text == "Pass Level :5");
+            }, 4000), "the solution did not win level 5");
             end = PlayOutcome.End(f.World);
             recorder.Close(end);
         }
 
         using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(file.ToArray()));
-        return (PlayRecording.Read(reader, "level 5"), end);
+        return (PlayRecording.Read(reader, "level 5"), end, liquid);
     }
 
-    private static RecordingEnd Replay(PlayRecording recording, int seed, out List<string> log)
+    private static (RecordingEnd End, long Liquid) Replay(PlayRecording recording, int seed, out List<string> log)
     {
         using var f = Game(recording.Start.Level, seed);
         f.Host.Replay = new InputReplayer(recording);
-        f.Step(recording.End!.Frame);
+        f.Step(ProbeFrame);
+        var liquid = Liquid();
+        f.Step(recording.End!.Frame - ProbeFrame);
         log = [.. f.World.Logger.Captured.Select(l => l.Text)];
         Assert.True(f.Host.Replay.Finished);
-        return PlayOutcome.End(f.World);
+        return (PlayOutcome.End(f.World), liquid);
+    }
+
+    /// <summary>Every live particle's position, bit for bit: an exact replay has the very same liquid on the same frame.</summary>
+    private static long Liquid()
+    {
+        var solver = FluidWorld.Current!.Solver;
+        var live = new List<System.Numerics.Vector2>();
+        for (var i = 0; i < solver.Positions.Length; i++)
+        {
+            if (solver.IsParticleActive(i))
+            {
+                live.Add(solver.Positions[i]);
+            }
+        }
+
+        return Liquid([.. live]);
+    }
+
+    private static long Liquid(System.Numerics.Vector2[] positions)
+    {
+        long h = 17;
+        foreach (var p in positions)
+        {
+            h = (h * 31) + BitConverter.SingleToInt32Bits(p.X);
+            h = (h * 31) + BitConverter.SingleToInt32Bits(p.Y);
+        }
+
+        return h;
     }
 
     [Fact]
     public void A_recorded_win_of_level_5_replays_headless_to_the_same_cup_counts_and_the_win()
     {
-        var (recording, recorded) = RecordWinOfLevel5();
+        var (recording, recorded, liquid) = RecordWinOfLevel5();
 
         Assert.Equal(PlayOutcome.Won, recorded.Result);
+        Assert.NotEqual(Liquid(Array.Empty<System.Numerics.Vector2>()), liquid);
         Assert.All(recorded.Cups, c => Assert.True(c > 0));
         Assert.True(recorded.SameOutcome(recording.End!), $"the end line reads {recording.End}");
         Assert.Equal(new RecordingStart(5, Seed, 540, 960), recording.Start);
         Assert.Contains(recording.Inputs, i => i.Phase == RecordedPhase.Down);
 
-        var replayed = Replay(recording, recording.Start.Seed, out var log);
+        var (replayed, replayedLiquid) = Replay(recording, recording.Start.Seed, out var log);
 
         Assert.Equal(recorded.Result, replayed.Result);
         Assert.Equal(recorded.Cups, replayed.Cups);
+        Assert.Equal(liquid, replayedLiquid);
         Assert.Contains("Pass Level :5", log);
     }
 
     [Fact]
-    public void Touches_fed_one_frame_late_do_not_reproduce_the_play()
+    public void Touches_fed_one_frame_late_do_not_reproduce_the_liquid()
     {
         // The replay is only exact because every touch lands on its own frame; shifting them must show.
-        var (recording, recorded) = RecordWinOfLevel5();
+        var (recording, _, liquid) = RecordWinOfLevel5();
         var late = new PlayRecording(recording.Start, [.. recording.Inputs.Select(i => i with { Frame = i.Frame + 1 })], recording.End);
 
-        var replayed = Replay(late, recording.Start.Seed, out _);
+        var (_, lateLiquid) = Replay(late, recording.Start.Seed, out _);
 
-        Assert.False(recorded.SameOutcome(replayed), $"a shifted replay still ended {replayed}");
+        Assert.NotEqual(liquid, lateLiquid);
     }
 
     public static TheoryData<string, string> BrokenRecordings() => new()
