@@ -129,6 +129,9 @@ public sealed partial class GamePlay : Behaviour
         ResetAndEnter();
     }
 
+    /// <summary>The next reset plays the stored level again (a replay in progress goes on until then).</summary>
+    public void EndReplay() => ReplayingLevel = null;
+
     /// <summary>
     /// Plays a level already won again: a win pays nothing, leaves the stored level number alone and returns to the
     /// level map. False (and nothing changes) for a level not yet won.

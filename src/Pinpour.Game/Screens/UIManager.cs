@@ -49,6 +49,8 @@ public class UIManager : Behaviour
 
     public void ShowHallUI()
     {
+        // From the home screen play goes on at the stored level, whatever was replayed before.
+        GamePlay.Instance?.EndReplay();
         SetShown(GameScreen, false);
         SetShown(MainScreen, true);
         SetShown(TouchPad, true);

@@ -83,6 +83,23 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void Leaving_a_replay_for_the_home_screen_ends_it_so_the_next_tap_plays_the_current_level()
+    {
+        using var f = Playing(4);
+        var play = GamePlay.Instance!;
+        Assert.True(play.ReplayLevel(2));
+        f.Step(3);
+
+        UIManager.Instance!.ShowHallUI();
+        play.ResetGame();
+        play.EnterGameState();
+        f.Step(3);
+
+        Assert.Null(play.ReplayingLevel);
+        Assert.Equal(4, play.CurrentLevel);
+    }
+
+    [Fact]
     public void Only_won_levels_can_be_replayed_and_the_current_one_plays_on_as_usual()
     {
         using var f = Playing(3);
