@@ -1,8 +1,8 @@
 using Pinpour.Bench.Engine;
 using Pinpour.Bench.Fluid;
 using Pinpour.Bench.Level;
-using Pinpour.Bench.Window;
 using Pinpour.Bench.Screens;
+using Pinpour.Bench.Window;
 
 // Each benchmark is a named command; its figure goes on the last line of its output.
 var commands = new Dictionary<string, (string Usage, Func<string[], int> Run)>(StringComparer.Ordinal)

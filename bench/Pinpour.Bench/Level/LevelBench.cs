@@ -7,7 +7,7 @@ namespace Pinpour.Bench.Level;
 
 /// <summary>
 /// Plays one level headless with its recorded solution, the way the app's autoplay does, and times every frame
-/// until the pass line (or the frame budget); the median frame is the figure. Untimed plays come first (one by
+/// until the pass line (or the frame budget); the median frame is the figure. Untimed plays come first (three by
 /// default), so the figure is the steady state rather than code on its way through the JIT's tiers.
 /// </summary>
 internal static class LevelBench
@@ -18,9 +18,10 @@ internal static class LevelBench
         var level = options.Int("level", 12, 1);
         var budget = options.Int("frames", 3000, 1);
         var particles = options.Int("particles", 0, 0);
-        var warmups = options.Int("warmup", 1, 0);
+        var warmups = options.Int("warmup", 3, 0);
 
-        // Whole plays before the timed one, so the figure is of code the JIT has finished promoting.
+        // Whole plays before the timed one, so the figure is of code the JIT has finished promoting (three reach what
+        // the same play gives with tiered compilation off).
         for (var i = 0; i < warmups; i++)
             Play(level, particles, budget, timed: false);
         return Play(level, particles, budget, timed: true);

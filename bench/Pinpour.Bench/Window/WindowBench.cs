@@ -33,6 +33,8 @@ internal static class WindowBench
         // times on a machine shared with other work.
         var cpuAtStart = TimeSpan.Zero;
         var cpu = TimeSpan.Zero;
+        // Bytes the main thread (the game, the draw list, the drawing) allocates over the timed frames.
+        long allocatedAtStart = 0, allocated = 0;
         var host = new DesktopHost(world, new DesktopOptions
         {
             WindowWidth = width,
@@ -44,9 +46,17 @@ internal static class WindowBench
                 if (frame > warmup)
                     times[frame - warmup - 1] = clock.Elapsed.TotalMilliseconds;
                 if (frame == warmup)
+                {
                     cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+
                 if (frame == warmup + frames)
+                {
+                    allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
                     cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
+                }
+
                 clock.Restart();
                 maxParticles = Math.Max(maxParticles, FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
             },
@@ -70,7 +80,7 @@ internal static class WindowBench
         var median = times[frames / 2];
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1}"));
+            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1} alloc_B={allocated / frames}"));
         return 0;
     }
 }

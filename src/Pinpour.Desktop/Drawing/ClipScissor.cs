@@ -7,14 +7,26 @@ namespace Pinpour.Desktop;
 /// <summary>The draw list's clip boxes as the GPU's scissor rectangle.</summary>
 internal static class ClipScissor
 {
+    // Drawing runs on one thread; the box is kept so a pass that needs a scissor of its own can put it back.
+    private static (int X, int Y, int Width, int Height)? active;
+
     /// <summary>Clips what follows to the command's screen box; what was batched before is drawn unclipped first.</summary>
     public static void Begin(in DrawCommand c, FrameSurface surface)
     {
         Rlgl.DrawRenderBatchActive();
         var framebufferHeight = surface.TargetHeight;
-        var (x, y, w, h) = Box(c.Min, c.Size, surface.ViewportToTarget, framebufferHeight);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        active = Box(c.Min, c.Size, surface.ViewportToTarget, framebufferHeight);
+        Restore();
+    }
+
+    /// <summary>Puts the clip box back after a pass that set a scissor of its own (the liquid's density splat).</summary>
+    public static void Restore()
+    {
+        if (active is { } box)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        }
     }
 
     /// <summary>
@@ -38,5 +50,6 @@ internal static class ClipScissor
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        active = null;
     }
 }

@@ -19,12 +19,12 @@ internal static class EarClipping
 
         if (indices.Length < (n - 2) * 3)
         {
-            indices = new int[(n - 2) * 3];
+            indices = new int[Math.Max((n - 2) * 3, indices.Length * 2)];
         }
 
         if (work.Length < n)
         {
-            work = new int[n];
+            work = new int[Math.Max(n, work.Length * 2)];
         }
 
         var orientation = SignedArea(pts) >= 0 ? 1f : -1f;

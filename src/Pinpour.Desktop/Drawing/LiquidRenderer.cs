@@ -119,29 +119,25 @@ internal sealed class LiquidRenderer : IDisposable
         var scale = MathF.Sqrt(MathF.Abs(toDensity.GetDeterminant()));
         var reach = MathF.Max(c.LineWidth * scale * BlobReach, 1.5f);
         var points = list.PointsOf(c);
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
         tiles.Reset(width, height);
         foreach (var p in points)
         {
-            var q = Vector2.Transform(p, toDensity);
-            lo = Vector2.Min(lo, q);
-            hi = Vector2.Max(hi, q);
             // The surface's smoothing samples a little beyond each blob.
-            tiles.Mark(q, reach + 2f);
+            tiles.Mark(Vector2.Transform(p, toDensity), reach + 2f);
         }
 
-        var x0 = Math.Clamp((int)MathF.Floor(lo.X - reach - 2), 0, width);
-        var y0 = Math.Clamp((int)MathF.Floor(lo.Y - reach - 2), 0, height);
-        var x1 = Math.Clamp((int)MathF.Ceiling(hi.X + reach + 2), 0, width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(hi.Y + reach + 2), 0, height);
-        if (x1 <= x0 || y1 <= y0)
+        if (!tiles.Any)
         {
             return;
         }
 
+        // The target still holds the last colour's density: clear every tile the surface will be drawn on, and the
+        // texels next to them that its filtering and slope samples reach.
+        var (x0, y0, x1, y1) = tiles.Bounds(width, height);
+        (x0, y0, x1, y1) = (Math.Max(x0 - 2, 0), Math.Max(y0 - 2, 0), Math.Min(x1 + 2, width), Math.Min(y1 + 2, height));
         Splat(points, toDensity, reach, x0, y0, x1, y1);
         surface.Resume();
+        ClipScissor.Restore();
 
         var texel = new Vector2(1f / width, 1f / height);
         var threshold = Threshold;

@@ -15,6 +15,10 @@ internal sealed class LiquidTiles
     private bool[] marked = new bool[512];
     private int columns;
     private int rows;
+    private int minX;
+    private int minY;
+    private int maxX;
+    private int maxY;
 
     public void Reset(int width, int height)
     {
@@ -26,7 +30,17 @@ internal sealed class LiquidTiles
         }
 
         Array.Clear(marked, 0, columns * rows);
+        (minX, minY, maxX, maxY) = (int.MaxValue, int.MaxValue, -1, -1);
     }
+
+    public bool Any => maxX >= 0;
+
+    /// <summary>
+    /// The box of every marked tile in density pixels (within <paramref name="width"/> by <paramref name="height"/>):
+    /// what must be cleared before a splat, since the surface is drawn over whole tiles.
+    /// </summary>
+    public (int X0, int Y0, int X1, int Y1) Bounds(int width, int height) =>
+        (minX * Size, minY * Size, Math.Min((maxX + 1) * Size, width), Math.Min((maxY + 1) * Size, height));
 
     /// <summary>Marks the tiles a blob at <paramref name="centre"/> (density pixels) of <paramref name="reach"/> touches.</summary>
     public void Mark(Vector2 centre, float reach)
@@ -35,6 +49,13 @@ internal sealed class LiquidTiles
         var cy0 = Math.Max((int)((centre.Y - reach) / Size), 0);
         var cx1 = Math.Min((int)((centre.X + reach) / Size), columns - 1);
         var cy1 = Math.Min((int)((centre.Y + reach) / Size), rows - 1);
+        if (cx1 < cx0 || cy1 < cy0)
+        {
+            return;
+        }
+
+        (minX, minY) = (Math.Min(minX, cx0), Math.Min(minY, cy0));
+        (maxX, maxY) = (Math.Max(maxX, cx1), Math.Max(maxY, cy1));
         for (var y = cy0; y <= cy1; y++)
         {
             for (var x = cx0; x <= cx1; x++)

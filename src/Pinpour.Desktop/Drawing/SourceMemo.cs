@@ -26,7 +26,7 @@ internal sealed class SourceMemo<T> where T : class, new()
 
         foreach (var e in entries)
         {
-            if (points.SequenceEqual(e.Points))
+            if (points.SequenceEqual(e.Points.AsSpan(0, e.Length)))
             {
                 return e.Value;
             }
@@ -43,12 +43,14 @@ internal sealed class SourceMemo<T> where T : class, new()
             entry = new Entry();
         }
 
-        if (entry.Points.Length != points.Length)
+        // Outlines that change every frame (a cup filling up) vary in length too: arrays only ever grow.
+        if (entry.Points.Length < points.Length)
         {
-            entry.Points = new Vector2[points.Length];
+            entry.Points = new Vector2[Math.Max(points.Length, entry.Points.Length * 2)];
         }
 
         points.CopyTo(entry.Points);
+        entry.Length = points.Length;
         make(points, entry.Value);
         entries.Add(entry);
         return entry.Value;
@@ -57,6 +59,7 @@ internal sealed class SourceMemo<T> where T : class, new()
     private sealed class Entry
     {
         public Vector2[] Points = [];
+        public int Length;
         public T Value = new();
     }
 }

@@ -72,8 +72,9 @@ internal sealed class StaticLayer : IDisposable
         var n = 0;
         foreach (ref readonly var c in commands)
         {
-            // Liquid moves every frame, and what lies above it cannot go below it.
-            if (c.Kind == DrawKind.Particles)
+            // Liquid moves every frame, and what lies above it cannot go below it; a clip box must begin and end on
+            // the same side of the layer.
+            if (c.Kind is DrawKind.Particles or DrawKind.ClipBegin)
             {
                 break;
             }
