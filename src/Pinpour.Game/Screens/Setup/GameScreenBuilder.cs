@@ -29,8 +29,8 @@ internal static class GameScreenBuilder
 
         var skip = SkipButton(bar, () => built?.OnClickSkip());
         HintButtonNode(bar);
-        SideButton(bar, "HomeButton", -260, IconArt.Home, () => UIManager.Instance?.ShowHallUI());
-        SideButton(bar, "SkinButton", -410, IconArt.Pin, () =>
+        SideButton(bar, "HomeButton", 95, IconArt.Home, () => UIManager.Instance?.ShowHallUI());
+        SideButton(bar, "SkinButton", 230, IconArt.Pin, () =>
         {
             built?.OnClickSkin();
             UIManager.Instance?.ShowShop();
@@ -97,11 +97,12 @@ internal static class GameScreenBuilder
         area.SceneObject.SetActive(false);
     }
 
-    /// <summary>A round button down the left edge, under the coin counter.</summary>
-    private static void SideButton(RectTransform bar, string name, float y, Sprite icon, Action onClick)
+    /// <summary>A round button in the row under the coin counter, level with the skip button.</summary>
+    /// <remarks>One row, not a column down the left edge: a column covered the tops of the left tanks.</remarks>
+    private static void SideButton(RectTransform bar, string name, float x, Sprite icon, Action onClick)
     {
-        var size = new Vector2(120, 120);
-        var at = new Vector2(100, y);
+        var size = new Vector2(110, 110);
+        var at = new Vector2(x, -250);
         var anchor = new Vector2(0, 1);
         UiNodes.DropShadow(bar, anchor, at, size, 0, round: true);
         var button = UiNodes.Node(name, bar, anchor, at, size);
