@@ -5,9 +5,9 @@ namespace Pinpour.Desktop;
 
 /// <summary>
 /// Runs a world in a raylib window through the shared <see cref="FrameLoop"/>: the 9:16 viewport letterboxed in a
-/// resizable window, the mouse as the finger, the draw list executed every frame, sounds through the sound card. Esc
-/// calls <see cref="OnBack"/> and never quits; Alt+Enter and F11 toggle borderless fullscreen; a minimised or
-/// unfocused window pauses the application (the loop does that).
+/// resizable window, the mouse as the finger, the draw list executed every frame, sounds through the sound card. R, Enter
+/// or Space and Esc become the game keys restart, confirm and back (Esc never quits); Alt+Enter and F11 toggle
+/// borderless fullscreen; a minimised or unfocused window pauses the application (the loop does that).
 /// </summary>
 public sealed class DesktopHost : IHostEdges
 {
@@ -52,8 +52,12 @@ public sealed class DesktopHost : IHostEdges
         loop = new FrameLoop(world, this);
     }
 
-    /// <summary>Called when Esc is pressed (go back or pause; the window stays open).</summary>
-    public Action? OnBack { get; set; }
+    /// <inheritdoc cref="FrameLoop.Replay"/>
+    public Engine.Recording.InputReplayer? Replay
+    {
+        get => loop.Replay;
+        set => loop.Replay = value;
+    }
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int Frame => loop.Frame;
@@ -107,22 +111,30 @@ public sealed class DesktopHost : IHostEdges
 
     WindowState IHostEdges.PollWindow()
     {
+        // Here rather than with the game keys, so it works while a recording plays too.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         return new WindowState(box.Width, box.Height, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), Raylib.WindowShouldClose());
     }
 
-    float IHostEdges.TakeFrameDelta() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
+    float IHostEdges.TakeFrameDelta() => options.FixedFrameDelta ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta);
 
     void IHostEdges.PollInput(World input)
     {
-        HandleKeys();
         if (options.Overlay is { CapturesPointer: true } overlay)
         {
+            // An advert on top takes the mouse and the keys alike.
             mouse.Lift(input.Input, box);
             overlay.HandlePointer(box);
         }
         else
         {
+            QueueGameKeys(input.Keys);
             mouse.Poll(input.Input, box);
         }
     }
@@ -182,17 +194,23 @@ public sealed class DesktopHost : IHostEdges
         Log.Info($"first frame shown {ms:F0} ms after launch");
     }
 
-    private void HandleKeys()
+    private static void QueueGameKeys(KeyInput keys)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
-            OnBack?.Invoke();
+            keys.Queue(GameKey.Back);
         }
 
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Raylib.IsKeyPressed(KeyboardKey.R))
         {
-            Raylib.ToggleBorderlessWindowed();
+            keys.Queue(GameKey.Restart);
+        }
+
+        // Alt+Enter is the fullscreen key, not a press of the pop-up's button.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if ((!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) || Raylib.IsKeyPressed(KeyboardKey.Space))
+        {
+            keys.Queue(GameKey.Confirm);
         }
     }
 

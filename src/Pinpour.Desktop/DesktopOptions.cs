@@ -29,4 +29,7 @@ public sealed record DesktopOptions
 
     /// <summary>Drawn over every frame; takes the pointer while it says so.</summary>
     public IWindowOverlay? Overlay { get; init; }
+
+    /// <summary>Game seconds every frame advances instead of the real frame time (recording or replaying a play); null follows the clock.</summary>
+    public float? FixedFrameDelta { get; init; }
 }

@@ -2,11 +2,11 @@ using Pinpour.CommandLine;
 using Pinpour.Demo;
 using Pinpour.Desktop;
 using Pinpour.Engine;
+using Pinpour.Engine.Recording;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
-using Pinpour.Game.Screens;
 using Pinpour.Services.Ads;
 using Pinpour.Startup;
 
@@ -35,14 +35,24 @@ public static class App
             return 1;
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
+        PlayRecording? replay = null;
+        if (options.Replay != null && (replay = RecordedPlay.Load(options.Replay, Console.Error)) == null)
+        {
+            return 1;
+        }
 
+        var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
         using var world = World.Create(new WorldOptions
         {
             DataFolder = dataFolder,
-            // Without a data folder the profile lives in memory, and the player is told so.
-            Preferences = dataFolder == null ? new MemoryPreferenceStore("no data folder can be used") : null,
             AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder(),
+
+            // A replay leaves the player's profile alone: it plays on a fresh one at the recorded level. Without a
+            // data folder the profile lives in memory, and the player is told so.
+            Preferences = replay != null ? new MemoryPreferenceStore() : dataFolder == null ? new MemoryPreferenceStore("no data folder can be used") : null,
+            PlaySeed = replay?.Start.Seed ?? (options.Record != null ? TimeProvider.System.GetLocalNow().Millisecond : null),
+            ScreenWidth = replay?.Start.Width ?? 540,
+            ScreenHeight = replay?.Start.Height ?? 960,
             Platform = new PlatformInfo
             {
                 Platform = RuntimePlatform.Desktop,
@@ -51,12 +61,36 @@ public static class App
             },
         });
         Log.Info($"Pinpour {AppCommandLine.Version} starting; data in {dataFolder ?? "memory only"}");
-        if (options.Level is { } level)
+        if ((replay?.Start.Level ?? options.Level) is { } level)
         {
             // Before the profile loads, so the run starts on that level.
             world.Preferences.SetInt(AttrName.LevelNum, level);
         }
 
+        var recording = options.Record == null
+            ? null
+            : RecordedPlay.StartRecording(world, options.Record, world.Preferences.GetInt(AttrName.LevelNum, 1), world.Options.PlaySeed!.Value);
+        if (options.Record != null && recording == null)
+        {
+            return 1;
+        }
+
+        try
+        {
+            return RunHost(options, world, replay, script);
+        }
+        finally
+        {
+            if (recording is { } r)
+            {
+                RecordedPlay.StopRecording(world, r);
+            }
+        }
+    }
+
+    private static int RunHost(AppOptions options, World world, PlayRecording? replay, Action<HeadlessHost>? script)
+    {
+        var adsOff = options.NoAds || options.Record != null || replay != null;
         void BuildScene()
         {
             if (options.Demo)
@@ -65,7 +99,7 @@ public static class App
             }
             else
             {
-                world.LoadScene(FirstScene.Name, () => FirstScene.Build(options.NoAds));
+                world.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff));
                 if (options.Autoplay)
                 {
                     new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
@@ -78,40 +112,44 @@ public static class App
             }
         }
 
+        var player = replay == null ? null : new InputReplayer(replay);
+        var frames = options.Frames ?? (replay != null ? RecordedPlay.LastFrame(replay) : null);
         try
         {
             if (options.Headless)
             {
                 BuildScene();
-                var host = new HeadlessHost(world);
+                var host = new HeadlessHost(world) { Replay = player };
                 if (script != null)
                 {
                     script(host);
                 }
                 else
                 {
-                    host.Step(options.Frames ?? DefaultHeadlessFrames);
+                    host.Step(frames ?? DefaultHeadlessFrames);
                 }
 
                 // Headless runs check the game, so an error the player would never see still fails them.
                 var errors = world.Logger.ErrorCount;
                 Log.Info($"headless run ended after {host.Frame} frames{(errors > 0 ? $" with {errors} error lines" : "")}");
-                return errors > 0 ? 1 : 0;
+                return errors > 0 ? 1 : replay == null ? 0 : RecordedPlay.Compare(world, replay);
             }
 
             // The scene is built while the window opens.
             var desktop = new DesktopHost(world, new DesktopOptions
             {
-                Frames = options.Frames,
+                Frames = frames,
                 ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
                 // The scene sets up the ad networks, so their overlay is made once it exists.
                 Overlay = new DeferredOverlay(() => new AdOverlay(SimulatedAds.Shared.Display)),
                 BuildScene = BuildScene,
+                FixedFrameDelta = options.Record != null || replay != null ? RecordedPlay.FrameDelta : null,
             })
             {
-                OnBack = () => UIManager.Instance?.OnBack(),
+                Replay = player,
             };
-            return desktop.Run();
+            var code = desktop.Run();
+            return code != 0 || replay == null ? code : RecordedPlay.Compare(world, replay);
         }
         catch (GameDataException e)
         {

@@ -13,6 +13,10 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--data", " ")]
     [InlineData("--open", "nowhere")]
+    [InlineData("--record", "a.jsonl", "--replay", "b.jsonl")]
+    [InlineData("--replay", "b.jsonl", "--autoplay")]
+    [InlineData("--replay", "b.jsonl", "--level", "3")]
+    [InlineData("--record", " ")]
     public void Bad_input_prints_the_usage_text_and_asks_for_exit_code_2(params string[] args)
     {
         var err = new StringWriter();

@@ -15,17 +15,18 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly LogChecks checks = new();
 
-    public GameFixture(string? assetsFolder = null, IPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop", string? dataFolder = null)
+    public GameFixture(string? assetsFolder = null, IPreferenceStore? store = null, int width = 540, int height = 960, string model = "Desktop", int? playSeed = null, string? dataFolder = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         World = World.Create(new WorldOptions
         {
             CaptureLog = true,
             Preferences = Store,
-            DataFolder = dataFolder,
             AssetsFolder = assetsFolder ?? AssetLocator.FindAssetsFolder(),
             ScreenWidth = width,
             ScreenHeight = height,
+            PlaySeed = playSeed,
+            DataFolder = dataFolder,
             Platform = new PlatformInfo { Platform = RuntimePlatform.Desktop, DeviceModel = model, UrlOpener = Urls },
         });
         Host = new HeadlessHost(World);

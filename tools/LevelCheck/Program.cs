@@ -15,20 +15,33 @@ var tempo = new Option<bool>("--tempo") { Description = "play the solution 10, 7
 var jobs = new Option<int?>("--jobs") { Description = "plays at once, in worker processes (default: all cores)" };
 var trace = new Option<string?>("--trace") { Description = "with --level: play this order (e.g. 0,2,1) and print the liquid every half second" };
 var spacing = new Option<int?>("--spacing") { Description = "with --trace: frames between actions (default 75)" };
+var replay = new Option<string[]>("--replay") { Description = "play this recording (may be given more than once) and check it ends as its end line says" };
 var worker = new Option<bool>("--worker") { Hidden = true };
-var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, worker };
+var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, worker };
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1)
 {
     foreach (var e in parsed.Errors)
         Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--orders] [--tempo] [--jobs N] [--trace ORDER [--spacing F]]");
+    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--orders] [--tempo] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
     return 2;
 }
 if (parsed.GetValue(worker))
     return PlayPool.Serve();
 if (parsed.Action is System.CommandLine.Help.HelpAction)
     return parsed.Invoke();
+
+if (parsed.GetValue(replay) is { Length: > 0 } recordings)
+{
+    var broken = false;
+    foreach (var path in recordings)
+    {
+        var line = RecordingCase.Check(path, out var ok);
+        broken |= !ok;
+        Console.WriteLine(line);
+    }
+    return broken ? 1 : 0;
+}
 
 if (parsed.GetValue(trace) is { } traced)
 {

@@ -21,6 +21,9 @@ internal sealed class LiquidRenderer : IDisposable
 
     private const int BlobPixels = 64;
 
+    /// <summary>Pattern cell size in blob reaches: a few particles per cell, big enough to read in a small window.</summary>
+    private const float PatternCellPerReach = 1.4f;
+
     private readonly LiquidTiles tiles = new();
     private Texture2D blob;
     private Shader shader;
@@ -29,6 +32,8 @@ internal sealed class LiquidRenderer : IDisposable
     private int texelLoc;
     private int thresholdLoc;
     private int bevelLoc;
+    private int patternLoc;
+    private int cellLoc;
     private uint frameBuffer;
     private Texture2D density;
     private bool ready;
@@ -80,6 +85,8 @@ internal sealed class LiquidRenderer : IDisposable
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
         thresholdLoc = Raylib.GetShaderLocation(shader, "threshold");
         bevelLoc = Raylib.GetShaderLocation(shader, "bevel");
+        patternLoc = Raylib.GetShaderLocation(shader, "pattern");
+        cellLoc = Raylib.GetShaderLocation(shader, "cell");
         ready = true;
     }
 
@@ -139,6 +146,9 @@ internal sealed class LiquidRenderer : IDisposable
         Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, patternLoc, (int)c.Pattern, ShaderUniformDataType.Int);
+        // Cells follow the particle size on screen, so the pattern keeps its look at any window size.
+        Raylib.SetShaderValue(shader, cellLoc, MathF.Max(reach * divisor * PatternCellPerReach, 6f), ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(shader);
         GeometrySink.BeginTextured(density.Id, DrawMode.Quads, c.Fill);
         tiles.EmitQuads(width, height, new Vector2(surface.X, surface.Y), divisor);

@@ -4,6 +4,8 @@ namespace Pinpour.Desktop;
 /// Turns summed particle density into a liquid surface. Coverage is a threshold on density, anti-aliased by its screen
 /// derivative. Above the threshold the density is eased into a height that flattens in the bulk, so only the margin
 /// bends: that margin is shaded darker (the edge band) and its normal catches a soft highlight from the upper left.
+/// A pattern number above 0 inks the liquid with that pattern in screen cells of <c>cell</c> pixels; the cell maths is
+/// the engine's FillPatterns.Ink, kept in step by hand.
 /// </summary>
 internal static class LiquidShader
 {
@@ -32,7 +34,26 @@ internal static class LiquidShader
         uniform vec2 texel;
         uniform float threshold;
         uniform float bevel;
+        uniform int pattern;
+        uniform float cell;
         out vec4 finalColor;
+
+        float band(float f, float w) { return f < w ? 1.0 : 0.0; }
+
+        float ink(int k, vec2 p)
+        {
+            if (k == 1) return band(fract(p.x + p.y), 0.35);
+            if (k == 2) { vec2 d = fract(p) - 0.5; return dot(d, d) < 0.09 ? 1.0 : 0.0; }
+            if (k == 3) return band(fract(p.y + 0.18 * sin(p.x * 6.2831853)), 0.3);
+            if (k == 4) return mod(floor(p.x) + floor(p.y), 2.0) == 0.0 ? 1.0 : 0.0;
+            if (k == 5) return max(band(fract(p.x + p.y), 0.2), band(fract(p.x - p.y), 0.2));
+            if (k == 6) return band(fract(p.x), 0.35);
+            if (k == 7) return band(fract(p.y), 0.35);
+            if (k == 8) return band(fract(p.y + abs(fract(p.x) - 0.5)), 0.3);
+            return 0.0;
+        }
+
+        vec3 inked(vec3 c) { return pattern > 0 ? mix(c, c * 0.3, 0.85 * ink(pattern, gl_FragCoord.xy / cell)) : c; }
 
         float density(vec2 uv) { return texture(texture0, uv).r; }
 
@@ -50,7 +71,7 @@ internal static class LiquidShader
             vec3 base = fragColor.rgb;
             if (h >= 1.0)
             {
-                finalColor = vec4(base, fragColor.a * cover);
+                finalColor = vec4(inked(base), fragColor.a * cover);
                 return;
             }
 
@@ -66,8 +87,7 @@ internal static class LiquidShader
             float spec = pow(max(dot(n, halfway), 0.0), 10.0) * (1.0 - smoothstep(0.75, 1.0, h));
             float diffuse = dot(n, light) - dot(vec3(0.0, 0.0, 1.0), light);
             colour = colour * (1.0 + 0.35 * diffuse) + vec3(spec * 0.75);
-
-            finalColor = vec4(clamp(colour, 0.0, 1.0), fragColor.a * cover);
+            finalColor = vec4(inked(clamp(colour, 0.0, 1.0)), fragColor.a * cover);
         }
         """;
 }

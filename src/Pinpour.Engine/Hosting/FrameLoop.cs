@@ -20,6 +20,12 @@ public sealed class FrameLoop
 
     public World World { get; }
 
+    /// <summary>
+    /// A recording that stands in for the host's input: its touches, keys and pauses reach the world on their frames,
+    /// and the window's own focus only holds the loop, so the play goes as it was recorded.
+    /// </summary>
+    public Recording.InputReplayer? Replay { get; set; }
+
     /// <summary>Frames run so far, paused ones included.</summary>
     public int Frame { get; private set; }
 
@@ -45,7 +51,15 @@ public sealed class FrameLoop
         var delta = edges.TakeFrameDelta();
         if (!Paused)
         {
-            edges.PollInput(World);
+            if (Replay != null)
+            {
+                Replay.Feed(World);
+            }
+            else
+            {
+                edges.PollInput(World);
+            }
+
             World.Step(delta);
         }
 
@@ -65,7 +79,10 @@ public sealed class FrameLoop
         if (paused != Paused)
         {
             Paused = paused;
-            World.SetApplicationPaused(paused);
+            if (Replay == null)
+            {
+                World.SetApplicationPaused(paused);
+            }
         }
     }
 }

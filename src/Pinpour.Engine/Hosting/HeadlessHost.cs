@@ -30,6 +30,13 @@ public sealed class HeadlessHost : IHostEdges
     /// <summary>Frames run so far by this host.</summary>
     public int Frame => loop.Frame;
 
+    /// <inheritdoc cref="FrameLoop.Replay"/>
+    public Recording.InputReplayer? Replay
+    {
+        get => loop.Replay;
+        set => loop.Replay = value;
+    }
+
     /// <summary>Whether the loop holds the application paused.</summary>
     public bool Paused => loop.Paused;
 

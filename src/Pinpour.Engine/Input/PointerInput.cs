@@ -41,6 +41,9 @@ public sealed class PointerInput
     /// <summary>The pointer went up during this frame.</summary>
     public bool WentUp { get; private set; }
 
+    /// <summary>A queued change is handed to the UI (a recorder listens here); raised on the main thread.</summary>
+    public event Action<PointerChange>? Dispatched;
+
     public void Queue(PointerChange change)
     {
         lock (gate)
@@ -69,6 +72,7 @@ public sealed class PointerInput
 
         foreach (var c in dispatching)
         {
+            Dispatched?.Invoke(c);
             Position = c.Position;
             switch (c.Action)
             {

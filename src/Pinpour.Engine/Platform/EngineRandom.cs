@@ -21,6 +21,9 @@ public static class RandomValues
 {
     public static void InitState(int seed) => World.Current.Random.Seed(seed);
 
+    /// <summary>The millisecond of the local time, or the world's play seed when it has one.</summary>
+    public static int ClockSeed() => World.CurrentOrNull?.Options.PlaySeed ?? TimeProvider.System.GetLocalNow().Millisecond;
+
     public static int Range(int minInclusive, int maxExclusive) => World.Current.Random.Range(minInclusive, maxExclusive);
 
     public static float Range(float min, float max) => World.Current.Random.Range(min, max);

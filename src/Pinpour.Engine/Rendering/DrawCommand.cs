@@ -74,6 +74,9 @@ public struct DrawCommand
     /// <summary>Whether the fill of an image runs vertically (bottom to top) rather than left to right.</summary>
     public bool FillVertical;
 
+    /// <summary>A pattern over a liquid's colour (colour-blind play); <see cref="FillPattern.None"/> for plain colour.</summary>
+    public FillPattern Pattern;
+
     /// <summary>The renderer or widget that made the command, so tests can ask what a player sees.</summary>
     public object? Source;
 }

@@ -19,6 +19,7 @@ public sealed partial class World : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new PointerInput(this);
+        Keys = new KeyInput();
         Platform = options.Platform;
         Random = new EngineRandom(options.RandomSeed);
         Resources = new ResourceStore(options.AssetsFolder);
@@ -65,6 +66,9 @@ public sealed partial class World : IDisposable
     public ScreenInfo Screen { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>The game keys (restart, confirm, back) hosts queue.</summary>
+    public KeyInput Keys { get; }
 
     public PlatformInfo Platform { get; }
 
@@ -133,6 +137,7 @@ public sealed partial class World : IDisposable
         Clock.BeginFrame(realDelta);
         RunPendingStarts();
         Input.DispatchQueued();
+        Keys.DispatchQueued();
 
         while (Clock.TryTakeFixedStep())
         {
@@ -161,7 +166,14 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>
-    public void SetApplicationPaused(bool paused) => ForEachBehaviour(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    public void SetApplicationPaused(bool paused)
+    {
+        ApplicationPauseChanged?.Invoke(paused);
+        ForEachBehaviour(b => b.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    /// <summary>The application is paused (true) or resumed (false), before the components are told.</summary>
+    public event Action<bool>? ApplicationPauseChanged;
 
     public void Dispose()
     {

@@ -26,4 +26,7 @@ public sealed class WorldOptions
 
     /// <summary>Seed of the engine's random generator.</summary>
     public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>Replaces every seed the game would take from the clock, so a recorded play can be played again; null takes the clock's.</summary>
+    public int? PlaySeed { get; init; }
 }

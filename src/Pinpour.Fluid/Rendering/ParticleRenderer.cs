@@ -22,6 +22,9 @@ public sealed class ParticleRenderer
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A pattern number the host may draw over the colour so the liquid can be told by shape too; 0 for none.</summary>
+    public int Pattern { get; set; }
+
     /// <summary>Radius of one particle in solver space (0 while the actor is in no solver).</summary>
     public float Radius => Actor.Solver?.ParticleRadius ?? 0f;
 

@@ -28,4 +28,5 @@ public enum AdPlacement
     Interstitial = 1,
     SkipReward = 2,
     SkinReward = 3,
+    Hint = 4,
 }

@@ -38,6 +38,9 @@ public sealed partial class Ads : Behaviour
 
     public int LastRewardVideoLevel;
 
+    /// <summary>The ad networks are turned off (a setting or --no-ads): what a video would pay for comes free.</summary>
+    public bool AdsOff;
+
     public readonly List<Advertiser> adDisabled = [Advertiser.FBAd];
     public readonly List<Advertiser> bannerDisabled = [Advertiser.FBAd];
     public readonly List<Advertiser> interstitialDisabled = [];
@@ -50,7 +53,7 @@ public sealed partial class Ads : Behaviour
     private readonly List<AdShow> m_tmp = [];
     private readonly List<AdTask> m_tasks = [];
     private readonly Dictionary<AdPlacement, string> m_lastRewardedVideoCfg = [];
-    private readonly List<AdPlacement> rewardedVideoPlacementList = [AdPlacement.SkipReward, AdPlacement.SkinReward];
+    private readonly List<AdPlacement> rewardedVideoPlacementList = [AdPlacement.SkipReward, AdPlacement.SkinReward, AdPlacement.Hint];
     private string? m_lastBannerCfg;
     private string? m_lastInterstitialCfg;
     private long m_lastInterstitialTime;

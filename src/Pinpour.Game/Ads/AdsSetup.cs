@@ -48,7 +48,11 @@ public static class AdsSetup
 
             previous?.Invoke();
         };
-        var ads = new SceneObject(nameof(Ads)).AddComponent<Ads>(a => configure?.Invoke(a));
+        var ads = new SceneObject(nameof(Ads)).AddComponent<Ads>(a =>
+        {
+            a.AdsOff = networks.Settings.Off;
+            configure?.Invoke(a);
+        });
         if (bannerKeeper)
         {
             new SceneObject(nameof(BannerAd)).AddComponent<BannerAd>();

@@ -34,6 +34,11 @@ public sealed partial class GAWrapper
 
     public void DE_PushEnter() => Design("push:enter");
 
+    /// <summary>A won level played again from the level map: at its start, and once more when it is won.</summary>
+    public void DE_MapReplay(int level) => Design(string.Format(CultureInfo.InvariantCulture, "homepage:map:replay:{0}", level));
+
+    public void DE_MapReplayWon(int level) => Design(string.Format(CultureInfo.InvariantCulture, "homepage:map:replay_won:{0}", level));
+
     public void HomePageGamePageLevelRepeatDead(int level, int dead) =>
         Design(string.Format(CultureInfo.InvariantCulture, "homePage:gamePage:repeat:repeat_{1}:{0}", dead, level));
 

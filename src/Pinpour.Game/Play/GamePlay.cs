@@ -92,7 +92,7 @@ public sealed partial class GamePlay : Behaviour
 
         GameState = GameState.Hall;
         IsStageReady = false;
-        RandomValues.InitState(TimeProvider.System.GetLocalNow().Millisecond);
+        RandomValues.InitState(RandomValues.ClockSeed());
         LevelTemplates.Register(SceneObject.World.Resources);
         Game.User.Init();
         Game.LevelManager.Init();
@@ -111,11 +111,44 @@ public sealed partial class GamePlay : Behaviour
         GAWrapper.Instance?.DE_Enter();
     }
 
-    public void Play() => ResetAndEnter();
+    /// <summary>The won level being played again from the level map; null in ordinary play.</summary>
+    public int? ReplayingLevel { get; private set; }
 
+    public void Play()
+    {
+        ReplayingLevel = null;
+        ResetAndEnter();
+    }
+
+    /// <summary>Starts the attempt again; a replay stays a replay.</summary>
     public void Restart() => ResetAndEnter();
 
-    public void NextLevel() => ResetAndEnter();
+    public void NextLevel()
+    {
+        ReplayingLevel = null;
+        ResetAndEnter();
+    }
+
+    /// <summary>The next reset plays the stored level again (a replay in progress goes on until then).</summary>
+    public void EndReplay() => ReplayingLevel = null;
+
+    /// <summary>
+    /// Plays a level already won again: a win pays nothing, leaves the stored level number alone and returns to the
+    /// level map. False (and nothing changes) for a level not yet won.
+    /// </summary>
+    public bool ReplayLevel(int level)
+    {
+        if (level < 1 || level >= Game.User.LevelNum)
+        {
+            Log.Warning($"level {level} cannot be replayed: only levels below {Game.User.LevelNum} are won");
+            return false;
+        }
+
+        ReplayingLevel = level;
+        ResetAndEnter();
+        GAWrapper.Instance?.DE_MapReplay(level);
+        return true;
+    }
 
     /// <summary>Starts the level again; it does not enter <see cref="GameState.Hall"/>.</summary>
     public void EnterHallState() => ResetAndEnter();
@@ -139,7 +172,7 @@ public sealed partial class GamePlay : Behaviour
         m_isPressed = false;
         Time.TimeScale = 1f;
         CurrentMovablePin = null;
-        CurrentLevel = Game.User.LevelNum;
+        CurrentLevel = ReplayingLevel ?? Game.User.LevelNum;
         Progress = 0f;
         StopResultParticle();
         StartRoutine(ResetGameCo(), nameof(ResetGameCo));
@@ -231,12 +264,26 @@ public sealed partial class GamePlay : Behaviour
         ResultParticle?.Play();
         AudioManager.Instance?.PlaySound("level_complete", 1f);
         yield return new WaitForSeconds(SuccessDelay);
+        if (ReplayingLevel is { } replayed)
+        {
+            ReplayWon(replayed);
+            yield break;
+        }
+
         LastWin = WinReward.Pay(Game.User, Game.SkinManager, CurrentLevel, GetLevelPoint());
         UIManager.Instance?.ShowSuccScreen();
         GAWrapper.Instance?.OnProgressionComplete(CurrentLevel);
         GAWrapper.Instance?.PE_ResetClickCount(CurrentLevel, ResetCount);
         ResetCount = 0;
         Log.Info("Pass Level :" + CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void ReplayWon(int level)
+    {
+        ResetCount = 0;
+        GAWrapper.Instance?.DE_MapReplayWon(level);
+        Log.Info("Replay won :" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        UIManager.Instance?.ShowLevelMap();
     }
 
     public void GameFail()

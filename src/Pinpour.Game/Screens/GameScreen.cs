@@ -141,6 +141,14 @@ public class GameScreen : Behaviour
         }
 
         GAWrapper.Instance?.PE_SkipClick(level);
+
+        // Skipping a replay of a won level goes back to the map; the level number stays where it is.
+        if (GamePlay.Instance is { ReplayingLevel: not null })
+        {
+            UIManager.Instance?.ShowLevelMap();
+            return;
+        }
+
         Game.User.LevelNum++;
         GamePlay.Instance?.NextLevel();
     }

@@ -22,6 +22,7 @@ public class UIManager : Behaviour
     public Template? FailScreenTemplate;
     public Template? ReviveScreenTemplate;
     public Template? PausedScreenTemplate;
+    public Template? LevelMapTemplate;
     public Template? SkinRewardTemplate;
     public Template? ScoreTipTemplate;
     public ShopScreen? ShopScreen;
@@ -48,6 +49,8 @@ public class UIManager : Behaviour
 
     public void ShowHallUI()
     {
+        // From the home screen play goes on at the stored level, whatever was replayed before.
+        GamePlay.Instance?.EndReplay();
         SetShown(GameScreen, false);
         SetShown(MainScreen, true);
         SetShown(TouchPad, true);
@@ -103,6 +106,15 @@ public class UIManager : Behaviour
         }
     }
 
+    /// <summary>Opens the level map over whatever is on screen (a replay's win comes back here).</summary>
+    public void ShowLevelMap()
+    {
+        if (UISingletonScreen<LevelMap>.Instance == null)
+        {
+            CreatePopup<LevelMap>(LevelMapTemplate, "level map");
+        }
+    }
+
     /// <summary>Opens the skin shop over whichever screen is shown.</summary>
     public void ShowShop() => SetShown(ShopScreen, true);
 
@@ -146,6 +158,30 @@ public class UIManager : Behaviour
         }
 
         PauseIfPlaying();
+    }
+
+    /// <summary>Some pop-up is open.</summary>
+    public bool HasPopup => TopPopup<Component>() != null;
+
+    /// <summary>The topmost open pop-up that has a <typeparamref name="T"/>, or null.</summary>
+    public T? TopPopup<T>()
+        where T : class
+    {
+        if (Popup == null)
+        {
+            return null;
+        }
+
+        for (var i = Popup.Children.Count - 1; i >= 0; i--)
+        {
+            var popup = Popup.Children[i].SceneObject;
+            if (!popup.IsDestroyed && popup.ActiveSelf && popup.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A minimised or unfocused window pauses a level in play.</summary>

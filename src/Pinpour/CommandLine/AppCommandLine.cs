@@ -23,6 +23,8 @@ public static class AppCommandLine
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
           --no-ads            turn the simulated ad networks off: no banner, no adverts
+          --record FILE       write every touch and key of the play, with its level and seed, to FILE (JSON lines)
+          --replay FILE       play a recording back on its frames, window or --headless, and check it ends the same
           -h, --help          show this text and exit
           --version           show the version and exit
         """;
@@ -46,13 +48,15 @@ public static class AppCommandLine
         var open = new Option<string?>("--open");
         open.AcceptOnlyFromAmong(ScreenOpener.Screens);
         var noAds = new Option<bool>("--no-ads");
+        var record = new Option<string?>("--record");
+        var replay = new Option<string?>("--replay");
         var help = new Option<bool>("--help", "-h");
         var version = new Option<bool>("--version");
 
         var root = new RootCommand("Pinpour");
         // The library's own help and version options would take the flags over and run nothing of ours.
         root.Options.Clear();
-        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, open, noAds, help, version })
+        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, open, noAds, record, replay, help, version })
         {
             root.Options.Add(o);
         }
@@ -93,6 +97,8 @@ public static class AppCommandLine
             Demo = result.GetValue(demo),
             Open = result.GetValue(open),
             NoAds = result.GetValue(noAds),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
 
         problem = Check(options);
@@ -116,6 +122,21 @@ public static class AppCommandLine
         if (o.Screenshot != null && string.IsNullOrWhiteSpace(o.Screenshot))
         {
             return "--screenshot needs a file path";
+        }
+
+        if (o.Record != null && o.Replay != null)
+        {
+            return "--record and --replay cannot be combined";
+        }
+
+        if ((o.Record != null && string.IsNullOrWhiteSpace(o.Record)) || (o.Replay != null && string.IsNullOrWhiteSpace(o.Replay)))
+        {
+            return "--record and --replay need a file path";
+        }
+
+        if (o.Replay != null && (o.Autoplay || o.Level != null))
+        {
+            return "--replay plays the recording's level with its touches; it cannot be combined with --autoplay or --level";
         }
 
         if (o.DataFolder != null && string.IsNullOrWhiteSpace(o.DataFolder))

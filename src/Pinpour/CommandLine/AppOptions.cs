@@ -23,4 +23,10 @@ public sealed record AppOptions
     public string? Open { get; init; }
 
     public bool NoAds { get; init; }
+
+    /// <summary>File to write every input of the play to, as JSON lines.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of taking input.</summary>
+    public string? Replay { get; init; }
 }

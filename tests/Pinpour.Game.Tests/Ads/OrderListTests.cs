@@ -79,8 +79,9 @@ public class OrderListTests
     {
         using var w = WithAllThree();
 
-        Assert.Equal([AdPlacement.SkipReward, AdPlacement.SkinReward], w.Ads.rewardedVideoPlacements);
+        Assert.Equal([AdPlacement.SkipReward, AdPlacement.SkinReward, AdPlacement.Hint], w.Ads.rewardedVideoPlacements);
         Assert.NotNull(w.Ads.RewardedVideoAds(AdPlacement.SkinReward));
+        Assert.NotNull(w.Ads.RewardedVideoAds(AdPlacement.Hint));
         Assert.NotSame(w.Ads.RewardedVideoAds(AdPlacement.SkipReward), w.Ads.RewardedVideoAds(AdPlacement.SkinReward));
     }
 

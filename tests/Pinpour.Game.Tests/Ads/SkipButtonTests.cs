@@ -89,6 +89,24 @@ public class SkipButtonTests
     }
 
     [Fact]
+    public void A_skip_watched_during_a_replay_goes_back_to_the_level_map_and_leaves_the_level_number()
+    {
+        using var w = WithReadyVideo(out var unity);
+        w.StartLevel(4);
+        Assert.True(w.Play!.ReplayLevel(2));
+        Assert.True(w.Host.RunUntil(() => SkipDrawn(w), 160), "the skip button did not show");
+        w.Host.Tap(ScreensWorld.CentreOf(w.Manager!.GameScreen!.SkipButton!.RectTransform!));
+        Assert.True(w.Host.RunUntil(() => unity.Asked.Count > 0, 10), "no rewarded video was asked for");
+
+        unity.Reward(false);
+        unity.Close(false);
+        w.Step(4);
+
+        Assert.Equal(4, Game.User.LevelNum);
+        Assert.NotNull(Pinpour.Game.Screens.UISingletonScreen<Pinpour.Game.Screens.LevelMap>.Instance);
+    }
+
+    [Fact]
     public void The_skip_button_shows_only_while_a_video_is_ready_and_not_in_the_two_seconds_after_a_press()
     {
         using var w = WithReadyVideo(out var unity);

@@ -19,6 +19,8 @@ public sealed class GAWrapperCatalogueTests : IDisposable
         { "DE_ShopRandom", g => g.DE_ShopRandom(), "design homepage:shop:random" },
         { "DE_ShopSelect 7", g => g.DE_ShopSelect(7), "design homepage:shop:skin_7" },
         { "DE_PushEnter", g => g.DE_PushEnter(), "design push:enter" },
+        { "DE_MapReplay 4", g => g.DE_MapReplay(4), "design homepage:map:replay:4" },
+        { "DE_MapReplayWon 4", g => g.DE_MapReplayWon(4), "design homepage:map:replay_won:4" },
         { "HomePageGamePageLevelRepeatDead 4 9", g => g.HomePageGamePageLevelRepeatDead(4, 9), "design homePage:gamePage:repeat:repeat_4:9" },
         { "OnUserEnterMainPageClickButtonDesignEvent", g => g.OnUserEnterMainPageClickButtonDesignEvent(), "design homePage: enter" },
         { "OnProgressionStart 12", g => g.OnProgressionStart(12), "progression Start game level 12" },

@@ -10,7 +10,7 @@ public static class RandomTools
 
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Rand = null);
 
-    private static Random Generator => Rand ??= new Random(TimeProvider.System.GetLocalNow().Millisecond);
+    private static Random Generator => Rand ??= new Random(RandomValues.ClockSeed());
 
     public static T PickRandomOne<T>(List<T> list) => list[Generator.Next(0, list.Count)];
 

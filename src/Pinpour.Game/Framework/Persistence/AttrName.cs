@@ -38,6 +38,9 @@ public static class AttrName
 
     public const string SoundEnable = nameof(SoundEnable);
 
+    /// <summary>Liquids carry patterns as well as colours (off by default).</summary>
+    public const string ColorBlindPatterns = nameof(ColorBlindPatterns);
+
     public const string SkinRewardToPlayed = nameof(SkinRewardToPlayed);
 
     public const string ChestSkinPassed = nameof(ChestSkinPassed);

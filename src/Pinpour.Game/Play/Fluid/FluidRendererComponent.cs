@@ -31,6 +31,7 @@ public sealed class FluidRendererComponent : Renderer
             ref var c = ref list.Add(DrawKind.Particles, toScreen, this);
             c.Fill = new Color(r.Color.X, r.Color.Y, r.Color.Z, r.Color.W);
             c.LineWidth = r.Radius;
+            c.Pattern = ColorBlind.On ? (FillPattern)r.Pattern : FillPattern.None;
             list.AddPoints(buffer.AsSpan(0, written));
         }
     }

@@ -42,6 +42,7 @@ public sealed class FillableCupController : Behaviour
             TopMeshRenderer.Color = theme.CupTopColor;
         }
         _dampingLiquidController?.SetColor(theme);
+        SceneObject.GetComponentInChildren<CupPatternBadge>()?.Setup(theme);
     }
 
     /// <summary>Matching particles the cup must still count to pass its goal fraction (0 once complete).</summary>

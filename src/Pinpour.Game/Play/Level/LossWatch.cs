@@ -65,9 +65,10 @@ public sealed class LossWatch
 
     private bool AllPinsPlayed()
     {
-        foreach (var pin in pins)
+        // Indexed: a foreach over the interface would box its enumerator every frame.
+        for (var i = 0; i < pins.Count; i++)
         {
-            if (!pin.HasGoneAllTheWay)
+            if (!pins[i].HasGoneAllTheWay)
                 return false;
         }
         return true;

@@ -31,7 +31,11 @@ public sealed class WaterController : Behaviour
             box.SceneObject.SetActive(false);
         ColorTheme = ContainedLevel!.GetColorTheme(ColorMode);
         if (_particleRenderer != null)
+        {
             _particleRenderer.ParticleColor = ColorTheme.EmitterWaterColor;
+            if (_particleRenderer.Renderer != null)
+                _particleRenderer.Renderer.Pattern = (int)ColorBlind.PatternOf(ColorTheme.ColorType);
+        }
         var c = ColorTheme.EmitterWaterColor;
         foreach (var emitter in SceneObject.GetComponentsInChildren<FluidEmitterComponent>(includeInactive: true))
             emitter.EmitterShape.Color = new(c.R, c.G, c.B, c.A);

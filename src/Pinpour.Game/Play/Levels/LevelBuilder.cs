@@ -130,6 +130,7 @@ public static class LevelBuilder
             r.LineWidth = CupWall * 0.5f;
             r.SortingOrder = CupOrder + 1;
         });
+        Child(cup, "PatternBadge", new Vector3(-half, size.Y, 0f)).AddComponent<CupPatternBadge>(b => b.SortingOrder = CupOrder + 2);
 
         var inner = size.X - 2f * CupWall;
         var floor = CupWall * 0.5f;

@@ -39,6 +39,9 @@ public sealed class MovablePinController : Behaviour
     public float PathDistance;
     public float TotalDragDistance;
 
+    /// <summary>Where along its path the pin stood when the level was built.</summary>
+    public float StartDragDistance { get; private set; }
+
     private Vector2 m_lastScreenPos;
     private float m_lastMoveTime;
     private float m_lastVibratorTime;
@@ -64,6 +67,7 @@ public sealed class MovablePinController : Behaviour
         m_pathDir = new Vector2(dir.X, dir.Y);
         PathDistance = PathSpline.GetLength(0f, 1f);
         TotalDragDistance = PathDistance * Follower.Fraction;
+        StartDragDistance = TotalDragDistance;
         StartFraction = Follower.Fraction;
         if (IsRotate)
             PhysicsObject.Rotation = Follower.Rotation;

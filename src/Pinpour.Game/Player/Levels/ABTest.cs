@@ -23,5 +23,5 @@ public sealed class ABTest
         UseALevel.Init();
     }
 
-    private static int LocalMillisecond() => TimeProvider.System.GetLocalNow().Millisecond;
+    private static int LocalMillisecond() => RandomValues.ClockSeed();
 }

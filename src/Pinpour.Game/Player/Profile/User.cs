@@ -16,6 +16,7 @@ public sealed class User
     public readonly BoolAttrValue IsNeedTutorials;
     public readonly BoolAttrValue VibratorEnable;
     public readonly BoolAttrValue SoundEnable;
+    public readonly BoolAttrValue ColorBlindPatterns;
     public readonly IntAttrValue Score;
     public readonly IntAttrValue BestScore;
     public readonly IntAttrValue LastSkinRewardLevel;
@@ -38,6 +39,7 @@ public sealed class User
         IsNeedTutorials = new BoolAttrValue(AttrName.IsNeedTutorials, true);
         VibratorEnable = new BoolAttrValue(AttrName.VibratorEnable, true);
         SoundEnable = new BoolAttrValue(AttrName.SoundEnable, false);
+        ColorBlindPatterns = new BoolAttrValue(AttrName.ColorBlindPatterns, false);
         Score = new IntAttrValue(AttrName.Score, 0);
         BestScore = new IntAttrValue(AttrName.BestScore, 0);
         LastSkinRewardLevel = new IntAttrValue(AttrName.LastSkinRewardLevel, 0);
@@ -75,6 +77,7 @@ public sealed class User
         IsNeedTutorials.Init();
         VibratorEnable.Init();
         SoundEnable.Init();
+        ColorBlindPatterns.Init();
         LevelNum = Prefs.Store.GetInt(AttrName.LevelNum, 1);
     }
 }

@@ -11,7 +11,7 @@ namespace Pinpour.Game.Screens;
 /// The level-fail pop-up: a 5 s revive count-down with a late "No thanks", then a restart offer. The running game does
 /// not open it (a lost level only shows the reset notice); <see cref="UIManager.ShowFailUI"/> does.
 /// </summary>
-public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler
+public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButton
 {
     public const string CountDownRoutine = "CountDown";
     public const float CountDownSeconds = 5f;
@@ -93,6 +93,23 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler
     }
 
     public void ClickVideoRevive() => GAWrapper.Instance?.PE_VideoReviveClick(true, CurrentLevel);
+
+    public bool PressMainButton()
+    {
+        if (BtnRestart is { ActiveSelf: true })
+        {
+            ClickRestart();
+            return true;
+        }
+
+        if (BtnRevive is { ActiveSelf: true })
+        {
+            ClickVideoRevive();
+            return true;
+        }
+
+        return false;
+    }
 
     /// <summary>Takes the key; declines the revive once "No thanks" shows.</summary>
     public bool OnBack()

@@ -12,7 +12,7 @@ namespace Pinpour.Game.Screens;
 /// Offers one skin after a passed level: the use button asks for a rewarded video that unlocks and selects it; the
 /// cancel button, shown after 2 s, gives it up. Either way the pop-up closes and the next level starts.
 /// </summary>
-public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler
+public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainButton
 {
     public const string PicturePath = "Skin/PeopleSkinUI/Skin{0:D2}";
     public const float CancelDelay = 2f;
@@ -79,6 +79,12 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler
         Game.User.SkinRewardToPlayed.Value = -1;
         GAWrapper.Instance?.PE_SkinRewardClick(false, CurrentLevel);
         Close();
+    }
+
+    public bool PressMainButton()
+    {
+        OnClickUse();
+        return true;
     }
 
     /// <summary>Takes the key; gives the offer up once the cancel button shows.</summary>

@@ -15,7 +15,7 @@ namespace Pinpour.Game.Screens;
 /// and the points gauge filling. Its next button offers the waiting skin reward, or plays an interstitial when the
 /// pacing allows, and then starts the next level.
 /// </summary>
-public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, IBackHandler
+public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, IBackHandler, IMainButton
 {
     public const string GaugeSound = "point_gauge";
     public const string GaugeCompleteSound = "point_gauge_complete";
@@ -59,6 +59,12 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 
     public void OnPointerClick(PointerEvent e)
     {
+    }
+
+    public bool PressMainButton()
+    {
+        ClickNextLevel();
+        return true;
     }
 
     /// <summary>No close button: the key is taken and nothing happens.</summary>

@@ -28,8 +28,9 @@ internal static class GameScreenBuilder
         var resetAnim = ScreenClips.AddResetAnimator(resetArea.SceneObject);
 
         var skip = SkipButton(bar, () => built?.OnClickSkip());
-        SideButton(bar, "HomeButton", -260, IconArt.Home, () => UIManager.Instance?.ShowHallUI());
-        SideButton(bar, "SkinButton", -410, IconArt.Pin, () =>
+        HintButtonNode(bar);
+        SideButton(bar, "HomeButton", 95, IconArt.Home, () => UIManager.Instance?.ShowHallUI());
+        SideButton(bar, "SkinButton", 230, IconArt.Pin, () =>
         {
             built?.OnClickSkin();
             UIManager.Instance?.ShowShop();
@@ -55,7 +56,10 @@ internal static class GameScreenBuilder
         var at = new Vector2(0, -110);
         UiNodes.DropShadow(bar, TopCentre, at, size, 58);
         var badge = UiNodes.Node("LevelBadge", bar, TopCentre, at, size);
-        badge.Image(Color.White, 58, ScreenArt.RoundedGradient("level-badge", size, 58, ScreenArt.BadgeTop, ScreenArt.BadgeBottom));
+        badge.Image(Color.White, 58, ScreenArt.RoundedGradient("level-badge", size, 58, ScreenArt.BadgeTop, ScreenArt.BadgeBottom)).RaycastTarget = true;
+
+        // The badge opens the level map, where won levels can be played again.
+        badge.Button(() => UIManager.Instance?.ShowLevelMap());
         UiNodes.Node("Caption", badge, new Vector2(0.5f), new Vector2(-14, 0), new Vector2(180, 100), new Vector2(1, 0.5f))
             .Text("Level", 60, Color.White, TextAlign.Right);
         return UiNodes.Node("LevelText", badge, new Vector2(0.5f), new Vector2(14, 0), new Vector2(150, 100), new Vector2(0, 0.5f))
@@ -74,11 +78,31 @@ internal static class GameScreenBuilder
         Icons.CircularArrow(icon, 34, 13, ScreenArt.Accent);
     }
 
-    /// <summary>A round button down the left edge, under the coin counter.</summary>
-    private static void SideButton(RectTransform bar, string name, float y, Sprite icon, Action onClick)
+    private static void HintButtonNode(RectTransform bar)
     {
-        var size = new Vector2(120, 120);
-        var at = new Vector2(100, y);
+        var size = new Vector2(140, 140);
+        var at = new Vector2(-110, -420);
+        var area = UiNodes.Node("HintArea", bar, TopRight, at, size);
+        UiNodes.DropShadow(area, new Vector2(0.5f), Vector2.Zero, size, 0, round: true);
+        var button = UiNodes.Node("HintButton", area, new Vector2(0.5f), Vector2.Zero, size);
+        button.Circle(Color.White, ScreenArt.RoundedGradient("hint-button", size, 70, ScreenArt.SkipTop, ScreenArt.SkipBottom)).RaycastTarget = true;
+        HintButton? hint = null;
+        button.Button(() => hint?.OnClick());
+        var caption = UiNodes.Node("Caption", button, new Vector2(0.5f), Vector2.Zero, new Vector2(130, 70)).Text(HintButton.HintText, 40, Color.White);
+        hint = bar.SceneObject.AddComponent<HintButton>(h =>
+        {
+            h.Button = area.SceneObject;
+            h.Caption = caption;
+        });
+        area.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A round button in the row under the coin counter, level with the skip button.</summary>
+    /// <remarks>One row, not a column down the left edge: a column covered the tops of the left tanks.</remarks>
+    private static void SideButton(RectTransform bar, string name, float x, Sprite icon, Action onClick)
+    {
+        var size = new Vector2(110, 110);
+        var at = new Vector2(x, -250);
         var anchor = new Vector2(0, 1);
         UiNodes.DropShadow(bar, anchor, at, size, 0, round: true);
         var button = UiNodes.Node(name, bar, anchor, at, size);

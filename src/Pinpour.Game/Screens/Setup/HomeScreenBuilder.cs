@@ -28,6 +28,7 @@ internal static class HomeScreenBuilder
 
         MainScreen? built = null;
         ShopButton(screen, () => built?.OnClickShop());
+        LevelsButton(screen);
         var prompt = Prompt(screen);
         var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
 
@@ -75,13 +76,31 @@ internal static class HomeScreenBuilder
     private static void ShopButton(RectTransform screen, Action onClick)
     {
         var size = new Vector2(440, 140);
-        var at = new Vector2(0, 560);
+        var at = new Vector2(-240, 560);
         UiNodes.DropShadow(screen, Bottom, at, size, 70);
         var button = UiNodes.Node("ShopButton", screen, Bottom, at, size);
         button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-shop", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
         button.Button(onClick);
         UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90)).Image(ScreenArt.Accent, sprite: IconArt.Pin);
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Skins", 66, ScreenArt.Ink);
+    }
+
+    /// <summary>Opens the level map, where won levels can be played again.</summary>
+    private static void LevelsButton(RectTransform screen)
+    {
+        var size = new Vector2(440, 140);
+        var at = new Vector2(240, 560);
+        UiNodes.DropShadow(screen, Bottom, at, size, 70);
+        var button = UiNodes.Node("LevelsButton", screen, Bottom, at, size);
+        button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-levels", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
+        button.Button(() => UIManager.Instance?.ShowLevelMap());
+        var grid = UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90));
+        for (var i = 0; i < 4; i++)
+        {
+            UiNodes.Node("Dot", grid, Centre, new Vector2(i % 2 == 0 ? -22 : 22, i < 2 ? 22 : -22), new Vector2(36, 36)).Circle(ScreenArt.Accent);
+        }
+
+        UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Levels", 66, ScreenArt.Ink);
     }
 
     private static SceneObject Prompt(RectTransform screen)

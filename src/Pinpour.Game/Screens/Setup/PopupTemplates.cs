@@ -12,6 +12,7 @@ internal static class PopupTemplates
         manager.PausedScreenTemplate = PausedScreenBuilder.Template();
         manager.SkinRewardTemplate = SkinRewardBuilder.Template();
         manager.GuideScreenTemplate = GuideScreenBuilder.Template();
+        manager.LevelMapTemplate = LevelMapBuilder.Template();
         manager.ReviveScreenTemplate = new Template("ReviveScreen", parent =>
         {
             var root = parent == null ? new SceneObject("ReviveScreen", isLayoutNode: true).RectTransform! : UiNodes.Fill("ReviveScreen", parent);

@@ -53,6 +53,7 @@ public static class ScreenSetup
             m.TouchPad = pad;
             PopupTemplates.SetAll(m);
         });
+        root.AddComponent<KeyboardShortcuts>();
 
         // Inside a scene build the controller has not woken yet, so its Instance is not set: the builder passes it.
         if ((play ?? GamePlay.Instance) is { } owner && owner.UIBanner == null)

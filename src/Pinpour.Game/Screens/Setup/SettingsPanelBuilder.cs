@@ -4,7 +4,7 @@ using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The gear button and the panel that folds out below it with the sound and vibration switches.</summary>
+/// <summary>The gear button and the panel that folds out below it with the sound, vibration and colour-pattern switches.</summary>
 internal static class SettingsPanelBuilder
 {
     public const float FoldTime = 0.22f;
@@ -18,7 +18,7 @@ internal static class SettingsPanelBuilder
     {
         var root = UiNodes.Fill("Settings", parent);
 
-        var panelSize = new Vector2(160, 330);
+        var panelSize = new Vector2(160, 460);
         var panel = UiNodes.Node("Panel", root, TopRight, new Vector2(-110, -200), panelSize, new Vector2(0.5f, 1f));
         panel.SceneObject.AddComponent<CanvasGroup>();
         UiNodes.DropShadow(panel, new Vector2(0.5f), Vector2.Zero, panelSize, 50);
@@ -34,6 +34,13 @@ internal static class SettingsPanelBuilder
             b.offSprite = off;
         });
         Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -250), Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff), (b, img, on, off) =>
+        {
+            b.img = img;
+            b.onSprite = on;
+            b.offSprite = off;
+        });
+
+        Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -380), ColorBlindSwitchBuilder.Faces(), (b, img, on, off) =>
         {
             b.img = img;
             b.onSprite = on;

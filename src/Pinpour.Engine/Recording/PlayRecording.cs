@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Pinpour.Engine.Recording;
+
+/// <summary>
+/// A recorded play as JSON lines: the start line, one line per input, and the end line when the play was closed.
+/// <code>
+/// {"level":5,"seed":417,"width":540,"height":960}
+/// {"frame":80,"phase":"down","x":270.5,"y":388}
+/// {"frame":81,"phase":"move","x":270.5,"y":380.1}
+/// {"frame":140,"phase":"key","key":"restart"}
+/// {"frame":903,"phase":"end","result":"won","cups":[412,380]}
+/// </code>
+/// </summary>
+public sealed class PlayRecording
+{
+    public PlayRecording(RecordingStart start, IReadOnlyList<RecordedInput> inputs, RecordingEnd? end)
+    {
+        Start = start;
+        Inputs = inputs;
+        End = end;
+    }
+
+    public RecordingStart Start { get; }
+
+    /// <summary>The inputs in the order they took effect.</summary>
+    public IReadOnlyList<RecordedInput> Inputs { get; }
+
+    /// <summary>Null when the recording was cut off (the game crashed or was killed).</summary>
+    public RecordingEnd? End { get; }
+
+    /// <summary>Reads a recording; a broken line throws <see cref="FormatException"/> naming the file and the line.</summary>
+    public static PlayRecording Read(string path)
+    {
+        using var reader = new StreamReader(path);
+        return Read(reader, path);
+    }
+
+    public static PlayRecording Read(TextReader reader, string name)
+    {
+        RecordingStart? start = null;
+        RecordingEnd? end = null;
+        var inputs = new List<RecordedInput>();
+        var number = 0;
+        var lastFrame = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            number++;
+            if (string.IsNullOrWhiteSpace(line))
+            {
+                continue;
+            }
+
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var o = doc.RootElement;
+                if (start == null)
+                {
+                    start = new RecordingStart(Int(o, "level", 1), Int(o, "seed", 0), Int(o, "width", 1), Int(o, "height", 1));
+                    continue;
+                }
+
+                if (end != null)
+                {
+                    throw new FormatException("nothing may follow the end line");
+                }
+
+                var frame = Int(o, "frame", 1);
+                if (frame < lastFrame)
+                {
+                    throw new FormatException($"frame {frame} comes after frame {lastFrame}");
+                }
+
+                lastFrame = frame;
+                var phase = Text(o, "phase");
+                if (phase == "end")
+                {
+                    var cups = o.TryGetProperty("cups", out var c) && c.ValueKind == JsonValueKind.Array
+                        ? c.EnumerateArray().Select(e => e.GetInt32()).ToArray()
+                        : throw new FormatException("the end line needs \"cups\" as a list of whole numbers");
+                    end = new RecordingEnd(frame, Text(o, "result"), cups);
+                    continue;
+                }
+
+                inputs.Add(ParseInput(o, frame, phase));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+            {
+                throw new FormatException($"recording {name}, line {number}: {e.Message}", e);
+            }
+        }
+
+        return start == null ? throw new FormatException($"recording {name} is empty") : new PlayRecording(start, inputs, end);
+    }
+
+    private static RecordedInput ParseInput(JsonElement o, int frame, string phase)
+    {
+        switch (phase)
+        {
+            case "down":
+            case "move":
+            case "up":
+                var p = new Vector2(Number(o, "x"), Number(o, "y"));
+                return new RecordedInput(frame, phase == "down" ? RecordedPhase.Down : phase == "move" ? RecordedPhase.Move : RecordedPhase.Up, p);
+            case "key":
+                var key = Text(o, "key");
+                return Enum.TryParse<GameKey>(key, ignoreCase: true, out var k) && Enum.IsDefined(k)
+                    ? new RecordedInput(frame, RecordedPhase.Key, Key: k)
+                    : throw new FormatException($"unknown key \"{key}\"");
+            case "pause":
+                return new RecordedInput(frame, RecordedPhase.Pause);
+            case "resume":
+                return new RecordedInput(frame, RecordedPhase.Resume);
+            default:
+                throw new FormatException($"unknown phase \"{phase}\"");
+        }
+    }
+
+    private static int Int(JsonElement o, string name, int min) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) && i >= min
+            ? i
+            : throw new FormatException($"\"{name}\" must be a whole number of {min.ToString(CultureInfo.InvariantCulture)} or more");
+
+    private static float Number(JsonElement o, string name) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle())
+            ? v.GetSingle()
+            : throw new FormatException($"\"{name}\" must be a number");
+
+    private static string Text(JsonElement o, string name) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException($"\"{name}\" must be a text");
+}

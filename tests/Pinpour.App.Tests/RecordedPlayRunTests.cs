@@ -1,0 +1,67 @@
+using Pinpour.CommandLine;
+
+namespace Pinpour.AppTests;
+
+/// <summary>--record and --replay through the whole app, on a data folder of its own.</summary>
+[Collection("app")]
+public class RecordedPlayRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("pinpour-recorded").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string Data => Path.Combine(dir, "data");
+
+    private string Log => File.ReadAllText(Path.Combine(Data, "logs", "pinpour.log"));
+
+    private string[] LoggedErrors() => Log.Split('\n').Where(l => l.Contains("[error] ", StringComparison.Ordinal)).ToArray();
+
+    private string PrintPrefs()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Pinpour.App.PrintPrefs(Data, output));
+        return output.ToString();
+    }
+
+    [Fact]
+    public void A_play_recorded_with_record_replays_with_replay_to_the_same_end_and_leaves_the_profile_alone()
+    {
+        var file = Path.Combine(dir, "play.jsonl");
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 800, DataFolder = Data, Level = 5, Autoplay = true, Record = file }));
+        var lines = File.ReadAllLines(file);
+        Assert.StartsWith("{\"level\":5,\"seed\":", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("\"phase\":\"down\"", StringComparison.Ordinal));
+        Assert.StartsWith("{\"frame\":800,\"phase\":\"end\"", lines[^1], StringComparison.Ordinal);
+        var profile = PrintPrefs();
+
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, DataFolder = Data, Replay = file }));
+        Assert.Contains("replay matches the recording", Log);
+        Assert.Equal(profile, PrintPrefs());
+        Assert.Empty(LoggedErrors());
+
+        // A recording whose end line was tampered with is caught.
+        File.WriteAllLines(file, [.. lines[..^1], lines[^1].Replace("\"cups\":[", "\"cups\":[9", StringComparison.Ordinal)]);
+        Assert.Equal(1, Pinpour.App.Run(new AppOptions { Headless = true, DataFolder = Data, Replay = file }));
+        Assert.Contains("replay differs from the recording", LoggedErrors().Last());
+    }
+
+    [Fact]
+    public void A_broken_recording_stops_the_replay_with_the_line_named()
+    {
+        var file = Path.Combine(dir, "broken.jsonl");
+        File.WriteAllText(file, "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3}\n");
+        var err = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(1, Pinpour.App.Run(new AppOptions { Headless = true, DataFolder = Data, Replay = file }));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.Contains("line 2: \"phase\" must be a text", err.ToString());
+    }
+}

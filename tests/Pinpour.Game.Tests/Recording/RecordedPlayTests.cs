@@ -1,0 +1,178 @@
+using Pinpour.Engine;
+using Pinpour.Engine.Recording;
+using Pinpour.Engine.Storage;
+using Pinpour.Game.Boot;
+using Pinpour.Game.Framework;
+using Pinpour.Game.Play;
+
+namespace Pinpour.Game.Tests.Recording;
+
+public sealed class RecordedPlayTests
+{
+    private const int Seed = 417;
+
+    /// <summary>A frame while the first pin's liquid is still falling, where the liquid is compared.</summary>
+    private const int ProbeFrame = 240;
+
+    private static GameFixture Game(int level, int seed)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(AttrName.LevelNum, level);
+        var f = new GameFixture(store: store, playSeed: seed);
+        f.World.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff: true));
+        return f;
+    }
+
+    /// <summary>Plays level 5's solution through the touch path while recording, until the success pop-up is up.</summary>
+    private static (PlayRecording Recording, RecordingEnd End, long Liquid) RecordWinOfLevel5()
+    {
+        var file = new MemoryStream();
+        RecordingEnd end;
+        long liquid = 0;
+        using (var f = Game(5, Seed))
+        {
+            new SceneObject("Autoplay").AddComponent<Autoplayer>();
+            var recorder = new InputRecorder(f.World, file, new RecordingStart(5, Seed, f.World.Screen.Width, f.World.Screen.Height));
+            Assert.True(f.Host.RunUntil(() =>
+            {
+                if (f.World.Clock.FrameCount == ProbeFrame)
+                {
+                    liquid = Liquid();
+                }
+
+                return f.World.Logger.Captured.Any(l => l.Text == "Pass Level :5");
+            }, 4000), "the solution did not win level 5");
+            end = PlayOutcome.End(f.World);
+            recorder.Close(end);
+        }
+
+        using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(file.ToArray()));
+        return (PlayRecording.Read(reader, "level 5"), end, liquid);
+    }
+
+    private static (RecordingEnd End, long Liquid) Replay(PlayRecording recording, int seed, out List<string> log)
+    {
+        using var f = Game(recording.Start.Level, seed);
+        f.Host.Replay = new InputReplayer(recording);
+        f.Step(ProbeFrame);
+        var liquid = Liquid();
+        f.Step(recording.End!.Frame - ProbeFrame);
+        log = [.. f.World.Logger.Captured.Select(l => l.Text)];
+        Assert.True(f.Host.Replay.Finished);
+        return (PlayOutcome.End(f.World), liquid);
+    }
+
+    /// <summary>Every live particle's position, bit for bit: an exact replay has the very same liquid on the same frame.</summary>
+    private static long Liquid()
+    {
+        var solver = FluidWorld.Current!.Solver;
+        var live = new List<System.Numerics.Vector2>();
+        for (var i = 0; i < solver.Positions.Length; i++)
+        {
+            if (solver.IsParticleActive(i))
+            {
+                live.Add(solver.Positions[i]);
+            }
+        }
+
+        return Liquid([.. live]);
+    }
+
+    private static long Liquid(System.Numerics.Vector2[] positions)
+    {
+        long h = 17;
+        foreach (var p in positions)
+        {
+            h = (h * 31) + BitConverter.SingleToInt32Bits(p.X);
+            h = (h * 31) + BitConverter.SingleToInt32Bits(p.Y);
+        }
+
+        return h;
+    }
+
+    [Fact]
+    public void A_recorded_win_of_level_5_replays_headless_to_the_same_cup_counts_and_the_win()
+    {
+        var (recording, recorded, liquid) = RecordWinOfLevel5();
+
+        Assert.Equal(PlayOutcome.Won, recorded.Result);
+        Assert.NotEqual(Liquid(Array.Empty<System.Numerics.Vector2>()), liquid);
+        Assert.All(recorded.Cups, c => Assert.True(c > 0));
+        Assert.True(recorded.SameOutcome(recording.End!), $"the end line reads {recording.End}");
+        Assert.Equal(new RecordingStart(5, Seed, 540, 960), recording.Start);
+        Assert.Contains(recording.Inputs, i => i.Phase == RecordedPhase.Down);
+
+        var (replayed, replayedLiquid) = Replay(recording, recording.Start.Seed, out var log);
+
+        Assert.Equal(recorded.Result, replayed.Result);
+        Assert.Equal(recorded.Cups, replayed.Cups);
+        Assert.Equal(liquid, replayedLiquid);
+        Assert.Contains("Pass Level :5", log);
+    }
+
+    [Fact]
+    public void Touches_fed_one_frame_late_do_not_reproduce_the_liquid()
+    {
+        // The replay is only exact because every touch lands on its own frame; shifting them must show.
+        var (recording, _, liquid) = RecordWinOfLevel5();
+        var late = new PlayRecording(recording.Start, [.. recording.Inputs.Select(i => i with { Frame = i.Frame + 1 })], recording.End);
+
+        var (_, lateLiquid) = Replay(late, recording.Start.Seed, out _);
+
+        Assert.NotEqual(liquid, lateLiquid);
+    }
+
+    public static TheoryData<string, string> BrokenRecordings() => new()
+    {
+        { "", "is empty" },
+        { "{\"level\":0,\"seed\":1,\"width\":540,\"height\":960}", "line 1: \"level\" must be a whole number of 1 or more" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"hover\"}", "line 2: unknown phase \"hover\"" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"down\",\"x\":1}", "line 2: \"y\" must be a number" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":9,\"phase\":\"key\",\"key\":\"back\"}\n{\"frame\":3,\"phase\":\"key\",\"key\":\"restart\"}", "line 3: frame 3 comes after frame 9" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"key\",\"key\":\"jump\"}", "line 2: unknown key \"jump\"" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"end\",\"result\":\"won\",\"cups\":[1]}\n{\"frame\":4,\"phase\":\"pause\"}", "line 3: nothing may follow the end line" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\nnot json", "line 2:" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRecordings))]
+    public void A_broken_recording_names_its_line(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => PlayRecording.Read(new StringReader(text), "r.jsonl"));
+        Assert.Contains("recording r.jsonl", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Keys_and_pauses_are_recorded_on_their_frames_and_fed_back_on_them()
+    {
+        var file = new MemoryStream();
+        using (var f = Game(2, Seed))
+        {
+            using var recorder = new InputRecorder(f.World, file, new RecordingStart(2, Seed, 540, 960));
+            f.Step(10);
+            f.World.Keys.Queue(GameKey.Back);
+            f.Step();
+            f.World.SetApplicationPaused(true);
+            f.World.SetApplicationPaused(false);
+            f.Step();
+            recorder.Close(PlayOutcome.End(f.World));
+        }
+
+        using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(file.ToArray()));
+        var recording = PlayRecording.Read(reader, "keys");
+        Assert.Equal(
+            [new RecordedInput(11, RecordedPhase.Key, Key: GameKey.Back), new RecordedInput(12, RecordedPhase.Pause), new RecordedInput(12, RecordedPhase.Resume)],
+            recording.Inputs);
+
+        using var g = Game(2, Seed);
+        var keys = new List<(int, GameKey)>();
+        var pauses = new List<(int, bool)>();
+        g.World.Keys.Pressed += k => keys.Add((g.World.Clock.FrameCount, k));
+        g.World.ApplicationPauseChanged += p => pauses.Add((g.World.Clock.FrameCount + 1, p));
+        g.Host.Replay = new InputReplayer(recording);
+        g.Step(12);
+        Assert.Equal([(11, GameKey.Back)], keys);
+        Assert.Equal([(12, true), (12, false)], pauses);
+    }
+}
