@@ -92,14 +92,14 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
             bannerTitles[banner] = title;
         }
 
-        Raylib.DrawText(title, x, (int)(rect.Y + h * 0.18f), size, new Color(30, 34, 48, 255));
-        Raylib.DrawText(banner.Unit, x, (int)(rect.Y + h * 0.18f) + size + 2, Math.Max(10, size - 6), new Color(110, 116, 134, 255));
+        OverlayText.Draw(title, x, (int)(rect.Y + h * 0.18f), size, new Color(30, 34, 48, 255));
+        OverlayText.Draw(banner.Unit, x, (int)(rect.Y + h * 0.18f) + size + 2, Math.Max(10, size - 6), new Color(110, 116, 134, 255));
     }
 
     private static void Badge(float x, float y, int size, Color colour)
     {
         Raylib.DrawRectangleRounded(new Rectangle(x, y, size * 2, size + 6), 0.4f, 6, colour);
-        Raylib.DrawText("Ad", (int)x + size / 3, (int)y + 3, size, Color.White);
+        OverlayText.Draw("Ad", (int)x + size / 3, (int)y + 3, size, Color.White);
     }
 
     private void DrawFullScreen(Letterbox box, FullScreenAd ad)
@@ -114,16 +114,16 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         var small = Math.Max(10, big * 2 / 3);
         var x = (int)(card.X + card.Width * 0.07f);
         var y = (int)(card.Y + card.Height * 0.14f * 0.5f - big * 0.5f);
-        Raylib.DrawText(Title(ad.Network), x, y, big, Color.White);
+        OverlayText.Draw(Title(ad.Network), x, y, big, Color.White);
         y = (int)(card.Y + card.Height * 0.22f);
-        Raylib.DrawText(ad.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial", x, y, big, Ink);
+        OverlayText.Draw(ad.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial", x, y, big, Ink);
         var unitSize = small;
-        while (unitSize > 8 && Raylib.MeasureText(ad.Unit, unitSize) > card.Width * 0.86f)
+        while (unitSize > 8 && OverlayText.Measure(ad.Unit, unitSize) > card.Width * 0.86f)
         {
             unitSize--;
         }
 
-        Raylib.DrawText(ad.Unit, x, y + big + 8, unitSize, Muted);
+        OverlayText.Draw(ad.Unit, x, y + big + 8, unitSize, Muted);
 
         var left = display.SecondsLeft(ad);
         var elapsed = display.Elapsed(ad);
@@ -132,13 +132,13 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         var done = ad.LengthSeconds <= 0 ? 1f : (float)Math.Clamp(elapsed / ad.LengthSeconds, 0, 1);
         Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * done, bar.Height), 1f, 6, Accent(ad.Network));
         var count = left > 0 ? Count("Ends in {0} s", left) : "Finished";
-        Raylib.DrawText(count, x, (int)(bar.Y + bar.Height + 10), small, Ink);
+        OverlayText.Draw(count, x, (int)(bar.Y + bar.Height + 10), small, Ink);
 
         if (ad.Kind == AdKind.Rewarded)
         {
             var until = ad.RewardAtSeconds - elapsed;
             var text = ad.Rewarded ? "Reward earned" : Count("Reward in {0} s", until);
-            Raylib.DrawText(text, x, (int)(bar.Y + bar.Height + 14 + small), small, ad.Rewarded ? Reward : Muted);
+            OverlayText.Draw(text, x, (int)(bar.Y + bar.Height + 14 + small), small, ad.Rewarded ? Reward : Muted);
         }
 
         if (display.CanClose(ad))
@@ -154,7 +154,7 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         {
             var wait = Count("Close in {0} s", ad.CloseAfterSeconds - elapsed);
             var close = CloseButton(box);
-            Raylib.DrawText(wait, (int)(close.X + close.Width - Raylib.MeasureText(wait, small)), (int)(close.Y + close.Height / 3), small, Muted);
+            OverlayText.Draw(wait, (int)(close.X + close.Width - OverlayText.Measure(wait, small)), (int)(close.Y + close.Height / 3), small, Muted);
         }
     }
 

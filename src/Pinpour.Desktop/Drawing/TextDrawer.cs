@@ -176,7 +176,7 @@ internal sealed class TextDrawer : IDisposable
         atlasSize = size;
     }
 
-    private static string? FindFont()
+    internal static string? FindFont()
     {
         try
         {
