@@ -4,6 +4,7 @@ using Pinpour.CommandLine;
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Screens;
+using Pinpour.TestSupport;
 
 namespace Pinpour.AppTests;
 
@@ -135,33 +136,6 @@ public sealed class ShopPurchaseTests : IDisposable
         return new Vector2(c.X, c.Y);
     }
 
-    private Process StartChild()
-    {
-        var assembly = typeof(ShopPurchaseTests).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "exec", assembly, "-method", $"{typeof(ShopPurchaseTests).FullName}.{nameof(PurchaseChild)}", "-explicit", "only", "-noColor" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment[ChildDataVariable] = Data;
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host)
-        {
-            return host;
-        }
-
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
+    private Process StartChild() =>
+        ChildTestProcess.Start(typeof(ShopPurchaseTests), nameof(PurchaseChild), ChildDataVariable, Data, redirectInput: true);
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Pinpour.Services.Analytics;
+using Pinpour.TestSupport;
 
 namespace Pinpour.Services.Tests;
 
@@ -80,31 +81,6 @@ public sealed class EventsKillTests : IDisposable
         }
     }
 
-    private static Process StartChild(string path)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "exec", typeof(EventsKillTests).Assembly.Location, "-method", $"{typeof(EventsKillTests).FullName}.{nameof(WriterChild)}", "-explicit", "only", "-noColor" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment[ChildPathVariable] = path;
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host)
-        {
-            return host;
-        }
-
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
+    private static Process StartChild(string path) =>
+        ChildTestProcess.Start(typeof(EventsKillTests), nameof(WriterChild), ChildPathVariable, path);
 }

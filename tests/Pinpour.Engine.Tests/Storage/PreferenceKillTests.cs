@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pinpour.Engine.Storage;
+using Pinpour.TestSupport;
 
 namespace Pinpour.Engine.Tests.Storage;
 
@@ -140,30 +141,6 @@ public sealed class PreferenceKillTests : IDisposable
 
     private static string Key(int round) => $"n{round}";
 
-    private static Process StartChild(string db, string method)
-    {
-        var assembly = typeof(PreferenceKillTests).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "exec", assembly, "-method", $"{typeof(PreferenceKillTests).FullName}.{method}", "-explicit", "only", "-noColor" })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment[ChildDbVariable] = db;
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host)
-        {
-            return host;
-        }
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
+    private static Process StartChild(string db, string method) =>
+        ChildTestProcess.Start(typeof(PreferenceKillTests), method, ChildDbVariable, db);
 }

@@ -246,15 +246,7 @@ public static class LevelBuilder
             var collar = Child(physics, "Collar", new Vector3(0f, 0f, body.X * 0.5f - body.Y * 0.55f));
             collar.Transform.LocalRotation = ToPlane;
             collarShape = collar.AddComponent<ShapeRenderer>(r =>
-            {
-                r.Shape = ShapeKind.Rect;
-                r.Size = new Vector2(body.Y * 0.75f, body.Y * 1.7f);
-                r.Corner = body.Y * 0.3f;
-                r.Color = MetalLight;
-                r.OutlineColor = MetalDark;
-                r.OutlineWidth = body.Y * 0.1f;
-                r.SortingOrder = PinOrder + 2;
-            });
+                RoundedRect(r, new Vector2(body.Y * 0.75f, body.Y * 1.7f), body.Y * 0.3f, MetalLight, MetalDark, body.Y * 0.1f, 1));
             Child(ring, "Shine", new Vector3(-body.Y * 0.35f, body.Y * 0.55f, 0f))
                 .AddComponent<ShapeRenderer>(r => Disc(r, body.Y * 0.5f, MetalLight, Color.Clear, 2));
             head = headObject.Transform;
@@ -265,26 +257,12 @@ public static class LevelBuilder
             var knob = Child(physics, "RotatingPart");
             knob.Transform.LocalRotation = ToPlane;
             grip = knob.AddComponent<ShapeRenderer>(r =>
-            {
-                r.Shape = ShapeKind.Rect;
-                r.Size = new Vector2(body.Y * 1.7f, body.Y * 2.3f);
-                r.Corner = body.Y * 0.5f;
-                r.Color = MetalDark;
-                r.OutlineColor = Metal;
-                r.OutlineWidth = body.Y * 0.12f;
-                r.SortingOrder = PinOrder + 1;
-            });
+                RoundedRect(r, new Vector2(body.Y * 1.7f, body.Y * 2.3f), body.Y * 0.5f, MetalDark, Metal, body.Y * 0.12f, 0));
             ridges = new ShapeRenderer[3];
             for (var k = -1; k <= 1; k++)
             {
                 ridges[k + 1] = Child(knob, $"Ridge_{k + 1}", new Vector3(k * body.Y * 0.45f, 0f, 0f)).AddComponent<ShapeRenderer>(r =>
-                {
-                    r.Shape = ShapeKind.Rect;
-                    r.Size = new Vector2(body.Y * 0.16f, body.Y * 1.9f);
-                    r.Corner = body.Y * 0.08f;
-                    r.Color = MetalLight;
-                    r.SortingOrder = PinOrder + 2;
-                });
+                    RoundedRect(r, new Vector2(body.Y * 0.16f, body.Y * 1.9f), body.Y * 0.08f, MetalLight, Color.Clear, 0f, 1));
             }
             rotating = knob.Transform;
             head = knob.Transform;
@@ -352,6 +330,17 @@ public static class LevelBuilder
         r.Color = fill;
         r.OutlineColor = outline;
         r.OutlineWidth = outline.A > 0 ? diameter * 0.08f : 0f;
+        r.SortingOrder = PinOrder + 1 + order;
+    }
+
+    private static void RoundedRect(ShapeRenderer r, Vector2 size, float corner, Color fill, Color outline, float outlineWidth, int order)
+    {
+        r.Shape = ShapeKind.Rect;
+        r.Size = size;
+        r.Corner = corner;
+        r.Color = fill;
+        r.OutlineColor = outline;
+        r.OutlineWidth = outlineWidth;
         r.SortingOrder = PinOrder + 1 + order;
     }
 }
