@@ -141,8 +141,8 @@ public sealed class UnityAdsSdk(SimulatedNetwork network, Func<float> deviceScal
     {
         lock (gate)
         {
-            // A video is used up by its show; a banner placement stays loaded until hidden.
-            return placementId == BannerPlacement ? ready.Contains(placementId) && ready.Remove(placementId) : ready.Remove(placementId);
+            // A show uses the placement up, a banner's too: the adapter loads the banner again when it hides it.
+            return ready.Remove(placementId);
         }
     }
 
