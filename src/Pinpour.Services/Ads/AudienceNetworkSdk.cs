@@ -19,7 +19,7 @@ public sealed class AudienceNetworkSdk(SimulatedNetwork network, Func<float> dev
 
     public AudienceAd CreateRewardedVideo(string placementId) => new(this, AdKind.Rewarded, placementId);
 
-    internal float BannerHeightPixels => 50 * (MathF.Abs(deviceScale()) < 0.0001f ? 1 : deviceScale());
+    internal float BannerHeightPixels => 50 * AdScale.OrOne(deviceScale());
 
     internal void Register(AudienceAd ad)
     {

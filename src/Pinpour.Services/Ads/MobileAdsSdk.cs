@@ -54,8 +54,7 @@ public sealed class MobileAdsSdk(SimulatedNetwork network, Func<float> deviceSca
 
     internal (float W, float H) PixelSize(AdSize size)
     {
-        var s = DeviceScale;
-        var k = MathF.Abs(s) < 0.0001f ? 1f : s;
+        var k = AdScale.OrOne(DeviceScale);
         return size.Width == AdSize.FullWidth ? (screenWidthPixels(), size.Height * k) : (size.Width * k, size.Height * k);
     }
 }

@@ -123,7 +123,7 @@ public sealed class UnityAdsSdk(SimulatedNetwork network, Func<float> deviceScal
         }
 
         bannerUp = true;
-        var k = MathF.Abs(deviceScale()) < 0.0001f ? 1 : deviceScale();
+        var k = AdScale.OrOne(deviceScale());
         network.Display.ShowBanner(new BannerOnScreen(network.Name, placementId, 320 * k, 50 * k));
         network.Deliver(AdKind.Banner, () => Each(l => l.OnUnityAdsDidFinish(placementId, ShowResult.Finished)));
     }
