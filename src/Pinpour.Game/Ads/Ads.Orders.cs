@@ -89,31 +89,36 @@ public sealed partial class Ads
         {
             var s = AdsRemoteConfig.GetRewardedVideoOrder(p);
             Logger.Log("SortRewardedVideo: " + s);
-            if (string.IsNullOrWhiteSpace(s) || (m_lastRewardedVideoCfg.TryGetValue(p, out var last) && last == s))
+            if (ParseChanged(s, m_lastRewardedVideoCfg.GetValueOrDefault(p), rewardedVideoDisabled))
             {
-                continue;
+                m_rewardedVideoAds[p] = [.. m_tmp];
+                m_lastRewardedVideoCfg[p] = s;
             }
-
-            ParseCfg(s);
-            m_tmp.RemoveAll(e => rewardedVideoDisabled.Contains(e.AdBase.Advertiser));
-            m_rewardedVideoAds[p] = [.. m_tmp];
-            m_lastRewardedVideoCfg[p] = s;
         }
     }
 
     // The banner and interstitial lists are refilled in place: a running task of that type sees the new entries.
     private void Rebuild(string s, ref string? last, List<Advertiser> disabled, List<AdShow> into)
     {
+        if (ParseChanged(s, last, disabled))
+        {
+            into.Clear();
+            into.AddRange(m_tmp);
+            last = s;
+        }
+    }
+
+    /// <summary>False for a blank or unchanged order; else the scratch list holds its entries, disabled networks left out.</summary>
+    private bool ParseChanged(string s, string? last, List<Advertiser> disabled)
+    {
         if (string.IsNullOrWhiteSpace(s) || s == last)
         {
-            return;
+            return false;
         }
 
         ParseCfg(s);
         m_tmp.RemoveAll(e => disabled.Contains(e.AdBase.Advertiser));
-        into.Clear();
-        into.AddRange(m_tmp);
-        last = s;
+        return true;
     }
 
     /// <summary>
