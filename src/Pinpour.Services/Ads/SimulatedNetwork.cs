@@ -85,18 +85,13 @@ public sealed class SimulatedNetwork : IDisposable
             return false;
         }
 
-        FullScreenAd shown;
-        var opened = Display.Open(Name, kind, unit, sim, ad =>
-        {
-            // Both callbacks queue in order, so a reward earned before the close always arrives first.
-            Deliver(kind, closed);
-        });
-        if (!opened)
+        // Both callbacks queue in order, so a reward earned before the close always arrives first.
+        if (!Display.Open(Name, kind, unit, sim, _ => Deliver(kind, closed)))
         {
             return false;
         }
 
-        shown = Display.Current!;
+        var shown = Display.Current!;
         if (kind == AdKind.Rewarded)
         {
             After(shown.RewardAtSeconds, () =>
