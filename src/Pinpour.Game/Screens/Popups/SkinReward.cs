@@ -14,7 +14,7 @@ namespace Pinpour.Game.Screens;
 /// </summary>
 public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainButton
 {
-    public const string PicturePath = "Skin/PeopleSkinUI/Skin{0:D2}";
+    public const string PicturePath = SkinPictures.Folder + "{0:D2}";
     public const float CancelDelay = 2f;
     private const float GrantedClose = 0.2f;
     private const float FailedClose = 0.1f;
