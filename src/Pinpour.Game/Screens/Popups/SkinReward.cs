@@ -76,7 +76,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
 
     public void OnClickCancel()
     {
-        Game.User.SkinRewardToPlayed.Value = -1;
+        WinReward.DropOffer(Game.User);
         GAWrapper.Instance?.PE_SkinRewardClick(false, CurrentLevel);
         Close();
     }
