@@ -42,7 +42,8 @@ public sealed class PopupIntro : Behaviour
 
         if (Panel != null)
         {
-            Panel.LocalScale = new Vector3(StartScale + (1f - StartScale) * EaseOutBack(t), StartScale + (1f - StartScale) * EaseOutBack(t), 1f);
+            var scale = StartScale + (1f - StartScale) * EaseOutBack(t);
+            Panel.LocalScale = new Vector3(scale, scale, 1f);
         }
     }
 

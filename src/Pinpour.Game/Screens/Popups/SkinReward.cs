@@ -14,7 +14,7 @@ namespace Pinpour.Game.Screens;
 /// </summary>
 public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainButton
 {
-    public const string PicturePath = "Skin/PeopleSkinUI/Skin{0:D2}";
+    public const string PicturePath = SkinPictures.Folder + "{0:D2}";
     public const float CancelDelay = 2f;
     private const float GrantedClose = 0.2f;
     private const float FailedClose = 0.1f;
@@ -76,7 +76,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
 
     public void OnClickCancel()
     {
-        Game.User.SkinRewardToPlayed.Value = -1;
+        WinReward.DropOffer(Game.User);
         GAWrapper.Instance?.PE_SkinRewardClick(false, CurrentLevel);
         Close();
     }

@@ -19,7 +19,6 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 {
     public const string GaugeSound = "point_gauge";
     public const string GaugeCompleteSound = "point_gauge_complete";
-    public const string SkinRewardPicture = "Skin/PeopleSkinUI/Skin{0:D2}";
 
     /// <summary>Real seconds the next button waits for an interstitial that never answers.</summary>
     public const float AdTimeout = 8f;

@@ -46,11 +46,10 @@ internal static class FailScreenBuilder
         // Fills the count-down's place while the restart offer is up, so it comes and goes with the button.
         UiNodes.Node("Cheer", restart, Centre, new Vector2(0, 330), new Vector2(800, 90)).Text("Don't give up!", 70, ScreenArt.Ink);
         UiNodes.Node("Tip", restart, Centre, new Vector2(0, 250), new Vector2(800, 60)).Text("Think about which pin goes first", 44, PopupArt.Muted);
-        var network = UiNodes.Node("NetworkFail", card, Centre, new Vector2(0, -230), new Vector2(800, 60)).Text("No video right now. Try again later.", 40, ScreenArt.NoticeBottom);
+        var network = PopupParts.NetworkFail(card, -230);
 
         revive.SceneObject.SetActive(false);
         noThanks.SceneObject.SetActive(false);
-        network.SceneObject.SetActive(false);
         built = frame.Root.SceneObject.AddComponent<FailScreen>(s =>
         {
             s.Progress = progress;

@@ -71,6 +71,14 @@ internal static class PopupParts
         return holder;
     }
 
+    /// <summary>The hidden notice a video pop-up shows when no advert could be had.</summary>
+    public static Label NetworkFail(RectTransform card, float y)
+    {
+        var notice = UiNodes.Node("NetworkFail", card, Centre, new Vector2(0, y), new Vector2(800, 60)).Text("No video right now. Try again later.", 40, ScreenArt.NoticeBottom);
+        notice.SceneObject.SetActive(false);
+        return notice;
+    }
+
     /// <summary>Puts a small film camera (a video advert) on a button, its label moved aside.</summary>
     public static void VideoIcon(RectTransform button, Vector2 at)
     {

@@ -26,8 +26,7 @@ internal static class SkinRewardBuilder
         PopupParts.VideoIcon(use, new Vector2(-190, 0));
 
         var cancel = PopupParts.TextButton(card, "BtnCancel", new Vector2(0, -490), "No thanks", () => built?.OnClickCancel());
-        var network = UiNodes.Node("NetworkFail", card, Centre, new Vector2(0, -200), new Vector2(800, 60)).Text("No video right now. Try again later.", 40, ScreenArt.NoticeBottom);
-        network.SceneObject.SetActive(false);
+        var network = PopupParts.NetworkFail(card, -200);
 
         built = frame.Root.SceneObject.AddComponent<SkinReward>(s =>
         {
