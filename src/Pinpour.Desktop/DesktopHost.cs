@@ -112,8 +112,7 @@ public sealed class DesktopHost : IHostEdges
     WindowState IHostEdges.PollWindow()
     {
         // Here rather than with the game keys, so it works while a recording plays too.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown() && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -194,6 +193,8 @@ public sealed class DesktopHost : IHostEdges
         Log.Info($"first frame shown {ms:F0} ms after launch");
     }
 
+    private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
     private static void QueueGameKeys(KeyInput keys)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
@@ -207,8 +208,7 @@ public sealed class DesktopHost : IHostEdges
         }
 
         // Alt+Enter is the fullscreen key, not a press of the pop-up's button.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if ((!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) || Raylib.IsKeyPressed(KeyboardKey.Space))
+        if ((!AltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) || Raylib.IsKeyPressed(KeyboardKey.Space))
         {
             keys.Queue(GameKey.Confirm);
         }

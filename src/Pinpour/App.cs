@@ -90,7 +90,9 @@ public static class App
 
     private static int RunHost(AppOptions options, World world, PlayRecording? replay, Action<HeadlessHost>? script)
     {
-        var adsOff = options.NoAds || options.Record != null || replay != null;
+        // Recorded and replayed plays must run the same way: no adverts on their own clock, a fixed frame time.
+        var recorded = options.Record != null || replay != null;
+        var adsOff = options.NoAds || recorded;
         void BuildScene()
         {
             if (options.Demo)
@@ -143,7 +145,7 @@ public static class App
                 // The scene sets up the ad networks, so their overlay is made once it exists.
                 Overlay = new DeferredOverlay(() => new AdOverlay(SimulatedAds.Shared.Display)),
                 BuildScene = BuildScene,
-                FixedFrameDelta = options.Record != null || replay != null ? RecordedPlay.FrameDelta : null,
+                FixedFrameDelta = recorded ? RecordedPlay.FrameDelta : null,
             })
             {
                 Replay = player,

@@ -236,28 +236,7 @@ internal sealed class DrawListExecutor : IDisposable
 
         if (c.Source != null)
         {
-            var outline = outlines.Get(c.Source, pts, static (p, into) => into.Build(p));
-            var edges = outline.Edges;
-            for (var k = 0; k < outline.Count * 3; k += 3)
-            {
-                var a = sink.ToPixels(pts[edges[k]]);
-                var b = sink.ToPixels(pts[edges[k + 1]]);
-                var opposite = sink.ToPixels(pts[edges[k + 2]]);
-                var d = b - a;
-                var len = d.Length();
-                if (len < 1e-4f)
-                {
-                    continue;
-                }
-
-                var n = new Vector2(d.Y, -d.X) / len;
-                if (Vector2.Dot(n, opposite - a) > 0f)
-                {
-                    n = -n;
-                }
-
-                sink.PixelQuad(a, 1f, b, 1f, b + n, 0f, a + n, 0f);
-            }
+            EdgeFeather.MeshRim(sink, pts, outlines.Get(c.Source, pts, static (p, into) => into.Build(p)));
         }
 
         GeometrySink.End();

@@ -80,6 +80,35 @@ internal sealed class EdgeFeather
     }
 
     /// <summary>
+    /// A one-pixel rim fading outward along the outline of a triangle list, on the side away from each edge's
+    /// triangle.
+    /// </summary>
+    public static void MeshRim(IPixelSink sink, ReadOnlySpan<Vector2> triangles, MeshOutline outline)
+    {
+        var edges = outline.Edges;
+        for (var k = 0; k < outline.Count * 3; k += 3)
+        {
+            var a = sink.ToPixels(triangles[edges[k]]);
+            var b = sink.ToPixels(triangles[edges[k + 1]]);
+            var opposite = sink.ToPixels(triangles[edges[k + 2]]);
+            var d = b - a;
+            var len = d.Length();
+            if (len < 1e-4f)
+            {
+                continue;
+            }
+
+            var n = new Vector2(d.Y, -d.X) / len;
+            if (Vector2.Dot(n, opposite - a) > 0f)
+            {
+                n = -n;
+            }
+
+            sink.PixelQuad(a, 1f, b, 1f, b + n, 0f, a + n, 0f);
+        }
+    }
+
+    /// <summary>
     /// The band between two closed contours of equal length (an outline inside a shape's edge), with a rim on both
     /// sides: the outer one fades into what is behind, the inner one over the shape's own fill.
     /// </summary>

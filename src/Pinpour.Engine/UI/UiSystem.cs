@@ -196,10 +196,11 @@ public sealed class UiSystem
         }
 
         // Index loops: this runs for every node every frame and must not allocate enumerators.
+        var inClip = IsInClip(list, o, toScreen);
         var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; inClip && i < components.Count; i++)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true } g && IsInClip(list, o, toScreen))
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
             {
                 g.Draw(list, toScreen, alpha);
             }
