@@ -123,12 +123,22 @@ public sealed class LevelContainer : Behaviour
 
     public void OnCupComplete()
     {
-        foreach (var cup in Cups)
+        if (AllCupsComplete)
+            GamePlay.Instance?.GameSuccess();
+    }
+
+    /// <summary>Every cup has passed its goal.</summary>
+    public bool AllCupsComplete
+    {
+        get
         {
-            if (!cup.IsComplete)
-                return;
+            foreach (var cup in Cups)
+            {
+                if (!cup.IsComplete)
+                    return false;
+            }
+            return true;
         }
-        GamePlay.Instance?.GameSuccess();
     }
 
     public void CheckFail()
