@@ -123,11 +123,7 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>Starts the attempt again; a replay stays a replay.</summary>
     public void Restart() => ResetAndEnter();
 
-    public void NextLevel()
-    {
-        ReplayingLevel = null;
-        ResetAndEnter();
-    }
+    public void NextLevel() => Play();
 
     /// <summary>The next reset plays the stored level again (a replay in progress goes on until then).</summary>
     public void EndReplay() => ReplayingLevel = null;

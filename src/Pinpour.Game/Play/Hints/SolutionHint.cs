@@ -11,11 +11,10 @@ public static class SolutionHint
     /// <summary>Share of its way out a pin must have gone to count as taken.</summary>
     public const float TakenShare = 0.8f;
 
-    /// <summary>The first pin of the solution not yet taken, or null when every one is (or the level has no solution).</summary>
-    public static MovablePinController? NextPin(LevelContainer level) =>
-        NextPin(level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true), level.GetComponent<LevelSolution>()?.Order ?? []);
-
-    /// <summary>The same with the level's pins (in file order) and solution already at hand, so a frame allocates nothing.</summary>
+    /// <summary>
+    /// The first pin of the solution not yet taken, or null when every one is (or there is no solution). Takes the
+    /// level's pins (in file order) and solution already at hand, so a frame allocates nothing.
+    /// </summary>
     public static MovablePinController? NextPin(IReadOnlyList<MovablePinController> pins, int[] order)
     {
         foreach (var index in order)

@@ -123,23 +123,28 @@ public sealed class LevelContainer : Behaviour
 
     public void OnCupComplete()
     {
-        foreach (var cup in Cups)
+        if (AllCupsComplete)
+            GamePlay.Instance?.GameSuccess();
+    }
+
+    /// <summary>Every cup has passed its goal.</summary>
+    public bool AllCupsComplete
+    {
+        get
         {
-            if (!cup.IsComplete)
-                return;
+            foreach (var cup in Cups)
+            {
+                if (!cup.IsComplete)
+                    return false;
+            }
+            return true;
         }
-        GamePlay.Instance?.GameSuccess();
     }
 
     public void CheckFail()
     {
-        if (m_isFailed || GamePlay.Instance is not { IsGameState: true } play)
-            return;
-        if (IsColorFail(ColorModes.Type1) || IsColorFail(ColorModes.Type2) || IsColorFail(ColorModes.Type3))
-        {
-            m_isFailed = true;
-            play.GameFail();
-        }
+        if (IsAnyColorFail())
+            Fail();
     }
 
     /// <summary>Reports the level lost once, as the dry-source check does.</summary>
@@ -162,6 +167,10 @@ public sealed class LevelContainer : Behaviour
         }
         return live;
     }
+
+    /// <summary>Some slot has run dry with a cup of it still short.</summary>
+    public bool IsAnyColorFail() =>
+        IsColorFail(ColorModes.Type1) || IsColorFail(ColorModes.Type2) || IsColorFail(ColorModes.Type3);
 
     /// <summary>Every source of the slot is empty while some cup of the slot is not complete.</summary>
     public bool IsColorFail(ColorModes mode)

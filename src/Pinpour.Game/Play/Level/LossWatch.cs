@@ -32,7 +32,7 @@ public sealed class LossWatch
             return false;
         if (IsOutOfReach(level, ColorModes.Type1) || IsOutOfReach(level, ColorModes.Type2) || IsOutOfReach(level, ColorModes.Type3))
             return true;
-        if (!AllPinsPlayed() || solver == null || !IsShort(level) || !IsAtRest(solver))
+        if (!AllPinsPlayed() || solver == null || level.AllCupsComplete || !IsAtRest(solver))
         {
             restFor = 0f;
             return false;
@@ -51,16 +51,6 @@ public sealed class LossWatch
                 needed += cup.ParticlesStillNeeded;
         }
         return needed > 0 && needed > level.LiveParticles(mode);
-    }
-
-    private static bool IsShort(LevelContainer level)
-    {
-        foreach (var cup in level.Cups)
-        {
-            if (!cup.IsComplete)
-                return true;
-        }
-        return false;
     }
 
     private bool AllPinsPlayed()

@@ -22,7 +22,7 @@ public static class PlayOutcome
             return Won;
         }
 
-        return play.Level is { } level && (level.IsColorFail(ColorModes.Type1) || level.IsColorFail(ColorModes.Type2) || level.IsColorFail(ColorModes.Type3))
+        return play.Level is { } level && level.IsAnyColorFail()
             ? Lost
             : Open;
     }
