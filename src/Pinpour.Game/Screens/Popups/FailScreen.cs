@@ -19,6 +19,8 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButt
     /// <summary>Seconds into the count-down after which the decline button shows.</summary>
     public const float NoThanksAfter = 2f;
 
+    private const float ContinuationDelay = 0.1f;
+
     public ProgressUI? Progress;
     public ResultScoreUI[] ResultScoreUi = [];
     public SceneObject? ArriveUI;
@@ -167,5 +169,21 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButt
         {
             CountdownText.Text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>The revive continuation, for a rewarded revive to start: back to play with the level as it is.</summary>
+    private IEnumerator ReviveCo()
+    {
+        yield return new WaitForSecondsRealtime(ContinuationDelay);
+        GAWrapper.Instance?.PE_VideoRevive(CurrentLevel);
+        GAWrapper.Instance?.RE_VideRevive();
+        GamePlay.Instance?.Revive();
+    }
+
+    /// <summary>The revive-failed continuation: restart without an advert.</summary>
+    private IEnumerator ReviveFailedCo()
+    {
+        yield return new WaitForSecondsRealtime(ContinuationDelay);
+        Restart(false);
     }
 }
