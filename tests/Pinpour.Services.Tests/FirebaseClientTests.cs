@@ -108,12 +108,24 @@ public sealed class FirebaseClientTests : IDisposable
         Assert.Equal("default", client.RemoteConfig.GetString("k"));
     }
 
-    [Fact]
-    public async Task A_fetch_still_running_when_the_client_closes_is_canceled()
+    // Closing can land before the request is sent (the connection is already disposed) or while it waits.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_fetch_still_running_when_the_client_closes_is_canceled(bool waitForTheRequest)
     {
-        handler.Answer = FakeHandler.Silent;
+        var sent = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        handler.Answer = (request, cancel) =>
+        {
+            sent.TrySetResult();
+            return FakeHandler.Silent(request, cancel);
+        };
         var client = Client("http://127.0.0.1:9/remote", timeoutSeconds: 10);
         var fetch = client.RemoteConfig.FetchAsync(TimeSpan.Zero);
+        if (waitForTheRequest)
+        {
+            await sent.Task.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        }
 
         client.Dispose();
 

@@ -112,9 +112,19 @@ public sealed class RemoteConfigClient : IDisposable
         var cancel = closing.Token;
         return Task.Run(async () =>
         {
-            var result = source.Length == 0
-                ? new RemoteConfigResult(new Dictionary<string, string>(), null)
-                : await RemoteConfigFetcher.FetchAsync(source, http, settings.Timeout, cancel).ConfigureAwait(false);
+            RemoteConfigResult result;
+            try
+            {
+                result = source.Length == 0
+                    ? new RemoteConfigResult(new Dictionary<string, string>(), null)
+                    : await RemoteConfigFetcher.FetchAsync(source, http, settings.Timeout, cancel).ConfigureAwait(false);
+            }
+            catch (ObjectDisposedException) when (cancel.IsCancellationRequested)
+            {
+                // Closing disposes the connection; a fetch that reaches it afterwards was canceled, not broken.
+                throw new OperationCanceledException(cancel);
+            }
+
             lock (gate)
             {
                 if (result.Values == null)
