@@ -96,8 +96,8 @@ public sealed partial class FluidSolver
 
     private void EnsureWorkCapacity(int particles)
     {
-        // One more than the particles: the sentinel.
-        var capacity = particles + 1;
+        // One more than the particles for the sentinel, and slack for the search's last eight-wide load of a run.
+        var capacity = particles + 1 + NeighbourGrid.Lanes;
         if (x.Length >= capacity)
             return;
         // The gathers of the pair loops read these through raw pointers: they live on the pinned heap.

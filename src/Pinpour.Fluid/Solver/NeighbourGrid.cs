@@ -231,30 +231,32 @@ internal sealed class NeighbourGrid
         return table;
     }
 
-    // Eight candidates at a time while eight remain; appends exactly what the plain loop would, in the same
-    // order (the squared distances are the same sums), and leaves the rest of the run to it.
+    // Eight candidates at a time; appends exactly what the plain loop would, in the same order (the squared
+    // distances are the same sums).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int SearchEight(ref Vector2 pts, Vector2 p, int self, float r2, ref int from, int to, ref int list, int found)
     {
         var centre = Vector256.Create(p.X, p.Y, p.X, p.Y, p.X, p.Y, p.X, p.Y);
         var limit = Vector256.Create(r2);
         var step = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        var j = from;
-        for (; j + 8 <= to; j += 8)
+        var end = Vector256.Create(to);
+        for (var j = from; j < to; j += 8)
         {
             ref var first = ref Unsafe.As<Vector2, float>(ref Unsafe.Add(ref pts, j));
             var a = Vector256.LoadUnsafe(ref first) - centre;
             var b = Vector256.LoadUnsafe(ref first, 8) - centre;
             var d2 = Avx2.PermuteVar8x32(Avx.HorizontalAdd(a * a, b * b), PairOrder);
-            var mask = (int)Vector256.LessThan(d2, limit).ExtractMostSignificantBits();
+            var indices = Vector256.Create(j) + step;
+            // The last load of a run reads past its end (the point arrays have the slack); those lanes drop out.
+            var inside = Vector256.LessThan(d2, limit) & Vector256.LessThan(indices, end).AsSingle();
+            var mask = (int)inside.ExtractMostSignificantBits();
             var offset = self - j;
             if ((uint)offset < 8)
                 mask &= ~(1 << offset);
-            var indices = Vector256.Create(j) + step;
             Vector256.StoreUnsafe(Avx2.PermuteVar8x32(indices, CompressOrder[mask]), ref Unsafe.Add(ref list, found));
             found += BitOperations.PopCount((uint)mask);
         }
-        from = j;
+        from = to;
         return found;
     }
 
