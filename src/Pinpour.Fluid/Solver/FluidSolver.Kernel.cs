@@ -25,9 +25,10 @@ public sealed partial class FluidSolver
     private int count;
     private bool lastIteration;
 
-    // Neighbour lists are built once per step this much wider than the kernel, so pairs that close in during
-    // the substeps are already listed.
-    private const float NeighbourReach = 1.15f;
+    // Neighbour lists are built once per step from where the particles would be at the end of the step at their
+    // present velocity, out to the kernel's reach: the constraints are solved near those positions, and a pair
+    // the corrections bring inside from beyond adds next to nothing (the kernels vanish at h).
+    private const float NeighbourReach = 1f;
     private const float RestDensityScale = 0.9f;
     private float support;
     private float restDensity;
@@ -86,7 +87,7 @@ public sealed partial class FluidSolver
         TabulateGhostRows();
         predictPass = Predict;
         permutePass = Permute;
-        searchPass = (s, e) => grid.Search(x, s, e);
+        searchPass = (s, e) => grid.Search(p, s, e);
         packPass = grid.PackRange;
         nearPass = FindNearPieces;
         lambdaPass = ComputeLambda;

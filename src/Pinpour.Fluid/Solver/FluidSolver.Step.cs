@@ -19,8 +19,8 @@ namespace Pinpour.Fluid.Solver;
 // resting liquid behind their surface, so particles along walls are not sucked in.
 //
 // Layout: particles live in slots (their solver index) but are simulated in a copy sorted by grid cell at the
-// start of each step, so neighbours sit close in memory; neighbour lists and the colliders near each particle
-// are found once per step, a little wider than needed, and serve every substep. Every pass reads the previous
+// start of each step, so neighbours sit close in memory; neighbour lists (from look-ahead positions) and the
+// colliders near each particle are found once per step and serve every substep. Every pass reads the previous
 // pass's arrays and writes only its own particle's entries, which makes the result independent of the thread
 // count. Colliders push particles at the end of every iteration, choosing the side by where the particle came
 // from. The stage order of one step: fills, sort, neighbours, nearby colliders, substeps (predict, then per
@@ -95,13 +95,16 @@ public sealed partial class FluidSolver
         (x, p) = (p, x);
     }
 
-    // Sorts the particles by cell once per step, finds every pair that can come within the kernel's reach
-    // during the step and the collider pieces each particle can reach; the substeps reuse all of it.
+    // Sorts the particles by the cell of their look-ahead position once per step, finds the pairs within the
+    // kernel's reach there and the collider pieces each particle can reach; the substeps reuse all of it.
     private void SortAndFindNeighbours()
     {
         colliders.SceneBounds(out var sceneMin, out var sceneMax);
         var margin = new Vector2(2f * support);
-        grid.Build(x, count, Vector2.Max(sceneMin - margin, Settings.WorldMin), Vector2.Min(sceneMax + margin, Settings.WorldMax));
+        var dt = Settings.TimeStep;
+        for (var i = 0; i < count; i++)
+            q[i] = x[i] + v[i] * dt;
+        grid.Build(q, count, Vector2.Max(sceneMin - margin, Settings.WorldMin), Vector2.Min(sceneMax + margin, Settings.WorldMax));
         Run(permutePass);
         (x, xSpare) = (xSpare, x);
         (v, vNext) = (vNext, v);
@@ -120,7 +123,8 @@ public sealed partial class FluidSolver
         Run(nearPass);
     }
 
-    // Reorders every per-particle array into grid order (into the spare arrays, swapped in afterwards).
+    // Reorders every per-particle array into grid order (into the spare arrays, swapped in afterwards); the
+    // look-ahead positions go to p for the search.
     private void Permute(int start, int end)
     {
         var order = grid.Order;
@@ -130,6 +134,7 @@ public sealed partial class FluidSolver
             xSpare[i] = x[from];
             vNext[i] = v[from];
             slotSpare[i] = slotOf[from];
+            p[i] = q[from];
         }
     }
 
