@@ -8,8 +8,8 @@ namespace Pinpour.Fluid.Solver;
 
 // The density constraint: multipliers, the position correction and XSPH viscosity.
 //
-// The pair loops take eight neighbours at a time (the lists are padded with a sentinel particle that sits far
-// away, so it adds nothing). Vector256 is used on every machine, emulated where there is no AVX, and every sum
+// The pair loops take eight neighbours at a time and a list's last four as one four-wide step (the lists are
+// padded to fours with a sentinel particle that sits far away, so it adds nothing). Vector256 is used on every machine, emulated where there is no AVX, and every sum
 // is reduced in one fixed order, so the results are the same bits everywhere and for every thread count.
 public sealed partial class FluidSolver
 {
@@ -69,9 +69,10 @@ public sealed partial class FluidSolver
         var piy = Vector256.Create(pi.Y);
         Vector256<float> density = default, gx = default, gy = default, squares = default, rx = default, ry = default, close = default;
         var to = grid.Start[i + 1];
-        for (var k = grid.Start[i]; k < to; k += NeighbourGrid.Lanes)
+        var k = grid.Start[i];
+        for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
         {
-            Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out var pjx, out var pjy);
+            Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector256<float> pjx, out var pjy);
             var dx = pix - pjx;
             var dy = piy - pjy;
             var r2 = dx * dx + dy * dy;
@@ -96,8 +97,37 @@ public sealed partial class FluidSolver
             rx += ex * s;
             ry += ey * s;
         }
+        Vector128<float> tDensity = default, tgx = default, tgy = default, tSquares = default, trx = default, try_ = default;
+        if (k < to)
+        {
+            // The last four of a list: the same arithmetic, half as wide.
+            Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector128<float> pjx, out var pjy);
+            var dx = pix.GetLower() - pjx;
+            var dy = piy.GetLower() - pjy;
+            var r2 = dx * dx + dy * dy;
+            close |= Vector128.LessThan(r2, tie.GetLower()).ToVector256();
+            var t = Vector128.MaxNative(one.GetLower() - r2 * inverseH2.GetLower(), Vector128<float>.Zero);
+            var w = t * t * t;
+            tDensity = w;
+            var r = Vector128.Sqrt(r2);
+            var f = Vector128.MaxNative(one.GetLower() - r * inverseH.GetLower(), Vector128<float>.Zero);
+            var scale = slope.GetLower() * f * f / Vector128.MaxNative(r, tiny.GetLower());
+            var ex = dx * scale;
+            var ey = dy * scale;
+            Vector128.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
+            Vector128.StoreUnsafe(ey, ref Unsafe.Add(ref gys, k));
+            tgx = ex;
+            tgy = ey;
+            tSquares = ex * ex + ey * ey;
+            var s = w * inverseCorrectionW.GetLower();
+            s *= s;
+            s *= s;
+            trx = ex * s;
+            try_ = ey * s;
+        }
         ties = close != Vector256<float>.Zero;
-        return new Sums(1f + Sum(density), new Vector2(Sum(gx), Sum(gy)), Sum(squares), new Vector2(Sum(rx), Sum(ry)));
+        return new Sums(1f + Sum(density, tDensity), new Vector2(Sum(gx, tgx), Sum(gy, tgy)), Sum(squares, tSquares),
+            new Vector2(Sum(rx, trx), Sum(ry, try_)));
     }
 
     // Eight neighbour positions (or velocities); the gather instruction where there is one, plain loads otherwise
@@ -126,6 +156,35 @@ public sealed partial class FluidSolver
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Gather(ref Vector2 positions, ref int indices, out Vector128<float> xs, out Vector128<float> ys)
+    {
+        if (Avx2.IsSupported)
+        {
+            var index = Vector128.LoadUnsafe(ref indices);
+            var baseX = (float*)Unsafe.AsPointer(ref positions);
+            xs = Avx2.GatherVector128(baseX, index, 8);
+            ys = Avx2.GatherVector128(baseX + 1, index, 8);
+            return;
+        }
+        ref var a = ref Unsafe.Add(ref positions, indices);
+        ref var b = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 1));
+        ref var c = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 2));
+        ref var d = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 3));
+        xs = Vector128.Create(a.X, b.X, c.X, d.X);
+        ys = Vector128.Create(a.Y, b.Y, c.Y, d.Y);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe Vector128<float> Gather128(ref float values, ref int indices)
+    {
+        if (Avx2.IsSupported)
+            return Avx2.GatherVector128((float*)Unsafe.AsPointer(ref values), Vector128.LoadUnsafe(ref indices), 4);
+        return Vector128.Create(
+            Unsafe.Add(ref values, indices), Unsafe.Add(ref values, Unsafe.Add(ref indices, 1)),
+            Unsafe.Add(ref values, Unsafe.Add(ref indices, 2)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 3)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe Vector256<float> Gather(ref float values, ref int indices)
     {
         if (Avx2.IsSupported)
@@ -137,11 +196,11 @@ public sealed partial class FluidSolver
             Unsafe.Add(ref values, Unsafe.Add(ref indices, 6)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 7)));
     }
 
-    // One fixed order of additions, whatever the hardware.
+    // One fixed order of additions, whatever the hardware: the eight-wide lanes, then a list's four-wide tail.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Sum(Vector256<float> v)
+    private static float Sum(Vector256<float> v, Vector128<float> tail)
     {
-        var half = v.GetLower() + v.GetUpper();
+        var half = v.GetLower() + v.GetUpper() + tail;
         return (half.GetElement(0) + half.GetElement(1)) + (half.GetElement(2) + half.GetElement(3));
     }
 
@@ -203,14 +262,22 @@ public sealed partial class FluidSolver
         for (var i = start; i < end; i++)
         {
             Vector256<float> dx = default, dy = default;
+            Vector128<float> tdx = default, tdy = default;
             var to = listStart[i + 1];
-            for (var k = listStart[i]; k < to; k += NeighbourGrid.Lanes)
+            var k = listStart[i];
+            for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
             {
                 var lj = Gather(ref lambdas, ref Unsafe.Add(ref neighbours, k));
                 dx += Vector256.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj;
                 dy += Vector256.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj;
             }
-            var delta = bias[i] + new Vector2(Sum(dx), Sum(dy));
+            if (k < to)
+            {
+                var lj = Gather128(ref lambdas, ref Unsafe.Add(ref neighbours, k));
+                tdx = Vector128.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj;
+                tdy = Vector128.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj;
+            }
+            var delta = bias[i] + new Vector2(Sum(dx, tdx), Sum(dy, tdy));
             // Jacobi corrections of neighbours add up; capping one particle's move per iteration keeps a deep
             // column from ringing without changing where it comes to rest.
             delta *= inverseRestDensity;
@@ -245,12 +312,14 @@ public sealed partial class FluidSolver
             var vix = Vector256.Create(vi.X);
             var viy = Vector256.Create(vi.Y);
             Vector256<float> weights = default, pullX = default, pullY = default;
+            Vector128<float> tWeights = default, tPullX = default, tPullY = default;
             var to = listStart[i + 1];
-            for (var k = listStart[i]; k < to; k += NeighbourGrid.Lanes)
+            var k = listStart[i];
+            for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
             {
                 ref var list = ref Unsafe.Add(ref neighbours, k);
-                Gather(ref pos, ref list, out var xjx, out var xjy);
-                Gather(ref vel, ref list, out var vjx, out var vjy);
+                Gather(ref pos, ref list, out Vector256<float> xjx, out var xjy);
+                Gather(ref vel, ref list, out Vector256<float> vjx, out var vjy);
                 var dx = xix - xjx;
                 var dy = xiy - xjy;
                 var t = Vector256.MaxNative(one - (dx * dx + dy * dy) * inverseH2, Vector256<float>.Zero);
@@ -259,8 +328,21 @@ public sealed partial class FluidSolver
                 pullX += (vjx - vix) * w;
                 pullY += (vjy - viy) * w;
             }
-            var weightSum = Sum(weights);
-            vNext[i] = weightSum > 0f ? vi + new Vector2(Sum(pullX), Sum(pullY)) * (c / weightSum) : vi;
+            if (k < to)
+            {
+                ref var list = ref Unsafe.Add(ref neighbours, k);
+                Gather(ref pos, ref list, out Vector128<float> xjx, out var xjy);
+                Gather(ref vel, ref list, out Vector128<float> vjx, out var vjy);
+                var dx = xix.GetLower() - xjx;
+                var dy = xiy.GetLower() - xjy;
+                var t = Vector128.MaxNative(one.GetLower() - (dx * dx + dy * dy) * inverseH2.GetLower(), Vector128<float>.Zero);
+                var w = t * t * t;
+                tWeights = w;
+                tPullX = (vjx - vix.GetLower()) * w;
+                tPullY = (vjy - viy.GetLower()) * w;
+            }
+            var weightSum = Sum(weights, tWeights);
+            vNext[i] = weightSum > 0f ? vi + new Vector2(Sum(pullX, tPullX), Sum(pullY, tPullY)) * (c / weightSum) : vi;
         }
     }
 

@@ -26,8 +26,11 @@ namespace Pinpour.Fluid.Solver;
 /// </summary>
 internal sealed class NeighbourGrid
 {
-    /// <summary>Lists are padded to a multiple of this many entries.</summary>
+    /// <summary>The pair loops' width: the search writes this many entries at a time.</summary>
     public const int Lanes = 8;
+
+    /// <summary>Lists are padded to a multiple of this many entries (the pair loops' last step is four wide).</summary>
+    public const int Padding = 4;
 
     private readonly float reach;
     private int sentinel;
@@ -262,8 +265,8 @@ internal sealed class NeighbourGrid
 
     /// <summary>
     /// Lays the lists out back to back (serial prefix sum), each padded to a whole number of
-    /// <see cref="Lanes"/> with <paramref name="sentinel"/>, so the passes can take a list eight pairs at a
-    /// time; <see cref="PackRange"/> then copies them.
+    /// <see cref="Padding"/> with <paramref name="sentinel"/>, so the passes can take a list eight or four pairs
+    /// at a time; <see cref="PackRange"/> then copies them.
     /// </summary>
     public void Pack(int n, int sentinel)
     {
@@ -272,7 +275,7 @@ internal sealed class NeighbourGrid
         for (var i = 0; i < n; i++)
         {
             Start[i] = total;
-            total += (Count[i] + Lanes - 1) & -Lanes;
+            total += (Count[i] + Padding - 1) & -Padding;
         }
         Start[n] = total;
         PairEntries = total;
