@@ -33,30 +33,11 @@ public sealed partial class FluidSolver
     private void ComputeLambda(int start, int end)
     {
         var tie2 = TieFraction * TieFraction * support * support;
-        for (var i = start; i < end; i++)
-        {
-            var sums = PairSums(i, tie2, out var ties);
-            if (ties)
-                sums = PairSumsWithTies(i, tie2);
-            var density = sums.Density + wallDensity[i];
-            var gx = sums.Gradient.X + wallGradient[i].X;
-            var gy = sums.Gradient.Y + wallGradient[i].Y;
-            var c = density * inverseRestDensity - 1f;
-            var li = c <= 0f ? 0f : -c * restDensity * restDensity / (sums.GradientSquares + gx * gx + gy * gy + relaxation);
-            lambda[i] = li;
-            bias[i] = new Vector2(li * gx, li * gy) - sums.Repulsion * correctionScale;
-        }
-    }
-
-    private readonly record struct Sums(float Density, Vector2 Gradient, float GradientSquares, Vector2 Repulsion);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private Sums PairSums(int i, float tie2, out bool ties)
-    {
         ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
         ref var gxs = ref MemoryMarshal.GetArrayDataReference(gradientX);
         ref var gys = ref MemoryMarshal.GetArrayDataReference(gradientY);
         ref var pos = ref MemoryMarshal.GetArrayDataReference(p);
+        var listStart = grid.Start;
         var inverseH2 = Vector256.Create(1f / (support * support));
         var inverseH = Vector256.Create(1f / support);
         var slope = Vector256.Create(-spikySlope);
@@ -64,70 +45,88 @@ public sealed partial class FluidSolver
         var tie = Vector256.Create(tie2);
         var one = Vector256.Create(1f);
         var tiny = Vector256.Create(1e-30f);
-        var pi = Unsafe.Add(ref pos, i);
-        var pix = Vector256.Create(pi.X);
-        var piy = Vector256.Create(pi.Y);
-        Vector256<float> density = default, gx = default, gy = default, squares = default, rx = default, ry = default, close = default;
-        var to = grid.Start[i + 1];
-        var k = grid.Start[i];
-        for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
+        for (var i = start; i < end; i++)
         {
-            Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector256<float> pjx, out var pjy);
-            var dx = pix - pjx;
-            var dy = piy - pjy;
-            var r2 = dx * dx + dy * dy;
-            close |= Vector256.LessThan(r2, tie);
-            var t = Vector256.MaxNative(one - r2 * inverseH2, Vector256<float>.Zero);
-            var w = t * t * t;
-            density += w;
-            var r = Vector256.Sqrt(r2);
-            var f = Vector256.MaxNative(one - r * inverseH, Vector256<float>.Zero);
-            // Gradient of W_spiky with respect to particle i: points from i towards j.
-            var scale = slope * f * f / Vector256.MaxNative(r, tiny);
-            var ex = dx * scale;
-            var ey = dy * scale;
-            Vector256.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
-            Vector256.StoreUnsafe(ey, ref Unsafe.Add(ref gys, k));
-            gx += ex;
-            gy += ey;
-            squares += ex * ex + ey * ey;
-            var s = w * inverseCorrectionW;
-            s *= s;
-            s *= s;
-            rx += ex * s;
-            ry += ey * s;
+            var pi = Unsafe.Add(ref pos, i);
+            var pix = Vector256.Create(pi.X);
+            var piy = Vector256.Create(pi.Y);
+            Vector256<float> density = default, gx = default, gy = default, squares = default, rx = default, ry = default, close = default;
+            var to = listStart[i + 1];
+            var k = listStart[i];
+            for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
+            {
+                Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector256<float> pjx, out var pjy);
+                var dx = pix - pjx;
+                var dy = piy - pjy;
+                var r2 = dx * dx + dy * dy;
+                close |= Vector256.LessThan(r2, tie);
+                var t = Vector256.MaxNative(one - r2 * inverseH2, Vector256<float>.Zero);
+                var w = t * t * t;
+                density += w;
+                var r = Vector256.Sqrt(r2);
+                var f = Vector256.MaxNative(one - r * inverseH, Vector256<float>.Zero);
+                // Gradient of W_spiky with respect to particle i: points from i towards j.
+                var scale = slope * f * f / Vector256.MaxNative(r, tiny);
+                var ex = dx * scale;
+                var ey = dy * scale;
+                Vector256.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
+                Vector256.StoreUnsafe(ey, ref Unsafe.Add(ref gys, k));
+                gx += ex;
+                gy += ey;
+                squares += ex * ex + ey * ey;
+                var s = w * inverseCorrectionW;
+                s *= s;
+                s *= s;
+                rx += ex * s;
+                ry += ey * s;
+            }
+            Vector128<float> tDensity = default, tgx = default, tgy = default, tSquares = default, trx = default, try_ = default;
+            if (k < to)
+            {
+                // The last four of a list: the same arithmetic, half as wide.
+                Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector128<float> pjx, out var pjy);
+                var dx = pix.GetLower() - pjx;
+                var dy = piy.GetLower() - pjy;
+                var r2 = dx * dx + dy * dy;
+                close |= Vector128.LessThan(r2, tie.GetLower()).ToVector256();
+                var t = Vector128.MaxNative(one.GetLower() - r2 * inverseH2.GetLower(), Vector128<float>.Zero);
+                var w = t * t * t;
+                tDensity = w;
+                var r = Vector128.Sqrt(r2);
+                var f = Vector128.MaxNative(one.GetLower() - r * inverseH.GetLower(), Vector128<float>.Zero);
+                var scale = slope.GetLower() * f * f / Vector128.MaxNative(r, tiny.GetLower());
+                var ex = dx * scale;
+                var ey = dy * scale;
+                Vector128.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
+                Vector128.StoreUnsafe(ey, ref Unsafe.Add(ref gys, k));
+                tgx = ex;
+                tgy = ey;
+                tSquares = ex * ex + ey * ey;
+                var s = w * inverseCorrectionW.GetLower();
+                s *= s;
+                s *= s;
+                trx = ex * s;
+                try_ = ey * s;
+            }
+            var sums = new Sums(1f + Sum(density, tDensity), new Vector2(Sum(gx, tgx), Sum(gy, tgy)), Sum(squares, tSquares),
+                new Vector2(Sum(rx, trx), Sum(ry, try_)));
+            if (close != Vector256<float>.Zero)
+                sums = PairSumsWithTies(i, tie2);
+            Finish(i, sums);
         }
-        Vector128<float> tDensity = default, tgx = default, tgy = default, tSquares = default, trx = default, try_ = default;
-        if (k < to)
-        {
-            // The last four of a list: the same arithmetic, half as wide.
-            Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector128<float> pjx, out var pjy);
-            var dx = pix.GetLower() - pjx;
-            var dy = piy.GetLower() - pjy;
-            var r2 = dx * dx + dy * dy;
-            close |= Vector128.LessThan(r2, tie.GetLower()).ToVector256();
-            var t = Vector128.MaxNative(one.GetLower() - r2 * inverseH2.GetLower(), Vector128<float>.Zero);
-            var w = t * t * t;
-            tDensity = w;
-            var r = Vector128.Sqrt(r2);
-            var f = Vector128.MaxNative(one.GetLower() - r * inverseH.GetLower(), Vector128<float>.Zero);
-            var scale = slope.GetLower() * f * f / Vector128.MaxNative(r, tiny.GetLower());
-            var ex = dx * scale;
-            var ey = dy * scale;
-            Vector128.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
-            Vector128.StoreUnsafe(ey, ref Unsafe.Add(ref gys, k));
-            tgx = ex;
-            tgy = ey;
-            tSquares = ex * ex + ey * ey;
-            var s = w * inverseCorrectionW.GetLower();
-            s *= s;
-            s *= s;
-            trx = ex * s;
-            try_ = ey * s;
-        }
-        ties = close != Vector256<float>.Zero;
-        return new Sums(1f + Sum(density, tDensity), new Vector2(Sum(gx, tgx), Sum(gy, tgy)), Sum(squares, tSquares),
-            new Vector2(Sum(rx, trx), Sum(ry, try_)));
+    }
+
+    private readonly record struct Sums(float Density, Vector2 Gradient, float GradientSquares, Vector2 Repulsion);
+
+    private void Finish(int i, in Sums sums)
+    {
+        var density = sums.Density + wallDensity[i];
+        var gx = sums.Gradient.X + wallGradient[i].X;
+        var gy = sums.Gradient.Y + wallGradient[i].Y;
+        var c = density * inverseRestDensity - 1f;
+        var li = c <= 0f ? 0f : -c * restDensity * restDensity / (sums.GradientSquares + gx * gx + gy * gy + relaxation);
+        lambda[i] = li;
+        bias[i] = new Vector2(li * gx, li * gy) - sums.Repulsion * correctionScale;
     }
 
     // Eight neighbour positions (or velocities); the gather instruction where there is one, plain loads otherwise
