@@ -26,9 +26,10 @@ public sealed partial class FluidSolver
     private bool lastIteration;
 
     // Neighbour lists are built once per step from where the particles would be at the end of the step at their
-    // present velocity, out to the kernel's reach: the constraints are solved near those positions, and a pair
-    // the corrections bring inside from beyond adds next to nothing (the kernels vanish at h).
-    private const float NeighbourReach = 1f;
+    // present velocity, out to 0.9 h: the constraints are solved near those positions, and beyond 0.9 h both
+    // kernels are under 1 % of their peak, so the pairs left out (or brought inside by the corrections) add next
+    // to nothing. A deep column stands as high as with lists out to 1.15 h.
+    private const float NeighbourReach = 0.9f;
     private const float RestDensityScale = 0.9f;
     private float support;
     private float restDensity;
