@@ -6,7 +6,8 @@ using System.Runtime.Intrinsics.X86;
 
 namespace Pinpour.Fluid.Solver;
 
-// The density constraint: multipliers, the position correction and XSPH viscosity.
+// The density constraint: multipliers (with XSPH viscosity in the step's last iteration) and the position
+// correction.
 //
 // The pair loops take eight neighbours at a time and a list's last four as one four-wide step (the lists are
 // padded to fours with a sentinel particle that sits far away, so it adds nothing). Vector256 is used on every machine, emulated where there is no AVX, and every sum
@@ -28,6 +29,9 @@ public sealed partial class FluidSolver
 
     // Density constraint multipliers. Also keeps each pair's spiky gradient for the correction pass, which sees
     // the same positions, and folds everything of the correction that needs no neighbour multiplier into bias.
+    // In the step's last iteration it also takes XSPH viscosity from the same pairs and weights: the pull
+    // towards the neighbours' mean velocity (before that iteration's correction), which the correction adds to
+    // the new velocity. A separate pass over the pairs after the step would cost a tenth of the step.
     // A particle with a pair on the same spot is redone by the slow path, which gives such pairs their tie
     // direction.
     private void ComputeLambda(int start, int end)
@@ -37,6 +41,8 @@ public sealed partial class FluidSolver
         ref var gxs = ref MemoryMarshal.GetArrayDataReference(gradientX);
         ref var gys = ref MemoryMarshal.GetArrayDataReference(gradientY);
         ref var pos = ref MemoryMarshal.GetArrayDataReference(p);
+        ref var vel = ref MemoryMarshal.GetArrayDataReference(v);
+        var viscous = viscosityHere;
         var listStart = grid.Start;
         var inverseH2 = Vector256.Create(1f / (support * support));
         var inverseH = Vector256.Create(1f / support);
@@ -45,17 +51,23 @@ public sealed partial class FluidSolver
         var tie = Vector256.Create(tie2);
         var one = Vector256.Create(1f);
         var tiny = Vector256.Create(1e-30f);
+        var viscosity = Settings.Viscosity;
         for (var i = start; i < end; i++)
         {
             var pi = Unsafe.Add(ref pos, i);
             var pix = Vector256.Create(pi.X);
             var piy = Vector256.Create(pi.Y);
+            var vi = Unsafe.Add(ref vel, i);
+            var vix = Vector256.Create(vi.X);
+            var viy = Vector256.Create(vi.Y);
             Vector256<float> density = default, gx = default, gy = default, squares = default, rx = default, ry = default, close = default;
+            Vector256<float> pullX = default, pullY = default;
             var to = listStart[i + 1];
             var k = listStart[i];
             for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
             {
-                Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector256<float> pjx, out var pjy);
+                ref var list = ref Unsafe.Add(ref neighbours, k);
+                Gather(ref pos, ref list, out Vector256<float> pjx, out var pjy);
                 var dx = pix - pjx;
                 var dy = piy - pjy;
                 var r2 = dx * dx + dy * dy;
@@ -63,6 +75,12 @@ public sealed partial class FluidSolver
                 var t = Vector256.MaxNative(one - r2 * inverseH2, Vector256<float>.Zero);
                 var w = t * t * t;
                 density += w;
+                if (viscous)
+                {
+                    Gather(ref vel, ref list, out Vector256<float> vjx, out var vjy);
+                    pullX += (vjx - vix) * w;
+                    pullY += (vjy - viy) * w;
+                }
                 var r = Vector256.Sqrt(r2);
                 var f = Vector256.MaxNative(one - r * inverseH, Vector256<float>.Zero);
                 // Gradient of W_spiky with respect to particle i: points from i towards j.
@@ -81,10 +99,12 @@ public sealed partial class FluidSolver
                 ry += ey * s;
             }
             Vector128<float> tDensity = default, tgx = default, tgy = default, tSquares = default, trx = default, try_ = default;
+            Vector128<float> tPullX = default, tPullY = default;
             if (k < to)
             {
                 // The last four of a list: the same arithmetic, half as wide.
-                Gather(ref pos, ref Unsafe.Add(ref neighbours, k), out Vector128<float> pjx, out var pjy);
+                ref var list = ref Unsafe.Add(ref neighbours, k);
+                Gather(ref pos, ref list, out Vector128<float> pjx, out var pjy);
                 var dx = pix.GetLower() - pjx;
                 var dy = piy.GetLower() - pjy;
                 var r2 = dx * dx + dy * dy;
@@ -92,6 +112,12 @@ public sealed partial class FluidSolver
                 var t = Vector128.MaxNative(one.GetLower() - r2 * inverseH2.GetLower(), Vector128<float>.Zero);
                 var w = t * t * t;
                 tDensity = w;
+                if (viscous)
+                {
+                    Gather(ref vel, ref list, out Vector128<float> vjx, out var vjy);
+                    tPullX = (vjx - vix.GetLower()) * w;
+                    tPullY = (vjy - viy.GetLower()) * w;
+                }
                 var r = Vector128.Sqrt(r2);
                 var f = Vector128.MaxNative(one.GetLower() - r * inverseH.GetLower(), Vector128<float>.Zero);
                 var scale = slope.GetLower() * f * f / Vector128.MaxNative(r, tiny.GetLower());
@@ -108,7 +134,10 @@ public sealed partial class FluidSolver
                 trx = ex * s;
                 try_ = ey * s;
             }
-            var sums = new Sums(1f + Sum(density, tDensity), new Vector2(Sum(gx, tgx), Sum(gy, tgy)), Sum(squares, tSquares),
+            var weights = Sum(density, tDensity);
+            if (viscous)
+                vNext[i] = weights > 0f ? new Vector2(Sum(pullX, tPullX), Sum(pullY, tPullY)) * (viscosity / weights) : Vector2.Zero;
+            var sums = new Sums(1f + weights, new Vector2(Sum(gx, tgx), Sum(gy, tgy)), Sum(squares, tSquares),
                 new Vector2(Sum(rx, trx), Sum(ry, try_)));
             if (close != Vector256<float>.Zero)
                 sums = PairSumsWithTies(i, tie2);
@@ -257,6 +286,7 @@ public sealed partial class FluidSolver
         var listStart = grid.Start;
         var radius = ParticleRadius;
         var updateVelocity = lastIteration;
+        var viscous = viscosityHere;
         var inverseDt = 1f / substepDt;
         for (var i = start; i < end; i++)
         {
@@ -288,60 +318,7 @@ public sealed partial class FluidSolver
             q[i] = moved;
             // The last correction of a substep also sets the velocity, saving a pass over the particles.
             if (updateVelocity)
-                v[i] = (moved - x[i]) * inverseDt;
-        }
-    }
-
-    // XSPH viscosity, once per step on the step's neighbour lists: x holds the new positions.
-    private void ApplyViscosity(int start, int end)
-    {
-        ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
-        ref var pos = ref MemoryMarshal.GetArrayDataReference(x);
-        ref var vel = ref MemoryMarshal.GetArrayDataReference(v);
-        var listStart = grid.Start;
-        var inverseH2 = Vector256.Create(1f / (support * support));
-        var one = Vector256.Create(1f);
-        var c = Settings.Viscosity;
-        for (var i = start; i < end; i++)
-        {
-            var xi = Unsafe.Add(ref pos, i);
-            var vi = Unsafe.Add(ref vel, i);
-            var xix = Vector256.Create(xi.X);
-            var xiy = Vector256.Create(xi.Y);
-            var vix = Vector256.Create(vi.X);
-            var viy = Vector256.Create(vi.Y);
-            Vector256<float> weights = default, pullX = default, pullY = default;
-            Vector128<float> tWeights = default, tPullX = default, tPullY = default;
-            var to = listStart[i + 1];
-            var k = listStart[i];
-            for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
-            {
-                ref var list = ref Unsafe.Add(ref neighbours, k);
-                Gather(ref pos, ref list, out Vector256<float> xjx, out var xjy);
-                Gather(ref vel, ref list, out Vector256<float> vjx, out var vjy);
-                var dx = xix - xjx;
-                var dy = xiy - xjy;
-                var t = Vector256.MaxNative(one - (dx * dx + dy * dy) * inverseH2, Vector256<float>.Zero);
-                var w = t * t * t;
-                weights += w;
-                pullX += (vjx - vix) * w;
-                pullY += (vjy - viy) * w;
-            }
-            if (k < to)
-            {
-                ref var list = ref Unsafe.Add(ref neighbours, k);
-                Gather(ref pos, ref list, out Vector128<float> xjx, out var xjy);
-                Gather(ref vel, ref list, out Vector128<float> vjx, out var vjy);
-                var dx = xix.GetLower() - xjx;
-                var dy = xiy.GetLower() - xjy;
-                var t = Vector128.MaxNative(one.GetLower() - (dx * dx + dy * dy) * inverseH2.GetLower(), Vector128<float>.Zero);
-                var w = t * t * t;
-                tWeights = w;
-                tPullX = (vjx - vix.GetLower()) * w;
-                tPullY = (vjy - viy.GetLower()) * w;
-            }
-            var weightSum = Sum(weights, tWeights);
-            vNext[i] = weightSum > 0f ? vi + new Vector2(Sum(pullX, tPullX), Sum(pullY, tPullY)) * (c / weightSum) : vi;
+                v[i] = (moved - x[i]) * inverseDt + (viscous ? vNext[i] : Vector2.Zero);
         }
     }
 

@@ -24,6 +24,7 @@ public sealed partial class FluidSolver
     private int[] slotOf = [];
     private int count;
     private bool lastIteration;
+    private bool viscosityHere;
 
     // Neighbour lists are built once per step from where the particles would be at the end of the step at their
     // present velocity, out to 0.9 h: the constraints are solved near those positions, and beyond 0.9 h both
@@ -49,7 +50,6 @@ public sealed partial class FluidSolver
     private Action<int, int> nearPass = null!;
     private Action<int, int> lambdaPass = null!;
     private Action<int, int> correctPass = null!;
-    private Action<int, int> viscosityPass = null!;
 
     private void InitialiseKernel()
     {
@@ -93,7 +93,6 @@ public sealed partial class FluidSolver
         nearPass = FindNearPieces;
         lambdaPass = ComputeLambda;
         correctPass = Correct;
-        viscosityPass = ApplyViscosity;
     }
 
     private void EnsureWorkCapacity(int particles)

@@ -24,7 +24,7 @@ namespace Pinpour.Fluid.Solver;
 // pass's arrays and writes only its own particle's entries, which makes the result independent of the thread
 // count. Colliders push particles at the end of every iteration, choosing the side by where the particle came
 // from. The stage order of one step: fills, sort, neighbours, nearby colliders, substeps (predict, then per
-// iteration density and correction), viscosity, contacts, write-back.
+// iteration density and correction, the last with viscosity), contacts, write-back.
 public sealed partial class FluidSolver
 {
     /// <summary>Advances the liquid by one fixed step; afterwards <see cref="Contacts"/> holds the step's contacts.</summary>
@@ -51,12 +51,7 @@ public sealed partial class FluidSolver
             for (var s = 0; s < Settings.Substeps; s++)
             {
                 colliders.BeginSubstep((float)s / Settings.Substeps, (float)(s + 1) / Settings.Substeps);
-                Substep();
-            }
-            if (Settings.Viscosity > 0)
-            {
-                Run(viscosityPass);
-                (v, vNext) = (vNext, v);
+                Substep(s == Settings.Substeps - 1);
             }
             colliders.EndStep();
             GatherContacts();
@@ -82,12 +77,13 @@ public sealed partial class FluidSolver
             pool.Run(count, pass);
     }
 
-    private void Substep()
+    private void Substep(bool last)
     {
         Run(predictPass);
         for (var it = 0; it < Settings.Iterations; it++)
         {
             lastIteration = it == Settings.Iterations - 1;
+            viscosityHere = last && lastIteration && Settings.Viscosity > 0;
             Run(lambdaPass);
             Run(correctPass);
             (p, q) = (q, p);
