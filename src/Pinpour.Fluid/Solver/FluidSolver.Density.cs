@@ -81,10 +81,12 @@ public sealed partial class FluidSolver
                     pullX += (vjx - vix) * w;
                     pullY += (vjy - viy) * w;
                 }
+                // 1 / r as r / r^2, so the square root and the division run side by side.
                 var r = Vector256.Sqrt(r2);
+                var inverseR2 = one / Vector256.MaxNative(r2, tiny);
                 var f = Vector256.MaxNative(one - r * inverseH, Vector256<float>.Zero);
                 // Gradient of W_spiky with respect to particle i: points from i towards j.
-                var scale = slope * f * f / Vector256.MaxNative(r, tiny);
+                var scale = slope * f * f * (r * inverseR2);
                 var ex = dx * scale;
                 var ey = dy * scale;
                 Vector256.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
@@ -119,8 +121,9 @@ public sealed partial class FluidSolver
                     tPullY = (vjy - viy.GetLower()) * w;
                 }
                 var r = Vector128.Sqrt(r2);
+                var inverseR2 = one.GetLower() / Vector128.MaxNative(r2, tiny.GetLower());
                 var f = Vector128.MaxNative(one.GetLower() - r * inverseH.GetLower(), Vector128<float>.Zero);
-                var scale = slope.GetLower() * f * f / Vector128.MaxNative(r, tiny.GetLower());
+                var scale = slope.GetLower() * f * f * (r * inverseR2);
                 var ex = dx * scale;
                 var ey = dy * scale;
                 Vector128.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
