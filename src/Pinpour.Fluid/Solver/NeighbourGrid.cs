@@ -283,12 +283,31 @@ internal sealed class NeighbourGrid
             Neighbours = new int[total + total / 2];
     }
 
+    // Eight (then four) entries at a time with the padding blended in; the loads stay inside the particle's room,
+    // which has slack past any list. A copy call per list cost more than the copy.
     public void PackRange(int start, int end)
     {
+        ref var from = ref MemoryMarshal.GetArrayDataReference(room);
+        ref var to = ref MemoryMarshal.GetArrayDataReference(Neighbours);
+        var fill = Vector256.Create(sentinel);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         for (var i = start; i < end; i++)
         {
-            Array.Copy(room, roomStart[i], Neighbours, Start[i], Count[i]);
-            Array.Fill(Neighbours, sentinel, Start[i] + Count[i], Start[i + 1] - Start[i] - Count[i]);
+            ref var source = ref Unsafe.Add(ref from, roomStart[i]);
+            ref var target = ref Unsafe.Add(ref to, Start[i]);
+            var padded = Start[i + 1] - Start[i];
+            var count = Vector256.Create(Count[i]);
+            var c = 0;
+            for (; c + Lanes <= padded; c += Lanes)
+            {
+                var keep = Vector256.LessThan(lanes + Vector256.Create(c), count);
+                Vector256.StoreUnsafe(Vector256.ConditionalSelect(keep, Vector256.LoadUnsafe(ref source, (nuint)c), fill), ref target, (nuint)c);
+            }
+            if (c < padded)
+            {
+                var keep = Vector128.LessThan(lanes.GetLower() + Vector128.Create(c), count.GetLower());
+                Vector128.StoreUnsafe(Vector128.ConditionalSelect(keep, Vector128.LoadUnsafe(ref source, (nuint)c), fill.GetLower()), ref target, (nuint)c);
+            }
         }
     }
 }
