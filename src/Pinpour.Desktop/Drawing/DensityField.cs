@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pinpour.Desktop;
 
@@ -58,6 +59,7 @@ internal sealed class DensityField
     /// Adds one blob, (1 - s²)³ of the distance over <paramref name="reach"/>, at texel centres inside the box
     /// [x0, x1) by [y0, y1) only, so a blob cannot leak into texels that were not cleared.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Splat(Vector2 centre, float reach, int x0, int y0, int x1, int y1)
     {
         var ya = Math.Max((int)MathF.Ceiling(centre.Y - reach - 0.5f), y0);
@@ -94,6 +96,7 @@ internal sealed class DensityField
     /// tilts the surface. Slopes read one texel past the box, so it must lie a texel inside the cleared part of the
     /// grid (or touch the grid's edge).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Shade(int x0, int y0, int x1, int y1, float bevel, Span<byte> texels)
     {
         // Heights once over the box and the texel around it (as far as the grid goes), for the slopes.
