@@ -166,9 +166,9 @@ internal sealed class DensityField
         var facing = MathF.Max(Vector3.Dot(n, Halfway), 0f);
         var f2 = facing * facing;
         var f8 = f2 * f2 * f2 * f2;
-        var spec = f8 * f2 * (1f - SmoothStep(0.75f, 1f, h));
+        var specular = f8 * f2 * (1f - SmoothStep(0.75f, 1f, h));
         var diffuse = Vector3.Dot(n, Sun) - Sun.Z;
-        return new Vector2(1f + 0.35f * diffuse, spec * 0.75f);
+        return new Vector2(1f + 0.35f * diffuse, specular * 0.75f);
     }
 
     /// <summary>Height of the surface: flat at 0 outside, easing up across the margin to 1 in the bulk.</summary>
