@@ -69,7 +69,9 @@ public sealed class DesktopHost : IHostEdges
         using var scene = options.BuildScene is { } build ? new SceneBuildThread(build) : null;
         sceneThread = scene;
         // Always run: raylib would otherwise block inside its event poll while minimised, and the loop never see it.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        // No multisampling: every edge is smoothed where it is drawn, and a software rasteriser that honours the hint
+        // spends half of each frame clearing, blending and resolving four samples a pixel for no visible gain.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib.IsWindowReady())

@@ -27,8 +27,9 @@ public sealed class CollectorUploaderTests : IDisposable
         folder.Dispose();
     }
 
-    private CollectorUploader Uploader(string secret = "") =>
-        new(events.Path!, Collector, new AnalyticsSettings { SecretKey = secret, Timeout = TimeSpan.FromMilliseconds(200) }, queue, handler);
+    // Only the failure cases wait out the timeout; a post that succeeds must not fail because a loaded machine paused it.
+    private CollectorUploader Uploader(string secret = "", int timeoutMs = 10_000) =>
+        new(events.Path!, Collector, new AnalyticsSettings { SecretKey = secret, Timeout = TimeSpan.FromMilliseconds(timeoutMs) }, queue, handler);
 
     private void Append(int from, int count)
     {
@@ -80,7 +81,7 @@ public sealed class CollectorUploaderTests : IDisposable
             _ => FakeHandler.Silent,
         };
         Append(0, 3);
-        using (var uploader = Uploader())
+        using (var uploader = Uploader(timeoutMs: 200))
         {
             Assert.False(await uploader.SendPendingAsync(TestContext.Current.CancellationToken));
             Assert.False(await uploader.SendPendingAsync(TestContext.Current.CancellationToken));

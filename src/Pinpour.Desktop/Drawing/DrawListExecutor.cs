@@ -33,8 +33,12 @@ internal sealed class DrawListExecutor : IDisposable
         liquid.Init();
     }
 
-    /// <summary>Work that must happen outside a frame (font reloads).</summary>
-    public void Prepare(DrawList list, FrameSurface surface) => text.Prepare(list, surface.ViewportToTarget);
+    /// <summary>Work that must happen outside a frame (font reloads, the liquid's uploads).</summary>
+    public void Prepare(DrawList list, FrameSurface surface)
+    {
+        text.Prepare(list, surface.ViewportToTarget);
+        liquid.Prepare(list, surface);
+    }
 
     /// <summary>Draws the frame's viewport: its still bottom from the cached layer, the rest command by command.</summary>
     public void Execute(DrawList list, FrameSurface surface)
@@ -83,7 +87,7 @@ internal sealed class DrawListExecutor : IDisposable
                     RadialFill(c);
                     break;
                 case DrawKind.Particles:
-                    liquid.Draw(list, c, surface);
+                    liquid.Draw(c, surface);
                     break;
                 case DrawKind.ClipBegin:
                     ClipScissor.Begin(c, surface);

@@ -1,105 +1,98 @@
 using System.Numerics;
 using Pinpour.Engine;
 using Raylib_cs;
-using EngineColor = Pinpour.Engine.Color;
 
 namespace Pinpour.Desktop;
 
 /// <summary>
-/// Draws a particle command as metaballs: every particle adds a soft blob to a small density target (one textured quad
-/// each, summed by additive blending), then <see cref="LiquidShader"/> samples it up to the viewport and thresholds it
-/// into a surface in the command's colour. One density pass per command, so each colour is its own body of liquid drawn
-/// in command order.
+/// Draws particle commands as metaballs: every particle adds a soft blob to a small density grid (<see
+/// cref="DensityField"/>, summed and shaded on the CPU) whose tiles with liquid go up into a texture before the frame
+/// is drawn; <see cref="LiquidShader"/> then samples it up to the viewport and thresholds it into a surface in the
+/// command's colour. Each command has textures of its own, so each colour is its own body of liquid drawn in command
+/// order, and they alternate from frame to frame so no upload waits on the rasteriser still reading the last one.
 /// </summary>
 internal sealed class LiquidRenderer : IDisposable
 {
     /// <summary>Blob reach in particle radii: neighbours two radii apart overlap enough to merge.</summary>
     private const float BlobReach = 3.2f;
 
-    /// <summary>Density where the surface lies; a lone particle's surface then sits about 1.3 radii out.</summary>
-    private const float Threshold = 0.35f;
-
-    private const int BlobPixels = 64;
-
     /// <summary>Pattern cell size in blob reaches: a few particles per cell, big enough to read in a small window.</summary>
     private const float PatternCellPerReach = 1.4f;
 
-    private readonly LiquidTiles tiles = new();
-    private Texture2D blob;
-    private Shader shader;
-    private Shader blobShader;
-    private bool blobShaderValid;
-    private int texelLoc;
-    private int thresholdLoc;
-    private int bevelLoc;
+    private readonly DensityField field = new();
+    private readonly List<Slot> slots = [];
+
+    /// <summary>Two textures per particle command, used in turn from frame to frame.</summary>
+    private readonly List<uint> textures = [];
+    private byte[] texels = [];
+    private int textureWidth;
+    private int textureHeight;
+    private int prepared;
+    private int drawn;
+    private int flip;
+    private Shader plain;
+    private Shader patterned;
     private int patternLoc;
     private int cellLoc;
-    private uint frameBuffer;
-    private Texture2D density;
     private bool ready;
 
-    /// <summary>Whether the density target holds floats (RGBA8 when the driver refuses).</summary>
-    public bool FloatTarget { get; private set; }
-
-    public unsafe void Init()
+    public void Init()
     {
-        var pixels = new byte[BlobPixels * BlobPixels * 4];
-        for (var y = 0; y < BlobPixels; y++)
-        {
-            for (var x = 0; x < BlobPixels; x++)
-            {
-                var dx = (x + 0.5f) / BlobPixels * 2f - 1f;
-                var dy = (y + 0.5f) / BlobPixels * 2f - 1f;
-                var s2 = Math.Min(dx * dx + dy * dy, 1f);
-                var k = (1f - s2) * (1f - s2) * (1f - s2);
-                var v = (byte)(k * 255f + 0.5f);
-                var i = (y * BlobPixels + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = v;
-            }
-        }
-
-        fixed (byte* p = pixels)
-        {
-            blob = Raylib.LoadTextureFromImage(new Raylib_cs.Image
-            {
-                Data = p,
-                Width = BlobPixels,
-                Height = BlobPixels,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-
-        Raylib.GenTextureMipmaps(ref blob);
-        Raylib.SetTextureFilter(blob, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(blob, TextureWrap.Clamp);
-
-        shader = Raylib.LoadShaderFromMemory(null, LiquidShader.Fragment);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Warning("liquid shader did not compile: particles are drawn as plain blobs");
-        }
-
-        blobShader = Raylib.LoadShaderFromMemory(null, LiquidShader.Blob);
-        blobShaderValid = Raylib.IsShaderValid(blobShader) && blobShader.Id != Rlgl.GetShaderIdDefault();
-        texelLoc = Raylib.GetShaderLocation(shader, "texel");
-        thresholdLoc = Raylib.GetShaderLocation(shader, "threshold");
-        bevelLoc = Raylib.GetShaderLocation(shader, "bevel");
-        patternLoc = Raylib.GetShaderLocation(shader, "pattern");
-        cellLoc = Raylib.GetShaderLocation(shader, "cell");
+        plain = Load(LiquidShader.Plain);
+        patterned = Load(LiquidShader.Patterned);
+        patternLoc = Raylib.GetShaderLocation(patterned, "pattern");
+        cellLoc = Raylib.GetShaderLocation(patterned, "cell");
         ready = true;
     }
 
+    private static Shader Load(string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning("liquid shader did not compile: particles are drawn as soft blobs");
+        }
+
+        return shader;
+    }
+
     /// <summary>
-    /// Density is splatted at a fraction of the viewport's resolution (1/2 for windows up to about 1440 pixels tall,
-    /// less above): a blob covers a quarter of the pixels or fewer, and the surface shader smooths it on the way up.
+    /// Density is kept at a fraction of the viewport's resolution (1/2 for windows up to about 1440 pixels tall, less
+    /// above): a blob covers a quarter of the pixels or fewer, and the surface shader smooths it on the way up.
     /// </summary>
     public static int DensityDivisor(int viewportHeight) => Math.Max(2, (int)MathF.Round(viewportHeight / 480f));
 
-    /// <summary>Draws one particle command onto <paramref name="surface"/>.</summary>
-    public void Draw(DrawList list, in DrawCommand c, FrameSurface surface)
+    /// <summary>
+    /// Sums, shades and uploads the density of every particle command in <paramref name="list"/>, before the frame's
+    /// drawing starts: an upload in mid-frame made the CPU wait for the rasteriser to finish what came before it.
+    /// </summary>
+    public void Prepare(DrawList list, FrameSurface surface)
     {
-        if (!ready || c.PointCount == 0 || c.Fill.A <= 0f)
+        (prepared, drawn, flip) = (0, 0, 1 - flip);
+        if (!ready)
+        {
+            return;
+        }
+
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Particles)
+            {
+                PrepareNext(list, c, surface);
+            }
+        }
+    }
+
+    private void PrepareNext(DrawList list, in DrawCommand c, FrameSurface surface)
+    {
+        if (prepared == slots.Count)
+        {
+            slots.Add(new Slot());
+        }
+
+        var slot = slots[prepared++];
+        slot.Shown = false;
+        if (c.PointCount == 0 || c.Fill.A <= 0f)
         {
             return;
         }
@@ -107,18 +100,15 @@ internal sealed class LiquidRenderer : IDisposable
         var divisor = DensityDivisor(surface.Height);
         var width = (surface.Width + divisor - 1) / divisor;
         var height = (surface.Height + divisor - 1) / divisor;
-        EnsureTarget(width, height);
-        if (!ready)
-        {
-            return;
-        }
+        Resize(width, height);
 
-        // Density pixels: the viewport's origin at the target's, shrunk by the divisor.
+        // Density pixels: the viewport's top-left corner at the grid's origin, shrunk by the divisor.
         var toDensity = c.Transform * surface.ViewportToTarget * Matrix3x2.CreateTranslation(-surface.X, -surface.Y)
             * Matrix3x2.CreateScale(1f / divisor);
         var scale = MathF.Sqrt(MathF.Abs(toDensity.GetDeterminant()));
         var reach = MathF.Max(c.LineWidth * scale * BlobReach, 1.5f);
         var points = list.PointsOf(c);
+        var tiles = slot.Tiles;
         tiles.Reset(width, height);
         foreach (var p in points)
         {
@@ -131,138 +121,117 @@ internal sealed class LiquidRenderer : IDisposable
             return;
         }
 
-        // The target still holds the last colour's density: clear every tile the surface will be drawn on, and the
-        // texels next to them that its filtering and slope samples reach.
+        // Every texel the blobs reach is cleared first: the grid still holds the last colour's density.
         var (x0, y0, x1, y1) = tiles.Bounds(width, height);
-        (x0, y0, x1, y1) = (Math.Max(x0 - 2, 0), Math.Max(y0 - 2, 0), Math.Min(x1 + 2, width), Math.Min(y1 + 2, height));
-        Splat(points, toDensity, reach, x0, y0, x1, y1);
-        surface.Resume();
-        ClipScissor.Restore();
+        var (cx0, cy0, cx1, cy1) = (Math.Max(x0 - 2, 0), Math.Max(y0 - 2, 0), Math.Min(x1 + 2, width), Math.Min(y1 + 2, height));
+        field.Clear(cx0, cy0, cx1, cy1);
+        foreach (var p in points)
+        {
+            field.Splat(Vector2.Transform(p, toDensity), reach, cx0, cy0, cx1, cy1);
+        }
 
-        var texel = new Vector2(1f / width, 1f / height);
-        var threshold = Threshold;
-        // The margin is a few pixels wide whatever the particle size, so the bevel scales with the blob's reach.
-        var bevel = reach * 2.5f;
-        Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, thresholdLoc, threshold, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, bevelLoc, bevel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, patternLoc, (int)c.Pattern, ShaderUniformDataType.Int);
-        // Cells follow the particle size on screen, so the pattern keeps its look at any window size.
-        Raylib.SetShaderValue(shader, cellLoc, MathF.Max(reach * divisor * PatternCellPerReach, 6f), ShaderUniformDataType.Float);
+        // Only the tiles the surface is drawn over go up, and the texel around them that its filtering reads; their
+        // slopes read one more, which the clearing covered.
+        slot.Texture = TextureOf(prepared - 1);
+        tiles.FindRuns(width, height);
+        foreach (var (rx0, ry0, rx1, ry1) in tiles.Runs)
+        {
+            var (sx0, sy0, sx1, sy1) = (Math.Max(rx0 - 1, 0), Math.Max(ry0 - 1, 0), Math.Min(rx1 + 1, width), Math.Min(ry1 + 1, height));
+            // The margin is a few pixels wide whatever the particle size, so the bevel scales with the blob's reach.
+            field.Shade(sx0, sy0, sx1, sy1, reach * 2.5f, texels.AsSpan(0, (sx1 - sx0) * (sy1 - sy0) * 4));
+            Upload(slot.Texture, sx0, sy0, sx1 - sx0, sy1 - sy0);
+        }
+
+        (slot.Shown, slot.Divisor, slot.Cell) = (true, divisor, MathF.Max(reach * divisor * PatternCellPerReach, 6f));
+    }
+
+    /// <summary>Draws the next particle command of the prepared list onto <paramref name="surface"/>.</summary>
+    public void Draw(in DrawCommand c, FrameSurface surface)
+    {
+        if (drawn >= prepared || slots[drawn++] is not { Shown: true } slot)
+        {
+            return;
+        }
+
+        var shader = c.Pattern == FillPattern.None ? plain : patterned;
+        if (c.Pattern != FillPattern.None)
+        {
+            Raylib.SetShaderValue(patterned, patternLoc, (int)c.Pattern, ShaderUniformDataType.Int);
+            // Cells follow the particle size on screen, so the pattern keeps its look at any window size.
+            Raylib.SetShaderValue(patterned, cellLoc, slot.Cell, ShaderUniformDataType.Float);
+        }
+
         Raylib.BeginShaderMode(shader);
-        GeometrySink.BeginTextured(density.Id, DrawMode.Quads, c.Fill);
-        tiles.EmitQuads(width, height, new Vector2(surface.X, surface.Y), divisor);
+        GeometrySink.BeginTextured(slot.Texture, DrawMode.Quads, c.Fill);
+        slot.Tiles.EmitQuads(textureWidth, textureHeight, new Vector2(surface.X, surface.Y), slot.Divisor);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Sums one blob per particle into the density target, clearing only the box the blobs can reach.</summary>
-    private void Splat(ReadOnlySpan<Vector2> points, in Matrix3x2 toDensity, float reach, int x0, int y0, int x1, int y1)
-    {
-        var target = new RenderTexture2D { Id = frameBuffer, Texture = density };
-        Raylib.BeginTextureMode(target);
-        Rlgl.DisableBackfaceCulling();
-        // Scissor boxes count rows from the bottom of the framebuffer; drawing counts them from the top.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, density.Height - y1, x1 - x0, y1 - y0);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.BeginBlendMode(BlendMode.AddColors);
-        if (blobShaderValid)
-        {
-            Raylib.BeginShaderMode(blobShader);
-        }
-
-        GeometrySink.BeginTextured(blob.Id, DrawMode.Quads, EngineColor.White);
-        foreach (var p in points)
-        {
-            var q = Vector2.Transform(p, toDensity);
-            Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex2f(q.X - reach, q.Y - reach);
-            Rlgl.TexCoord2f(0, 1);
-            Rlgl.Vertex2f(q.X - reach, q.Y + reach);
-            Rlgl.TexCoord2f(1, 1);
-            Rlgl.Vertex2f(q.X + reach, q.Y + reach);
-            Rlgl.TexCoord2f(1, 0);
-            Rlgl.Vertex2f(q.X + reach, q.Y - reach);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        if (blobShaderValid)
-        {
-            Raylib.EndShaderMode();
-        }
-
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib.EndTextureMode();
-    }
-
     public void Dispose()
     {
-        ReleaseTarget();
+        ReleaseTextures();
         if (ready)
         {
-            Raylib.UnloadShader(shader);
-            Raylib.UnloadShader(blobShader);
-            Raylib.UnloadTexture(blob);
+            Raylib.UnloadShader(plain);
+            Raylib.UnloadShader(patterned);
             ready = false;
         }
     }
 
-    private unsafe void EnsureTarget(int width, int height)
+    private unsafe void Upload(uint texture, int x, int y, int w, int h)
     {
-        if (frameBuffer != 0 && density.Width == width && density.Height == height)
+        fixed (byte* p = texels)
+        {
+            Rlgl.UpdateTexture(texture, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+    }
+
+    private void Resize(int width, int height)
+    {
+        field.Resize(width, height);
+        if (width == textureWidth && height == textureHeight)
         {
             return;
         }
 
-        ReleaseTarget();
-        // One half-float channel is all the density needs; wider formats only where the driver refuses it.
-        FloatTarget = TryTarget(width, height, PixelFormat.UncompressedR16) || TryTarget(width, height, PixelFormat.UncompressedR16G16B16A16);
-        if (!FloatTarget && !TryTarget(width, height, PixelFormat.UncompressedR8G8B8A8))
-        {
-            Log.Warning($"no {width}x{height} density target could be made: particles are not drawn");
-            ready = false;
-        }
+        ReleaseTextures();
+        (textureWidth, textureHeight) = (width, height);
+        texels = new byte[width * height * 4];
     }
 
-    private unsafe bool TryTarget(int width, int height, PixelFormat format)
+    private unsafe uint TextureOf(int slot)
     {
-        var tex = Rlgl.LoadTexture(null, width, height, format, 1);
-        if (tex == 0)
+        while (textures.Count <= slot * 2 + flip)
         {
-            return false;
+            var id = Rlgl.LoadTexture(null, textureWidth, textureHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+            var texture = new Texture2D { Id = id, Width = textureWidth, Height = textureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            textures.Add(id);
         }
 
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo))
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(tex);
-            return false;
-        }
-
-        frameBuffer = fbo;
-        density = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = format };
-        Raylib.SetTextureFilter(density, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(density, TextureWrap.Clamp);
-        return true;
+        return textures[slot * 2 + flip];
     }
 
-    private void ReleaseTarget()
+    private void ReleaseTextures()
     {
-        if (frameBuffer == 0)
+        foreach (var id in textures)
         {
-            return;
+            Rlgl.UnloadTexture(id);
         }
 
-        Rlgl.UnloadTexture(density.Id);
-        Rlgl.UnloadFramebuffer(frameBuffer);
-        frameBuffer = 0;
-        density = default;
+        textures.Clear();
+    }
+
+    /// <summary>What one particle command of the frame drew with.</summary>
+    private sealed class Slot
+    {
+        public readonly LiquidTiles Tiles = new();
+        public bool Shown;
+        public uint Texture;
+        public int Divisor;
+        public float Cell;
     }
 }

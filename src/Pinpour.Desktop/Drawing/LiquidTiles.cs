@@ -13,6 +13,8 @@ internal sealed class LiquidTiles
     public const int Size = 16;
 
     private bool[] marked = new bool[512];
+    private (int X0, int Y0, int X1, int Y1)[] runs = new (int, int, int, int)[64];
+    private int runCount;
     private int columns;
     private int rows;
     private int minX;
@@ -30,6 +32,7 @@ internal sealed class LiquidTiles
         }
 
         Array.Clear(marked, 0, columns * rows);
+        runCount = 0;
         (minX, minY, maxX, maxY) = (int.MaxValue, int.MaxValue, -1, -1);
     }
 
@@ -65,12 +68,13 @@ internal sealed class LiquidTiles
         }
     }
 
-    /// <summary>
-    /// One textured quad per run of marked tiles in a row, texture coordinates into the density target
-    /// (<paramref name="width"/> by <paramref name="height"/>, rows stored bottom-up), positions in surface pixels.
-    /// </summary>
-    public void EmitQuads(int width, int height, Vector2 origin, float divisor)
+    /// <summary>Runs of marked tiles along a tile row, in density pixels, found by <see cref="FindRuns"/>.</summary>
+    public ReadOnlySpan<(int X0, int Y0, int X1, int Y1)> Runs => runs.AsSpan(0, runCount);
+
+    /// <summary>Gathers the runs of marked tiles, each clipped to the target (<paramref name="width"/> by <paramref name="height"/>).</summary>
+    public void FindRuns(int width, int height)
     {
+        runCount = 0;
         for (var y = 0; y < rows; y++)
         {
             var x = 0;
@@ -88,15 +92,32 @@ internal sealed class LiquidTiles
                     x++;
                 }
 
-                Quad(start * Size, y * Size, Math.Min(x * Size, width), Math.Min((y + 1) * Size, height), width, height, origin, divisor);
+                if (runCount == runs.Length)
+                {
+                    Array.Resize(ref runs, runs.Length * 2);
+                }
+
+                runs[runCount++] = (start * Size, y * Size, Math.Min(x * Size, width), Math.Min((y + 1) * Size, height));
             }
+        }
+    }
+
+    /// <summary>
+    /// One textured quad per run, texture coordinates into the density texture (<paramref name="width"/> by
+    /// <paramref name="height"/>, rows from the top), positions in surface pixels.
+    /// </summary>
+    public void EmitQuads(int width, int height, Vector2 origin, float divisor)
+    {
+        foreach (var (x0, y0, x1, y1) in Runs)
+        {
+            Quad(x0, y0, x1, y1, width, height, origin, divisor);
         }
     }
 
     private static void Quad(int x0, int y0, int x1, int y1, int width, int height, Vector2 origin, float divisor)
     {
         float u0 = (float)x0 / width, u1 = (float)x1 / width;
-        float v0 = 1f - (float)y0 / height, v1 = 1f - (float)y1 / height;
+        float v0 = (float)y0 / height, v1 = (float)y1 / height;
         var p0 = origin + new Vector2(x0, y0) * divisor;
         var p1 = origin + new Vector2(x1, y1) * divisor;
         Rlgl.TexCoord2f(u0, v0);
