@@ -156,7 +156,10 @@ public sealed partial class FluidSolver
         var gx = sums.Gradient.X + wallGradient[i].X;
         var gy = sums.Gradient.Y + wallGradient[i].Y;
         var c = density * inverseRestDensity - 1f;
-        var li = c <= 0f ? 0f : -c * restDensity * restDensity / (sums.GradientSquares + gx * gx + gy * gy + relaxation);
+        // Whether a particle is squeezed is close to a coin toss, so the choice is a mask rather than a branch.
+        var squeezed = -c * restDensity * restDensity / (sums.GradientSquares + gx * gx + gy * gy + relaxation);
+        var li = Vector128.AndNot(Vector128.CreateScalarUnsafe(squeezed),
+            Vector128.LessThanOrEqual(Vector128.CreateScalarUnsafe(c), Vector128<float>.Zero)).ToScalar();
         lambda[i] = li;
         bias[i] = new Vector2(li * gx, li * gy) - sums.Repulsion * correctionScale;
     }
@@ -166,12 +169,16 @@ public sealed partial class FluidSolver
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void Gather(ref Vector2 positions, ref int indices, out Vector256<float> xs, out Vector256<float> ys)
     {
-        if (Avx2.IsSupported)
+        if (Avx.IsSupported)
         {
-            var index = Vector256.LoadUnsafe(ref indices);
-            var baseX = (float*)Unsafe.AsPointer(ref positions);
-            xs = Avx2.GatherVector256(baseX, index, 8);
-            ys = Avx2.GatherVector256(baseX + 1, index, 8);
+            // Each neighbour as one 64-bit load, then split into x and y: fewer micro-ops than two gather
+            // instructions, which are slow on some machines.
+            var abef = Vector256.Create(Pair(ref positions, indices, Unsafe.Add(ref indices, 1)),
+                Pair(ref positions, Unsafe.Add(ref indices, 4), Unsafe.Add(ref indices, 5)));
+            var cdgh = Vector256.Create(Pair(ref positions, Unsafe.Add(ref indices, 2), Unsafe.Add(ref indices, 3)),
+                Pair(ref positions, Unsafe.Add(ref indices, 6), Unsafe.Add(ref indices, 7)));
+            xs = Avx.Shuffle(abef, cdgh, 0b10_00_10_00);
+            ys = Avx.Shuffle(abef, cdgh, 0b11_01_11_01);
             return;
         }
         ref var a = ref Unsafe.Add(ref positions, indices);
@@ -189,12 +196,12 @@ public sealed partial class FluidSolver
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void Gather(ref Vector2 positions, ref int indices, out Vector128<float> xs, out Vector128<float> ys)
     {
-        if (Avx2.IsSupported)
+        if (Sse.IsSupported)
         {
-            var index = Vector128.LoadUnsafe(ref indices);
-            var baseX = (float*)Unsafe.AsPointer(ref positions);
-            xs = Avx2.GatherVector128(baseX, index, 8);
-            ys = Avx2.GatherVector128(baseX + 1, index, 8);
+            var ab = Pair(ref positions, indices, Unsafe.Add(ref indices, 1));
+            var cd = Pair(ref positions, Unsafe.Add(ref indices, 2), Unsafe.Add(ref indices, 3));
+            xs = Sse.Shuffle(ab, cd, 0b10_00_10_00);
+            ys = Sse.Shuffle(ab, cd, 0b11_01_11_01);
             return;
         }
         ref var a = ref Unsafe.Add(ref positions, indices);
@@ -204,6 +211,12 @@ public sealed partial class FluidSolver
         xs = Vector128.Create(a.X, b.X, c.X, d.X);
         ys = Vector128.Create(a.Y, b.Y, c.Y, d.Y);
     }
+
+    // Two whole points in one register: (x_a, y_a, x_b, y_b).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Pair(ref Vector2 positions, int a, int b) =>
+        Vector128.Create(Unsafe.As<Vector2, double>(ref Unsafe.Add(ref positions, a)),
+            Unsafe.As<Vector2, double>(ref Unsafe.Add(ref positions, b))).AsSingle();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe Vector128<float> Gather128(ref float values, ref int indices)
@@ -291,6 +304,7 @@ public sealed partial class FluidSolver
         var updateVelocity = lastIteration;
         var viscous = viscosityHere;
         var inverseDt = 1f / substepDt;
+        var near = nearCount;
         for (var i = start; i < end; i++)
         {
             Vector256<float> dx = default, dy = default;
@@ -317,7 +331,8 @@ public sealed partial class FluidSolver
             if (length2 > maxCorrection * maxCorrection)
                 delta *= maxCorrection / MathF.Sqrt(length2);
             var moved = p[i] + delta;
-            PushOut(i, ref moved, x[i], radius);
+            if (near[i] != 0)
+                PushOut(i, ref moved, x[i], radius);
             q[i] = moved;
             // The last correction of a substep also sets the velocity, saving a pass over the particles.
             if (updateVelocity)

@@ -139,6 +139,7 @@ public sealed partial class FluidSolver
         var dt = substepDt;
         var gravity = Settings.Gravity * dt;
         var limit = maxMove / dt;
+        var near = nearCount;
         for (var i = start; i < end; i++)
         {
             var vel = v[i] + gravity;
@@ -150,7 +151,16 @@ public sealed partial class FluidSolver
             v[i] = vel;
             var predicted = x[i] + vel * dt;
             p[i] = predicted;
-            WallDensity(i, predicted, out wallDensity[i], out wallGradient[i]);
+            // Most particles have no collider within reach; the call and its empty loop were a tenth of this pass.
+            if (near[i] != 0)
+            {
+                WallDensity(i, predicted, out wallDensity[i], out wallGradient[i]);
+            }
+            else
+            {
+                wallDensity[i] = 0f;
+                wallGradient[i] = Vector2.Zero;
+            }
         }
     }
 
