@@ -137,11 +137,13 @@ public sealed partial class FluidSolver
                 trx = ex * s;
                 try_ = ey * s;
             }
-            var weights = Sum(density, tDensity);
+            var first = Sum(Half(density, tDensity), Half(gx, tgx), Half(gy, tgy), Half(squares, tSquares));
+            var second = Sum(Half(rx, trx), Half(ry, try_), Half(pullX, tPullX), Half(pullY, tPullY));
+            var weights = first.GetElement(0);
             if (viscous)
-                vNext[i] = weights > 0f ? new Vector2(Sum(pullX, tPullX), Sum(pullY, tPullY)) * (viscosity / weights) : Vector2.Zero;
-            var sums = new Sums(1f + weights, new Vector2(Sum(gx, tgx), Sum(gy, tgy)), Sum(squares, tSquares),
-                new Vector2(Sum(rx, trx), Sum(ry, try_)));
+                vNext[i] = weights > 0f ? new Vector2(second.GetElement(2), second.GetElement(3)) * (viscosity / weights) : Vector2.Zero;
+            var sums = new Sums(1f + weights, new Vector2(first.GetElement(1), first.GetElement(2)), first.GetElement(3),
+                new Vector2(second.GetElement(0), second.GetElement(1)));
             if (close != Vector256<float>.Zero)
                 sums = PairSumsWithTies(i, tie2);
             Finish(i, sums);
@@ -240,13 +242,22 @@ public sealed partial class FluidSolver
             Unsafe.Add(ref values, Unsafe.Add(ref indices, 6)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 7)));
     }
 
-    // One fixed order of additions, whatever the hardware: the eight-wide lanes, then a list's four-wide tail.
+    // One fixed order of additions, whatever the hardware: the eight-wide lanes, then a list's four-wide tail,
+    // then lanes (0 + 1) + (2 + 3).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Sum(Vector256<float> v, Vector128<float> tail)
+    private static Vector128<float> Half(Vector256<float> v, Vector128<float> tail) => v.GetLower() + v.GetUpper() + tail;
+
+    // Four sums reduced side by side: the horizontal adds pair the lanes in exactly that order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Sum(Vector128<float> a, Vector128<float> b, Vector128<float> c, Vector128<float> d)
     {
-        var half = v.GetLower() + v.GetUpper() + tail;
-        return (half.GetElement(0) + half.GetElement(1)) + (half.GetElement(2) + half.GetElement(3));
+        if (Sse3.IsSupported)
+            return Sse3.HorizontalAdd(Sse3.HorizontalAdd(a, b), Sse3.HorizontalAdd(c, d));
+        return Vector128.Create(Reduce(a), Reduce(b), Reduce(c), Reduce(d));
     }
+
+    private static float Reduce(Vector128<float> half) =>
+        (half.GetElement(0) + half.GetElement(1)) + (half.GetElement(2) + half.GetElement(3));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private Sums PairSumsWithTies(int i, float tie2)
@@ -323,7 +334,8 @@ public sealed partial class FluidSolver
                 tdx = Vector128.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj;
                 tdy = Vector128.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj;
             }
-            var delta = bias[i] + new Vector2(Sum(dx, tdx), Sum(dy, tdy));
+            var both = Sum(Half(dx, tdx), Half(dy, tdy), Vector128<float>.Zero, Vector128<float>.Zero);
+            var delta = bias[i] + both.AsVector2();
             // Jacobi corrections of neighbours add up; capping one particle's move per iteration keeps a deep
             // column from ringing without changing where it comes to rest.
             delta *= inverseRestDensity;
