@@ -256,6 +256,18 @@ public sealed partial class FluidSolver
         return Vector128.Create(Reduce(a), Reduce(b), Reduce(c), Reduce(d));
     }
 
+    // Two sums side by side, the first two lanes of the result.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Sum(Vector128<float> a, Vector128<float> b)
+    {
+        if (Sse3.IsSupported)
+        {
+            var pairs = Sse3.HorizontalAdd(a, b);
+            return Sse3.HorizontalAdd(pairs, pairs);
+        }
+        return Vector128.Create(Reduce(a), Reduce(b), 0f, 0f);
+    }
+
     private static float Reduce(Vector128<float> half) =>
         (half.GetElement(0) + half.GetElement(1)) + (half.GetElement(2) + half.GetElement(3));
 
@@ -334,7 +346,7 @@ public sealed partial class FluidSolver
                 tdx = Vector128.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj;
                 tdy = Vector128.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj;
             }
-            var both = Sum(Half(dx, tdx), Half(dy, tdy), Vector128<float>.Zero, Vector128<float>.Zero);
+            var both = Sum(Half(dx, tdx), Half(dy, tdy));
             var delta = bias[i] + both.AsVector2();
             // Jacobi corrections of neighbours add up; capping one particle's move per iteration keeps a deep
             // column from ringing without changing where it comes to rest.
