@@ -220,18 +220,21 @@ public sealed partial class FluidSolver
         Vector128.Create(Unsafe.As<Vector2, double>(ref Unsafe.Add(ref positions, a)),
             Unsafe.As<Vector2, double>(ref Unsafe.Add(ref positions, b))).AsSingle();
 
-    // Neighbour multipliers by plain loads: here too they beat the gather instruction.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Gather128(ref float values, ref int indices)
+    private static unsafe Vector128<float> Gather128(ref float values, ref int indices)
     {
+        if (Avx2.IsSupported)
+            return Avx2.GatherVector128((float*)Unsafe.AsPointer(ref values), Vector128.LoadUnsafe(ref indices), 4);
         return Vector128.Create(
             Unsafe.Add(ref values, indices), Unsafe.Add(ref values, Unsafe.Add(ref indices, 1)),
             Unsafe.Add(ref values, Unsafe.Add(ref indices, 2)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 3)));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Gather(ref float values, ref int indices)
+    private static unsafe Vector256<float> Gather(ref float values, ref int indices)
     {
+        if (Avx2.IsSupported)
+            return Avx2.GatherVector256((float*)Unsafe.AsPointer(ref values), Vector256.LoadUnsafe(ref indices), 4);
         return Vector256.Create(
             Unsafe.Add(ref values, indices), Unsafe.Add(ref values, Unsafe.Add(ref indices, 1)),
             Unsafe.Add(ref values, Unsafe.Add(ref indices, 2)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 3)),
