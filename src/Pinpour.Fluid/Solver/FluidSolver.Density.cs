@@ -137,8 +137,9 @@ public sealed partial class FluidSolver
                 trx = ex * s;
                 try_ = ey * s;
             }
-            var first = Sum(Half(density, tDensity), Half(gx, tgx), Half(gy, tgy), Half(squares, tSquares));
-            var second = Sum(Half(rx, trx), Half(ry, try_), Half(pullX, tPullX), Half(pullY, tPullY));
+            var all = Sum(density, tDensity, gx, tgx, gy, tgy, squares, tSquares, rx, trx, ry, try_, pullX, tPullX, pullY, tPullY);
+            var first = all.GetLower();
+            var second = all.GetUpper();
             var weights = first.GetElement(0);
             if (viscous)
                 vNext[i] = weights > 0f ? new Vector2(second.GetElement(2), second.GetElement(3)) * (viscosity / weights) : Vector2.Zero;
@@ -255,6 +256,31 @@ public sealed partial class FluidSolver
             return Sse3.HorizontalAdd(Sse3.HorizontalAdd(a, b), Sse3.HorizontalAdd(c, d));
         return Vector128.Create(Reduce(a), Reduce(b), Reduce(c), Reduce(d));
     }
+
+    // Eight sums side by side (a to d in the lower half, e to h in the upper), in the same order as above.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Sum(
+        Vector256<float> a, Vector128<float> ta, Vector256<float> b, Vector128<float> tb,
+        Vector256<float> c, Vector128<float> tc, Vector256<float> d, Vector128<float> td,
+        Vector256<float> e, Vector128<float> te, Vector256<float> f, Vector128<float> tf,
+        Vector256<float> g, Vector128<float> tg, Vector256<float> h, Vector128<float> th)
+    {
+        if (Avx.IsSupported)
+        {
+            var ae = Halves(a, ta, e, te);
+            var bf = Halves(b, tb, f, tf);
+            var cg = Halves(c, tc, g, tg);
+            var dh = Halves(d, td, h, th);
+            return Avx.HorizontalAdd(Avx.HorizontalAdd(ae, bf), Avx.HorizontalAdd(cg, dh));
+        }
+        return Vector256.Create(Sum(Half(a, ta), Half(b, tb), Half(c, tc), Half(d, td)),
+            Sum(Half(e, te), Half(f, tf), Half(g, tg), Half(h, th)));
+    }
+
+    // Half(a, ta) in the lower lanes and Half(e, te) in the upper, two additions for both.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Halves(Vector256<float> a, Vector128<float> ta, Vector256<float> e, Vector128<float> te) =>
+        Avx.Permute2x128(a, e, 0x20) + Avx.Permute2x128(a, e, 0x31) + Vector256.Create(ta, te);
 
     // Two sums side by side, the first two lanes of the result.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
