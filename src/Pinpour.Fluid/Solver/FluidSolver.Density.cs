@@ -159,7 +159,7 @@ public sealed partial class FluidSolver
         var gx = sums.Gradient.X + wallGradient[i].X;
         var gy = sums.Gradient.Y + wallGradient[i].Y;
         var c = density * inverseRestDensity - 1f;
-        // Whether a particle is squeezed is close to a coin toss, so the choice is a mask rather than a branch.
+        // Squeezed or not changes from particle to particle, so the choice is a mask rather than a branch.
         var squeezed = -c * restDensity * restDensity / (sums.GradientSquares + gx * gx + gy * gy + relaxation);
         var li = Vector128.AndNot(Vector128.CreateScalarUnsafe(squeezed),
             Vector128.LessThanOrEqual(Vector128.CreateScalarUnsafe(c), Vector128<float>.Zero)).ToScalar();

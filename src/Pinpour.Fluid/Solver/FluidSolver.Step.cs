@@ -151,7 +151,7 @@ public sealed partial class FluidSolver
             v[i] = vel;
             var predicted = x[i] + vel * dt;
             p[i] = predicted;
-            // Most particles have no collider within reach; the call and its empty loop were a tenth of this pass.
+            // Most particles have no collider within reach and skip the call.
             if (near[i] != 0)
             {
                 WallDensity(i, predicted, out wallDensity[i], out wallGradient[i]);
