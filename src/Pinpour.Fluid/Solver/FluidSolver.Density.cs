@@ -10,8 +10,9 @@ namespace Pinpour.Fluid.Solver;
 // correction.
 //
 // The pair loops take eight neighbours at a time and a list's last four as one four-wide step (the lists are
-// padded to fours with a sentinel particle that sits far away, so it adds nothing). Vector256 is used on every machine, emulated where there is no AVX, and every sum
-// is reduced in one fixed order, so the results are the same bits everywhere and for every thread count.
+// padded to fours with a sentinel particle that sits far away, so it adds nothing). Vector256 is used on every
+// machine, emulated where there is no AVX, and every sum is reduced in one fixed order, so the results are the
+// same bits everywhere and for every thread count.
 public sealed partial class FluidSolver
 {
     // Pairs closer than this fraction of h count as sitting on the same spot (see TieDirection).
