@@ -22,7 +22,7 @@ public sealed class FluidWorld : Behaviour
     /// Above this many particles a step takes more than 2 ms on one core (the fluid bench's dam break), so the
     /// liquid runs on the worker pool; it comes back to the main thread below three quarters of it.
     /// </summary>
-    public const int SingleCoreParticles = 3000;
+    public const int SingleCoreParticles = 5000;
 
     private readonly List<FluidShapeCollider> kinematic = [];
 
