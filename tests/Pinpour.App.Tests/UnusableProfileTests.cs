@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Pinpour.TestSupport;
 
 namespace Pinpour.AppTests;
@@ -27,16 +26,10 @@ public sealed class UnusableProfileTests : IDisposable
     private void WriteForeignSchema()
     {
         Directory.CreateDirectory(Data);
-        using var c = new SqliteConnection($"Data Source={Prefs};Pooling=False");
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('LevelNum', '9');";
-        command.ExecuteNonQuery();
+        ProfileFiles.WriteForeignSchema(Prefs);
     }
 
-    private Dictionary<string, string> Snapshot(string root) => !Directory.Exists(root) ? [] : Directory
-        .EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
-        .ToDictionary(p => Path.GetRelativePath(root, p), p => File.Exists(p) ? Convert.ToHexString(File.ReadAllBytes(p)) : "folder");
+    private static Dictionary<string, string> Snapshot(string root) => ProfileFiles.Snapshot(root);
 
     public static TheoryData<string, string> Cases => new()
     {

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Pinpour.Engine.Storage;
 using Pinpour.TestSupport;
 
@@ -22,18 +21,9 @@ public sealed class UnusableProfileTests : IDisposable
         store.SetString("UserName", "Ada");
     }
 
-    private void WriteForeignSchema()
-    {
-        using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False");
-        c.Open();
-        using var command = c.CreateCommand();
-        command.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('LevelNum', '9');";
-        command.ExecuteNonQuery();
-    }
+    private void WriteForeignSchema() => ProfileFiles.WriteForeignSchema(DbPath);
 
-    /// <summary>Every file of the folder with its bytes, to show that nothing was touched.</summary>
-    private Dictionary<string, string> Snapshot() => Directory.EnumerateFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories)
-        .ToDictionary(p => Path.GetRelativePath(_folder.Path, p), p => File.Exists(p) ? Convert.ToHexString(File.ReadAllBytes(p)) : "folder");
+    private Dictionary<string, string> Snapshot() => ProfileFiles.Snapshot(_folder.Path);
 
     public static TheoryData<string, string> Cases => new()
     {
