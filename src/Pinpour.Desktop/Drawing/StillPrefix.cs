@@ -21,11 +21,7 @@ internal sealed class StillPrefix
     /// <summary>The plan for this frame: how many commands come from the layer, and whether it must be rendered first.</summary>
     public (int Count, bool Render) Next(ReadOnlySpan<ulong> hashes)
     {
-        var still = 0;
-        while (still < hashes.Length && still < previousCount && hashes[still] == previous[still])
-        {
-            still++;
-        }
+        var still = hashes.CommonPrefixLength(previous.AsSpan(0, previousCount));
 
         if (previous.Length < hashes.Length)
         {
