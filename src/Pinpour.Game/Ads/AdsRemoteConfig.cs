@@ -37,11 +37,15 @@ public static partial class AdsRemoteConfig
 
     public static DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
+    // Every ad request looks its order up, and the texts change only when fetched values are activated.
+    private static readonly Dictionary<string, Dictionary<string, string>> ParsedOrders = new(StringComparer.Ordinal);
+
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
     {
         isFirebaseInitialized = false;
         dependencyStatus = DependencyStatus.UnavailableOther;
         Country = null;
+        ParsedOrders.Clear();
     });
 
     private static FirebaseClient Firebase => FirebaseClient.Shared;
@@ -164,6 +168,11 @@ public static partial class AdsRemoteConfig
     /// <summary>An order object's members; a text that is no object, repeats a member or holds a non-text value throws.</summary>
     private static Dictionary<string, string> ReadOrderObject(string text)
     {
+        if (ParsedOrders.TryGetValue(text, out var known))
+        {
+            return known;
+        }
+
         using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
@@ -184,6 +193,7 @@ public static partial class AdsRemoteConfig
             }
         }
 
+        ParsedOrders[text] = members;
         return members;
     }
 

@@ -24,7 +24,7 @@ public sealed class ServiceSettings
     {
         this.root = root;
         this.origins = origins ?? [];
-        var timeout = GetDouble("analytics", "timeoutSeconds", AnalyticsSettings.DefaultTimeoutSeconds);
+        var timeout = GetTimeout("analytics", AnalyticsSettings.DefaultTimeoutSeconds);
         var secret = environment(SecretKeyVariable);
         Analytics = new AnalyticsSettings
         {
@@ -32,14 +32,14 @@ public sealed class ServiceSettings
             SecretKey = string.IsNullOrEmpty(secret) ? GetString("analytics", "secretKey") : secret,
             CollectorUrl = GetString("analytics", "collectorUrl"),
             RemoteConfigSource = GetString("analytics", "remoteConfigSource"),
-            Timeout = TimeSpan.FromSeconds(Math.Clamp(timeout, 0.5, 10)),
+            Timeout = timeout,
         };
         Social = new SocialSettings { AppId = GetString("social", "appId") };
         Firebase = new FirebaseSettings
         {
             Available = Get("firebase", "available", true),
             RemoteConfigSource = GetString("firebase", "remoteConfigSource"),
-            Timeout = TimeSpan.FromSeconds(Math.Clamp(GetDouble("firebase", "timeoutSeconds", FirebaseSettings.DefaultTimeoutSeconds), 0.5, 10)),
+            Timeout = GetTimeout("firebase", FirebaseSettings.DefaultTimeoutSeconds),
         };
         var country = environment(CountryVariable);
         Country = (string.IsNullOrWhiteSpace(country) ? GetString("device", "country") : country).Trim();
@@ -82,6 +82,9 @@ public sealed class ServiceSettings
     public string GetString(string section, string key, string fallback = "") => Get(section, key, fallback);
 
     public double GetDouble(string section, string key, double fallback) => Get(section, key, fallback);
+
+    private TimeSpan GetTimeout(string section, double fallbackSeconds) =>
+        TimeSpan.FromSeconds(Math.Clamp(GetDouble(section, "timeoutSeconds", fallbackSeconds), 0.5, 10));
 
     /// <summary>A copy of a whole section, for services with nested settings; null when absent or not an object.</summary>
     public JsonObject? Section(string section) => root[section] is JsonObject s ? (JsonObject)s.DeepClone() : null;

@@ -47,8 +47,6 @@ public abstract class NetworkAdapter : AdBase
     protected void AdEvent(GAAdAction action, AdType type, string id, long duration) =>
         AnalyticsClient.Shared.NewAdEvent(action, GaType(type), Name, id, duration);
 
-
-
     private static GAAdType GaType(AdType type) => type switch
     {
         AdType.Banner => GAAdType.Banner,
