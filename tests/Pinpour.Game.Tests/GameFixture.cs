@@ -70,13 +70,8 @@ internal sealed class TempAssets : IDisposable
         }
 
         // The skins' looks and icons belong to the skin table: the screens draw them as soon as they are built.
-        foreach (var folder in new[] { CarSkinInfo.ModelFolder, CarSkinInfo.IconFolder })
-        {
-            foreach (var file in Directory.EnumerateFiles(Path.Combine(source, folder)))
-            {
-                Write(folder + Path.GetFileName(file), File.ReadAllText(file));
-            }
-        }
+        CopyFolder(source, CarSkinInfo.ModelFolder);
+        CopyFolder(source, CarSkinInfo.IconFolder);
     }
 
     public string Folder { get; }
@@ -84,12 +79,17 @@ internal sealed class TempAssets : IDisposable
     /// <summary>Adds the shipped level files, for tests that play on the copied tables.</summary>
     public TempAssets WithLevels()
     {
-        foreach (var file in Directory.GetFiles(Path.Combine(AssetLocator.FindAssetsFolder(), "levels")))
-        {
-            Write(Path.Combine("levels", Path.GetFileName(file)), File.ReadAllText(file));
-        }
-
+        CopyFolder(AssetLocator.FindAssetsFolder(), Pinpour.Game.Play.GamePlay.LevelFolder);
         return this;
+    }
+
+    /// <summary>Copies every file of <paramref name="folder"/> ("name/") from <paramref name="source"/>.</summary>
+    private void CopyFolder(string source, string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(source, folder)))
+        {
+            Write(folder + Path.GetFileName(file), File.ReadAllText(file));
+        }
     }
 
     public void Write(string rel, string text)

@@ -12,7 +12,7 @@ public static class RandomTools
 
     private static Random Generator => Rand ??= new Random(RandomValues.ClockSeed());
 
-    public static T PickRandomOne<T>(List<T> list) => list[Generator.Next(0, list.Count)];
+    public static T PickRandomOne<T>(IReadOnlyList<T> list) => list[Generator.Next(0, list.Count)];
 
     public static T PickRandomOne<T>(T[] array) => array[Generator.Next(0, array.Length)];
 

@@ -54,23 +54,18 @@ public sealed class PinHintRenderer : Renderer
         ring.Outline = Ring;
         ring.OutlineWidth = 0.12f;
 
-        var n = FillPath(Pin, at);
-        if (n < 2)
-        {
-            return;
-        }
-
+        FillPath(Pin, at);
         ref var shade = ref list.Add(DrawKind.Polyline, toScreen, this);
         shade.Fill = Shadow;
         shade.LineWidth = 0.2f;
-        list.AddPoints(path.AsSpan(0, n));
+        list.AddPoints(path);
         ref var line = ref list.Add(DrawKind.Polyline, toScreen, this);
         line.Fill = Ring;
         line.LineWidth = 0.12f;
-        list.AddPoints(path.AsSpan(0, n));
+        list.AddPoints(path);
 
-        var tip = path[n - 1];
-        var back = path[n - 2];
+        var tip = path[^1];
+        var back = path[^2];
         var dir = tip - back;
         if (dir.LengthSquared() < 1e-8f)
         {
@@ -87,8 +82,8 @@ public sealed class PinHintRenderer : Renderer
         list.AddPoints(head);
     }
 
-    /// <summary>The way from the grip to where the pin is taken, following the path; the count of points.</summary>
-    private int FillPath(MovablePinController pin, Vector2 grip)
+    /// <summary>Fills <see cref="path"/> with the way from the grip to where the pin is taken, following the path.</summary>
+    private void FillPath(MovablePinController pin, Vector2 grip)
     {
         var length = pin.PathDistance;
         var from = Math.Clamp(pin.TotalDragDistance / length, 0f, 1f);
@@ -102,7 +97,5 @@ public sealed class PinHintRenderer : Renderer
             var p = pin.PathSpline.Path.Evaluate(from + (to - from) * i / Samples).Position;
             path[i] = new Vector2(p.X, p.Y) + offset;
         }
-
-        return Samples + 1;
     }
 }

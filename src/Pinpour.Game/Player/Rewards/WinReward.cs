@@ -73,11 +73,7 @@ public static class WinReward
 
         user.SkinRewardToPlayed.Committed(-1);
         user.LastSkinRewardLevel.Committed(user.LevelNum);
-        if (row != null)
-        {
-            row.IsUnlock = true;
-        }
-
+        skins.MarkOwned(skinId);
         skins.UnlockedSkin.Value = unlocked;
         skins.CurrentSkinId.Committed(skinId);
     }

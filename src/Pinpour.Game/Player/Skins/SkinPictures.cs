@@ -46,16 +46,18 @@ public static class SkinPictures
             return null;
         }
 
+        SkinIcon icon;
         try
         {
-            var icon = JsonTable.Load<SkinIcon>(CarSkinInfo.IconFolder + row.Icon);
-            var look = JsonTable.Load<PinLook>(CarSkinInfo.ModelFolder + row.ModelName);
-            return PinLookArt.PaintIcon(path, look, Size, icon.Background);
+            icon = JsonTable.Load<SkinIcon>(CarSkinInfo.IconFolder + row.Icon);
         }
         catch (GameDataException e)
         {
             Log.Error(e.Message);
             return null;
         }
+
+        // The row's look is read once and shared with the pins and the previews (and a broken one is logged once).
+        return row.GetLook() is { } look ? PinLookArt.PaintIcon(path, look, Size, icon.Background) : null;
     }
 }

@@ -31,7 +31,7 @@ public static class SkinPurchase
             return null;
         }
 
-        var prize = RandomTools.PickRandomOne(new List<CarSkinInfo>(locked));
+        var prize = RandomTools.PickRandomOne(locked);
         var skins = Game.SkinManager;
         var owned = new List<int>(skins.UnlockedSkin.Value) { prize.SkinId };
         var batch = new PreferenceBatch();
