@@ -185,16 +185,10 @@ public sealed partial class FluidSolver
             ys = Avx.Shuffle(abef, cdgh, 0b11_01_11_01);
             return;
         }
-        ref var a = ref Unsafe.Add(ref positions, indices);
-        ref var b = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 1));
-        ref var c = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 2));
-        ref var d = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 3));
-        ref var e = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 4));
-        ref var f = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 5));
-        ref var g = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 6));
-        ref var h = ref Unsafe.Add(ref positions, Unsafe.Add(ref indices, 7));
-        xs = Vector256.Create(a.X, b.X, c.X, d.X, e.X, f.X, g.X, h.X);
-        ys = Vector256.Create(a.Y, b.Y, c.Y, d.Y, e.Y, f.Y, g.Y, h.Y);
+        Gather(ref positions, ref indices, out Vector128<float> lowX, out var lowY);
+        Gather(ref positions, ref Unsafe.Add(ref indices, 4), out Vector128<float> highX, out var highY);
+        xs = Vector256.Create(lowX, highX);
+        ys = Vector256.Create(lowY, highY);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -237,11 +231,7 @@ public sealed partial class FluidSolver
     {
         if (Avx2.IsSupported)
             return Avx2.GatherVector256((float*)Unsafe.AsPointer(ref values), Vector256.LoadUnsafe(ref indices), 4);
-        return Vector256.Create(
-            Unsafe.Add(ref values, indices), Unsafe.Add(ref values, Unsafe.Add(ref indices, 1)),
-            Unsafe.Add(ref values, Unsafe.Add(ref indices, 2)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 3)),
-            Unsafe.Add(ref values, Unsafe.Add(ref indices, 4)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 5)),
-            Unsafe.Add(ref values, Unsafe.Add(ref indices, 6)), Unsafe.Add(ref values, Unsafe.Add(ref indices, 7)));
+        return Vector256.Create(Gather128(ref values, ref indices), Gather128(ref values, ref Unsafe.Add(ref indices, 4)));
     }
 
     // One fixed order of additions, whatever the hardware: the eight-wide lanes, then a list's four-wide tail,
