@@ -58,7 +58,7 @@ internal static class SettingsPanelBuilder
 
     // On: the accent disc; off: a grey one, so a switched-off sound is plain to see, not only its crossed icon.
     private static (Sprite On, Sprite Off) Face(string name, Sprite on, Sprite off) =>
-        (IconArt.OnDisc($"switch-{name}-on", on, ScreenArt.Accent), IconArt.OnDisc($"switch-{name}-off", off, Color.FromHex("#A3A9C2")));
+        (IconArt.OnDisc($"switch-{name}-on", on, ScreenArt.Accent), IconArt.OnDisc($"switch-{name}-off", off, ScreenArt.SwitchOff));
 
     private static void Switch<T>(RectTransform face, string name, Vector2 at, (Sprite On, Sprite Off) looks)
         where T : SwitchButton, new()
