@@ -49,7 +49,7 @@ public class GameScreen : Behaviour
     {
         SkipButton?.SetActive(false);
         ResetAnim?.SetTrigger(StartGameTrigger);
-        switch (CurrentLevel)
+        switch (Playing.Level)
         {
             case 1:
                 ShowGuide(PullGuideState, new Vector2(60, 0));
@@ -75,7 +75,7 @@ public class GameScreen : Behaviour
     /// <summary>Hides the tutorial finger once the pin has travelled far enough; never shows it again.</summary>
     public void CheckGuide(float percent)
     {
-        var done = CurrentLevel switch
+        var done = Playing.Level switch
         {
             1 => percent > PullGuideDone,
             4 => percent > SlideGuideDone,
@@ -101,7 +101,7 @@ public class GameScreen : Behaviour
     {
         Log.Info("reset game");
         var play = GamePlay.Instance;
-        GAWrapper.Instance?.PE_ResetClick(CurrentLevel);
+        GAWrapper.Instance?.PE_ResetClick(Playing.Level);
         if (play != null)
         {
             play.ResetCount++;
@@ -134,7 +134,7 @@ public class GameScreen : Behaviour
             return;
         }
 
-        var level = CurrentLevel;
+        var level = Playing.Level;
         if (AdMediation.Instance is { } ads)
         {
             ads.LastRewardVideoLevel = level;
@@ -207,8 +207,6 @@ public class GameScreen : Behaviour
             UpdateSkipButton();
         }
     }
-
-    private static int CurrentLevel => GamePlay.Instance?.CurrentLevel ?? 0;
 
     private void ShowGuide(string state, Vector2 offset)
     {

@@ -87,12 +87,12 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButt
         SceneObject.SetActive(false);
         SceneObject.SetActive(true);
         BtnNoThanks?.SetActive(false);
-        GAWrapper.Instance?.PE_VideoReviveClick(false, CurrentLevel);
+        GAWrapper.Instance?.PE_VideoReviveClick(false, Playing.Level);
         StopRoutine(CountDownRoutine);
         Restart(true);
     }
 
-    public void ClickVideoRevive() => GAWrapper.Instance?.PE_VideoReviveClick(true, CurrentLevel);
+    public void ClickVideoRevive() => GAWrapper.Instance?.PE_VideoReviveClick(true, Playing.Level);
 
     public bool PressMainButton()
     {
@@ -136,8 +136,6 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButt
         }
     }
 
-    private static int CurrentLevel => GamePlay.Instance?.CurrentLevel ?? 0;
-
     private IEnumerator CountDown()
     {
         var d = CountDownSeconds;
@@ -175,7 +173,7 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButt
     private IEnumerator ReviveCo()
     {
         yield return new WaitForSecondsRealtime(ContinuationDelay);
-        GAWrapper.Instance?.PE_VideoRevive(CurrentLevel);
+        GAWrapper.Instance?.PE_VideoRevive(Playing.Level);
         GAWrapper.Instance?.RE_VideRevive();
         GamePlay.Instance?.Revive();
     }

@@ -62,7 +62,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
             use.Interactable = false;
         }
 
-        GAWrapper.Instance?.PE_SkinRewardClick(true, CurrentLevel);
+        GAWrapper.Instance?.PE_SkinRewardClick(true, Playing.Level);
         if (AdMediation.Instance is { } ads)
         {
             ads.ShowRewardedVideo((isReqSucc, isRewarded, _) => OnVideoDone(isReqSucc, isRewarded), Ads.AdPlacement.SkinReward);
@@ -77,7 +77,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
     public void OnClickCancel()
     {
         WinReward.DropOffer(Game.User);
-        GAWrapper.Instance?.PE_SkinRewardClick(false, CurrentLevel);
+        GAWrapper.Instance?.PE_SkinRewardClick(false, Playing.Level);
         Close();
     }
 
@@ -106,14 +106,12 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
     {
         if (LevelText != null)
         {
-            LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Passed!", CurrentLevel);
+            LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Passed!", Playing.Level);
         }
 
         BtnCancel?.SetActive(false);
         StartRoutine(ShowCancelCo(), nameof(ShowCancelCo));
     }
-
-    private static int CurrentLevel => GamePlay.Instance?.CurrentLevel ?? 0;
 
     private IEnumerator ShowCancelCo()
     {
@@ -128,7 +126,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
         {
             WinReward.GrantSkin(Game.User, Game.SkinManager, m_skinId);
             GAWrapper.Instance?.RE_VideoSkin();
-            GAWrapper.Instance?.PE_SKinRewardGet(CurrentLevel);
+            GAWrapper.Instance?.PE_SKinRewardGet(Playing.Level);
             CloseAfter(GrantedClose);
             return;
         }

@@ -114,8 +114,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 
         m_pressed = true;
         SetNextInteractable(false);
-        var play = GamePlay.Instance;
-        m_adLevel = play?.CurrentLevel ?? 0;
+        m_adLevel = Playing.Level;
         if (WinReward.PendingOffer(Game.User, Game.SkinManager) is var offer and >= 0 && OpenSkinReward(offer))
         {
             return;

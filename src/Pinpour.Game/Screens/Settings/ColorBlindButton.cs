@@ -3,11 +3,9 @@ using Pinpour.Engine;
 namespace Pinpour.Game.Screens;
 
 /// <summary>Colour-blind patterns on or off, stored in the profile at once; the liquid and the cup badges follow at the next frame.</summary>
-public class ColorBlindButton : Behaviour
+public class ColorBlindButton : SwitchButton
 {
-    public Image? img;
-    public Sprite? onSprite;
-    public Sprite? offSprite;
+    protected override bool IsOn => Game.User.ColorBlindPatterns.Value;
 
     public void ToggleColorBlind()
     {
@@ -17,19 +15,5 @@ public class ColorBlindButton : Behaviour
         Refresh();
     }
 
-    protected override void Awake()
-    {
-        Refresh();
-        GetComponent<Button>()?.OnClick.AddListener(ToggleColorBlind);
-    }
-
-    protected override void OnEnable() => Refresh();
-
-    private void Refresh()
-    {
-        if (img != null)
-        {
-            img.Sprite = Game.User.ColorBlindPatterns.Value ? onSprite : offSprite;
-        }
-    }
+    protected override void Toggle() => ToggleColorBlind();
 }

@@ -3,11 +3,9 @@ using Pinpour.Engine;
 namespace Pinpour.Game.Screens;
 
 /// <summary>All game sound on or off through the master volume; the stored switch wins whenever the button shows up.</summary>
-public class SoundButton : Behaviour
+public class SoundButton : SwitchButton
 {
-    public Image? img;
-    public Sprite? onSprite;
-    public Sprite? offSprite;
+    protected override bool IsOn => Game.User.SoundEnable.Value;
 
     public void ToggleSound()
     {
@@ -27,21 +25,11 @@ public class SoundButton : Behaviour
         Refresh();
     }
 
-    protected override void Awake()
-    {
-        Refresh();
-        GetComponent<Button>()?.OnClick.AddListener(ToggleSound);
-    }
+    protected override void Toggle() => ToggleSound();
 
-    protected override void OnEnable() => Refresh();
-
-    private void Refresh()
+    protected override void Refresh()
     {
-        var on = Game.User.SoundEnable.Value;
-        AudioListener.Volume = on ? 1f : 0f;
-        if (img != null)
-        {
-            img.Sprite = on ? onSprite : offSprite;
-        }
+        AudioListener.Volume = IsOn ? 1f : 0f;
+        base.Refresh();
     }
 }

@@ -1,13 +1,9 @@
-using Pinpour.Engine;
-
 namespace Pinpour.Game.Screens;
 
 /// <summary>Haptics on or off, stored in the profile at once.</summary>
-public class VibratorButton : Behaviour
+public class VibratorButton : SwitchButton
 {
-    public Image? img;
-    public Sprite? onSprite;
-    public Sprite? offSprite;
+    protected override bool IsOn => Game.User.VibratorEnable.Value;
 
     public void ToggleVibrator()
     {
@@ -16,19 +12,5 @@ public class VibratorButton : Behaviour
         Refresh();
     }
 
-    protected override void Awake()
-    {
-        Refresh();
-        GetComponent<Button>()?.OnClick.AddListener(ToggleVibrator);
-    }
-
-    protected override void OnEnable() => Refresh();
-
-    private void Refresh()
-    {
-        if (img != null)
-        {
-            img.Sprite = Game.User.VibratorEnable.Value ? onSprite : offSprite;
-        }
-    }
+    protected override void Toggle() => ToggleVibrator();
 }

@@ -11,7 +11,7 @@ internal static class ColorBlindSwitchBuilder
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => faces = null);
 
     /// <summary>The switch's look when on and when off, painted once.</summary>
-    public static (Sprite On, Sprite Off) Faces() => faces ??= (Face("switch-colorblind-on", ScreenArt.Accent), Face("switch-colorblind-off", Color.FromHex("#A3A9C2")));
+    public static (Sprite On, Sprite Off) Faces() => faces ??= (Face("switch-colorblind-on", ScreenArt.Accent), Face("switch-colorblind-off", ScreenArt.SwitchOff));
 
     public static ColorBlindButton Build(RectTransform parent, Vector2 anchor, Vector2 at, float size)
     {

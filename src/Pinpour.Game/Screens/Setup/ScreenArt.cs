@@ -20,6 +20,9 @@ internal static class ScreenArt
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color GoldDark = Color.FromHex("#E69A12");
 
+    /// <summary>The disc of a settings switch that is off; every switch uses it so they read alike.</summary>
+    public static readonly Color SwitchOff = Color.FromHex("#A3A9C2");
+
     /// <summary>A rounded box with a vertical gradient and a soft edge, painted at <paramref name="pxPerUnit"/> of its layout size.</summary>
     public static Sprite RoundedGradient(string name, Vector2 size, float corner, Color top, Color bottom, float pxPerUnit = 0.5f)
     {

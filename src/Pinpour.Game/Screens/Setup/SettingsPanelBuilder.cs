@@ -27,25 +27,10 @@ internal static class SettingsPanelBuilder
 
         // Its own background takes presses, so a miss between the switches does not start the level.
         face.SceneObject.AddComponent<TouchBlocker>();
-        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -120), Face("sound", IconArt.SoundOn, IconArt.SoundOff), (b, img, on, off) =>
-        {
-            b.img = img;
-            b.onSprite = on;
-            b.offSprite = off;
-        });
-        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -250), Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff), (b, img, on, off) =>
-        {
-            b.img = img;
-            b.onSprite = on;
-            b.offSprite = off;
-        });
+        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -120), Face("sound", IconArt.SoundOn, IconArt.SoundOff));
+        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -250), Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff));
 
-        Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -380), ColorBlindSwitchBuilder.Faces(), (b, img, on, off) =>
-        {
-            b.img = img;
-            b.onSprite = on;
-            b.offSprite = off;
-        });
+        Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -380), ColorBlindSwitchBuilder.Faces());
 
         var gearSize = new Vector2(140, 140);
         UiNodes.DropShadow(root, TopRight, new Vector2(-110, -110), gearSize, 0, round: true);
@@ -73,15 +58,20 @@ internal static class SettingsPanelBuilder
 
     // On: the accent disc; off: a grey one, so a switched-off sound is plain to see, not only its crossed icon.
     private static (Sprite On, Sprite Off) Face(string name, Sprite on, Sprite off) =>
-        (IconArt.OnDisc($"switch-{name}-on", on, ScreenArt.Accent), IconArt.OnDisc($"switch-{name}-off", off, Color.FromHex("#A3A9C2")));
+        (IconArt.OnDisc($"switch-{name}-on", on, ScreenArt.Accent), IconArt.OnDisc($"switch-{name}-off", off, ScreenArt.SwitchOff));
 
-    private static void Switch<T>(RectTransform face, string name, Vector2 at, (Sprite On, Sprite Off) looks, Action<T, Image, Sprite, Sprite> wire)
-        where T : Behaviour, new()
+    private static void Switch<T>(RectTransform face, string name, Vector2 at, (Sprite On, Sprite Off) looks)
+        where T : SwitchButton, new()
     {
         var node = UiNodes.Node(name, face, new Vector2(0.5f, 1f), at, new Vector2(116, 116));
         var img = node.Circle(Color.White, looks.On);
         img.RaycastTarget = true;
         node.SceneObject.AddComponent<Button>();
-        node.SceneObject.AddComponent<T>(b => wire(b, img, looks.On, looks.Off));
+        node.SceneObject.AddComponent<T>(b =>
+        {
+            b.img = img;
+            b.onSprite = looks.On;
+            b.offSprite = looks.Off;
+        });
     }
 }

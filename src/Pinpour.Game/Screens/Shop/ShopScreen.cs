@@ -57,7 +57,6 @@ public partial class ShopScreen : Behaviour
     private readonly IntAttrValue Page1BuyCount = new("Page1BuyCount", 0);
     private readonly IntAttrValue Page2BuyCount = new("Page2BuyCount", 0);
     private int m_currPage;
-    private int m_currBuyCost = 100;
     private Sequence? m_changeCarSeq;
     private CarSkinInfo? m_pendingPrize;
     private IntAttrValue? m_coins;
@@ -260,8 +259,6 @@ public partial class ShopScreen : Behaviour
         {
             BtnBuyCostTexts[m_currPage].Text = price.Value.ToString(CultureInfo.InvariantCulture);
         }
-
-        m_currBuyCost = price.Value;
     }
 
     private void SlidePage(int direction)
