@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Pinpour.Fluid.Colliders;
 
@@ -12,7 +13,7 @@ internal static class ColliderMath
     /// </summary>
     public static void PushOut(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
     {
-        if (p.X < set.MinX[k] - r || p.X > set.MaxX[k] + r || p.Y < set.MinY[k] - r || p.Y > set.MaxY[k] + r)
+        if (ColliderSet.Outside(set.Box[k], p, r))
             return;
         if (set.Kind[k] == PrimitiveKind.Polygon)
             PushOutOfPolygon(set, k, ref p, previous, r);
@@ -31,7 +32,7 @@ internal static class ColliderMath
         var old = set.Carry(set.Owner[k], previous);
         // The common case, a particle in the skin of a face it was already in front of: the segment it moved
         // along never met the polygon, so the push is the plain one, straight off the face.
-        if (best > 0 && Vector2.Dot(normals[start + face], old - v[start + face]) > 0 && InFaceStrip(set, start + face, p))
+        if (best > 0 && Dot(normals[start + face], old - v[start + face]) > 0 && InFaceStrip(set, start + face, p))
         {
             p += normals[start + face] * (r - best);
             return;
@@ -43,8 +44,8 @@ internal static class ColliderMath
         if (oldBest > 0)
         {
             var entry = normals[start + oldFace];
-            var along = Vector2.Dot(entry, p - v[start + oldFace]);
-            if (along <= 0 && (best <= 0 || Vector2.Dot(entry, normals[start + face]) < 0))
+            var along = Dot(entry, p - v[start + oldFace]);
+            if (along <= 0 && (best <= 0 || Dot(entry, normals[start + face]) < 0))
             {
                 p += entry * (r - along);
                 return;
@@ -80,7 +81,7 @@ internal static class ColliderMath
         {
             var sideOld = ColliderShape.Cross(ab, old - a);
             var sideNew = ColliderShape.Cross(ab, p - a);
-            var along = Vector2.Dot(old - a, ab) / len2;
+            var along = Dot(old - a, ab) / len2;
             if (sideOld * sideNew < 0 && along >= 0 && along <= 1)
             {
                 // Crossed the axis within one substep: back to the side it came from.
@@ -139,7 +140,8 @@ internal static class ColliderMath
     private static bool InFaceStrip(ColliderSet set, int edge, Vector2 p)
     {
         var n = set.Normals[edge];
-        var along = Vector2.Dot(p - set.Vertices[edge], new Vector2(-n.Y, n.X));
+        var d = p - set.Vertices[edge];
+        var along = d.X * -n.Y + d.Y * n.X;
         return along >= 0 && along <= set.EdgeLength[edge];
     }
 
@@ -147,16 +149,21 @@ internal static class ColliderMath
     private static float MaxSeparation(ColliderSet set, int k, Vector2 point, out int face)
     {
         var start = set.VertexStart[k];
+        var n = set.VertexCount[k];
+        // Checked once here so the loop can read without bounds checks.
+        if ((uint)(start + n) > (uint)set.Normals.Length || (uint)(start + n) > (uint)set.Vertices.Length)
+            throw new IndexOutOfRangeException();
+        ref var normal = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(set.Normals), start);
+        ref var vertex = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(set.Vertices), start);
         var best = float.MinValue;
         face = 0;
-        for (var i = 0; i < set.VertexCount[k]; i++)
+        for (var i = 0; i < n; i++)
         {
-            var d = Vector2.Dot(set.Normals[start + i], point - set.Vertices[start + i]);
-            if (d > best)
-            {
-                best = d;
-                face = i;
-            }
+            var d = Dot(Unsafe.Add(ref normal, i), point - Unsafe.Add(ref vertex, i));
+            // Branch-free: which face wins varies from particle to particle.
+            var better = d > best;
+            best = better ? d : best;
+            face = better ? i : face;
         }
         return best;
     }
@@ -178,6 +185,10 @@ internal static class ColliderMath
         return best;
     }
 
+    // x * x' + y * y' in that order: the value Vector2.Dot gives, without its slow dot-product instruction.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector2 ClosestOnSegment(Vector2 a, Vector2 b, Vector2 p)
     {
@@ -185,7 +196,7 @@ internal static class ColliderMath
         var len2 = ab.LengthSquared();
         if (len2 <= 1e-12f)
             return a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+        var t = Math.Clamp(Dot(p - a, ab) / len2, 0f, 1f);
         return a + ab * t;
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Pinpour.Fluid.Colliders;
 
@@ -23,6 +25,9 @@ internal sealed class ColliderSet
     internal int[] VertexCount = [];
     internal float[] Radius = [];
     internal float[] MinX = [], MinY = [], MaxX = [], MaxY = [];
+
+    // The same boxes packed for a single four-wide test (see Outside): (min x, min y, -max x, -max y).
+    internal Vector128<float>[] Box = [], SweptBox = [];
 
     // Per piece: the box it covers over the whole step (start and end pose of a kinematic collider).
     internal float[] SweptMinX = [], SweptMinY = [], SweptMaxX = [], SweptMaxY = [];
@@ -108,6 +113,8 @@ internal sealed class ColliderSet
         SweptMinY = new float[pieces];
         SweptMaxX = new float[pieces];
         SweptMaxY = new float[pieces];
+        Box = new Vector128<float>[pieces];
+        SweptBox = new Vector128<float>[pieces];
         localVertices = new Vector2[vertices];
         Vertices = new Vector2[vertices];
         Normals = new Vector2[vertices];
@@ -185,6 +192,7 @@ internal sealed class ColliderSet
             SweptMinY[k] = MathF.Min(SweptMinY[k], MinY[k]);
             SweptMaxX[k] = MathF.Max(SweptMaxX[k], MaxX[k]);
             SweptMaxY[k] = MathF.Max(SweptMaxY[k], MaxY[k]);
+            SweptBox[k] = Pack(SweptMinX[k], SweptMinY[k], SweptMaxX[k], SweptMaxY[k]);
         }
     }
 
@@ -268,7 +276,24 @@ internal sealed class ColliderSet
             MinY[k] = min.Y - r;
             MaxX[k] = max.X + r;
             MaxY[k] = max.Y + r;
+            Box[k] = Pack(MinX[k], MinY[k], MaxX[k], MaxY[k]);
         }
+    }
+
+    private static Vector128<float> Pack(float minX, float minY, float maxX, float maxY) =>
+        Vector128.Create(minX, minY, -maxX, -maxY);
+
+    /// <summary>
+    /// Whether a point lies outside a packed box grown by <paramref name="margin"/>: the same answer, bit for
+    /// bit, as comparing x and y against min - margin and max + margin one by one (negation is exact, so
+    /// x above max + margin is -x below -max - margin), in one compare.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Outside(Vector128<float> box, Vector2 point, float margin)
+    {
+        var xy = Vector128.Create(Unsafe.As<Vector2, double>(ref point)).AsSingle();
+        var signed = xy ^ Vector128.Create(0f, 0f, -0f, -0f);
+        return Vector128.LessThanAny(signed, box - Vector128.Create(margin));
     }
 
     /// <summary>Where a point that rode along with collider <paramref name="ci"/> over this substep ends up.</summary>

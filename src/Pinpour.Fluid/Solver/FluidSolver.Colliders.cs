@@ -35,8 +35,7 @@ public sealed partial class FluidSolver
             var found = 0;
             for (var k = 0; k < set.PieceCount; k++)
             {
-                if (point.X < set.SweptMinX[k] - reach || point.X > set.SweptMaxX[k] + reach
-                    || point.Y < set.SweptMinY[k] - reach || point.Y > set.SweptMaxY[k] + reach)
+                if (ColliderSet.Outside(set.SweptBox[k], point, reach))
                     continue;
                 if (found == NearSlots)
                 {
@@ -81,8 +80,7 @@ public sealed partial class FluidSolver
         {
             if (k >= set.SolidCount)
                 break;
-            if (point.X < set.MinX[k] - reach || point.X > set.MaxX[k] + reach
-                || point.Y < set.MinY[k] - reach || point.Y > set.MaxY[k] + reach)
+            if (ColliderSet.Outside(set.Box[k], point, reach))
                 continue;
             var distance = ColliderMath.SurfaceDistance(set, k, point, out _, out var normal);
             if (distance >= reach)
@@ -177,8 +175,7 @@ public sealed partial class FluidSolver
                     owner = set.Owner[k];
                     best = float.MaxValue;
                 }
-                if (pos.X < set.MinX[k] - reach || pos.X > set.MaxX[k] + reach
-                    || pos.Y < set.MinY[k] - reach || pos.Y > set.MaxY[k] + reach)
+                if (ColliderSet.Outside(set.Box[k], pos, reach))
                     continue;
                 var d = ColliderMath.SurfaceDistance(set, k, pos, out var point) - radius;
                 if (d < best)

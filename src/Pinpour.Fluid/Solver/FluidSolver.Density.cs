@@ -37,6 +37,26 @@ public sealed partial class FluidSolver
     // direction.
     private void ComputeLambda(int start, int end)
     {
+        // Blocks of particles: first every pair loop of the block, then every finish. A particle's finish waits
+        // on a long chain (sums, then a division); kept apart, the pair loops of consecutive particles overlap
+        // instead of queueing behind it.
+        for (var from = start; from < end; from += StageBlock)
+        {
+            var to = Math.Min(from + StageBlock, end);
+            LambdaPairs(from, to);
+            FinishLambda(from, to);
+        }
+    }
+
+    // Particles per block of the split passes: their scratch stays in the first-level cache.
+    private const int StageBlock = 128;
+
+    private Vector256<float>[] pairSums = [];
+    private bool[] tied = [];
+    private Vector2[] pairDelta = [];
+
+    private void LambdaPairs(int start, int end)
+    {
         var tie2 = TieFraction * TieFraction * support * support;
         ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
         ref var gxs = ref MemoryMarshal.GetArrayDataReference(gradientX);
@@ -52,7 +72,8 @@ public sealed partial class FluidSolver
         var tie = Vector256.Create(tie2);
         var one = Vector256.Create(1f);
         var tiny = Vector256.Create(1e-30f);
-        var viscosity = Settings.Viscosity;
+        ref var sumsOut = ref MemoryMarshal.GetArrayDataReference(pairSums);
+        ref var tieOut = ref MemoryMarshal.GetArrayDataReference(tied);
         for (var i = start; i < end; i++)
         {
             var pi = Unsafe.Add(ref pos, i);
@@ -138,17 +159,32 @@ public sealed partial class FluidSolver
                 trx = ex * s;
                 try_ = ey * s;
             }
-            var all = Sum(density, tDensity, gx, tgx, gy, tgy, squares, tSquares, rx, trx, ry, try_, pullX, tPullX, pullY, tPullY);
+            Unsafe.Add(ref sumsOut, i) = Sum(density, tDensity, gx, tgx, gy, tgy, squares, tSquares, rx, trx, ry, try_, pullX, tPullX, pullY, tPullY);
+            var hasTie = close != Vector256<float>.Zero;
+            Unsafe.Add(ref tieOut, i) = hasTie;
+            if (hasTie)
+                Finish(i, PairSumsWithTies(i, tie2));
+        }
+    }
+
+    private void FinishLambda(int start, int end)
+    {
+        var viscous = viscosityHere;
+        var viscosity = Settings.Viscosity;
+        for (var i = start; i < end; i++)
+        {
+            var all = pairSums[i];
             var first = all.GetLower();
             var second = all.GetUpper();
             var weights = first.GetElement(0);
             if (viscous)
                 vNext[i] = weights > 0f ? new Vector2(second.GetElement(2), second.GetElement(3)) * (viscosity / weights) : Vector2.Zero;
-            var sums = new Sums(1f + weights, new Vector2(first.GetElement(1), first.GetElement(2)), first.GetElement(3),
-                new Vector2(second.GetElement(0), second.GetElement(1)));
-            if (close != Vector256<float>.Zero)
-                sums = PairSumsWithTies(i, tie2);
-            Finish(i, sums);
+            // A particle with a pair on the same spot was finished by the slow path.
+            if (!tied[i])
+            {
+                Finish(i, new Sums(1f + weights, new Vector2(first.GetElement(1), first.GetElement(2)), first.GetElement(3),
+                    new Vector2(second.GetElement(0), second.GetElement(1))));
+            }
         }
     }
 
@@ -335,16 +371,24 @@ public sealed partial class FluidSolver
 
     private void Correct(int start, int end)
     {
+        // Split as the multipliers are: the sums of a block first, then its moves, whose collider tests branch
+        // differently from particle to particle.
+        for (var from = start; from < end; from += StageBlock)
+        {
+            var to = Math.Min(from + StageBlock, end);
+            CorrectionPairs(from, to);
+            Move(from, to);
+        }
+    }
+
+    private void CorrectionPairs(int start, int end)
+    {
         ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
         ref var gxs = ref MemoryMarshal.GetArrayDataReference(gradientX);
         ref var gys = ref MemoryMarshal.GetArrayDataReference(gradientY);
         ref var lambdas = ref MemoryMarshal.GetArrayDataReference(lambda);
         var listStart = grid.Start;
-        var radius = ParticleRadius;
-        var updateVelocity = lastIteration;
-        var viscous = viscosityHere;
-        var inverseDt = 1f / substepDt;
-        var near = nearCount;
+        ref var deltaOut = ref MemoryMarshal.GetArrayDataReference(pairDelta);
         for (var i = start; i < end; i++)
         {
             Vector256<float> dx = default, dy = default;
@@ -363,8 +407,20 @@ public sealed partial class FluidSolver
                 tdx = Vector128.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj;
                 tdy = Vector128.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj;
             }
-            var both = Sum(Half(dx, tdx), Half(dy, tdy));
-            var delta = bias[i] + both.AsVector2();
+            Unsafe.Add(ref deltaOut, i) = Sum(Half(dx, tdx), Half(dy, tdy)).AsVector2();
+        }
+    }
+
+    private void Move(int start, int end)
+    {
+        var radius = ParticleRadius;
+        var updateVelocity = lastIteration;
+        var viscous = viscosityHere;
+        var inverseDt = 1f / substepDt;
+        var near = nearCount;
+        for (var i = start; i < end; i++)
+        {
+            var delta = bias[i] + pairDelta[i];
             // Jacobi corrections of neighbours add up; capping one particle's move per iteration keeps a deep
             // column from ringing without changing where it comes to rest.
             delta *= inverseRestDensity;

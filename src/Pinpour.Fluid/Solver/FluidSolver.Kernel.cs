@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Pinpour.Fluid.Threading;
 
 namespace Pinpour.Fluid.Solver;
@@ -110,6 +111,9 @@ public sealed partial class FluidSolver
         v = GC.AllocateArray<Vector2>(capacity, pinned: true);
         vNext = GC.AllocateArray<Vector2>(capacity, pinned: true);
         bias = new Vector2[capacity];
+        pairSums = new Vector256<float>[capacity];
+        tied = new bool[capacity];
+        pairDelta = new Vector2[capacity];
         wallDensity = new float[capacity];
         wallGradient = new Vector2[capacity];
         slotOf = new int[capacity];
