@@ -43,7 +43,10 @@ public sealed partial class FluidSolver
         for (var from = start; from < end; from += StageBlock)
         {
             var to = Math.Min(from + StageBlock, end);
-            LambdaPairs(from, to);
+            if (viscosityHere)
+                LambdaPairs<WithViscosity>(from, to);
+            else
+                LambdaPairs<WithoutViscosity>(from, to);
             FinishLambda(from, to);
         }
     }
@@ -55,7 +58,24 @@ public sealed partial class FluidSolver
     private bool[] tied = [];
     private Vector2[] pairDelta = [];
 
-    private void LambdaPairs(int start, int end)
+    // The viscous pair loop needs more registers than the machine has; as a separate instantiation it does not
+    // make the three iterations without viscosity spill too.
+    private interface IViscosity
+    {
+        static abstract bool Applies { get; }
+    }
+
+    private struct WithViscosity : IViscosity
+    {
+        public static bool Applies => true;
+    }
+
+    private struct WithoutViscosity : IViscosity
+    {
+        public static bool Applies => false;
+    }
+
+    private void LambdaPairs<TViscosity>(int start, int end) where TViscosity : struct, IViscosity
     {
         var tie2 = TieFraction * TieFraction * support * support;
         ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
@@ -63,7 +83,7 @@ public sealed partial class FluidSolver
         ref var gys = ref MemoryMarshal.GetArrayDataReference(gradientY);
         ref var pos = ref MemoryMarshal.GetArrayDataReference(p);
         ref var vel = ref MemoryMarshal.GetArrayDataReference(v);
-        var viscous = viscosityHere;
+        var viscous = TViscosity.Applies;
         var listStart = grid.Start;
         var inverseH2 = Vector256.Create(1f / (support * support));
         var inverseH = Vector256.Create(1f / support);
