@@ -14,6 +14,7 @@ public sealed partial class FluidSolver
 
     private int[] nearPieces = [];
     private int[] nearCount = [];
+    private bool[] mayTouch = [];
     private int[] allPieces = [];
     private float nearReach;
 
@@ -23,6 +24,7 @@ public sealed partial class FluidSolver
             return;
         nearPieces = new int[capacity * NearSlots];
         nearCount = new int[capacity];
+        mayTouch = new bool[capacity];
     }
 
     private void FindNearPieces(int start, int end)
@@ -70,17 +72,24 @@ public sealed partial class FluidSolver
     // Solid colliders count as liquid at rest behind their surface: without that, the particles along a
     // wall or floor miss part of their neighbourhood, read too low a density and pack in tight. The
     // contribution is that of two rows of lattice particles beyond the surface, as seen from the particle.
-    private void WallDensity(int i, Vector2 point, out float density, out Vector2 gradient)
+    // Also tells whether any solid is near enough to push the particle during this substep: its corrections
+    // move it at most a capped step per iteration, and until a push moves it nothing else does, so a
+    // particle clear of every piece by that much skips the push-out tests of all the substep's iterations.
+    private bool WallDensity(int i, Vector2 point, out float density, out Vector2 gradient)
     {
         density = 0f;
         gradient = Vector2.Zero;
         var set = colliders;
         var reach = support + ParticleRadius;
+        var pushReach = ParticleRadius + (Settings.Iterations + 0.1f) * maxCorrection;
+        var mayTouch = false;
         foreach (var k in NearPieces(i))
         {
             if (k >= set.SolidCount)
                 break;
-            if (ColliderSet.Outside(set.Box[k], point, reach))
+            var box = set.Box[k];
+            mayTouch |= !ColliderSet.Outside(box, point, pushReach);
+            if (ColliderSet.Outside(box, point, reach))
                 continue;
             var distance = ColliderMath.SurfaceDistance(set, k, point, out _, out var normal);
             if (distance >= reach)
@@ -88,6 +97,7 @@ public sealed partial class FluidSolver
             density += GhostDensity(distance, out var slope);
             gradient += normal * slope;
         }
+        return mayTouch;
     }
 
     // The ghost rows depend on the distance alone: tabulated once, read with linear interpolation.

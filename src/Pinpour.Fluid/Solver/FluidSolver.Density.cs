@@ -437,7 +437,7 @@ public sealed partial class FluidSolver
         var updateVelocity = lastIteration;
         var viscous = viscosityHere;
         var inverseDt = 1f / substepDt;
-        var near = nearCount;
+        var touch = mayTouch;
         for (var i = start; i < end; i++)
         {
             var delta = bias[i] + pairDelta[i];
@@ -448,7 +448,7 @@ public sealed partial class FluidSolver
             if (length2 > maxCorrection * maxCorrection)
                 delta *= maxCorrection / MathF.Sqrt(length2);
             var moved = p[i] + delta;
-            if (near[i] != 0)
+            if (touch[i])
                 PushOut(i, ref moved, x[i], radius);
             q[i] = moved;
             // The last correction of a substep also sets the velocity, saving a pass over the particles.

@@ -154,12 +154,13 @@ public sealed partial class FluidSolver
             // Most particles have no collider within reach and skip the call.
             if (near[i] != 0)
             {
-                WallDensity(i, predicted, out wallDensity[i], out wallGradient[i]);
+                mayTouch[i] = WallDensity(i, predicted, out wallDensity[i], out wallGradient[i]);
             }
             else
             {
                 wallDensity[i] = 0f;
                 wallGradient[i] = Vector2.Zero;
+                mayTouch[i] = false;
             }
         }
     }
