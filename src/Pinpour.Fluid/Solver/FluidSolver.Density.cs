@@ -142,11 +142,9 @@ public sealed partial class FluidSolver
                 rx += ex * s;
                 ry += ey * s;
             }
-            Vector128<float> tDensity = default, tgx = default, tgy = default, tSquares = default, trx = default, try_ = default;
-            Vector128<float> tPullX = default, tPullY = default;
             if (k < to)
             {
-                // The last four of a list: the same arithmetic, half as wide.
+                // The last four of a list: the same arithmetic, half as wide, added into the lower lanes.
                 ref var list = ref Unsafe.Add(ref neighbours, k);
                 Gather(ref pos, ref list, out Vector128<float> pjx, out var pjy);
                 var dx = pix.GetLower() - pjx;
@@ -155,12 +153,12 @@ public sealed partial class FluidSolver
                 close |= Vector128.LessThan(r2, tie.GetLower()).ToVector256();
                 var t = Vector128.MaxNative(one.GetLower() - r2 * inverseH2.GetLower(), Vector128<float>.Zero);
                 var w = t * t * t;
-                tDensity = w;
+                density += w.ToVector256();
                 if (viscous)
                 {
                     Gather(ref vel, ref list, out Vector128<float> vjx, out var vjy);
-                    tPullX = (vjx - vix.GetLower()) * w;
-                    tPullY = (vjy - viy.GetLower()) * w;
+                    pullX += ((vjx - vix.GetLower()) * w).ToVector256();
+                    pullY += ((vjy - viy.GetLower()) * w).ToVector256();
                 }
                 var r = Vector128.Sqrt(r2);
                 var inverseR2 = one.GetLower() / Vector128.MaxNative(r2, tiny.GetLower());
@@ -170,16 +168,16 @@ public sealed partial class FluidSolver
                 var ey = dy * scale;
                 Vector128.StoreUnsafe(ex, ref Unsafe.Add(ref gxs, k));
                 Vector128.StoreUnsafe(ey, ref Unsafe.Add(ref gys, k));
-                tgx = ex;
-                tgy = ey;
-                tSquares = ex * ex + ey * ey;
+                gx += ex.ToVector256();
+                gy += ey.ToVector256();
+                squares += (ex * ex + ey * ey).ToVector256();
                 var s = w * inverseCorrectionW.GetLower();
                 s *= s;
                 s *= s;
-                trx = ex * s;
-                try_ = ey * s;
+                rx += (ex * s).ToVector256();
+                ry += (ey * s).ToVector256();
             }
-            Unsafe.Add(ref sumsOut, i) = Sum(density, tDensity, gx, tgx, gy, tgy, squares, tSquares, rx, trx, ry, try_, pullX, tPullX, pullY, tPullY);
+            Unsafe.Add(ref sumsOut, i) = Sum(density, gx, gy, squares, rx, ry, pullX, pullY);
             var hasTie = close != Vector256<float>.Zero;
             Unsafe.Add(ref tieOut, i) = hasTie;
             if (hasTie)
@@ -290,59 +288,46 @@ public sealed partial class FluidSolver
         return Vector256.Create(Gather128(ref values, ref indices), Gather128(ref values, ref Unsafe.Add(ref indices, 4)));
     }
 
-    // One fixed order of additions, whatever the hardware: the eight-wide lanes, then a list's four-wide tail,
-    // then lanes (0 + 1) + (2 + 3).
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Half(Vector256<float> v, Vector128<float> tail) => v.GetLower() + v.GetUpper() + tail;
+    // Sums of eight lanes in one fixed order, whatever the hardware: pairs of neighbouring lanes, then pairs of
+    // those, then the two halves. The horizontal adds give exactly that order, and so do their stand-ins.
 
-    // Four sums reduced side by side: the horizontal adds pair the lanes in exactly that order.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Sum(Vector128<float> a, Vector128<float> b, Vector128<float> c, Vector128<float> d)
-    {
-        if (Sse3.IsSupported)
-            return Sse3.HorizontalAdd(Sse3.HorizontalAdd(a, b), Sse3.HorizontalAdd(c, d));
-        return Vector128.Create(Reduce(a), Reduce(b), Reduce(c), Reduce(d));
-    }
-
-    // Eight sums side by side (a to d in the lower half, e to h in the upper), in the same order as above.
+    // Eight sums side by side, in the order of the arguments.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> Sum(
-        Vector256<float> a, Vector128<float> ta, Vector256<float> b, Vector128<float> tb,
-        Vector256<float> c, Vector128<float> tc, Vector256<float> d, Vector128<float> td,
-        Vector256<float> e, Vector128<float> te, Vector256<float> f, Vector128<float> tf,
-        Vector256<float> g, Vector128<float> tg, Vector256<float> h, Vector128<float> th)
+        Vector256<float> a, Vector256<float> b, Vector256<float> c, Vector256<float> d,
+        Vector256<float> e, Vector256<float> f, Vector256<float> g, Vector256<float> h)
+    {
+        var abcd = PairAdd(PairAdd(a, b), PairAdd(c, d));
+        var efgh = PairAdd(PairAdd(e, f), PairAdd(g, h));
+        return Vector256.Create(abcd.GetLower(), efgh.GetLower()) + Vector256.Create(abcd.GetUpper(), efgh.GetUpper());
+    }
+
+    // Two sums, the first two lanes of the result.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Sum(Vector256<float> a, Vector256<float> b)
+    {
+        var ab = PairAdd(a, b);
+        var halves = ab.GetLower() + ab.GetUpper();
+        return PairAdd(halves, halves);
+    }
+
+    // Within each half: (a0 + a1, a2 + a3, b0 + b1, b2 + b3).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> PairAdd(Vector256<float> a, Vector256<float> b)
     {
         if (Avx.IsSupported)
-        {
-            var ae = Halves(a, ta, e, te);
-            var bf = Halves(b, tb, f, tf);
-            var cg = Halves(c, tc, g, tg);
-            var dh = Halves(d, td, h, th);
-            return Avx.HorizontalAdd(Avx.HorizontalAdd(ae, bf), Avx.HorizontalAdd(cg, dh));
-        }
-        return Vector256.Create(Sum(Half(a, ta), Half(b, tb), Half(c, tc), Half(d, td)),
-            Sum(Half(e, te), Half(f, tf), Half(g, tg), Half(h, th)));
+            return Avx.HorizontalAdd(a, b);
+        return Vector256.Create(PairAdd(a.GetLower(), b.GetLower()), PairAdd(a.GetUpper(), b.GetUpper()));
     }
 
-    // Half(a, ta) in the lower lanes and Half(e, te) in the upper, two additions for both.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Halves(Vector256<float> a, Vector128<float> ta, Vector256<float> e, Vector128<float> te) =>
-        Avx.Permute2x128(a, e, 0x20) + Avx.Permute2x128(a, e, 0x31) + Vector256.Create(ta, te);
-
-    // Two sums side by side, the first two lanes of the result.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> Sum(Vector128<float> a, Vector128<float> b)
+    private static Vector128<float> PairAdd(Vector128<float> a, Vector128<float> b)
     {
         if (Sse3.IsSupported)
-        {
-            var pairs = Sse3.HorizontalAdd(a, b);
-            return Sse3.HorizontalAdd(pairs, pairs);
-        }
-        return Vector128.Create(Reduce(a), Reduce(b), 0f, 0f);
+            return Sse3.HorizontalAdd(a, b);
+        return Vector128.Create(a.GetElement(0) + a.GetElement(1), a.GetElement(2) + a.GetElement(3),
+            b.GetElement(0) + b.GetElement(1), b.GetElement(2) + b.GetElement(3));
     }
-
-    private static float Reduce(Vector128<float> half) =>
-        (half.GetElement(0) + half.GetElement(1)) + (half.GetElement(2) + half.GetElement(3));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private Sums PairSumsWithTies(int i, float tie2)
@@ -412,7 +397,6 @@ public sealed partial class FluidSolver
         for (var i = start; i < end; i++)
         {
             Vector256<float> dx = default, dy = default;
-            Vector128<float> tdx = default, tdy = default;
             var to = listStart[i + 1];
             var k = listStart[i];
             for (; k + NeighbourGrid.Lanes <= to; k += NeighbourGrid.Lanes)
@@ -424,10 +408,10 @@ public sealed partial class FluidSolver
             if (k < to)
             {
                 var lj = Gather128(ref lambdas, ref Unsafe.Add(ref neighbours, k));
-                tdx = Vector128.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj;
-                tdy = Vector128.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj;
+                dx += (Vector128.LoadUnsafe(ref Unsafe.Add(ref gxs, k)) * lj).ToVector256();
+                dy += (Vector128.LoadUnsafe(ref Unsafe.Add(ref gys, k)) * lj).ToVector256();
             }
-            Unsafe.Add(ref deltaOut, i) = Sum(Half(dx, tdx), Half(dy, tdy)).AsVector2();
+            Unsafe.Add(ref deltaOut, i) = Sum(dx, dy).AsVector2();
         }
     }
 
