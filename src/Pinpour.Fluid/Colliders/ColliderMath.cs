@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Pinpour.Fluid.Colliders;
 
@@ -150,6 +151,19 @@ internal static class ColliderMath
     {
         var start = set.VertexStart[k];
         var n = set.VertexCount[k];
+        if (n == 4 && set.Kind[k] == PrimitiveKind.Polygon)
+        {
+            // The same distances, lane by lane; the first face with the largest wins, as in the loop below.
+            var quad = set.Quads[k];
+            var d = quad.NormalX * (Vector128.Create(point.X) - quad.VertexX) + quad.NormalY * (Vector128.Create(point.Y) - quad.VertexY);
+            if (Vector128.EqualsAll(d, d))
+            {
+                var pairs = Vector128.MaxNative(d, Vector128.Shuffle(d, Vector128.Create(1, 0, 3, 2)));
+                var largest = Vector128.MaxNative(pairs, Vector128.Shuffle(pairs, Vector128.Create(2, 3, 0, 1)));
+                face = BitOperations.TrailingZeroCount(Vector128.Equals(d, largest).ExtractMostSignificantBits());
+                return d.GetElement(face);
+            }
+        }
         // Checked once here so the loop can read without bounds checks.
         if ((uint)(start + n) > (uint)set.Normals.Length || (uint)(start + n) > (uint)set.Vertices.Length)
             throw new IndexOutOfRangeException();

@@ -29,6 +29,12 @@ internal sealed class ColliderSet
     // The same boxes packed for a single four-wide test (see Outside): (min x, min y, -max x, -max y).
     internal Vector128<float>[] Box = [], SweptBox = [];
 
+    // Four-sided polygons (boxes, most solids), their face normals and first vertices lane by lane, so the
+    // four face distances come out of one set of vector operations.
+    internal Quad[] Quads = [];
+
+    internal readonly record struct Quad(Vector128<float> NormalX, Vector128<float> NormalY, Vector128<float> VertexX, Vector128<float> VertexY);
+
     // Per piece: the box it covers over the whole step (start and end pose of a kinematic collider).
     internal float[] SweptMinX = [], SweptMinY = [], SweptMaxX = [], SweptMaxY = [];
     private float stepTravel;
@@ -115,6 +121,7 @@ internal sealed class ColliderSet
         SweptMaxY = new float[pieces];
         Box = new Vector128<float>[pieces];
         SweptBox = new Vector128<float>[pieces];
+        Quads = new Quad[pieces];
         localVertices = new Vector2[vertices];
         Vertices = new Vector2[vertices];
         Normals = new Vector2[vertices];
@@ -269,6 +276,14 @@ internal sealed class ColliderSet
                     var e = Vertices[start + (i + 1) % n] - Vertices[start + i];
                     Normals[start + i] = Vector2.Normalize(new Vector2(e.Y, -e.X));
                     EdgeLength[start + i] = e.Length();
+                }
+                if (n == 4)
+                {
+                    Quads[k] = new Quad(
+                        Vector128.Create(Normals[start].X, Normals[start + 1].X, Normals[start + 2].X, Normals[start + 3].X),
+                        Vector128.Create(Normals[start].Y, Normals[start + 1].Y, Normals[start + 2].Y, Normals[start + 3].Y),
+                        Vector128.Create(Vertices[start].X, Vertices[start + 1].X, Vertices[start + 2].X, Vertices[start + 3].X),
+                        Vector128.Create(Vertices[start].Y, Vertices[start + 1].Y, Vertices[start + 2].Y, Vertices[start + 3].Y));
                 }
             }
             var r = Radius[k];

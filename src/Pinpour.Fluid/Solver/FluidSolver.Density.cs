@@ -428,9 +428,10 @@ public sealed partial class FluidSolver
             // Jacobi corrections of neighbours add up; capping one particle's move per iteration keeps a deep
             // column from ringing without changing where it comes to rest.
             delta *= inverseRestDensity;
-            var length2 = delta.LengthSquared();
-            if (length2 > maxCorrection * maxCorrection)
-                delta *= maxCorrection / MathF.Sqrt(length2);
+            // Written out rather than LengthSquared (same value), and the cap chosen without a branch: the test
+            // goes either way from particle to particle, and a factor of 1 leaves the move as it is.
+            var length2 = delta.X * delta.X + delta.Y * delta.Y;
+            delta *= length2 > maxCorrection * maxCorrection ? maxCorrection / MathF.Sqrt(length2) : 1f;
             var moved = p[i] + delta;
             if (touch[i])
                 PushOut(i, ref moved, x[i], radius);
