@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Pinpour.Fluid.Colliders;
 using Pinpour.Fluid.Contacts;
 
@@ -102,8 +104,8 @@ public sealed partial class FluidSolver
 
     // The ghost rows depend on the distance alone: tabulated once, read with linear interpolation.
     private const int GhostSamples = 256;
-    private float[] ghostDensity = [];
-    private float[] ghostSlope = [];
+    // (density, slope) at each sample, so one load brings both.
+    private Vector2[] ghostRows = [];
     private float ghostStart;
     private float ghostInverseStep;
 
@@ -113,25 +115,29 @@ public sealed partial class FluidSolver
         var end = support + ParticleRadius;
         var step = (end - ghostStart) / (GhostSamples - 1);
         ghostInverseStep = 1f / step;
-        ghostDensity = new float[GhostSamples + 1];
-        ghostSlope = new float[GhostSamples + 1];
+        ghostRows = new Vector2[GhostSamples + 1];
         for (var i = 0; i < GhostSamples; i++)
         {
             var slope = 0f;
-            ghostDensity[i] = GhostRows(ghostStart + i * step, ref slope);
-            ghostSlope[i] = slope;
+            var density = GhostRows(ghostStart + i * step, ref slope);
+            ghostRows[i] = new Vector2(density, slope);
         }
-        ghostDensity[GhostSamples] = ghostDensity[GhostSamples - 1];
-        ghostSlope[GhostSamples] = ghostSlope[GhostSamples - 1];
+        ghostRows[GhostSamples] = ghostRows[GhostSamples - 1];
     }
 
     private float GhostDensity(float distance, out float slope)
     {
-        var at = MathF.Min(MathF.Max(distance - ghostStart, 0f) * ghostInverseStep, GhostSamples - 1);
+        // Plain comparisons rather than MathF.Max and Min, whose NaN and signed-zero rules cost a dozen
+        // instructions here; distances are finite, and for them the results are the same.
+        var offset = distance - ghostStart;
+        var at = (offset > 0f ? offset : 0f) * ghostInverseStep;
+        at = at < GhostSamples - 1 ? at : GhostSamples - 1;
         var i = (int)at;
         var f = at - i;
-        slope = ghostSlope[i] + (ghostSlope[i + 1] - ghostSlope[i]) * f;
-        return ghostDensity[i] + (ghostDensity[i + 1] - ghostDensity[i]) * f;
+        ref var row = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ghostRows), i);
+        var value = row + (Unsafe.Add(ref row, 1) - row) * f;
+        slope = value.Y;
+        return value.X;
     }
 
     private float GhostRows(float distance, ref float slope)

@@ -143,7 +143,7 @@ public sealed partial class FluidSolver
         for (var i = start; i < end; i++)
         {
             var vel = v[i] + gravity;
-            var speed2 = vel.LengthSquared();
+            var speed2 = vel.X * vel.X + vel.Y * vel.Y;
             // A particle never moves more than 1.5 rest spacings per substep: less than the thinnest solid plus
             // its own diameter, so it cannot jump a pin.
             if (speed2 > limit * limit)
