@@ -415,32 +415,72 @@ public sealed partial class FluidSolver
         }
     }
 
+    // Four particles at a time (their x and y side by side in one register), then the few particles near a
+    // solid are pushed out one by one. The arithmetic is the one-particle version's, lane by lane.
     private void Move(int start, int end)
     {
-        var radius = ParticleRadius;
         var updateVelocity = lastIteration;
         var viscous = viscosityHere;
         var inverseDt = 1f / substepDt;
-        var touch = mayTouch;
-        for (var i = start; i < end; i++)
+        ref var biases = ref Floats(bias);
+        ref var sums = ref Floats(pairDelta);
+        ref var from = ref Floats(p);
+        ref var to = ref Floats(q);
+        ref var starts = ref Floats(x);
+        ref var velocities = ref Floats(v);
+        ref var pulls = ref Floats(vNext);
+        var scale = Vector256.Create(inverseRestDensity);
+        var limit = Vector256.Create(maxCorrection);
+        var limit2 = Vector256.Create(maxCorrection * maxCorrection);
+        var one = Vector256.Create(1f);
+        var perSecond = Vector256.Create(inverseDt);
+        var swap = Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6);
+        var i = start;
+        for (; i + 4 <= end; i += 4)
         {
-            var delta = bias[i] + pairDelta[i];
+            var at = (nuint)(2 * i);
             // Jacobi corrections of neighbours add up; capping one particle's move per iteration keeps a deep
             // column from ringing without changing where it comes to rest.
-            delta *= inverseRestDensity;
-            // Written out rather than LengthSquared (same value), and the cap chosen without a branch: the test
-            // goes either way from particle to particle, and a factor of 1 leaves the move as it is.
+            var delta = (Vector256.LoadUnsafe(ref biases, at) + Vector256.LoadUnsafe(ref sums, at)) * scale;
+            var squares = delta * delta;
+            var length2 = squares + Vector256.Shuffle(squares, swap);
+            delta *= Vector256.ConditionalSelect(Vector256.GreaterThan(length2, limit2), limit / Vector256.Sqrt(length2), one);
+            var moved = Vector256.LoadUnsafe(ref from, at) + delta;
+            moved.StoreUnsafe(ref to, at);
+            // The last correction of a substep also sets the velocity, saving a pass over the particles.
+            if (updateVelocity)
+            {
+                var pull = viscous ? Vector256.LoadUnsafe(ref pulls, at) : Vector256<float>.Zero;
+                ((moved - Vector256.LoadUnsafe(ref starts, at)) * perSecond + pull).StoreUnsafe(ref velocities, at);
+            }
+        }
+        for (; i < end; i++)
+        {
+            var delta = (bias[i] + pairDelta[i]) * inverseRestDensity;
             var length2 = delta.X * delta.X + delta.Y * delta.Y;
             delta *= length2 > maxCorrection * maxCorrection ? maxCorrection / MathF.Sqrt(length2) : 1f;
             var moved = p[i] + delta;
-            if (touch[i])
-                PushOut(i, ref moved, x[i], radius);
             q[i] = moved;
-            // The last correction of a substep also sets the velocity, saving a pass over the particles.
+            if (updateVelocity)
+                v[i] = (moved - x[i]) * inverseDt + (viscous ? vNext[i] : Vector2.Zero);
+        }
+        var radius = ParticleRadius;
+        var touch = mayTouch;
+        for (i = start; i < end; i++)
+        {
+            if (!touch[i])
+                continue;
+            var moved = q[i];
+            PushOut(i, ref moved, x[i], radius);
+            q[i] = moved;
             if (updateVelocity)
                 v[i] = (moved - x[i]) * inverseDt + (viscous ? vNext[i] : Vector2.Zero);
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref float Floats(Vector2[] points) =>
+        ref Unsafe.As<Vector2, float>(ref MemoryMarshal.GetArrayDataReference(points));
 
     // The sentinel is particle number count: every position array holds it far away, at rest, with no multiplier.
     private void PlaceSentinel()
