@@ -178,32 +178,119 @@ public sealed partial class FluidSolver
                 ry += (ey * s).ToVector256();
             }
             Unsafe.Add(ref sumsOut, i) = Sum(density, gx, gy, squares, rx, ry, pullX, pullY);
-            var hasTie = close != Vector256<float>.Zero;
-            Unsafe.Add(ref tieOut, i) = hasTie;
-            if (hasTie)
-                Finish(i, PairSumsWithTies(i, tie2));
+            Unsafe.Add(ref tieOut, i) = close != Vector256<float>.Zero;
         }
     }
 
     private void FinishLambda(int start, int end)
     {
-        var viscous = viscosityHere;
-        var viscosity = Settings.Viscosity;
-        for (var i = start; i < end; i++)
+        var i = start;
+        // Eight particles at a time where the machine has the shuffles for it; the one-particle version below
+        // does the same arithmetic, so the results do not depend on which ran.
+        if (Avx2.IsSupported)
         {
-            var all = pairSums[i];
-            var first = all.GetLower();
-            var second = all.GetUpper();
-            var weights = first.GetElement(0);
-            if (viscous)
-                vNext[i] = weights > 0f ? new Vector2(second.GetElement(2), second.GetElement(3)) * (viscosity / weights) : Vector2.Zero;
-            // A particle with a pair on the same spot was finished by the slow path.
-            if (!tied[i])
-            {
-                Finish(i, new Sums(1f + weights, new Vector2(first.GetElement(1), first.GetElement(2)), first.GetElement(3),
-                    new Vector2(second.GetElement(0), second.GetElement(1))));
-            }
+            for (; i + 8 <= end; i += 8)
+                FinishEight(i);
         }
+        for (; i < end; i++)
+            FinishOne(i);
+        // A particle with a pair on the same spot is redone by the slow path, which gives such pairs their tie
+        // direction (and rewrites their gradients before the correction reads them).
+        var tie2 = TieFraction * TieFraction * support * support;
+        for (i = start; i < end; i++)
+        {
+            if (tied[i])
+                Finish(i, PairSumsWithTies(i, tie2));
+        }
+    }
+
+    private void FinishOne(int i)
+    {
+        var all = pairSums[i];
+        var first = all.GetLower();
+        var second = all.GetUpper();
+        var weights = first.GetElement(0);
+        if (viscosityHere)
+            vNext[i] = weights > 0f ? new Vector2(second.GetElement(2), second.GetElement(3)) * (Settings.Viscosity / weights) : Vector2.Zero;
+        Finish(i, new Sums(1f + weights, new Vector2(first.GetElement(1), first.GetElement(2)), first.GetElement(3),
+            new Vector2(second.GetElement(0), second.GetElement(1))));
+    }
+
+    // FinishOne for particles i to i + 7: their sums turned into one register per kind of sum, then the same
+    // operations lane by lane.
+    private void FinishEight(int i)
+    {
+        ref var rows = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(pairSums), i);
+        Transpose(ref rows, out var weights, out var gx, out var gy, out var squares, out var rx, out var ry, out var pullX, out var pullY);
+        var one = Vector256.Create(1f);
+        if (viscosityHere)
+        {
+            var share = Vector256.Create(Settings.Viscosity) / weights;
+            var some = Vector256.GreaterThan(weights, Vector256<float>.Zero);
+            Interleave(pullX * share & some, pullY * share & some, ref Floats(vNext), i);
+        }
+        var density = (one + weights) + Vector256.LoadUnsafe(ref wallDensity[0], (nuint)i);
+        Deinterleave(ref Floats(wallGradient), i, out var wallX, out var wallY);
+        gx += wallX;
+        gy += wallY;
+        var c = density * Vector256.Create(inverseRestDensity) - one;
+        var rest = Vector256.Create(restDensity);
+        var squeezed = -c * rest * rest / (squares + gx * gx + gy * gy + Vector256.Create(relaxation));
+        var li = Vector256.AndNot(squeezed, Vector256.LessThanOrEqual(c, Vector256<float>.Zero));
+        li.StoreUnsafe(ref lambda[0], (nuint)i);
+        var scale = Vector256.Create(correctionScale);
+        Interleave(li * gx - rx * scale, li * gy - ry * scale, ref Floats(bias), i);
+    }
+
+    // Rows of eight sums (one particle each) into one register per sum (one lane per particle).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Transpose(ref Vector256<float> rows,
+        out Vector256<float> c0, out Vector256<float> c1, out Vector256<float> c2, out Vector256<float> c3,
+        out Vector256<float> c4, out Vector256<float> c5, out Vector256<float> c6, out Vector256<float> c7)
+    {
+        var t0 = Avx.UnpackLow(rows, Unsafe.Add(ref rows, 1));
+        var t1 = Avx.UnpackHigh(rows, Unsafe.Add(ref rows, 1));
+        var t2 = Avx.UnpackLow(Unsafe.Add(ref rows, 2), Unsafe.Add(ref rows, 3));
+        var t3 = Avx.UnpackHigh(Unsafe.Add(ref rows, 2), Unsafe.Add(ref rows, 3));
+        var t4 = Avx.UnpackLow(Unsafe.Add(ref rows, 4), Unsafe.Add(ref rows, 5));
+        var t5 = Avx.UnpackHigh(Unsafe.Add(ref rows, 4), Unsafe.Add(ref rows, 5));
+        var t6 = Avx.UnpackLow(Unsafe.Add(ref rows, 6), Unsafe.Add(ref rows, 7));
+        var t7 = Avx.UnpackHigh(Unsafe.Add(ref rows, 6), Unsafe.Add(ref rows, 7));
+        var u0 = Avx.Shuffle(t0, t2, 0b01_00_01_00);
+        var u1 = Avx.Shuffle(t0, t2, 0b11_10_11_10);
+        var u2 = Avx.Shuffle(t1, t3, 0b01_00_01_00);
+        var u3 = Avx.Shuffle(t1, t3, 0b11_10_11_10);
+        var u4 = Avx.Shuffle(t4, t6, 0b01_00_01_00);
+        var u5 = Avx.Shuffle(t4, t6, 0b11_10_11_10);
+        var u6 = Avx.Shuffle(t5, t7, 0b01_00_01_00);
+        var u7 = Avx.Shuffle(t5, t7, 0b11_10_11_10);
+        c0 = Avx.Permute2x128(u0, u4, 0x20);
+        c1 = Avx.Permute2x128(u1, u5, 0x20);
+        c2 = Avx.Permute2x128(u2, u6, 0x20);
+        c3 = Avx.Permute2x128(u3, u7, 0x20);
+        c4 = Avx.Permute2x128(u0, u4, 0x31);
+        c5 = Avx.Permute2x128(u1, u5, 0x31);
+        c6 = Avx.Permute2x128(u2, u6, 0x31);
+        c7 = Avx.Permute2x128(u3, u7, 0x31);
+    }
+
+    // Points i to i + 7 of an (x, y) array as their eight x and eight y.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Deinterleave(ref float points, int i, out Vector256<float> xs, out Vector256<float> ys)
+    {
+        var low = Vector256.LoadUnsafe(ref points, (nuint)(2 * i));
+        var high = Vector256.LoadUnsafe(ref points, (nuint)(2 * i + 8));
+        xs = Avx2.Permute4x64(Avx.Shuffle(low, high, 0b10_00_10_00).AsDouble(), 0b11_01_10_00).AsSingle();
+        ys = Avx2.Permute4x64(Avx.Shuffle(low, high, 0b11_01_11_01).AsDouble(), 0b11_01_10_00).AsSingle();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Interleave(Vector256<float> xs, Vector256<float> ys, ref float points, int i)
+    {
+        var low = Avx.UnpackLow(xs, ys);
+        var high = Avx.UnpackHigh(xs, ys);
+        Avx.Permute2x128(low, high, 0x20).StoreUnsafe(ref points, (nuint)(2 * i));
+        Avx.Permute2x128(low, high, 0x31).StoreUnsafe(ref points, (nuint)(2 * i + 8));
     }
 
     private readonly record struct Sums(float Density, Vector2 Gradient, float GradientSquares, Vector2 Repulsion);
