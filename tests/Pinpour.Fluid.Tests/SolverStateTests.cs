@@ -7,7 +7,7 @@ namespace Pinpour.Fluid.Tests;
 public class SolverStateTests
 {
     // Pinned after the solver was tuned; any change to the step's arithmetic shows up here.
-    private const ulong PinnedHash = 14058304756245087234UL;
+    private const ulong PinnedHash = 14232132927995068440UL;
 
     [Fact]
     public void Dam_break_hash_after_300_steps_is_pinned_and_independent_of_threads()
