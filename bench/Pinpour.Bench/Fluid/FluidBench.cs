@@ -37,6 +37,10 @@ internal static class FluidBench
             using var scene = DamBreakScene.Create(particles, radius, threads);
             var solver = scene.Solver;
             solver.Step(); // the fill
+            // The setup's garbage is collected now rather than by a collection in the middle of the timed
+            // steps (which also made this thread's allocation count jump by a few kilobytes for a while).
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             var compiledBefore = JitInfo.GetCompiledMethodCount();
             worstAllocation = Math.Max(worstAllocation, TimeSteps(solver, stepTimes));
             compiledDuringRuns += JitInfo.GetCompiledMethodCount() - compiledBefore;
