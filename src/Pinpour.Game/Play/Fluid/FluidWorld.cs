@@ -19,10 +19,11 @@ public sealed class FluidWorld : Behaviour
     public const float DefaultParticleRadius = 0.1f;
 
     /// <summary>
-    /// Above this many particles a step takes more than 2 ms on one core (the fluid bench's dam break), so the
-    /// liquid runs on the worker pool; it comes back to the main thread below three quarters of it.
+    /// Above this many particles a step nears 2 ms on one core (the fluid bench's dam break: 1.8 ms at 7,000,
+    /// 1.9 to 2.0 at 7,500), so the liquid runs on the worker pool; it comes back to the main thread below
+    /// three quarters of it.
     /// </summary>
-    public const int SingleCoreParticles = 5000;
+    public const int SingleCoreParticles = 7000;
 
     private readonly List<FluidShapeCollider> kinematic = [];
 
