@@ -24,10 +24,13 @@ internal sealed class ColliderSet
     internal int[] VertexStart = [];
     internal int[] VertexCount = [];
     internal float[] Radius = [];
-    internal float[] MinX = [], MinY = [], MaxX = [], MaxY = [];
+    // Per piece, its box packed for a single four-wide test (see Outside): (min x, min y, -max x, -max y). With
+    // the maxima negated, the union of two boxes is a plain lane-wise minimum.
+    internal Vector128<float>[] Box = [];
 
-    // The same boxes packed for a single four-wide test (see Outside): (min x, min y, -max x, -max y).
-    internal Vector128<float>[] Box = [], SweptBox = [];
+    // Per piece: the box it covers over the whole step (start and end pose of a kinematic collider), packed
+    // the same way.
+    internal Vector128<float>[] SweptBox = [];
 
     // Four-sided polygons (boxes, most solids), their face normals and first vertices lane by lane, so the
     // four face distances come out of one set of vector operations.
@@ -35,8 +38,6 @@ internal sealed class ColliderSet
 
     internal readonly record struct Quad(Vector128<float> NormalX, Vector128<float> NormalY, Vector128<float> VertexX, Vector128<float> VertexY);
 
-    // Per piece: the box it covers over the whole step (start and end pose of a kinematic collider).
-    internal float[] SweptMinX = [], SweptMinY = [], SweptMaxX = [], SweptMaxY = [];
     private float stepTravel;
     internal int SolidCount;
     internal int PieceCount;
@@ -111,14 +112,6 @@ internal sealed class ColliderSet
         VertexStart = new int[pieces];
         VertexCount = new int[pieces];
         Radius = new float[pieces];
-        MinX = new float[pieces];
-        MinY = new float[pieces];
-        MaxX = new float[pieces];
-        MaxY = new float[pieces];
-        SweptMinX = new float[pieces];
-        SweptMinY = new float[pieces];
-        SweptMaxX = new float[pieces];
-        SweptMaxY = new float[pieces];
         Box = new Vector128<float>[pieces];
         SweptBox = new Vector128<float>[pieces];
         Quads = new Quad[pieces];
@@ -167,12 +160,7 @@ internal sealed class ColliderSet
         {
             var c = ordered[ci];
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
-            {
-                SweptMinX[k] = float.MaxValue;
-                SweptMinY[k] = float.MaxValue;
-                SweptMaxX[k] = float.MinValue;
-                SweptMaxY[k] = float.MinValue;
-            }
+                SweptBox[k] = Vector128.Create(float.MaxValue);
             if (c.IsKinematic)
             {
                 PlaceCollider(ci, c.Position, c.Angle, c.Position, c.Angle);
@@ -195,11 +183,7 @@ internal sealed class ColliderSet
     {
         for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
         {
-            SweptMinX[k] = MathF.Min(SweptMinX[k], MinX[k]);
-            SweptMinY[k] = MathF.Min(SweptMinY[k], MinY[k]);
-            SweptMaxX[k] = MathF.Max(SweptMaxX[k], MaxX[k]);
-            SweptMaxY[k] = MathF.Max(SweptMaxY[k], MaxY[k]);
-            SweptBox[k] = Pack(SweptMinX[k], SweptMinY[k], SweptMaxX[k], SweptMaxY[k]);
+            SweptBox[k] = Vector128.Min(SweptBox[k], Box[k]);
         }
     }
 
@@ -213,8 +197,9 @@ internal sealed class ColliderSet
         max = new Vector2(float.MinValue);
         for (var k = 0; k < PieceCount; k++)
         {
-            min = Vector2.Min(min, new Vector2(SweptMinX[k], SweptMinY[k]));
-            max = Vector2.Max(max, new Vector2(SweptMaxX[k], SweptMaxY[k]));
+            var box = SweptBox[k];
+            min = Vector2.Min(min, new Vector2(box.GetElement(0), box.GetElement(1)));
+            max = Vector2.Max(max, new Vector2(-box.GetElement(2), -box.GetElement(3)));
         }
     }
 
@@ -287,16 +272,9 @@ internal sealed class ColliderSet
                 }
             }
             var r = Radius[k];
-            MinX[k] = min.X - r;
-            MinY[k] = min.Y - r;
-            MaxX[k] = max.X + r;
-            MaxY[k] = max.Y + r;
-            Box[k] = Pack(MinX[k], MinY[k], MaxX[k], MaxY[k]);
+            Box[k] = Vector128.Create(min.X - r, min.Y - r, -(max.X + r), -(max.Y + r));
         }
     }
-
-    private static Vector128<float> Pack(float minX, float minY, float maxX, float maxY) =>
-        Vector128.Create(minX, minY, -maxX, -maxY);
 
     /// <summary>
     /// Whether a point lies outside a packed box grown by <paramref name="margin"/>: the same answer, bit for
