@@ -20,6 +20,9 @@ public sealed partial class FluidSolver
     private int[] allPieces = [];
     private float nearReach;
 
+    // How near a solid a predicted position must be for a push during the substep (see WallDensity).
+    private float pushReach;
+
     private void EnsureNearCapacity(int capacity)
     {
         if (nearCount.Length >= capacity)
@@ -83,7 +86,6 @@ public sealed partial class FluidSolver
         gradient = Vector2.Zero;
         var set = colliders;
         var reach = support + ParticleRadius;
-        var pushReach = ParticleRadius + (Settings.Iterations + 0.1f) * maxCorrection;
         var mayTouch = false;
         foreach (var k in NearPieces(i))
         {

@@ -77,7 +77,6 @@ public sealed partial class FluidSolver
 
     private void LambdaPairs<TViscosity>(int start, int end) where TViscosity : struct, IViscosity
     {
-        var tie2 = TieFraction * TieFraction * support * support;
         ref var neighbours = ref MemoryMarshal.GetArrayDataReference(grid.Neighbours);
         ref var gxs = ref MemoryMarshal.GetArrayDataReference(gradientX);
         ref var gys = ref MemoryMarshal.GetArrayDataReference(gradientY);
@@ -89,7 +88,7 @@ public sealed partial class FluidSolver
         var inverseH = Vector256.Create(1f / support);
         var slope = Vector256.Create(-spikySlope);
         var inverseCorrectionW = Vector256.Create(correctionWeight);
-        var tie = Vector256.Create(tie2);
+        var tie = Vector256.Create(tieDistance2);
         var one = Vector256.Create(1f);
         var tiny = Vector256.Create(1e-30f);
         ref var sumsOut = ref MemoryMarshal.GetArrayDataReference(pairSums);
@@ -196,11 +195,10 @@ public sealed partial class FluidSolver
             FinishOne(i);
         // A particle with a pair on the same spot is redone by the slow path, which gives such pairs their tie
         // direction (and rewrites their gradients before the correction reads them).
-        var tie2 = TieFraction * TieFraction * support * support;
         for (i = start; i < end; i++)
         {
             if (tied[i])
-                Finish(i, PairSumsWithTies(i, tie2));
+                Finish(i, PairSumsWithTies(i));
         }
     }
 
@@ -309,10 +307,9 @@ public sealed partial class FluidSolver
         bias[i] = new Vector2(li * gx, li * gy) - sums.Repulsion * correctionScale;
     }
 
-    // Eight neighbour positions (or velocities); the gather instruction where there is one, plain loads otherwise
-    // (same values). The gather reads through a raw pointer: every array passed here lives on the pinned heap.
+    // Eight neighbour positions (or velocities) split into x and y; plain loads on any machine (same values).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Gather(ref Vector2 positions, ref int indices, out Vector256<float> xs, out Vector256<float> ys)
+    private static void Gather(ref Vector2 positions, ref int indices, out Vector256<float> xs, out Vector256<float> ys)
     {
         if (Avx.IsSupported)
         {
@@ -333,7 +330,7 @@ public sealed partial class FluidSolver
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Gather(ref Vector2 positions, ref int indices, out Vector128<float> xs, out Vector128<float> ys)
+    private static void Gather(ref Vector2 positions, ref int indices, out Vector128<float> xs, out Vector128<float> ys)
     {
         if (Sse.IsSupported)
         {
@@ -357,6 +354,8 @@ public sealed partial class FluidSolver
         Vector128.Create(Unsafe.As<Vector2, double>(ref Unsafe.Add(ref positions, a)),
             Unsafe.As<Vector2, double>(ref Unsafe.Add(ref positions, b))).AsSingle();
 
+    // Neighbour multipliers: the gather instruction where there is one, plain loads otherwise (same values). It
+    // reads through a raw pointer: every array passed here lives on the pinned heap.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe Vector128<float> Gather128(ref float values, ref int indices)
     {
@@ -417,7 +416,7 @@ public sealed partial class FluidSolver
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private Sums PairSumsWithTies(int i, float tie2)
+    private Sums PairSumsWithTies(int i)
     {
         var neighbours = grid.Neighbours;
         var inverseH2 = 1f / (support * support);
@@ -432,7 +431,7 @@ public sealed partial class FluidSolver
             var t = MathF.Max(1f - r2 * inverseH2, 0f);
             var w = t * t * t;
             var r = MathF.Sqrt(r2);
-            var direction = r2 < tie2 ? TieDirection(slotOf[i], slotOf[j]) : d / r;
+            var direction = r2 < tieDistance2 ? TieDirection(slotOf[i], slotOf[j]) : d / r;
             var f = MathF.Max(1f - r / support, 0f);
             var gradient = direction * (-spikySlope * f * f);
             gradientX[k] = gradient.X;

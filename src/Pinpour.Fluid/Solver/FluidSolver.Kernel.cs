@@ -42,6 +42,8 @@ public sealed partial class FluidSolver
     private float correctionScale;
     private float maxMove;
     private float maxCorrection;
+    // Squared distance under which a pair counts as sitting on the same spot (see TieDirection).
+    private float tieDistance2;
     private float substepDt;
 
     private Action<int, int> predictPass = null!;
@@ -59,6 +61,8 @@ public sealed partial class FluidSolver
         grid = new NeighbourGrid(support * NeighbourReach);
         maxMove = 1.5f * spacing;
         maxCorrection = 0.1f * spacing;
+        pushReach = ParticleRadius + (Settings.Iterations + 0.1f) * maxCorrection;
+        tieDistance2 = TieFraction * TieFraction * support * support;
         substepDt = Settings.TimeStep / Settings.Substeps;
         spikySlope = 3f / support;
         // Rest density and a typical constraint gradient from a square lattice at the rest spacing.
