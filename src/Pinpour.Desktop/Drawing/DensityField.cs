@@ -158,7 +158,6 @@ internal sealed class DensityField
         }
     }
 
-
     /// <summary>The colour's factor from the slope's light and the highlight added on top, at height <paramref name="h"/>.</summary>
     private static Vector2 Light(float h, Vector2 slope, float bevel)
     {

@@ -153,9 +153,10 @@ internal sealed class LiquidRenderer : IDisposable
             return;
         }
 
-        var shader = c.Pattern == FillPattern.None ? plain : patterned;
+        var shader = plain;
         if (c.Pattern != FillPattern.None)
         {
+            shader = patterned;
             Raylib.SetShaderValue(patterned, patternLoc, (int)c.Pattern, ShaderUniformDataType.Int);
             // Cells follow the particle size on screen, so the pattern keeps its look at any window size.
             Raylib.SetShaderValue(patterned, cellLoc, slot.Cell, ShaderUniformDataType.Float);

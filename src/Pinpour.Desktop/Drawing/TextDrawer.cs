@@ -16,6 +16,9 @@ internal sealed class TextDrawer : IDisposable
     private const int MinAtlasSize = 16;
     private const int MaxAtlasSize = 192;
 
+    // The ad overlay asks for the font too: one fc-match run serves both, and none starts in mid-frame.
+    private static readonly Lazy<string?> Found = new(Search);
+
     private readonly HashSet<int> codePoints = [];
     private int[] codePointArray = [];
     private byte[] utf8 = new byte[256];
@@ -176,7 +179,9 @@ internal sealed class TextDrawer : IDisposable
         atlasSize = size;
     }
 
-    internal static string? FindFont()
+    internal static string? FindFont() => Found.Value;
+
+    private static string? Search()
     {
         try
         {
