@@ -10,7 +10,7 @@ public sealed partial class Ads
     {
         get
         {
-            var level = CurrentLevel;
+            var level = GamePlay.PlayingLevel;
             if (!GAWrapper.ShowAd || level == LastRewardVideoLevel || level < GAWrapper.InterstitialStartLevel)
             {
                 return false;
@@ -28,8 +28,6 @@ public sealed partial class Ads
     public void PlayedInterstitialAds()
     {
         m_lastInterstitialTime = Clock.GetTimestamp();
-        m_lastInterstitialLevel = CurrentLevel;
+        m_lastInterstitialLevel = GamePlay.PlayingLevel;
     }
-
-    private static int CurrentLevel => GamePlay.Instance?.CurrentLevel ?? 0;
 }

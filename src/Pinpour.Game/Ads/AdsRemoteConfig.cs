@@ -38,7 +38,7 @@ public static partial class AdsRemoteConfig
     public static DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
     // Every ad request looks its order up, and the texts change only when fetched values are activated.
-    private static readonly Dictionary<string, Dictionary<string, string>> ParsedOrders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> ParsedOrders = new(StringComparer.Ordinal);
 
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
     {
@@ -165,8 +165,8 @@ public static partial class AdsRemoteConfig
         return default_config;
     }
 
-    /// <summary>An order object's members; a text that is no object, repeats a member or holds a non-text value throws.</summary>
-    private static Dictionary<string, string> ReadOrderObject(string text)
+    /// <summary>An order object's members; a text that is no object, repeats a member or holds a non-text value throws. Read-only: the cached object answers every later request.</summary>
+    private static IReadOnlyDictionary<string, string> ReadOrderObject(string text)
     {
         if (ParsedOrders.TryGetValue(text, out var known))
         {

@@ -20,6 +20,9 @@ public sealed partial class GamePlay : Behaviour
 
     public static GamePlay? Instance => KeptInstance<GamePlay>.Current;
 
+    /// <summary>The level being played, or 0 before any level has started, as screens and ad pacing report it.</summary>
+    public static int PlayingLevel => Instance?.CurrentLevel ?? 0;
+
     /// <summary>Debug switch read by the ad SDKs; nothing sets it.</summary>
     public static bool DEBUG;
 

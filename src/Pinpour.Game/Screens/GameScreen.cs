@@ -49,7 +49,7 @@ public class GameScreen : Behaviour
     {
         SkipButton?.SetActive(false);
         ResetAnim?.SetTrigger(StartGameTrigger);
-        switch (Playing.Level)
+        switch (GamePlay.PlayingLevel)
         {
             case 1:
                 ShowGuide(PullGuideState, new Vector2(60, 0));
@@ -75,7 +75,7 @@ public class GameScreen : Behaviour
     /// <summary>Hides the tutorial finger once the pin has travelled far enough; never shows it again.</summary>
     public void CheckGuide(float percent)
     {
-        var done = Playing.Level switch
+        var done = GamePlay.PlayingLevel switch
         {
             1 => percent > PullGuideDone,
             4 => percent > SlideGuideDone,
@@ -101,7 +101,7 @@ public class GameScreen : Behaviour
     {
         Log.Info("reset game");
         var play = GamePlay.Instance;
-        GAWrapper.Instance?.PE_ResetClick(Playing.Level);
+        GAWrapper.Instance?.PE_ResetClick(GamePlay.PlayingLevel);
         if (play != null)
         {
             play.ResetCount++;
@@ -134,7 +134,7 @@ public class GameScreen : Behaviour
             return;
         }
 
-        var level = Playing.Level;
+        var level = GamePlay.PlayingLevel;
         if (AdMediation.Instance is { } ads)
         {
             ads.LastRewardVideoLevel = level;

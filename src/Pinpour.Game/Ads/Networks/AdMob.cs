@@ -219,7 +219,7 @@ public sealed class AdMob : NetworkAdapter
     {
         var s = UIBanner.DeviceScale();
         var h = view.HeightPixels;
-        Ads.BannerHeight = MathF.Abs(s) < 0.0001f ? h - 15 : h - 15 * s;
+        Ads.BannerHeight = h - 15 * AdScale.OrOne(s);
         var area = GamePlay.Instance?.UIBanner;
         if (GAWrapper.IsShowUIBanner && area?.SceneObject.Transform.Parent is { } parent)
         {

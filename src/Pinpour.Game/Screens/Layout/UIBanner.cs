@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Services.Ads;
 using AdMeasures = Pinpour.Game.Ads.Ads;
 
 namespace Pinpour.Game.Screens;
@@ -14,9 +15,6 @@ public class UIBanner : Behaviour
     /// <summary>Banner height before the device scale, in layout units.</summary>
     public const float BaseBannerHeight = 35f;
 
-    /// <summary>A scale this close to 0 counts as absent.</summary>
-    public const float MinDeviceScale = 0.0001f;
-
     public RectTransform? rectTransform;
 
     /// <summary>The platform's density (pixels per density-independent unit, 160 dpi = 1); replaceable in tests.</summary>
@@ -28,7 +26,7 @@ public class UIBanner : Behaviour
     public void ResetSize(int pd)
     {
         var s = DeviceScale();
-        AdMeasures.BannerHeight = MathF.Abs(s) < MinDeviceScale ? BaseBannerHeight : BaseBannerHeight * s;
+        AdMeasures.BannerHeight = BaseBannerHeight * AdScale.OrOne(s);
         ResetSize();
     }
 
@@ -52,7 +50,7 @@ public class UIBanner : Behaviour
         }
 
         var s = DeviceScale();
-        var k = MathF.Abs(s) < MinDeviceScale ? 1f : s;
+        var k = AdScale.OrOne(s);
         var h = AdMeasures.BannerHeight + k * (AdMeasures.BannerTopMargin + AdMeasures.BannerBottomMargin);
         rectTransform.SetSizeWithCurrentAnchors(1, h);
         rectTransform.AnchoredPosition = new Vector2(0, h * 0.5f);

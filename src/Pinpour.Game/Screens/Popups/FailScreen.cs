@@ -87,12 +87,12 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButt
         SceneObject.SetActive(false);
         SceneObject.SetActive(true);
         BtnNoThanks?.SetActive(false);
-        GAWrapper.Instance?.PE_VideoReviveClick(false, Playing.Level);
+        GAWrapper.Instance?.PE_VideoReviveClick(false, GamePlay.PlayingLevel);
         StopRoutine(CountDownRoutine);
         Restart(true);
     }
 
-    public void ClickVideoRevive() => GAWrapper.Instance?.PE_VideoReviveClick(true, Playing.Level);
+    public void ClickVideoRevive() => GAWrapper.Instance?.PE_VideoReviveClick(true, GamePlay.PlayingLevel);
 
     public bool PressMainButton()
     {
@@ -173,7 +173,7 @@ public class FailScreen : UISingletonScreen<FailScreen>, IBackHandler, IMainButt
     private IEnumerator ReviveCo()
     {
         yield return new WaitForSecondsRealtime(ContinuationDelay);
-        GAWrapper.Instance?.PE_VideoRevive(Playing.Level);
+        GAWrapper.Instance?.PE_VideoRevive(GamePlay.PlayingLevel);
         GAWrapper.Instance?.RE_VideRevive();
         GamePlay.Instance?.Revive();
     }

@@ -62,7 +62,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
             use.Interactable = false;
         }
 
-        GAWrapper.Instance?.PE_SkinRewardClick(true, Playing.Level);
+        GAWrapper.Instance?.PE_SkinRewardClick(true, GamePlay.PlayingLevel);
         if (AdMediation.Instance is { } ads)
         {
             ads.ShowRewardedVideo((isReqSucc, isRewarded, _) => OnVideoDone(isReqSucc, isRewarded), Ads.AdPlacement.SkinReward);
@@ -77,7 +77,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
     public void OnClickCancel()
     {
         WinReward.DropOffer(Game.User);
-        GAWrapper.Instance?.PE_SkinRewardClick(false, Playing.Level);
+        GAWrapper.Instance?.PE_SkinRewardClick(false, GamePlay.PlayingLevel);
         Close();
     }
 
@@ -106,7 +106,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
     {
         if (LevelText != null)
         {
-            LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Passed!", Playing.Level);
+            LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Passed!", GamePlay.PlayingLevel);
         }
 
         BtnCancel?.SetActive(false);
@@ -126,7 +126,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
         {
             WinReward.GrantSkin(Game.User, Game.SkinManager, m_skinId);
             GAWrapper.Instance?.RE_VideoSkin();
-            GAWrapper.Instance?.PE_SKinRewardGet(Playing.Level);
+            GAWrapper.Instance?.PE_SKinRewardGet(GamePlay.PlayingLevel);
             CloseAfter(GrantedClose);
             return;
         }

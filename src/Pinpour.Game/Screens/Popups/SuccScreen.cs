@@ -114,7 +114,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 
         m_pressed = true;
         SetNextInteractable(false);
-        m_adLevel = Playing.Level;
+        m_adLevel = GamePlay.PlayingLevel;
         if (WinReward.PendingOffer(Game.User, Game.SkinManager) is var offer and >= 0 && OpenSkinReward(offer))
         {
             return;
