@@ -99,7 +99,8 @@ internal static class Extras
                     click "Open Anyway" next to the line about Pinpour, and confirm with your password.
                   - macOS 14: Control-click (or right-click) Pinpour.app, choose Open, then click Open.
 
-                Or, in Terminal: xattr -dr com.apple.quarantine /Applications/Pinpour.app
+                Or, in Terminal (also when macOS calls the app damaged, which is its word for an unsigned
+                download): xattr -dr com.apple.quarantine /Applications/Pinpour.app
                 """,
         };
         var profile = target.Platform switch

@@ -30,6 +30,11 @@ namespace Pinpour.Package
                 return 1;
             }
 
+            if (Git(root, "status", "--porcelain") is { Length: > 0 })
+            {
+                Console.Error.WriteLine("package: the checkout has uncommitted changes, so the archives are not the commit's own bytes");
+            }
+
             var outputDir = Path.GetFullPath(Path.Combine(root, output));
             var stage = Path.Combine(outputDir, "stage");
             Directory.CreateDirectory(outputDir);
@@ -146,20 +151,27 @@ namespace Pinpour.Package
             var text = Environment.GetEnvironmentVariable("SOURCE_DATE_EPOCH");
             if (string.IsNullOrEmpty(text))
             {
-                try
-                {
-                    var psi = new ProcessStartInfo("git", ["-C", root, "log", "-1", "--format=%ct"]) { RedirectStandardOutput = true, UseShellExecute = false };
-                    using var git = Process.Start(psi)!;
-                    text = git.StandardOutput.ReadToEnd().Trim();
-                    git.WaitForExit();
-                }
-                catch (System.ComponentModel.Win32Exception)
-                {
-                    return null;
-                }
+                text = Git(root, "log", "-1", "--format=%ct");
             }
 
             return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) ? DateTimeOffset.FromUnixTimeSeconds(seconds) : null;
+        }
+
+        /// <summary>What git prints, trimmed; null when git is missing or fails (no checkout).</summary>
+        private static string? Git(string root, params string[] args)
+        {
+            try
+            {
+                var psi = new ProcessStartInfo("git", ["-C", root, .. args]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                using var git = Process.Start(psi)!;
+                var text = git.StandardOutput.ReadToEnd().Trim();
+                git.WaitForExit();
+                return git.ExitCode == 0 ? text : null;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
+            }
         }
 
         private static string RepoRoot()
