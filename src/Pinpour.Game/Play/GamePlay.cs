@@ -126,7 +126,25 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>Starts the attempt again; a replay stays a replay.</summary>
     public void Restart() => ResetAndEnter();
 
-    public void NextLevel() => Play();
+    /// <summary>The next level; while a full-screen advert is up it starts once the advert has closed.</summary>
+    public void NextLevel()
+    {
+        StopRoutine(nameof(NextLevelAfterAdCo));
+        if (Ads.Ads.Instance is { IsFullScreenUp: true })
+        {
+            Log.Info("the next level waits for the advert on screen to close");
+            StartRoutine(NextLevelAfterAdCo(), nameof(NextLevelAfterAdCo));
+            return;
+        }
+
+        Play();
+    }
+
+    private IEnumerator NextLevelAfterAdCo()
+    {
+        yield return new WaitUntil(() => Ads.Ads.Instance is not { IsFullScreenUp: true });
+        Play();
+    }
 
     /// <summary>The next reset plays the stored level again (a replay in progress goes on until then).</summary>
     public void EndReplay() => ReplayingLevel = null;

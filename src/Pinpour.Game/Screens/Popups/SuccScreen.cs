@@ -20,7 +20,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
     public const string GaugeSound = "point_gauge";
     public const string GaugeCompleteSound = "point_gauge_complete";
 
-    /// <summary>Real seconds the next button waits for an interstitial that never answers.</summary>
+    /// <summary>Real seconds the next button waits for an interstitial when no advert has opened at all.</summary>
     public const float AdTimeout = 8f;
 
     /// <summary>Game seconds after opening before the gauge and the coins start to move.</summary>
@@ -52,6 +52,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
     private int m_adLevel;
     private bool m_pressed;
     private bool m_movedOn;
+    private int m_openingsAtPress;
 
     /// <summary>The gauge value shown now.</summary>
     public int CurrentPoint => m_currPoint;
@@ -127,7 +128,8 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         }
 
         Log.Info("Play ads");
-        StartRoutine(AdTimeoutCo(), nameof(AdTimeoutCo));
+        m_openingsAtPress = ads.FullScreenOpenings;
+        StartRoutine(AdTimeoutCo(ads), nameof(AdTimeoutCo));
         ads.ShowInterstitial((isReqSucc, _, _) => OnInterstitialDone(isReqSucc));
     }
 
@@ -167,13 +169,36 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         GoToNextLevel();
     }
 
-    private IEnumerator AdTimeoutCo()
+    /// <summary>
+    /// Lets the player on when no network put an advert up within <see cref="AdTimeout"/>, or when one closed and its
+    /// network never said so. An advert on screen is waited for however long it plays.
+    /// </summary>
+    private IEnumerator AdTimeoutCo(AdMediation ads)
     {
-        yield return new WaitForSecondsRealtime(AdTimeout);
-        if (!m_movedOn)
+        var start = Time.RealSeconds;
+        var closedAt = float.NaN;
+        while (!m_movedOn)
         {
-            Log.Warning($"no interstitial answer in {AdTimeout:0} s; going on to the next level");
-            GoToNextLevel();
+            var opened = ads.FullScreenOpenings != m_openingsAtPress;
+            if (!opened && Time.RealSeconds - start >= AdTimeout)
+            {
+                Log.Warning($"no interstitial answer in {AdTimeout:0} s; going on to the next level");
+                GoToNextLevel();
+                yield break;
+            }
+
+            if (opened && !ads.IsFullScreenUp)
+            {
+                closedAt = float.IsNaN(closedAt) ? Time.RealSeconds : closedAt;
+                if (Time.RealSeconds - closedAt >= AdTimeout)
+                {
+                    Log.Warning($"the interstitial closed without its network answering in {AdTimeout:0} s; going on to the next level");
+                    GoToNextLevel();
+                    yield break;
+                }
+            }
+
+            yield return null;
         }
     }
 
