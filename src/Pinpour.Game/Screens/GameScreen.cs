@@ -37,6 +37,12 @@ public class GameScreen : Behaviour
     public Animator? Guide;
     public Vector2 GuideOffset;
 
+    /// <summary>The loss notice's fade; it takes touches (its Retry button) only while a loss is shown.</summary>
+    public CanvasGroup? NoticeGroup;
+
+    /// <summary>The notice's line saying why the level was lost.</summary>
+    public Label? LossCauseText;
+
     private const float SkipRefreshAfterClick = 2f;
     private const float SkipRefreshInterval = 0.5f;
     private const float ScorePulseSeconds = 0.05f;
@@ -48,6 +54,11 @@ public class GameScreen : Behaviour
     public void OnGameStart()
     {
         SkipButton?.SetActive(false);
+        if (NoticeGroup != null)
+        {
+            NoticeGroup.BlocksRaycasts = false;
+        }
+
         ResetAnim?.SetTrigger(StartGameTrigger);
         switch (GamePlay.PlayingLevel)
         {
@@ -95,7 +106,20 @@ public class GameScreen : Behaviour
         }
     }
 
-    public void PlayResetNotify() => ResetAnim?.Play(NotifyState, 0, 0f);
+    public void PlayResetNotify()
+    {
+        if (LossCauseText != null)
+        {
+            LossCauseText.Text = LossCause.Describe(GamePlay.Instance?.Level);
+        }
+
+        if (NoticeGroup != null)
+        {
+            NoticeGroup.BlocksRaycasts = true;
+        }
+
+        ResetAnim?.Play(NotifyState, 0, 0f);
+    }
 
     public void OnClickReset()
     {
