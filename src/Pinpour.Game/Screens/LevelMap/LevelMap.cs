@@ -61,6 +61,7 @@ public class LevelMap : UISingletonScreen<LevelMap>, IBackHandler, IMainButton
             for (var s = 0; s < cell.Stars.Length; s++)
             {
                 cell.Stars[s].SetActive(s < stars);
+                cell.Stars[s].Transform.Parent?.SceneObject.SetActive(won);
             }
         }
 
@@ -142,7 +143,7 @@ public sealed class LevelMapCell : Behaviour
     public SceneObject? CurrentMark;
     public SceneObject? WonTick;
 
-    /// <summary>The gold stars across the top of the disc, shown up to the level's best.</summary>
+    /// <summary>The gold stars across the top of the disc, shown up to the level's best; each sits in a socket shown on won levels.</summary>
     public SceneObject[] Stars = [];
 
     /// <summary>The level this place shows on the page now.</summary>

@@ -59,7 +59,10 @@ internal static class LevelMapBuilder
         var stars = new SceneObject[3];
         for (var s = 0; s < stars.Length; s++)
         {
-            var star = UiNodes.Node($"Star{s + 1}", face, Centre, new Vector2((s - 1) * 32, s == 1 ? 50 : 44), new Vector2(30, 30));
+            // A faint socket under each, so two stars read as two of three.
+            var socket = UiNodes.Node($"Socket{s + 1}", face, Centre, new Vector2((s - 1) * 32, s == 1 ? 50 : 44), new Vector2(30, 30));
+            Icons.Star(socket, 15, Color.White.WithAlpha(0.3f));
+            var star = UiNodes.Node($"Star{s + 1}", socket, Centre, Vector2.Zero, new Vector2(30, 30));
             Icons.Star(star, 15, ScreenArt.Gold);
             stars[s] = star.SceneObject;
         }
