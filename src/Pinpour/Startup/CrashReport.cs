@@ -12,17 +12,9 @@ namespace Pinpour.Startup;
 /// </summary>
 public static class CrashReport
 {
-    private static int reported;
-
     /// <summary>Writes the report and tells the player; returns the exit code of a crashed run.</summary>
     public static int Report(Exception e, string? dataFolder, DateTime now)
     {
-        // A second thread failing while the first is reported would only repeat it.
-        if (Interlocked.Exchange(ref reported, 1) != 0)
-        {
-            return 1;
-        }
-
         var what = Summary(e);
         var file = TryWrite(e, dataFolder, now);
         WindowsConsole.Tell(file == null
