@@ -170,11 +170,6 @@ internal static class PreferenceDatabase
         }
 
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
-        if (version > SchemaVersion)
-        {
-            throw new ForeignException($"it was written by a newer version of the game (layout {version})");
-        }
-
         if (!HasTable(connection))
         {
             // Only an empty file becomes the game's; tables of any other program are that program's.
@@ -189,6 +184,11 @@ internal static class PreferenceDatabase
             }
 
             return;
+        }
+
+        if (version > SchemaVersion)
+        {
+            throw new ForeignException($"it was written by a newer version of the game (layout {version})");
         }
 
         var columns = new List<string>();

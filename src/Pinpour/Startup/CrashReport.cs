@@ -74,10 +74,11 @@ public static class CrashReport
         return null;
     }
 
-    /// <summary>The exception's type and the first sentence of its message: what fits the one line.</summary>
+    /// <summary>The innermost exception's type and the first sentence of its message: what fits the one line.</summary>
     private static string Summary(Exception e)
     {
-        var inner = e is TypeInitializationException { InnerException: { } cause } ? cause : e;
+        // A library that will not load surfaces wrapped in type initialisers and reflection calls; the cause is inside.
+        var inner = e.GetBaseException();
         var message = inner.Message.ReplaceLineEndings(" ");
         var sentence = message.IndexOf(". ", StringComparison.Ordinal);
         if (sentence > 0)
