@@ -128,7 +128,7 @@ public sealed class Logger : IDisposable
             }
 
             var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + Prefix(level) + text;
-            Remember(stamped);
+            Recent.Add(stamped);
             if (file != null)
             {
                 try
@@ -142,8 +142,6 @@ public sealed class Logger : IDisposable
             }
         }
     }
-
-    private static void Remember(string line) => Recent.Add(line);
 
     /// <summary>The last <see cref="RecentCapacity"/> lines any log of this process wrote, oldest first, with their times.</summary>
     public static IReadOnlyList<string> RecentLines() => Recent.Lines();
