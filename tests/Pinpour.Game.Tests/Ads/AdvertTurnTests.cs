@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.Game.Ads;
 using Pinpour.Game.Play;
 using Pinpour.Game.Screens;
 using Pinpour.Game.Tests.Screens;
@@ -81,6 +82,29 @@ public class AdvertTurnTests
         Assert.Equal(displayed, !w.Ads.CanPlayInterstitial);
         Assert.Equal(displayed ? 1 : 0, InterstitialShowEvents(w));
         Assert.Equal(displayed ? 3 : 4, w.World.Play!.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_next_level_asked_for_under_a_rewarded_video_waits_for_its_close()
+    {
+        // A network may grant the reward while its video is still on screen; the skip then asks for the next level.
+        using var w = new PopupWorld();
+        w.Screens.StartLevel(5);
+        var level = w.Play.Level;
+        w.Ads.OnFullScreenOpened(AdType.RewardedVideo);
+
+        Game.User.LevelNum = 6;
+        w.Play.NextLevel();
+        w.Step(120);
+        Assert.Same(level, w.Play.Level);
+        Assert.Equal(5, w.Play.CurrentLevel);
+
+        w.Ads.OnFullScreenClosed();
+        w.Step(2);
+        Assert.Equal(6, w.Play.CurrentLevel);
+        Assert.True(w.Ads.HoldsInput);
+        w.Step(31);
+        Assert.False(w.Ads.HoldsInput);
     }
 
     private static int InterstitialShowEvents(NetworksWorld w)
