@@ -20,6 +20,21 @@ public sealed class MovablePinController : Behaviour
     private const float PulledHeadScale = 0.2f;
     private const float AllTheWayTolerance = 0.05f;
 
+    /// <summary>
+    /// Fastest a pulling pin travels, in level units per second: the fastest yank through a column of liquid that
+    /// lets no particle through the pin (PinYankTests). A hand's flick goes faster; the pin catches up.
+    /// </summary>
+    public const float MaxPullSpeed = 1200f;
+
+    /// <summary>Speed towards the far end, in level units per second, above which a released pull pin carries on.</summary>
+    public const float GlideMinSpeed = 1f;
+
+    /// <summary>Longest a released pin takes to glide to its end.</summary>
+    private const float MaxGlideSeconds = 0.4f;
+
+    /// <summary>How near an end of its path, in level units, a pin counts as standing at it.</summary>
+    private const float EndTolerance = 1e-3f;
+
     public PinTypes PinTypes;
     public float RotationCoeff;
     public Transform? RotatingPart;
@@ -32,7 +47,7 @@ public sealed class MovablePinController : Behaviour
     public Transform PhysicsObject = null!;
     public FluidShapeCollider? _physicsRB;
     public float moveFactor = 1f;
-    public float maxMoveSpeed = 10f;
+    public float maxMoveSpeed = MaxPullSpeed;
     public bool IsRotate;
 
     public float maxMoveDistDelta;
@@ -48,6 +63,11 @@ public sealed class MovablePinController : Behaviour
     private Vector3 m_followerRelatePos;
     private Vector2 m_pathDir;
     private float m_headScale;
+    private float m_pullTarget;
+    private float m_pullSpeed;
+    private float m_glideSpeed;
+    private float m_glideFrom;
+    private float m_glideTime;
 
     /// <summary>Fraction of the path where the level put the pin.</summary>
     public float StartFraction { get; private set; }
@@ -69,6 +89,7 @@ public sealed class MovablePinController : Behaviour
         TotalDragDistance = PathDistance * Follower.Fraction;
         StartDragDistance = TotalDragDistance;
         StartFraction = Follower.Fraction;
+        m_pullTarget = TotalDragDistance;
         if (IsRotate)
             PhysicsObject.Rotation = Follower.Rotation;
         if (PinTypes == PinTypes.Movable)
@@ -80,6 +101,59 @@ public sealed class MovablePinController : Behaviour
     {
         m_lastScreenPos = ToWorld(screenPoint);
         m_lastMoveTime = Time.GameSeconds;
+        m_pullTarget = TotalDragDistance;
+        m_pullSpeed = 0f;
+        m_glideSpeed = 0f;
+    }
+
+    /// <summary>
+    /// The finger lifts. A pulling pin still going towards its far end faster than <see cref="GlideMinSpeed"/>
+    /// carries on there by itself, as a flicked pin would.
+    /// </summary>
+    public void OnEndMove()
+    {
+        var farEnd = FarEndDistance;
+        var outward = m_pullSpeed * MathF.Sign(farEnd - TotalDragDistance);
+        m_pullSpeed = 0f;
+        if (PinTypes != PinTypes.Pullable || outward <= GlideMinSpeed)
+            return;
+        m_glideSpeed = outward;
+        m_glideFrom = TotalDragDistance;
+        m_glideTime = 0f;
+    }
+
+    /// <summary>The pin is still travelling on its own after a flick.</summary>
+    public bool IsGliding => m_glideSpeed > 0f;
+
+    /// <summary>
+    /// Nothing this pin can still do releases liquid: a pulling pin out at its far end, or a sliding pin at an end
+    /// of its path with no liquid against it. <paramref name="heldAgainst"/>: liquid touched the body last step.
+    /// </summary>
+    public bool IsPlayedOut(bool heldAgainst)
+    {
+        if (IsGliding)
+            return false;
+        if (PinTypes == PinTypes.Pullable)
+            return MathF.Abs(TotalDragDistance - FarEndDistance) <= EndTolerance;
+        return !heldAgainst && (TotalDragDistance <= EndTolerance || TotalDragDistance >= PathDistance - EndTolerance);
+    }
+
+    private float FarEndDistance => StartFraction < 0.5f ? PathDistance : 0f;
+
+    protected override void Update()
+    {
+        if (!IsGliding)
+            return;
+        // Ease out over the time the release speed, slowing evenly, needs to cover the rest of the way.
+        var way = FarEndDistance - m_glideFrom;
+        var duration = MathF.Min(2f * MathF.Abs(way) / m_glideSpeed, MaxGlideSeconds);
+        m_glideTime += Time.DeltaTime;
+        var t = duration > 0f ? MathF.Min(1f, m_glideTime / duration) : 1f;
+        var next = m_glideFrom + way * (1f - (1f - t) * (1f - t));
+        var step = Math.Clamp(next - TotalDragDistance, -MaxPullSpeed * Time.DeltaTime, MaxPullSpeed * Time.DeltaTime);
+        PullTo(TotalDragDistance + step);
+        if (MathF.Abs(FarEndDistance - TotalDragDistance) <= EndTolerance)
+            m_glideSpeed = 0f;
     }
 
     public void OnMove(Vector2 screenPoint)
@@ -122,15 +196,28 @@ public sealed class MovablePinController : Behaviour
         CheckGuide(fraction);
     }
 
+    /// <summary>
+    /// The finger's travel along the pull, scaled by <see cref="moveFactor"/> per frame, is where the pin is wanted;
+    /// the pin goes there at up to <see cref="maxMoveSpeed"/>, catching up on later frames with what a faster
+    /// finger got ahead, so a quick pull takes it as far as a slow one.
+    /// </summary>
     public void OnMove_Pull(Vector2 delta, float timeDelta)
     {
         var dir = new Vector3(m_pathDir, 0f);
         var d = new Vector3(delta, 0f);
         var dirLengthSq = dir.LengthSquared();
         var p = dirLengthSq > 0f ? dir * (Vector3.Dot(d, dir) / dirLengthSq) : Vector3.Zero;
-        var speed = Math.Clamp(p.Length() * moveFactor, 0f, maxMoveSpeed);
         var s = Sign(Vector3.Dot(p, dir));
-        TotalDragDistance = Math.Clamp(TotalDragDistance + speed * s * timeDelta, 0f, PathDistance);
+        m_pullTarget = Math.Clamp(m_pullTarget + p.Length() * moveFactor * s * timeDelta, 0f, PathDistance);
+        var reach = MathF.Max(0f, maxMoveSpeed) * timeDelta;
+        var old = TotalDragDistance;
+        PullTo(old + Math.Clamp(m_pullTarget - old, -reach, reach));
+        m_pullSpeed = timeDelta > 0f ? (TotalDragDistance - old) / timeDelta : 0f;
+    }
+
+    private void PullTo(float distance)
+    {
+        TotalDragDistance = Math.Clamp(distance, 0f, PathDistance);
         var fraction = PlaceFollower();
         var z = PhysicsObject.Position.Z;
         PhysicsObject.Position = Follower.TransformPoint(m_followerRelatePos) with { Z = z };
