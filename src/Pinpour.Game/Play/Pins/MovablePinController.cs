@@ -64,6 +64,8 @@ public sealed class MovablePinController : Behaviour
     private Vector2 m_pathDir;
     private float m_headScale;
     private float m_pullTarget;
+    private float m_slideTarget;
+    private bool m_slideCatchingUp;
     private float m_pullSpeed;
     private float m_glideSpeed;
     private float m_glideFrom;
@@ -90,6 +92,7 @@ public sealed class MovablePinController : Behaviour
         StartDragDistance = TotalDragDistance;
         StartFraction = Follower.Fraction;
         m_pullTarget = TotalDragDistance;
+        m_slideTarget = TotalDragDistance;
         if (IsRotate)
             PhysicsObject.Rotation = Follower.Rotation;
         if (PinTypes == PinTypes.Movable)
@@ -102,16 +105,19 @@ public sealed class MovablePinController : Behaviour
         m_lastScreenPos = ToWorld(screenPoint);
         m_lastMoveTime = Time.GameSeconds;
         m_pullTarget = TotalDragDistance;
+        m_slideTarget = TotalDragDistance;
+        m_slideCatchingUp = false;
         m_pullSpeed = 0f;
         m_glideSpeed = 0f;
     }
 
     /// <summary>
     /// The finger lifts. A pulling pin still going towards its far end faster than <see cref="GlideMinSpeed"/>
-    /// carries on there by itself, as a flicked pin would.
+    /// carries on there by itself, as a flicked pin would; a sliding pin goes on to where the finger left it.
     /// </summary>
     public void OnEndMove()
     {
+        m_slideCatchingUp = PinTypes == PinTypes.Movable && MathF.Abs(m_slideTarget - TotalDragDistance) > EndTolerance;
         var farEnd = FarEndDistance;
         var outward = m_pullSpeed * MathF.Sign(farEnd - TotalDragDistance);
         m_pullSpeed = 0f;
@@ -122,8 +128,8 @@ public sealed class MovablePinController : Behaviour
         m_glideTime = 0f;
     }
 
-    /// <summary>The pin is still travelling on its own after a flick.</summary>
-    public bool IsGliding => m_glideSpeed > 0f;
+    /// <summary>The pin is still travelling on its own after the finger lifted.</summary>
+    public bool IsGliding => m_glideSpeed > 0f || m_slideCatchingUp;
 
     /// <summary>
     /// Nothing this pin can still do releases liquid: a pulling pin out at its far end, or a sliding pin at an end
@@ -142,6 +148,12 @@ public sealed class MovablePinController : Behaviour
 
     protected override void Update()
     {
+        if (m_slideCatchingUp)
+        {
+            SlideTowardsTarget();
+            m_slideCatchingUp = MathF.Abs(m_slideTarget - TotalDragDistance) > EndTolerance;
+            return;
+        }
         if (!IsGliding)
             return;
         // Ease out over the time the release speed, slowing evenly, needs to cover the rest of the way.
@@ -175,14 +187,24 @@ public sealed class MovablePinController : Behaviour
         m_lastMoveTime = now;
     }
 
+    /// <summary>
+    /// The finger's travel, scaled by <see cref="moveFactor"/> per frame and signed by the path's forward direction,
+    /// is where the pin is wanted; it slides there at most <see cref="maxMoveDistDelta"/> a frame, catching up on
+    /// later frames (after the finger lifted too) with what a quicker finger got ahead.
+    /// </summary>
     public void OnMove_Move(Vector2 delta, float timeDelta)
     {
-        var old = TotalDragDistance;
         var speed = Math.Clamp(delta.Length() * moveFactor, 0f, maxMoveSpeed);
-        var step = MathF.Min(maxMoveDistDelta, speed * timeDelta);
         var forward = Follower.Forward;
         var s = Sign(Vector2.Dot(delta, new Vector2(forward.X, forward.Y)));
-        TotalDragDistance = Math.Clamp(old + step * s, 0f, PathDistance);
+        m_slideTarget = Math.Clamp(m_slideTarget + speed * timeDelta * s, 0f, PathDistance);
+        SlideTowardsTarget();
+    }
+
+    private void SlideTowardsTarget()
+    {
+        var old = TotalDragDistance;
+        TotalDragDistance = Math.Clamp(old + Math.Clamp(m_slideTarget - old, -maxMoveDistDelta, maxMoveDistDelta), 0f, PathDistance);
         var fraction = PlaceFollower();
         PhysicsObject.Position = Follower.TransformPoint(m_followerRelatePos);
         if (IsRotate)
