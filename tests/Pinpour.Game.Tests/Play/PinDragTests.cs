@@ -104,6 +104,26 @@ public sealed class PinDragTests : IDisposable
     }
 
     [Fact]
+    public void A_sliding_pin_flicked_ahead_of_its_limit_goes_on_to_where_the_finger_went_at_that_limit()
+    {
+        var pin = Slider;
+        pin.OnStartMove(Vector2.Zero);
+        pin.OnMove_Move(new Vector2(90f, 0f), Frame);  // 1.5 ahead in one frame
+        pin.OnEndMove();
+        var steps = new List<float>();
+        for (var i = 0; i < 40 && pin.IsGliding; i++)
+        {
+            var before = pin.TotalDragDistance;
+            f.Step();
+            steps.Add(pin.TotalDragDistance - before);
+        }
+
+        Assert.Equal(4.5f, pin.TotalDragDistance, 1e-3f);
+        Assert.False(pin.IsGliding);
+        Assert.All(steps, s => Assert.InRange(s, 0f, pin.maxMoveDistDelta + 1e-5f));
+    }
+
+    [Fact]
     public void A_pull_pin_pressed_again_while_gliding_stops_where_the_finger_holds_it()
     {
         var pin = Puller;
