@@ -50,27 +50,28 @@ public sealed class LossDecisionTests
         """;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Liquid_at_rest_on_a_pin_dragged_part_way_leaves_the_level_open_and_pulling_it_on_wins(bool outAndBack)
+    [InlineData("half way")]
+    [InlineData("out and half back")]     // once out all the way, a pin pushed back in can hold liquid again
+    [InlineData("slider left at its end")] // at an end, but with the liquid against it
+    public void Liquid_at_rest_on_a_pin_dragged_part_way_leaves_the_level_open_and_pulling_it_on_wins(string basinPin)
     {
-        using var run = TestLevels.Run(TankOverABasin);
+        var slider = basinPin == "slider left at its end";
+        using var run = TestLevels.Run(slider ? TankOverABasin.Replace("""{ "kind": "Pullable", "path": [[0, 5.2]""", """{ "kind": "Movable", "path": [[0, 5.2]""") : TankOverABasin);
         var f = run.Fixture;
         ForwardingTouchSurface.Create();
         var tank = f.Pin(0);
         var basin = f.Pin(1);
-        if (outAndBack)
+        if (basinPin == "out and half back")
         {
-            // Once out all the way, a pin pushed back in can hold liquid again.
             Pull(f, basin, basin.PathDistance + 0.4f);
             Assert.Equal(1f, basin.Fraction);
             Pull(f, basin, -basin.PathDistance / 2f);
         }
-        else
+        else if (!slider)
         {
             Pull(f, basin, basin.PathDistance / 2f);
         }
-        Assert.Equal(0.5f, basin.Fraction, 0.02f);
+        Assert.Equal(slider ? 0f : 0.5f, basin.Fraction, 0.02f);
 
         Pull(f, tank, tank.PathDistance + 0.4f);
         f.Step(600);

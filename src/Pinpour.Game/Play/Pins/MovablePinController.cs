@@ -21,8 +21,9 @@ public sealed class MovablePinController : Behaviour
     private const float AllTheWayTolerance = 0.05f;
 
     /// <summary>
-    /// Fastest a pulling pin travels, in level units per second: the fastest yank through a column of liquid that
-    /// lets no particle through the pin (PinYankTests). A hand's flick goes faster; the pin catches up.
+    /// Fastest a pulling pin travels, in level units per second: 20 units a frame, more than any pin's whole path,
+    /// so the pin keeps up with any hand. The liquid lets no particle through a pin yanked at every speed up to
+    /// this (PinYankTests).
     /// </summary>
     public const float MaxPullSpeed = 1200f;
 
@@ -162,7 +163,8 @@ public sealed class MovablePinController : Behaviour
         m_glideTime += Time.DeltaTime;
         var t = duration > 0f ? MathF.Min(1f, m_glideTime / duration) : 1f;
         var next = m_glideFrom + way * (1f - (1f - t) * (1f - t));
-        var step = Math.Clamp(next - TotalDragDistance, -MaxPullSpeed * Time.DeltaTime, MaxPullSpeed * Time.DeltaTime);
+        var reach = MathF.Max(0f, maxMoveSpeed) * Time.DeltaTime;
+        var step = Math.Clamp(next - TotalDragDistance, -reach, reach);
         PullTo(TotalDragDistance + step);
         if (MathF.Abs(FarEndDistance - TotalDragDistance) <= EndTolerance)
             m_glideSpeed = 0f;
