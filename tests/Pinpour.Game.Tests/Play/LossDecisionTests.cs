@@ -51,7 +51,8 @@ public sealed class LossDecisionTests
           "sources": [ { "slot": "Type1", "center": [0, 9.7], "size": [2.8, 1.4], "particles": 100 } ],
           "cups": [ { "slot": "Type1", "position": [0, 1], "size": [3, 2] } ],
           "pins": [ { "kind": "Pullable", "path": [[0, 8.7], [4, 8.7]], "body": [3.6, 0.3], "hitBox": [3.6, 1.0] },
-                    { "kind": "Pullable", "path": [[0, 5.2], [4, 5.2]], "body": [7.2, 0.3], "hitBox": [7.2, 1.0] } ] }
+                    { "kind": "Pullable", "path": [[0, 5.2], [4, 5.2]], "body": [7.2, 0.3], "hitBox": [7.2, 1.0] } ],
+          "solution": [0, 1] }
         """;
 
     [Theory]

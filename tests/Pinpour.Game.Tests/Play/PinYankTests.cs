@@ -21,7 +21,8 @@ public sealed class PinYankTests
           "walls": [ { "points": [[-1.35, 17.5], [-1.35, 8.3]], "thickness": 0.3 }, { "points": [[1.35, 17.5], [1.35, 8.3]], "thickness": 0.3 } ],
           "sources": [ { "slot": "Type1", "center": [0, 12.6], "size": [2.3, 8.4], "particles": 800 } ],
           "cups": [ { "slot": "Type1", "position": [0, 1], "size": [3, 2] } ],
-          "pins": [ { "kind": "Pullable", "path": [[0, 7.95], [4.6, 7.95]], "body": [3.2, 0.3], "hitBox": [3.2, 1.2] } ] }
+          "pins": [ { "kind": "Pullable", "path": [[0, 7.95], [4.6, 7.95]], "body": [3.2, 0.3], "hitBox": [3.2, 1.2] } ],
+          "solution": [0] }
         """;
 
     /// <summary>A tank of liquid with the pin in the middle of it, liquid above and below, pulled across it.</summary>
@@ -30,7 +31,8 @@ public sealed class PinYankTests
           "walls": [ { "points": [[-4.5, 13], [-4.5, 2], [4.5, 2], [4.5, 13]], "thickness": 0.3 } ],
           "sources": [ { "slot": "Type1", "center": [0, 6.4], "size": [8.6, 8.4], "particles": 2400 } ],
           "cups": [ { "slot": "Type1", "position": [0, 0.2], "size": [1, 0.5] } ],
-          "pins": [ { "kind": "Pullable", "path": [[FROM], [TO]], "body": [3.2, 0.3], "hitBox": [3.2, 1.2] } ] }
+          "pins": [ { "kind": "Pullable", "path": [[FROM], [TO]], "body": [3.2, 0.3], "hitBox": [3.2, 1.2] } ],
+          "solution": [0] }
         """;
 
     public static TheoryData<string, float, bool> Yanks => new()
