@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinpour.Engine;
 using Raylib_cs;
 
@@ -132,11 +133,13 @@ public sealed class DesktopHost : IHostEdges
         {
             // An advert on top takes the mouse and the keys alike.
             mouse.Lift(input.Input, box);
+            input.Keys.ReleaseAll(input.Keys.LastDevice);
             overlay.HandlePointer(box);
         }
         else
         {
             QueueGameKeys(input.Keys);
+            PollGamepad(input.Gamepad);
             mouse.Poll(input.Input, box);
         }
     }
@@ -198,6 +201,14 @@ public sealed class DesktopHost : IHostEdges
 
     private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
+    private static readonly (KeyboardKey Key, GameKey Game)[] Arrows =
+    [
+        (KeyboardKey.Up, GameKey.Up),
+        (KeyboardKey.Down, GameKey.Down),
+        (KeyboardKey.Left, GameKey.Left),
+        (KeyboardKey.Right, GameKey.Right),
+    ];
+
     private static void QueueGameKeys(KeyInput keys)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
@@ -215,7 +226,63 @@ public sealed class DesktopHost : IHostEdges
         {
             keys.Queue(GameKey.Confirm);
         }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+        {
+            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            keys.Queue(shift ? GameKey.Previous : GameKey.Next);
+        }
+
+        foreach (var (key, game) in Arrows)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                keys.Queue(new KeyChange(game, KeyMotion.Down));
+            }
+            else if (Raylib.IsKeyReleased(key))
+            {
+                keys.Queue(new KeyChange(game, KeyMotion.Up));
+            }
+        }
     }
+
+    // The first pad raylib sees; one plugged in during play shows up here on the next frame.
+    private const int Pad = 0;
+
+    private static void PollGamepad(GamepadInput pad)
+    {
+        if (!Raylib.IsGamepadAvailable(Pad))
+        {
+            pad.Disconnect();
+            return;
+        }
+
+        var buttons = GamepadButtons.None;
+        foreach (var (raylib, ours) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(Pad, raylib))
+            {
+                buttons |= ours;
+            }
+        }
+
+        // raylib's stick y grows downwards.
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        pad.Poll(new GamepadState(buttons, stick));
+    }
+
+    private static readonly (GamepadButton Raylib, GamepadButtons Ours)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, GamepadButtons.A),
+        (GamepadButton.RightFaceRight, GamepadButtons.B),
+        (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.LeftTrigger1, GamepadButtons.LeftShoulder),
+        (GamepadButton.RightTrigger1, GamepadButtons.RightShoulder),
+        (GamepadButton.LeftFaceUp, GamepadButtons.DpadUp),
+        (GamepadButton.LeftFaceDown, GamepadButtons.DpadDown),
+        (GamepadButton.LeftFaceLeft, GamepadButtons.DpadLeft),
+        (GamepadButton.LeftFaceRight, GamepadButtons.DpadRight),
+    ];
 
     /// <summary>Shapes may reach past the viewport; the bars go on top to hide that.</summary>
     private static void DrawBars(Letterbox box)

@@ -113,7 +113,14 @@ public static class App
                 if (options.Autoplay)
                 {
                     var autoplay = new SceneObject("Autoplay");
-                    autoplay.AddComponent<Autoplayer>(a => a.KeepPlaying = true);
+                    autoplay.AddComponent<Autoplayer>(a =>
+                    {
+                        a.KeepPlaying = true;
+                        a.ByKeys = options.AutoplayByKeys;
+
+                        // A pull by key is over in a blink, where a drag takes a second: watch the liquid settle instead.
+                        a.SettleUntilStill = options.AutoplayByKeys;
+                    });
                     autoplay.AddComponent<Pinpour.Game.Ads.AdvertCloser>();
                 }
 

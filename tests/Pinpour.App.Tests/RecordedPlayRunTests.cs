@@ -45,6 +45,33 @@ public class RecordedPlayRunTests : IDisposable
         Assert.Contains("replay differs from the recording", LoggedErrors().Last());
     }
 
+    /// <summary>
+    /// Made with <c>--autoplay-keys --level 1 --frames 3060 --record</c>: Tab, Enter and held arrows only, through the
+    /// success pop-ups, to the win of level 5. Remake it the same way when those levels change.
+    /// </summary>
+    private static readonly string KeysOnlyWin = Path.Combine(AppContext.BaseDirectory, "Fixtures", "keys-levels-1-to-5.jsonl");
+
+    [Fact]
+    public void A_play_of_levels_1_to_5_with_the_keys_only_replays_to_the_same_win()
+    {
+        var recording = Pinpour.Engine.Recording.PlayRecording.Read(KeysOnlyWin);
+        Assert.Equal(1, recording.Start.Level);
+        Assert.All(recording.Inputs, i => Assert.True(
+            i.Phase is Pinpour.Engine.Recording.RecordedPhase.Key or Pinpour.Engine.Recording.RecordedPhase.KeyDown or Pinpour.Engine.Recording.RecordedPhase.KeyUp,
+            $"frame {i.Frame} is a {i.Phase}, not a key"));
+        Assert.Contains(recording.Inputs, i => i.Phase == Pinpour.Engine.Recording.RecordedPhase.KeyDown);
+
+        Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, DataFolder = Data, Replay = KeysOnlyWin }));
+
+        Assert.Contains($"replay matches the recording: won at frame {recording.End!.Frame}", Log);
+        foreach (var level in Enumerable.Range(1, 5))
+        {
+            Assert.Contains($"Pass Level :{level}\n", Log);
+        }
+
+        Assert.Empty(LoggedErrors());
+    }
+
     [Fact]
     public void A_broken_recording_stops_the_replay_with_the_line_named()
     {

@@ -28,7 +28,7 @@ public sealed class InputRecorder : IDisposable
         json.WriteEndObject();
         EndLine();
         world.Input.Dispatched += OnPointer;
-        world.Keys.Pressed += OnKey;
+        world.Keys.Dispatched += OnKey;
         world.ApplicationPauseChanged += OnPause;
     }
 
@@ -66,7 +66,7 @@ public sealed class InputRecorder : IDisposable
 
         closed = true;
         world.Input.Dispatched -= OnPointer;
-        world.Keys.Pressed -= OnKey;
+        world.Keys.Dispatched -= OnKey;
         world.ApplicationPauseChanged -= OnPause;
         json.Dispose();
     }
@@ -85,18 +85,37 @@ public sealed class InputRecorder : IDisposable
         EndLine();
     }
 
-    private void OnKey(GameKey key)
+    private void OnKey(KeyChange change)
     {
-        Begin(world.Clock.FrameCount, "key");
-        json.WriteString("key", key switch
+        Begin(world.Clock.FrameCount, change.Motion switch
         {
-            GameKey.Restart => "restart",
-            GameKey.Confirm => "confirm",
-            _ => "back",
+            KeyMotion.Tap => "key",
+            KeyMotion.Down => "keydown",
+            _ => "keyup",
         });
+        json.WriteString("key", KeyName(change.Key));
+        if (change.Device != InputDevice.Keyboard)
+        {
+            json.WriteString("device", "gamepad");
+        }
+
         json.WriteEndObject();
         EndLine();
     }
+
+    private static string KeyName(GameKey key) => key switch
+    {
+        GameKey.Restart => "restart",
+        GameKey.Confirm => "confirm",
+        GameKey.Back => "back",
+        GameKey.Next => "next",
+        GameKey.Previous => "previous",
+        GameKey.Up => "up",
+        GameKey.Down => "down",
+        GameKey.Left => "left",
+        GameKey.Right => "right",
+        _ => "pause",
+    };
 
     // The loop pauses between frames, so the pause acts before the next frame's step.
     private void OnPause(bool paused)

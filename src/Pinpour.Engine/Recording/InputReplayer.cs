@@ -39,7 +39,13 @@ public sealed class InputReplayer(PlayRecording recording)
                     world.Input.Release(i.Point * scale);
                     break;
                 case RecordedPhase.Key:
-                    world.Keys.Queue(i.Key);
+                    world.Keys.Queue(new KeyChange(i.Key, KeyMotion.Tap, i.Device));
+                    break;
+                case RecordedPhase.KeyDown:
+                    world.Keys.Queue(new KeyChange(i.Key, KeyMotion.Down, i.Device));
+                    break;
+                case RecordedPhase.KeyUp:
+                    world.Keys.Queue(new KeyChange(i.Key, KeyMotion.Up, i.Device));
                     break;
                 case RecordedPhase.Pause:
                     world.SetApplicationPaused(true);

@@ -11,6 +11,8 @@ namespace Pinpour.Engine.Recording;
 /// {"frame":80,"phase":"down","x":270.5,"y":388}
 /// {"frame":81,"phase":"move","x":270.5,"y":380.1}
 /// {"frame":140,"phase":"key","key":"restart"}
+/// {"frame":150,"phase":"keydown","key":"left","device":"gamepad"}
+/// {"frame":190,"phase":"keyup","key":"left","device":"gamepad"}
 /// {"frame":903,"phase":"end","result":"won","cups":[412,380]}
 /// </code>
 /// </summary>
@@ -151,9 +153,14 @@ public sealed class PlayRecording
                 var p = new Vector2(Number(o, "x"), Number(o, "y"));
                 return new RecordedInput(frame, phase == "down" ? RecordedPhase.Down : phase == "move" ? RecordedPhase.Move : RecordedPhase.Up, p);
             case "key":
+            case "keydown":
+            case "keyup":
                 var key = Text(o, "key");
-                return Enum.TryParse<GameKey>(key, ignoreCase: true, out var k) && Enum.IsDefined(k)
-                    ? new RecordedInput(frame, RecordedPhase.Key, Key: k)
+                var device = o.TryGetProperty("device", out _) ? Text(o, "device") : "keyboard";
+                return Enum.TryParse<GameKey>(key, ignoreCase: true, out var k) && Enum.IsDefined(k) && !int.TryParse(key, out _)
+                    ? Enum.TryParse<InputDevice>(device, ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(device, out _)
+                        ? new RecordedInput(frame, phase == "key" ? RecordedPhase.Key : phase == "keydown" ? RecordedPhase.KeyDown : RecordedPhase.KeyUp, Key: k, Device: d)
+                        : throw new FormatException($"unknown device \"{device}\"")
                     : throw new FormatException($"unknown key \"{key}\"");
             case "pause":
                 return new RecordedInput(frame, RecordedPhase.Pause);

@@ -20,6 +20,7 @@ public sealed partial class World : IDisposable
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new PointerInput(this);
         Keys = new KeyInput();
+        Gamepad = new GamepadInput(Keys);
         Platform = options.Platform;
         Random = new EngineRandom(options.RandomSeed);
         Resources = new ResourceStore(options.AssetsFolder);
@@ -67,8 +68,11 @@ public sealed partial class World : IDisposable
 
     public PointerInput Input { get; }
 
-    /// <summary>The game keys (restart, confirm, back) hosts queue.</summary>
+    /// <summary>The game keys hosts queue.</summary>
     public KeyInput Keys { get; }
+
+    /// <summary>A pad as game keys: hosts hand it what the pad reads each frame.</summary>
+    public GamepadInput Gamepad { get; }
 
     public PlatformInfo Platform { get; }
 

@@ -18,7 +18,37 @@ public sealed class UiSystem
     internal UiSystem(World world)
     {
         this.world = world;
+        Focus = new UiFocus(this);
     }
+
+    /// <summary>The button the keys act on; a touch takes the focus away, so its ring shows only to a player on the keys.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>The object that a click at a screen point goes to, or null.</summary>
+    public SceneObject? ClickTargetAt(Vector2 screen) => HandlerOf<IPointerClickHandler>(HitTest(screen));
+
+    internal void Click(SceneObject target, Vector2 at)
+    {
+        pointer.Position = at;
+        pointer.PressPosition = at;
+        pointer.Delta = Vector2.Zero;
+        pointer.PressTarget = target;
+        Send<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e));
+    }
+
+    internal IReadOnlyList<SceneObject> CanvasRoots()
+    {
+        CollectCanvases();
+        roots.Clear();
+        foreach (var c in canvases)
+        {
+            roots.Add(c.SceneObject);
+        }
+
+        return roots;
+    }
+
+    private readonly List<SceneObject> roots = [];
 
     /// <summary>The object whose widget is topmost under a screen point, or null.</summary>
     public SceneObject? HitTest(Vector2 screen)
@@ -123,6 +153,7 @@ public sealed class UiSystem
 
     internal void PointerDown(Vector2 p)
     {
+        Focus.Clear();
         var hit = HitTest(p);
         pointer.Position = p;
         pointer.PressPosition = p;
@@ -167,6 +198,8 @@ public sealed class UiSystem
         {
             DrawNode(list, canvas.SceneObject, 1f);
         }
+
+        Focus.Draw(list);
     }
 
     private static void DrawNode(DrawList list, SceneObject o, float alpha)

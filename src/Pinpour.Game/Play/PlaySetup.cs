@@ -41,6 +41,12 @@ public static class PlaySetup
         SceneObject.DontDestroyOnLoad(rendererObject);
 
         var playObject = new SceneObject("GamePlay");
+        var focus = playObject.AddComponent<PinFocus>();
+        playObject.AddComponent<PinFocusRing>(r =>
+        {
+            r.Focus = focus;
+            r.SortingOrder = Screens.HintButton.HintSortingOrder + 1;
+        });
         return playObject.AddComponent<GamePlay>(g =>
         {
             g.GameCamera = camera;

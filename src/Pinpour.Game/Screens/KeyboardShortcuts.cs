@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
@@ -5,12 +6,14 @@ namespace Pinpour.Game.Screens;
 
 /// <summary>
 /// The game keys of a desktop player: restart starts the level again as the reset button does (only in play, with no
-/// pop-up open), confirm presses the main button of the pop-up on top, back goes back or pauses.
+/// pop-up open), back goes back or pauses. Off the level (a pop-up, the home screen, the map, the shop) the arrows and
+/// Tab move the focus between the buttons and confirm presses the focused one, or the pop-up's main button while none
+/// is focused; in play the pins take those keys (<see cref="PinFocus"/>).
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
     /// <summary>The keys as the pause pop-up lists them.</summary>
-    public const string KeysText = "R  restart the level\nEnter or Space  the main button\nEsc  back or pause\nF11 or Alt+Enter  full screen";
+    public const string KeysText = "Tab or arrows  pick a pin or button\nArrows  slide the picked pin\nEnter or Space  pull the pin, press\nR  restart the level\nEsc  back or pause\nF11 or Alt+Enter  full screen";
 
     private KeyInput? keys;
 
@@ -28,6 +31,13 @@ public sealed class KeyboardShortcuts : Behaviour
         }
     }
 
+    /// <summary>A level is in play with nothing over it: the keys go to its pins.</summary>
+    internal static bool InPlay(UIManager ui) =>
+        GamePlay.Instance is { GameState: GameState.Gaming } && !ui.HasPopup
+        && ui.GameScreen is { SceneObject.ActiveInHierarchy: true }
+        && ui.MainScreen is not { SceneObject.ActiveSelf: true }
+        && ui.ShopScreen is not { SceneObject.ActiveSelf: true };
+
     private void OnKey(GameKey key)
     {
         var ui = UIManager.Instance;
@@ -36,13 +46,82 @@ public sealed class KeyboardShortcuts : Behaviour
             return;
         }
 
+        var focus = SceneObject.World.Ui.Focus;
+        if (InPlay(ui) && GamePlay.Instance?.GetComponent<PinFocus>() is { } pins)
+        {
+            InPlayKey(key, ui, focus, pins);
+            return;
+        }
+
         switch (key)
         {
             case GameKey.Back:
+            case GameKey.Pause when ui.TopPopup<PausedScreen>() != null:
                 ui.OnBack();
                 break;
             case GameKey.Confirm:
-                ui.TopPopup<IMainButton>()?.PressMainButton();
+                if (!focus.Press() && ui.TopPopup<IMainButton>()?.PressMainButton() != true && ui.MainScreen is { SceneObject.ActiveSelf: true } home)
+                {
+                    home.StartLevel();
+                }
+
+                break;
+            case GameKey.Next:
+                focus.Cycle(+1);
+                break;
+            case GameKey.Previous:
+                focus.Cycle(-1);
+                break;
+            case GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right:
+                focus.Move(Direction(key));
+                break;
+        }
+    }
+
+    private static Vector2 Direction(GameKey key) => key switch
+    {
+        GameKey.Up => Vector2.UnitY,
+        GameKey.Down => -Vector2.UnitY,
+        GameKey.Left => -Vector2.UnitX,
+        _ => Vector2.UnitX,
+    };
+
+    // Tab runs through the pins, then the screen's buttons, then the pins again; the arrows stay with what has the focus.
+    private static void InPlayKey(GameKey key, UIManager ui, UiFocus focus, PinFocus pins)
+    {
+        var onButton = focus.Focused != null;
+        switch (key)
+        {
+            case GameKey.Back:
+            case GameKey.Pause:
+                focus.Clear();
+                ui.OnBack();
+                break;
+            case GameKey.Confirm when onButton:
+                focus.Press();
+                break;
+            case GameKey.Confirm:
+                pins.Confirm();
+                break;
+            case GameKey.Next or GameKey.Previous:
+                var step = key == GameKey.Next ? 1 : -1;
+                if (onButton ? !focus.Cycle(step, wrap: false) && !pins.Step(step) : !pins.Step(step) && !focus.Cycle(step, wrap: false))
+                {
+                    // Nothing past the end on either side: start over at the first pin or button.
+                    _ = pins.Step(step) || focus.Cycle(step);
+                }
+
+                if (focus.Focused != null)
+                {
+                    pins.Clear();
+                }
+
+                break;
+            case GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right when onButton:
+                focus.Move(Direction(key));
+                break;
+            case GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right:
+                pins.Arrow(key);
                 break;
             case GameKey.Restart when GamePlay.Instance is { GameState: GameState.Gaming, IsStageReady: true } && !ui.HasPopup:
                 ui.GameScreen?.OnClickReset();

@@ -20,6 +20,7 @@ public static class AppCommandLine
           --data DIR          keep the profile and logs in DIR instead of the user's data folder
           --level N           start at level N (1 to 1000000)
           --autoplay          play the level's solution
+          --autoplay-keys     play the level's solution with the keys only (Tab, arrows, Enter), no touch
           --open SCREEN       open a screen after start: home, settings, shop, shop2 (the shop's page 2), map or loss
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
@@ -43,6 +44,7 @@ public static class AppCommandLine
         var data = new Option<string?>("--data");
         var level = new Option<string?>("--level");
         var autoplay = new Option<bool>("--autoplay");
+        var autoplayKeys = new Option<bool>("--autoplay-keys");
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
         var open = new Option<string?>("--open");
@@ -56,7 +58,7 @@ public static class AppCommandLine
         var root = new RootCommand("Pinpour");
         // The library's own help and version options would take the flags over and run nothing of ours.
         root.Options.Clear();
-        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, open, noAds, record, replay, help, version })
+        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, autoplayKeys, printPrefs, demo, open, noAds, record, replay, help, version })
         {
             root.Options.Add(o);
         }
@@ -92,7 +94,8 @@ public static class AppCommandLine
             Screenshot = result.GetValue(screenshot),
             DataFolder = result.GetValue(data),
             Level = levelNumber,
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetValue(autoplay) || result.GetValue(autoplayKeys),
+            AutoplayByKeys = result.GetValue(autoplayKeys),
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
             Open = result.GetValue(open),

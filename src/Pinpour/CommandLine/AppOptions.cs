@@ -15,6 +15,9 @@ public sealed record AppOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The autoplay goes through the keys only, as a player without a mouse would.</summary>
+    public bool AutoplayByKeys { get; init; }
+
     public bool PrintPrefs { get; init; }
 
     public bool Demo { get; init; }

@@ -130,6 +130,8 @@ public sealed class RecordedPlayTests
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"down\",\"x\":1}", "line 2: \"y\" must be a number" },
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":9,\"phase\":\"key\",\"key\":\"back\"}\n{\"frame\":3,\"phase\":\"key\",\"key\":\"restart\"}", "line 3: frame 3 comes after frame 9" },
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"key\",\"key\":\"jump\"}", "line 2: unknown key \"jump\"" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"keydown\",\"key\":\"7\"}", "line 2: unknown key \"7\"" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"keyup\",\"key\":\"left\",\"device\":\"mouse\"}", "line 2: unknown device \"mouse\"" },
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"end\",\"result\":\"won\",\"cups\":[1]}\n{\"frame\":4,\"phase\":\"pause\"}", "line 3: nothing may follow the end line" },
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\nnot json", "line 2:" },
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":2000000000,\"phase\":\"down\",\"x\":1,\"y\":1}", "line 2: frame 2000000000 lies more than 216000 frames after frame 0" },
@@ -202,6 +204,9 @@ public sealed class RecordedPlayTests
             f.Step();
             f.World.SetApplicationPaused(true);
             f.World.SetApplicationPaused(false);
+            f.World.Keys.Queue(new KeyChange(GameKey.Left, KeyMotion.Down, InputDevice.Gamepad));
+            f.Step();
+            f.World.Keys.Queue(new KeyChange(GameKey.Left, KeyMotion.Up, InputDevice.Gamepad));
             f.Step();
             recorder.Close(PlayOutcome.End(f.World));
         }
@@ -209,7 +214,11 @@ public sealed class RecordedPlayTests
         using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(file.ToArray()));
         var recording = PlayRecording.Read(reader, "keys");
         Assert.Equal(
-            [new RecordedInput(11, RecordedPhase.Key, Key: GameKey.Back), new RecordedInput(12, RecordedPhase.Pause), new RecordedInput(12, RecordedPhase.Resume)],
+            [
+                new RecordedInput(11, RecordedPhase.Key, Key: GameKey.Back), new RecordedInput(12, RecordedPhase.Pause), new RecordedInput(12, RecordedPhase.Resume),
+                new RecordedInput(12, RecordedPhase.KeyDown, Key: GameKey.Left, Device: InputDevice.Gamepad),
+                new RecordedInput(13, RecordedPhase.KeyUp, Key: GameKey.Left, Device: InputDevice.Gamepad),
+            ],
             recording.Inputs);
 
         using var g = Game(2, Seed);
@@ -219,7 +228,11 @@ public sealed class RecordedPlayTests
         g.World.ApplicationPauseChanged += p => pauses.Add((g.World.Clock.FrameCount + 1, p));
         g.Host.Replay = new InputReplayer(recording);
         g.Step(12);
-        Assert.Equal([(11, GameKey.Back)], keys);
+        Assert.Equal([(11, GameKey.Back), (12, GameKey.Left)], keys);
         Assert.Equal([(12, true), (12, false)], pauses);
+        Assert.True(g.World.Keys.IsHeld(GameKey.Left));
+        Assert.Equal(InputDevice.Gamepad, g.World.Keys.LastDevice);
+        g.Step();
+        Assert.False(g.World.Keys.IsHeld(GameKey.Left));
     }
 }

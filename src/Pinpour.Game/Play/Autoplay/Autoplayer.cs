@@ -38,6 +38,15 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Longest wait before an action with <see cref="SettleUntilStill"/>.</summary>
     public int MaxSettleFrames = 300;
 
+    /// <summary>
+    /// Play through the game keys only, as a player without a mouse: Tab to each pin, Confirm to pull it, an arrow
+    /// held along a sliding pin's track to slide it, Confirm on the success pop-up and Back on a skin offer.
+    /// </summary>
+    public bool ByKeys;
+
+    /// <summary>Longest a key-held slide may take, in frames.</summary>
+    private const int MaxSlideFrames = 900;
+
     /// <summary>Go on through the success pop-up to the next level, for ever.</summary>
     public bool KeepPlaying;
 
@@ -89,11 +98,11 @@ public sealed class Autoplayer : Behaviour
             }
 
             yield return Frames(ReadFrames);
-            yield return TapCo(success.BtnNextLevel);
+            yield return ByKeys ? KeyCo(GameKey.Confirm) : TapCo(success.BtnNextLevel);
             if (play.Level == level && FindSkinReward() is { } reward)
             {
                 yield return new WaitUntil(() => reward.BtnCancel is { ActiveInHierarchy: true } || reward.IsDestroyed);
-                yield return TapCo(reward.BtnCancel);
+                yield return ByKeys ? KeyCo(GameKey.Back) : TapCo(reward.BtnCancel);
             }
 
             yield return new WaitUntil(() => play.Level != level && play.GameState == GameState.Gaming);
@@ -143,7 +152,7 @@ public sealed class Autoplayer : Behaviour
                 continue;
             }
 
-            yield return DragCo(play, pins[index]);
+            yield return ByKeys ? KeysCo(play, pins[index]) : DragCo(play, pins[index]);
             ActionsPlayed++;
         }
 
@@ -175,6 +184,63 @@ public sealed class Autoplayer : Behaviour
 
         input.Release(ToScreen(camera, grab + new Vector3(way, 0)));
         yield return null;
+    }
+
+    private IEnumerator KeyCo(GameKey key)
+    {
+        SceneObject.World.Keys.Queue(key);
+        yield return null;
+        yield return null;
+    }
+
+    private IEnumerator KeysCo(GamePlay play, MovablePinController pin)
+    {
+        var keys = SceneObject.World.Keys;
+        var focus = play.GetComponent<PinFocus>();
+        for (var tries = 0; focus != null && focus.Focused != pin && tries < 64; tries++)
+        {
+            keys.Queue(GameKey.Next);
+            yield return null;
+        }
+
+        if (focus?.Focused != pin)
+        {
+            Log.Warning($"autoplay: Tab never reached pin {pin.SceneObject.Name}");
+            yield break;
+        }
+
+        if (pin.PinTypes == PinTypes.Pullable)
+        {
+            yield return KeyCo(GameKey.Confirm);
+            yield break;
+        }
+
+        var target = SolutionHint.FarEnd(pin);
+        GameKey? held = null;
+        for (var frame = 0; frame < MaxSlideFrames && MathF.Abs(pin.TotalDragDistance - target) > 1e-3f && play.Level?.IsReady == true; frame++)
+        {
+            var f = pin.Follower.Forward;
+            var way = new Vector2(f.X, f.Y) * MathF.Sign(target - pin.TotalDragDistance);
+            var key = MathF.Abs(way.X) >= MathF.Abs(way.Y) ? (way.X >= 0 ? GameKey.Right : GameKey.Left) : (way.Y >= 0 ? GameKey.Up : GameKey.Down);
+            if (key != held)
+            {
+                if (held is { } old)
+                {
+                    keys.Queue(new KeyChange(old, KeyMotion.Up));
+                }
+
+                keys.Queue(new KeyChange(key, KeyMotion.Down));
+                held = key;
+            }
+
+            yield return null;
+        }
+
+        if (held is { } last)
+        {
+            keys.Queue(new KeyChange(last, KeyMotion.Up));
+            yield return null;
+        }
     }
 
     private IEnumerator SettleCo()

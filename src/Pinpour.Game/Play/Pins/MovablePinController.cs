@@ -129,6 +129,27 @@ public sealed class MovablePinController : Behaviour
         m_glideTime = 0f;
     }
 
+    /// <summary>A pulling pin goes all the way out by itself, as one flicked out would (the Confirm key).</summary>
+    public void PullAllTheWay()
+    {
+        var way = MathF.Abs(FarEndDistance - TotalDragDistance);
+        if (PinTypes != PinTypes.Pullable || way <= EndTolerance)
+            return;
+        m_glideSpeed = MathF.Max(GlideMinSpeed, 2f * way / MaxGlideSeconds);
+        m_glideFrom = TotalDragDistance;
+        m_glideTime = 0f;
+    }
+
+    /// <summary>One frame of a sliding pin moved by a held key: a drag's largest step, forwards (+1) or back (-1).</summary>
+    public void SlideStep(int sign)
+    {
+        if (PinTypes != PinTypes.Movable)
+            return;
+        m_slideCatchingUp = false;
+        m_slideTarget = Math.Clamp(TotalDragDistance + sign * maxMoveDistDelta, 0f, PathDistance);
+        SlideTowardsTarget();
+    }
+
     /// <summary>The pin is still travelling on its own after the finger lifted.</summary>
     public bool IsGliding => m_glideSpeed > 0f || m_slideCatchingUp;
 

@@ -38,7 +38,10 @@ public class MainScreen : Behaviour, IPointerDownHandler
 
     public void ClickSetting() => panel.Click();
 
-    public void OnPointerDown(PointerEvent e)
+    public void OnPointerDown(PointerEvent e) => StartLevel();
+
+    /// <summary>What a press off the buttons does (Confirm with no button focused, too): the level starts.</summary>
+    public void StartLevel()
     {
         if (GamePlay.Instance is not { } play)
         {
