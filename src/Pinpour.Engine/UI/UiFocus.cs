@@ -20,8 +20,14 @@ public sealed class UiFocus
         this.ui = ui;
     }
 
+    private Button? focused;
+
     /// <summary>The focused button, or null (no key has picked one, or it went away).</summary>
-    public Button? Focused { get; private set; }
+    public Button? Focused
+    {
+        get => focused is { IsDestroyed: false, IsActiveAndEnabled: true } ? focused : null;
+        private set => focused = value;
+    }
 
     public void Clear() => Focused = null;
 
