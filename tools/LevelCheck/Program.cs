@@ -51,10 +51,10 @@ if (parsed.GetValue(trace) is { } traced)
         Console.Error.WriteLine("--trace needs --level");
         return 2;
     }
-    int[]? order = traced is "solution" or "once" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
-    var kind = traced == "once" ? PlayKind.AllAtOnce : traced == "none" ? PlayKind.Untouched : PlayKind.Order;
+    int[]? order = traced is "solution" or "once" or "fingers" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
+    var kind = traced switch { "once" => PlayKind.AllAtOnce, "fingers" => PlayKind.FingersAtOnce, "none" => PlayKind.Untouched, _ => PlayKind.Order };
     var drag = parsed.GetValue(flick) is { Length: > 0 } frames ? frames[0] : (int?)null;
-    var result = LevelPlay.Run(new PlayRequest(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo, drag), host =>
+    var result = LevelPlay.Run(new PlayRequest(number, kind, kind is PlayKind.Order or PlayKind.FingersAtOnce ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo, drag), host =>
     {
         if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } l)
             Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}  pins {string.Join(" ", l.SceneObject.GetComponentsInChildren<MovablePinController>().Select(p => $"{p.Fraction:F2}"))}");
