@@ -21,6 +21,7 @@ public sealed class DesktopHost : IHostEdges
     private readonly MouseTouch mouse = new();
     private readonly FrameLoop loop;
     private readonly int? frameLimit;
+    private readonly WindowKeeper keeper;
     private DrawListExecutor? drawing;
     private FrameSurface? surface;
     private RaylibAudioOutput? audio;
@@ -31,9 +32,9 @@ public sealed class DesktopHost : IHostEdges
 
     public DesktopHost(World world, DesktopOptions options)
     {
-        if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
+        if (options.WindowSize is { Width: <= 0 } or { Height: <= 0 })
         {
-            throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.WindowWidth}x{options.WindowHeight} must be positive");
+            throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.WindowSize} must be positive");
         }
 
         if (options.Frames is <= 0)
@@ -50,6 +51,7 @@ public sealed class DesktopHost : IHostEdges
         this.options = options;
         frameLimit = options.Frames ?? (options.ScreenshotPath != null ? 1 : null);
         loop = new FrameLoop(world, this);
+        keeper = new WindowKeeper(options.WindowSize, options.PlacementFile);
     }
 
     /// <inheritdoc cref="FrameLoop.Replay"/>
@@ -72,8 +74,10 @@ public sealed class DesktopHost : IHostEdges
         // No multisampling: every edge is smoothed where it is drawn, and a software rasteriser that honours the hint
         // spends half of each frame clearing, blending and resolving four samples a pixel for no visible gain.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // The monitor can only be asked once the window exists: it stays hidden until it has its place.
+        flags |= keeper.OpensHidden ? ConfigFlags.HiddenWindow : 0;
         Raylib.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        Raylib.InitWindow(keeper.OpeningSize.Width, keeper.OpeningSize.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             scene?.Wait();
@@ -82,6 +86,7 @@ public sealed class DesktopHost : IHostEdges
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        keeper.Place();
         Raylib.SetTargetFPS(options.TargetFps);
         Rlgl.DisableBackfaceCulling();
 
@@ -107,6 +112,7 @@ public sealed class DesktopHost : IHostEdges
             drawing.Dispose();
             audio?.Dispose();
             (surface, drawing, audio) = (null, null, null);
+            keeper.Flush();
             Raylib.CloseWindow();
         }
     }
@@ -119,6 +125,7 @@ public sealed class DesktopHost : IHostEdges
             Raylib.ToggleBorderlessWindowed();
         }
 
+        keeper.Track();
         box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         return new WindowState(box.Width, box.Height, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), Raylib.WindowShouldClose());
     }

@@ -37,8 +37,7 @@ internal static class WindowBench
         long allocatedAtStart = 0, allocated = 0;
         var host = new DesktopHost(world, new DesktopOptions
         {
-            WindowWidth = width,
-            WindowHeight = height,
+            WindowSize = new WindowSize(width, height),
             Frames = warmup + frames,
             TargetFps = 0,
             FramePresented = frame =>
