@@ -173,7 +173,8 @@ public sealed class DesktopHost : IHostEdges
         d.Prepare(shown.Drawing, s);
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(BarColour);
+        // No clear: the viewport is drawn whole and the bars cover the rest. At 1080x1920 the software renderer spent
+        // about 6 ms of CPU a frame clearing pixels that were drawn over at once.
         d.Execute(shown.Drawing, s);
         DrawBars(box);
 
@@ -223,18 +224,19 @@ public sealed class DesktopHost : IHostEdges
         }
     }
 
-    /// <summary>Shapes may reach past the viewport; the bars go on top to hide that.</summary>
+    /// <summary>The window outside the viewport, which nothing else draws; shapes that reach past the viewport go under it.</summary>
     private static void DrawBars(Letterbox box)
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
-        if (box.X > 0)
+        // A leftover of one pixel puts the viewport at 0 with a bar on the far side only.
+        if (box.Width < w)
         {
             Raylib.DrawRectangle(0, 0, box.X, h, BarColour);
             Raylib.DrawRectangle(box.X + box.Width, 0, w - box.X - box.Width, h, BarColour);
         }
 
-        if (box.Y > 0)
+        if (box.Height < h)
         {
             Raylib.DrawRectangle(0, 0, w, box.Y, BarColour);
             Raylib.DrawRectangle(0, box.Y + box.Height, w, h - box.Y - box.Height, BarColour);
