@@ -30,15 +30,16 @@ internal sealed class WindowKeeper(WindowSize? fixedSize, string? placementFile)
     /// <summary>Places the window that was just opened (hidden unless its size was fixed) and shows it.</summary>
     public void Place()
     {
-        var scale = Raylib.GetWindowScaleDPI().Y;
-        var monitors = Monitors();
-        var current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, Math.Max(monitors.Count - 1, 0));
         if (fixedSize is { } size)
         {
             Log.Info($"window {size} as asked; its placement is not remembered this run");
             windowed = CurrentRect();
             return;
         }
+
+        var scale = Raylib.GetWindowScaleDPI().Y;
+        var monitors = Monitors();
+        var current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, Math.Max(monitors.Count - 1, 0));
 
         var remembered = placementFile == null ? null : WindowPlacement.Read(placementFile);
         if (remembered != null && !remembered.FitsOn(monitors, scale))
