@@ -22,7 +22,7 @@ public static class AppCommandLine
           --level N           start at level N (1 to 1000000)
           --window WxH        open the window at W by H pixels for this run (e.g. 900x1200), remembering nothing
           --autoplay          play the level's solution
-          --open SCREEN       open a screen after start: home, settings, shop or shop2 (the shop's second page)
+          --open SCREEN       open a screen after start: home, settings, shop, shop2 (the shop's page 2), map or loss
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
           --no-ads            turn the simulated ad networks off: no banner, no adverts
