@@ -5,9 +5,10 @@ namespace Pinpour.Desktop;
 
 /// <summary>
 /// Runs a world in a raylib window through the shared <see cref="FrameLoop"/>: the 9:16 viewport letterboxed in a
-/// resizable window that fits its monitor and remembers its place (<see cref="WindowKeeper"/>), the mouse as the finger, the draw list executed every frame, sounds through the sound card. R, Enter
-/// or Space and Esc become the game keys restart, confirm and back (Esc never quits); Alt+Enter and F11 toggle
-/// borderless fullscreen; a minimised or unfocused window pauses the application (the loop does that).
+/// resizable window that fits its monitor and remembers its place (<see cref="WindowKeeper"/>), the mouse as the
+/// finger, the draw list executed every frame, sounds through the sound card. R, Enter or Space and Esc become the
+/// game keys restart, confirm and back (Esc never quits); Alt+Enter and F11 toggle borderless fullscreen; a minimised
+/// or unfocused window pauses the application (the loop does that).
 /// </summary>
 public sealed class DesktopHost : IHostEdges
 {
