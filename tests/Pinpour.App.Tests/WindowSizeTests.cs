@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Pinpour.AppTests;
 
-/// <summary>The window under a 1280x1024 virtual screen: any size draws the same letterboxed picture, and the window remembers its place.</summary>
+/// <summary>The window: any size draws the same letterboxed picture, and the window remembers its place.</summary>
 public sealed class WindowSizeTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
@@ -35,20 +35,35 @@ public sealed class WindowSizeTests : IDisposable
     [Fact]
     public async Task The_window_takes_its_first_size_from_the_screen_and_keeps_the_place_it_was_left_in()
     {
-        var first = await Run();
-        Assert.Contains("window 489x870 at 395,77: first size on a 1280x1024 monitor", first);
-        Assert.Equal((395, 77, 489, 870, false), Saved());
+        var first = FirstSize(await Run());
+        // 85 % of the usable height, on the tests' own X server or a real display alike.
+        Assert.True(first.Window.Height >= 0.84 * first.Usable.Height && first.Window.Height <= 0.86 * first.Usable.Height, $"{first.Window} on {first.Usable}");
+        Assert.Equal(first.Window.Height * 9 / 16, first.Window.Width, tolerance: 1);
+        Assert.Equal((first.Window, false), Saved());
 
-        File.WriteAllText(PlacementFile, """{"x":20,"y":30,"width":600,"height":980,"monitor":"screen","fullscreen":false}""");
+        var moved = first.Window with { X = first.Window.X - 40, Y = first.Window.Y - 20, Width = first.Window.Width + 30, Height = first.Window.Height + 10 };
+        File.WriteAllText(PlacementFile, Json(moved, "screen"));
         var remembered = await Run();
-        Assert.Contains("window 600x980 at 20,30 as remembered", remembered);
-        Assert.Equal((20, 30, 600, 980, false), Saved());
+        Assert.Contains($"window {moved.Width}x{moved.Height} at {moved.X},{moved.Y} as remembered", remembered);
+        Assert.Equal((moved, false), Saved());
 
         // The monitor it was on is gone: the first size again, and that is what is kept from now on.
-        File.WriteAllText(PlacementFile, """{"x":1400,"y":30,"width":600,"height":980,"monitor":"HDMI-2","fullscreen":false}""");
+        File.WriteAllText(PlacementFile, Json(moved with { X = 30000 }, "HDMI-2"));
         var gone = await Run();
         Assert.Contains("lies on no connected monitor: the window takes its first size", gone);
-        Assert.Equal((395, 77, 489, 870, false), Saved());
+        Assert.Equal(first.Window, FirstSize(gone).Window);
+        Assert.Equal((first.Window, false), Saved());
+    }
+
+    private static string Json((int X, int Y, int Width, int Height) r, string monitor) =>
+        $$"""{"x":{{r.X}},"y":{{r.Y}},"width":{{r.Width}},"height":{{r.Height}},"monitor":"{{monitor}}","fullscreen":false}""";
+
+    private static ((int X, int Y, int Width, int Height) Window, (int Width, int Height) Usable) FirstSize(string log)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(log, @"window (\d+)x(\d+) at (-?\d+),(-?\d+): first size on a \d+x\d+ monitor with (\d+)x(\d+) usable");
+        Assert.True(m.Success, "no first-size line in the log:\n" + log);
+        int N(int group) => int.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return ((N(3), N(4), N(1), N(2)), (N(5), N(6)));
     }
 
     private async Task<string> Run(params string[] more)
@@ -66,11 +81,11 @@ public sealed class WindowSizeTests : IDisposable
         return PngImage.Read(path);
     }
 
-    private (int X, int Y, int Width, int Height, bool Fullscreen) Saved()
+    private ((int X, int Y, int Width, int Height) Rect, bool Fullscreen) Saved()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(PlacementFile));
         var r = doc.RootElement;
-        return (r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullscreen").GetBoolean());
+        return ((r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32()), r.GetProperty("fullscreen").GetBoolean());
     }
 
     /// <summary>Mean brightness of each cell of a 9 by 16 grid, whatever the picture's size.</summary>
