@@ -86,6 +86,7 @@ public sealed class DesktopHost : IHostEdges
             return 1;
         }
 
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         keeper.Place();
         Raylib.SetTargetFPS(options.TargetFps);
