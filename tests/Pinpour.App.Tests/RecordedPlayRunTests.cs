@@ -46,7 +46,7 @@ public class RecordedPlayRunTests : IDisposable
     }
 
     /// <summary>
-    /// Made with <c>--autoplay-keys --level 1 --frames 3060 --record</c>: Tab, Enter and held arrows only, through the
+    /// Made with <c>--autoplay-keys --level 1 --frames 3340 --record</c>: Tab, Enter and held arrows only, through the
     /// success pop-ups, to the win of level 5. Remake it the same way when those levels change.
     /// </summary>
     private static readonly string KeysOnlyWin = Path.Combine(AppContext.BaseDirectory, "Fixtures", "keys-levels-1-to-5.jsonl");
