@@ -285,6 +285,7 @@ public sealed class DesktopHost : IHostEdges
         (GamepadButton.RightFaceDown, GamepadButtons.A),
         (GamepadButton.RightFaceRight, GamepadButtons.B),
         (GamepadButton.MiddleRight, GamepadButtons.Start),
+        (GamepadButton.RightFaceUp, GamepadButtons.Y),
         (GamepadButton.LeftTrigger1, GamepadButtons.LeftShoulder),
         (GamepadButton.RightTrigger1, GamepadButtons.RightShoulder),
         (GamepadButton.LeftFaceUp, GamepadButtons.DpadUp),

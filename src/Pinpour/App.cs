@@ -2,6 +2,7 @@ using Pinpour.CommandLine;
 using Pinpour.Demo;
 using Pinpour.Desktop;
 using Pinpour.Engine;
+using Pinpour.Game.Text;
 using Pinpour.Engine.Recording;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
@@ -73,6 +74,17 @@ public static class App
         {
             // Before the profile loads, so the run starts on that level.
             world.Preferences.SetInt(AttrName.LevelNum, level);
+        }
+
+        if (options.Language is { } asked)
+        {
+            var language = Strings.Match(asked);
+            if (language == null)
+            {
+                Console.Error.WriteLine($"pinpour: unknown language \"{asked}\", showing English (known: {string.Join(", ", Strings.Languages)})");
+            }
+
+            world.Preferences.SetString(AttrName.Language, language ?? Strings.English);
         }
 
         var recording = options.Record == null

@@ -9,6 +9,7 @@ public enum GamepadButtons
     A = 1,
     B = 2,
     Start = 4,
+    Y = 512,
     LeftShoulder = 8,
     RightShoulder = 16,
     DpadUp = 32,
@@ -22,7 +23,7 @@ public readonly record struct GamepadState(GamepadButtons Buttons, Vector2 Stick
 
 /// <summary>
 /// Turns what a pad reads each frame into game keys: the D-pad and the stick hold the arrow keys, A confirms, B goes
-/// back, Start pauses, the shoulders pick the previous and next control. The keys carry <see cref="InputDevice.Gamepad"/>,
+/// back, Y restarts, Start pauses, the shoulders pick the previous and next control. The keys carry <see cref="InputDevice.Gamepad"/>,
 /// so recordings hold them as such and the hints can follow the pad.
 /// </summary>
 public sealed class GamepadInput
@@ -37,6 +38,7 @@ public sealed class GamepadInput
         (GamepadButtons.A, GameKey.Confirm),
         (GamepadButtons.B, GameKey.Back),
         (GamepadButtons.Start, GameKey.Pause),
+        (GamepadButtons.Y, GameKey.Restart),
         (GamepadButtons.LeftShoulder, GameKey.Previous),
         (GamepadButtons.RightShoulder, GameKey.Next),
     ];

@@ -24,6 +24,7 @@ public sealed partial class World : IDisposable
         Platform = options.Platform;
         Random = new EngineRandom(options.RandomSeed);
         Resources = new ResourceStore(options.AssetsFolder);
+        textMetrics = new Lazy<FontMetrics?>(() => FontMetrics.Load(Path.Combine(Resources.AssetsFolder, FontMetrics.FontAsset)));
         Audio = new AudioSystem();
         Drawing = new DrawList();
         Ui = new UiSystem(this);
@@ -79,6 +80,11 @@ public sealed partial class World : IDisposable
     public EngineRandom Random { get; }
 
     public ResourceStore Resources { get; }
+
+    /// <summary>Widths of text in the game's font; null when the assets hold no font (labels then never shrink).</summary>
+    public FontMetrics? TextMetrics => textMetrics.Value;
+
+    private readonly Lazy<FontMetrics?> textMetrics;
 
     public AudioSystem Audio { get; }
 

@@ -74,9 +74,14 @@ public sealed class Image : Graphic
     }
 }
 
-/// <summary>A line of text centred vertically in its rectangle.</summary>
+/// <summary>A line of text centred vertically in its rectangle; a text too wide for it is drawn smaller, never clipped.</summary>
 public sealed class Label : Graphic
 {
+    private string fittedText = "";
+    private float fittedFor = float.NaN;
+    private float fittedWidth = float.NaN;
+    private float fitted;
+
     public Label()
     {
         RaycastTarget = false;
@@ -88,6 +93,23 @@ public sealed class Label : Graphic
     public float FontSize { get; set; } = 48f;
 
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>The letter height the text is drawn at: <see cref="FontSize"/>, or less so that it fits the box's width.</summary>
+    public float FittedSize
+    {
+        get
+        {
+            var width = LayoutRect.Width;
+            if (!ReferenceEquals(Text, fittedText) || fittedFor != FontSize || fittedWidth != width)
+            {
+                (fittedText, fittedFor, fittedWidth) = (Text, FontSize, width);
+                var needs = Text.Length == 0 ? 0f : SceneObject.World.TextMetrics?.Width(Text, FontSize) ?? 0f;
+                fitted = needs > width && needs > 0f ? FontSize * MathF.Max(0f, width) / needs : FontSize;
+            }
+
+            return fitted;
+        }
+    }
 
     protected internal override void Draw(DrawList list, in Matrix3x2 toScreen, float alpha)
     {
@@ -101,7 +123,7 @@ public sealed class Label : Graphic
         c.Min = r.Min;
         c.Size = r.Size;
         c.Text = Text;
-        c.FontSize = FontSize;
+        c.FontSize = FittedSize;
         c.Align = Align;
         c.Fill = Color.WithAlpha(Color.A * alpha);
     }

@@ -110,7 +110,7 @@ public class GameScreen : Behaviour
     {
         if (LossCauseText != null)
         {
-            LossCauseText.Text = LossCause.Describe(GamePlay.Instance?.Level);
+            LossCauseText.Text = LossCause.Describe(GamePlay.Instance?.Level, Game.Strings);
         }
 
         if (NoticeGroup != null)

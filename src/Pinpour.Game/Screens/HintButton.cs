@@ -122,7 +122,7 @@ public sealed class HintButton : Behaviour
     {
         if (Caption != null && Caption.Text != text)
         {
-            Caption.Text = text;
+            Caption.Text = Game.Strings[text];
         }
     }
 }

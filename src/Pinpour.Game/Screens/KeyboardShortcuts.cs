@@ -12,7 +12,10 @@ namespace Pinpour.Game.Screens;
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
-    /// <summary>The keys as the pause pop-up lists them.</summary>
+    /// <summary>The pad's buttons as the pause pop-up lists them, when the pad was used last.</summary>
+    public const string PadText = "Stick or D-pad  pick, slide\nA  pull the pin, press\nB  back\nY  restart the level\nStart  pause\nShoulders  pick a pin or button";
+
+    /// <summary>The keys as the pause pop-up lists them for a keyboard.</summary>
     public const string KeysText = "Tab or arrows  pick a pin or button\nArrows  slide the picked pin\nEnter or Space  pull the pin, press\nR  restart the level\nEsc  back or pause\nF11 or Alt+Enter  full screen";
 
     private KeyInput? keys;

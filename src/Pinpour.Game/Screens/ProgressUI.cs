@@ -48,11 +48,11 @@ public class ProgressUI : Behaviour
         CompletedText?.SceneObject.SetActive(!succ);
         if (succ)
         {
-            SetText(CleardText, string.Format(CultureInfo.InvariantCulture, "Level {0} cleared!", level));
+            SetText(CleardText, Game.Strings.Format("Level {0} cleared!", level));
         }
         else
         {
-            SetText(CompletedText, string.Format(CultureInfo.InvariantCulture, "{0}% completed", (int)MathF.Truncate(progress * 100f)));
+            SetText(CompletedText, Game.Strings.Format("{0}% completed", (int)MathF.Truncate(progress * 100f)));
         }
     }
 

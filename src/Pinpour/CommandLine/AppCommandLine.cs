@@ -22,6 +22,7 @@ public static class AppCommandLine
           --level N           start at level N (1 to 1000000)
           --window WxH        open the window at W by H pixels for this run (e.g. 900x1200), remembering nothing
           --autoplay          play the level's solution
+          --lang CODE         show the game in a language (en, es, fr, de, pt-BR, ru) and keep it in the profile
           --autoplay-keys     play the level's solution with the keys only (Tab, arrows, Enter), no touch
           --open SCREEN       open a screen after start: home, settings, shop, shop2 (the shop's page 2), map or loss
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
@@ -48,6 +49,7 @@ public static class AppCommandLine
         var window = new Option<string?>("--window");
         var autoplay = new Option<bool>("--autoplay");
         var autoplayKeys = new Option<bool>("--autoplay-keys");
+        var lang = new Option<string?>("--lang");
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
         var open = new Option<string?>("--open");
@@ -61,7 +63,7 @@ public static class AppCommandLine
         var root = new RootCommand("Pinpour");
         // The library's own help and version options would take the flags over and run nothing of ours.
         root.Options.Clear();
-        foreach (var o in new Option[] { headless, frames, screenshot, data, level, window, autoplay, autoplayKeys, printPrefs, demo, open, noAds, record, replay, help, version })
+        foreach (var o in new Option[] { headless, frames, screenshot, data, level, window, autoplay, autoplayKeys, lang, printPrefs, demo, open, noAds, record, replay, help, version })
         {
             root.Options.Add(o);
         }
@@ -106,6 +108,7 @@ public static class AppCommandLine
             Window = windowSize,
             Autoplay = result.GetValue(autoplay) || result.GetValue(autoplayKeys),
             AutoplayByKeys = result.GetValue(autoplayKeys),
+            Language = result.GetValue(lang),
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
             Open = result.GetValue(open),

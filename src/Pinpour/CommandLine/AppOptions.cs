@@ -21,6 +21,9 @@ public sealed record AppOptions
     /// <summary>The autoplay goes through the keys only, as a player without a mouse would.</summary>
     public bool AutoplayByKeys { get; init; }
 
+    /// <summary>The language asked for with --lang, as typed; an unknown one is said in one line and English is shown.</summary>
+    public string? Language { get; init; }
+
     public bool PrintPrefs { get; init; }
 
     public bool Demo { get; init; }

@@ -41,6 +41,13 @@ public static class AttrName
     /// <summary>Liquids carry patterns as well as colours (off by default).</summary>
     public const string ColorBlindPatterns = nameof(ColorBlindPatterns);
 
+    /// <summary>The language chosen in the settings or with --lang; empty follows the system's.</summary>
+    public const string Language = nameof(Language);
+
+    public const string MusicEnable = nameof(MusicEnable);
+
+    public const string ReducedMotion = nameof(ReducedMotion);
+
     public const string SkinRewardToPlayed = nameof(SkinRewardToPlayed);
 
     public const string ChestSkinPassed = nameof(ChestSkinPassed);

@@ -13,6 +13,7 @@ public static class Game
     private static SkinManager? skinManager;
     private static User? user;
     private static EventManager? eventManager;
+    private static Text.Strings? strings;
 
     public static bool IsAnalysisInited { get; set; }
 
@@ -20,7 +21,7 @@ public static class Game
 
     private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
     {
-        (levelManager, skinManager, user, eventManager) = (null, null, null, null);
+        (levelManager, skinManager, user, eventManager, strings) = (null, null, null, null, null);
         IsAnalysisInited = false;
         IsAdsInited = false;
     });
@@ -34,6 +35,9 @@ public static class Game
     public static User User => user ??= Obtain<User>();
 
     public static EventManager EventManager => eventManager ??= Obtain<EventManager>();
+
+    /// <summary>The texts a player reads, in the profile's language.</summary>
+    public static Text.Strings Strings => strings ??= Obtain<Text.Strings>();
 
     private static T Obtain<T>() where T : class
     {

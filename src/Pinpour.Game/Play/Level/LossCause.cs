@@ -5,7 +5,9 @@ public static class LossCause
 {
     public const string Spilled = "Liquid spilled";
 
-    public static string Describe(LevelContainer? level)
+    public static string Describe(LevelContainer? level) => Describe(level, Game.Strings);
+
+    public static string Describe(LevelContainer? level, Text.Strings strings)
     {
         if (level == null)
         {
@@ -33,10 +35,17 @@ public static class LossCause
             var colour = ColourName(level.GetColorTheme(cup.ColorMode).ColorType);
             if (spilled > 0 && spilled >= wrong)
             {
-                return Spilled;
+                return strings[Spilled];
             }
 
-            return wrong > 0 ? $"{char.ToUpperInvariant(colour[0])}{colour[1..]} went into the wrong cup" : $"Not enough {colour} in the cup";
+            colour = strings[colour];
+            if (wrong == 0)
+            {
+                return strings.Format("Not enough {0} in the cup", colour);
+            }
+
+            var said = strings.Format("{0} went into the wrong cup", colour);
+            return said.Length > 0 ? char.ToUpperInvariant(said[0]) + said[1..] : said;
         }
 
         return "";

@@ -32,10 +32,10 @@ public sealed class PinFocus : Behaviour
             && UIManager.Instance is { } ui && KeyboardShortcuts.InPlay(ui) && Ads.Ads.InputFree;
     }
 
-    /// <summary>Where a player grabs the pin, in level units.</summary>
+    /// <summary>Where a player grabs the pin, its head, in level units.</summary>
     public static Vector2 Grip(MovablePinController pin)
     {
-        var t = pin.PhysicsObject.Find("HitBox") ?? pin.PhysicsObject;
+        var t = pin.PivotSphere ?? pin.PhysicsObject.Find("HitBox") ?? pin.PhysicsObject;
         return new Vector2(t.Position.X, t.Position.Y);
     }
 

@@ -11,7 +11,7 @@ public sealed class PinFocusRing : Renderer
 
     public PinFocus? Focus;
 
-    public float Radius = 0.62f;
+    public float Radius = 0.7f;
 
     protected override void Draw(DrawList list, in Matrix3x2 toScreen)
     {
@@ -21,8 +21,8 @@ public sealed class PinFocusRing : Renderer
         }
 
         var at = PinFocus.Grip(pin);
-        Circle(list, toScreen, at, Radius, Edge, 0.22f);
-        Circle(list, toScreen, at, Radius, Ring, 0.12f);
+        Circle(list, toScreen, at, Radius, Edge, 0.3f);
+        Circle(list, toScreen, at, Radius, Ring, 0.17f);
     }
 
     private void Circle(DrawList list, in Matrix3x2 toScreen, Vector2 at, float r, Color colour, float width)

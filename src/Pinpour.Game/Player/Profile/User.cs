@@ -17,6 +17,15 @@ public sealed class User
     public readonly BoolAttrValue VibratorEnable;
     public readonly BoolAttrValue SoundEnable;
     public readonly BoolAttrValue ColorBlindPatterns;
+
+    /// <summary>A code of <see cref="Text.Strings.Languages"/>, or empty to follow the system.</summary>
+    public readonly StringAttrValue Language;
+
+    /// <summary>The music, heard only while the master sound switch is on too.</summary>
+    public readonly BoolAttrValue MusicEnable;
+
+    /// <summary>No camera shake, no pulsing, no light rays.</summary>
+    public readonly BoolAttrValue ReducedMotion;
     public readonly IntAttrValue Score;
     public readonly IntAttrValue BestScore;
     public readonly IntAttrValue LastSkinRewardLevel;
@@ -43,6 +52,9 @@ public sealed class User
         VibratorEnable = new BoolAttrValue(AttrName.VibratorEnable, true);
         SoundEnable = new BoolAttrValue(AttrName.SoundEnable, false);
         ColorBlindPatterns = new BoolAttrValue(AttrName.ColorBlindPatterns, false);
+        Language = new StringAttrValue(AttrName.Language, "");
+        MusicEnable = new BoolAttrValue(AttrName.MusicEnable, true);
+        ReducedMotion = new BoolAttrValue(AttrName.ReducedMotion, false);
         Score = new IntAttrValue(AttrName.Score, 0);
         BestScore = new IntAttrValue(AttrName.BestScore, 0);
         LastSkinRewardLevel = new IntAttrValue(AttrName.LastSkinRewardLevel, 0);
@@ -86,6 +98,9 @@ public sealed class User
         VibratorEnable.Init();
         SoundEnable.Init();
         ColorBlindPatterns.Init();
+        Language.Init();
+        MusicEnable.Init();
+        ReducedMotion.Init();
         LevelNum = Prefs.Store.GetInt(AttrName.LevelNum, 1);
     }
 }

@@ -69,7 +69,7 @@ public class LevelMap : UISingletonScreen<LevelMap>, IBackHandler, IMainButton
         NextButton?.SetActive(page < PageCount - 1);
         if (PageText != null)
         {
-            PageText.Text = string.Format(CultureInfo.InvariantCulture, "{0} won", current - 1);
+            PageText.Text = Game.Strings.Format("{0} won", current - 1);
         }
     }
 

@@ -21,7 +21,7 @@ public class ResultScoreUI : Behaviour
 
         if (BestScoreText != null)
         {
-            BestScoreText.Text = "Best score: " + Game.User.BestScore.Value.ToString(CultureInfo.InvariantCulture);
+            BestScoreText.Text = Game.Strings.Format("Best score: {0}", Game.User.BestScore.Value);
         }
 
         var record = play?.IsNewRecord == true;

@@ -106,7 +106,7 @@ public class SkinReward : Behaviour, IBackHandler, IPointerClickHandler, IMainBu
     {
         if (LevelText != null)
         {
-            LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Passed!", GamePlay.PlayingLevel);
+            LevelText.Text = Game.Strings.Format("Level {0} Passed!", GamePlay.PlayingLevel);
         }
 
         BtnCancel?.SetActive(false);

@@ -86,7 +86,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         var level = play?.CurrentLevel ?? 0;
         if (LevelText != null)
         {
-            LevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
+            LevelText.Text = Game.Strings.Format("Level {0}", level);
         }
 
         if (Emoji != null)
@@ -159,7 +159,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         NewRecord?.SetActive(record);
         if (!record && BestScoreText != null)
         {
-            BestScoreText.Text = string.Format(CultureInfo.InvariantCulture, "Best Record: {0}", Game.User.BestScore.Value);
+            BestScoreText.Text = Game.Strings.Format("Best Record: {0}", Game.User.BestScore.Value);
         }
     }
 

@@ -139,7 +139,9 @@ internal static class GameScreenBuilder
             retry.Find(name)!.SceneObject.RectTransform!.AnchoredPosition += new Vector2(30, 0);
         }
 
-        UiNodes.Node("Key", face, new Vector2(0.5f), new Vector2(0, -190), new Vector2(700, 50)).Text("or press R", 36, new Color(1, 1, 1, 0.85f));
+        var key = UiNodes.Node("Key", face, new Vector2(0.5f), new Vector2(0, -190), new Vector2(700, 50));
+        key.Text("", 36, new Color(1, 1, 1, 0.85f));
+        key.SceneObject.AddComponent<DeviceHint>(h => (h.KeyboardText, h.PadText) = ("or press R", "or press Y"));
         return group;
     }
 

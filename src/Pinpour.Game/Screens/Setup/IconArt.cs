@@ -81,6 +81,37 @@ internal static class IconArt
         Math.Min(Math.Max(Phone(p), -(Segment(p, new Vector2(-0.75f, -0.75f), new Vector2(0.75f, 0.75f), 0.2f))),
             Segment(p, new Vector2(-0.75f, -0.75f), new Vector2(0.75f, 0.75f), 0.09f)));
 
+    /// <summary>Two joined quavers.</summary>
+    public static Sprite MusicOn => Get("icon-music-on", Notes);
+
+    public static Sprite MusicOff => Get("icon-music-off", p =>
+        Math.Min(Math.Max(Notes(p), -Segment(p, new Vector2(-0.75f, 0.75f), new Vector2(0.75f, -0.75f), 0.2f)),
+            Segment(p, new Vector2(-0.75f, 0.75f), new Vector2(0.75f, -0.75f), 0.09f)));
+
+    /// <summary>Calm motion on: one flat, gentle wave.</summary>
+    public static Sprite MotionCalm => Get("icon-motion-calm", p => Wave(p, 0.12f));
+
+    /// <summary>Full motion: a tall, busy wave.</summary>
+    public static Sprite MotionFull => Get("icon-motion-full", p => Math.Min(Wave(p - new Vector2(0, 0.3f), 0.35f), Wave(p + new Vector2(0, 0.3f), 0.35f)));
+
+    private static float Notes(Vector2 p)
+    {
+        var heads = Math.Min(Vector2.Distance(p * new Vector2(1f, 1.4f), new Vector2(-0.38f, -0.75f)) - 0.24f, Vector2.Distance(p * new Vector2(1f, 1.4f), new Vector2(0.42f, -0.6f)) - 0.24f);
+        var stems = Math.Min(Segment(p, new Vector2(-0.18f, -0.5f), new Vector2(-0.18f, 0.6f), 0.08f), Segment(p, new Vector2(0.62f, -0.4f), new Vector2(0.62f, 0.72f), 0.08f));
+        var beam = Segment(p, new Vector2(-0.18f, 0.6f), new Vector2(0.62f, 0.72f), 0.13f);
+        return Math.Min(heads, Math.Min(stems, beam));
+    }
+
+    private static float Wave(Vector2 p, float height)
+    {
+        if (MathF.Abs(p.X) > 0.8f)
+        {
+            return Vector2.Distance(p, new Vector2(MathF.Sign(p.X) * 0.8f, height * MathF.Sin(MathF.Sign(p.X) * 0.8f * 5f))) - 0.09f;
+        }
+
+        return MathF.Abs(p.Y - height * MathF.Sin(p.X * 5f)) - 0.09f;
+    }
+
     /// <summary>A pin standing upright: head, collar and rod.</summary>
     public static Sprite Pin => Get("icon-pin", p =>
     {

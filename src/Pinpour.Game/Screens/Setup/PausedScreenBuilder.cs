@@ -36,10 +36,12 @@ internal static class PausedScreenBuilder
     /// <summary>One line per key: the key on the left, what it does on the right.</summary>
     private static void KeysList(RectTransform card)
     {
-        var lines = KeyboardShortcuts.KeysText.Split('\n');
+        // The hints follow the device last used.
+        var pad = card.SceneObject.World.Keys.LastDevice == InputDevice.Gamepad;
+        var lines = (pad ? KeyboardShortcuts.PadText : KeyboardShortcuts.KeysText).Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var parts = lines[i].Split("  ", 2);
+            var parts = Game.Strings[lines[i]].Split("  ", 2);
             var y = -100 - i * 62;
             UiNodes.Node("Key", card, Centre, new Vector2(-165, y), new Vector2(330, 56)).Text(parts[0], 40, PopupArt.BlueBottom, TextAlign.Right);
             UiNodes.Node("Does", card, Centre, new Vector2(185, y), new Vector2(330, 56)).Text(parts[1], 40, PopupArt.Muted, TextAlign.Left);

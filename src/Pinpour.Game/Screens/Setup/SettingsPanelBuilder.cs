@@ -4,7 +4,7 @@ using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The gear button and the panel that folds out below it with the sound, vibration and colour-pattern switches, each labelled.</summary>
+/// <summary>The gear button and the panel that folds out below it with the sound, music, vibration, colour-pattern and calm-motion switches, each labelled, and the language.</summary>
 internal static class SettingsPanelBuilder
 {
     public const float FoldTime = 0.22f;
@@ -18,7 +18,7 @@ internal static class SettingsPanelBuilder
     {
         var root = UiNodes.Fill("Settings", parent);
 
-        var panelSize = new Vector2(200, 590);
+        var panelSize = new Vector2(230, 1090);
         var panel = UiNodes.Node("Panel", root, TopRight, new Vector2(-110, -200), panelSize, new Vector2(0.5f, 1f));
         panel.SceneObject.AddComponent<CanvasGroup>();
         UiNodes.DropShadow(panel, new Vector2(0.5f), Vector2.Zero, panelSize, 50);
@@ -27,10 +27,14 @@ internal static class SettingsPanelBuilder
 
         // Its own background takes presses, so a miss between the switches does not start the level.
         face.SceneObject.AddComponent<TouchBlocker>();
-        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -100), "Sound", Face("sound", IconArt.SoundOn, IconArt.SoundOff));
-        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -275), "Vibration", Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff));
+        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -90), "Sound", Face("sound", IconArt.SoundOn, IconArt.SoundOff));
 
-        Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -450), "Patterns", ColorBlindSwitchBuilder.Faces());
+        // Under the master switch, which it needs on to be heard.
+        Switch<MusicButton>(face, "MusicButton", new Vector2(0, -255), "Music", Face("music", IconArt.MusicOn, IconArt.MusicOff));
+        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -420), "Vibration", Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff));
+        Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -585), "Patterns", ColorBlindSwitchBuilder.Faces());
+        Switch<MotionButton>(face, "MotionButton", new Vector2(0, -750), "Calm motion", Face("motion", IconArt.MotionCalm, IconArt.MotionFull));
+        LanguageChooser(face, new Vector2(0, -925));
 
         var gearSize = new Vector2(140, 140);
         UiNodes.DropShadow(root, TopRight, new Vector2(-110, -110), gearSize, 0, round: true);
@@ -54,6 +58,17 @@ internal static class SettingsPanelBuilder
         var animator = root.SceneObject.AddComponent<Animator>(a => a.AddState(SettingPanel.CloseState, close).AddState(SettingPanel.OpenState, open));
         var events = root.SceneObject.AddComponent<AnimationEvent>();
         return (animator, events);
+    }
+
+    private static void LanguageChooser(RectTransform face, Vector2 at)
+    {
+        UiNodes.Node("LanguageLabel", face, new Vector2(0.5f, 1f), at + new Vector2(0, -72), new Vector2(220, 40)).Text("Language", 32, ScreenArt.Accent);
+        var size = new Vector2(200, 90);
+        var node = UiNodes.Node("LanguageButton", face, new Vector2(0.5f, 1f), at, size);
+        node.Image(Color.White, 45, ScreenArt.RoundedGradient("language-button", size, 45, ScreenArt.BadgeTop, ScreenArt.BadgeBottom), catchesTouches: true);
+        var caption = UiNodes.Node("Caption", node, new Vector2(0.5f), Vector2.Zero, size - new Vector2(24, 0)).Text("English", 34, Color.White);
+        node.SceneObject.AddComponent<Button>();
+        node.SceneObject.AddComponent<LanguageButton>(b => b.Caption = caption);
     }
 
     // On: the accent disc; off: a grey one, so a switched-off sound is plain to see, not only its crossed icon.

@@ -61,6 +61,13 @@ internal static class UiNodes
         label.FontSize = size;
         label.Color = color;
         label.Align = align;
+
+        // A text of the string table (not a number or a name) follows the chosen language.
+        if (Game.Strings.Has(text))
+        {
+            rt.SceneObject.AddComponent<Text.TextKey>(k => k.Key = text);
+        }
+
         return label;
     }
 
