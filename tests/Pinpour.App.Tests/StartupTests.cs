@@ -23,6 +23,38 @@ public class StartupTests : IDisposable
         return output.ToString();
     }
 
+    [Theory]
+    [InlineData("xx", "en", true)]
+    [InlineData("de", "de", false)]
+    [InlineData("pt_BR", "pt-BR", false)]
+    public void Lang_shows_the_game_in_that_language_and_keeps_it_and_an_unknown_one_says_so_in_one_line_and_shows_english(string asked, string kept, bool unknown)
+    {
+        var err = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(0, Pinpour.App.Run(new AppOptions { Headless = true, Frames = 5, DataFolder = Data, Language = asked }));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (unknown)
+        {
+            Assert.Equal(["pinpour: unknown language \"xx\", showing English (known: en, es, fr, de, pt-BR, ru)"], lines);
+        }
+        else
+        {
+            Assert.Empty(lines);
+        }
+
+        Assert.Contains($"Language={kept}", PrintPrefs().Split('\n'));
+        Assert.Empty(LoggedErrors());
+    }
+
     [Fact]
     public void A_fresh_profile_is_written_with_its_defaults()
     {
@@ -31,7 +63,7 @@ public class StartupTests : IDisposable
         foreach (var expected in new[]
                  {
                      "LevelNum=1", "Coins=0", "SkinRewardToPlayed=-1", "ChestSkinPassed=100", "VibratorEnable=1", "SoundEnable=0",
-                     "IsNeedTutorials=1", "NoAds=0", "UserName=", "CurrentSkinId=1", "UnlockedSkin=",
+                     "IsNeedTutorials=1", "NoAds=0", "UserName=", "CurrentSkinId=1", "UnlockedSkin=", "MusicEnable=1", "ReducedMotion=0",
                  })
         {
             Assert.Contains(expected, prefs);

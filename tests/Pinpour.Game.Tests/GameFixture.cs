@@ -72,6 +72,9 @@ internal sealed class TempAssets : IDisposable
         // The skins' looks and icons belong to the skin table: the screens draw them as soon as they are built.
         CopyFolder(source, CarSkinInfo.ModelFolder);
         CopyFolder(source, CarSkinInfo.IconFolder);
+
+        // Every screen asks for its texts.
+        CopyFolder(source, Pinpour.Game.Text.Strings.Folder + "/");
     }
 
     public string Folder { get; }

@@ -15,6 +15,12 @@ public sealed class Strings
 
     public const string Folder = "strings";
 
+    /// <summary>
+    /// Not a language: the English stretched by half again with accented letters, for screenshots that show every
+    /// text shrinking to its box. --lang takes it; the settings panel does not offer it.
+    /// </summary>
+    public const string PseudoLong = "xx-long";
+
     /// <summary>The languages shipped, in the order the settings panel offers them.</summary>
     public static readonly IReadOnlyList<string> Languages = ["en", "es", "fr", "de", "pt-BR", "ru"];
 
@@ -88,7 +94,7 @@ public sealed class Strings
 
         if (known != Language)
         {
-            chosen = known == English ? english : Read(known) ?? english;
+            chosen = known == English ? english : known == PseudoLong ? Stretched(english) : Read(known) ?? english;
             Language = known;
             warned.Clear();
             Changed?.Invoke();
@@ -106,6 +112,11 @@ public sealed class Strings
         }
 
         var name = code.Split('.', '@')[0].Replace('_', '-').Trim();
+        if (string.Equals(name, PseudoLong, StringComparison.OrdinalIgnoreCase))
+        {
+            return PseudoLong;
+        }
+
         foreach (var l in Languages)
         {
             if (string.Equals(l, name, StringComparison.OrdinalIgnoreCase))
@@ -129,6 +140,23 @@ public sealed class Strings
 
     /// <summary>The system's language if it is shipped, else English.</summary>
     public static string FromSystem() => Match(CultureInfo.CurrentUICulture.Name) ?? Match(Environment.GetEnvironmentVariable("LANG")) ?? English;
+
+    private static Dictionary<string, string> Stretched(Dictionary<string, string> table)
+    {
+        var stretched = new Dictionary<string, string>();
+        foreach (var (key, text) in table)
+        {
+            var accented = new System.Text.StringBuilder();
+            foreach (var c in text)
+            {
+                accented.Append(c switch { 'a' => 'ä', 'e' => 'ë', 'i' => 'ï', 'o' => 'ö', 'u' => 'ü', 'A' => 'Å', 'E' => 'É', 'O' => 'Ø', _ => c });
+            }
+
+            stretched[key] = "[" + accented + " " + new string('~', Math.Max(1, text.Length / 2)) + "]";
+        }
+
+        return stretched;
+    }
 
     /// <summary>A table as written; null (said in the log) when it is missing or broken.</summary>
     private static Dictionary<string, string>? Read(string code)

@@ -53,6 +53,11 @@ public sealed class CameraShake : Behaviour
 
     public void ShakeIt()
     {
+        if (Game.User.ReducedMotion.Value)
+        {
+            return;
+        }
+
         shakeAmount = 0;
         shakeDuration = 0;
         ShakeCamera(defaultShake, defaultDuration);

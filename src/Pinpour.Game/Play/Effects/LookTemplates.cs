@@ -43,6 +43,7 @@ public static class LookTemplates
         var burst = new SceneObject("SunBurst", root.Transform);
         burst.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         burst.AddComponent<SunburstRenderer>(r => r.SortingOrder = EffectSortingOrder);
+        burst.AddComponent<Screens.CalmMotion>(c => c.Hide = true);
         var done = new SceneObject("Done", root.Transform);
         done.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         done.AddComponent<CheckMarkRenderer>(r => r.SortingOrder = EffectSortingOrder + 1);

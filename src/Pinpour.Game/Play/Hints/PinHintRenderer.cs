@@ -45,7 +45,7 @@ public sealed class PinHintRenderer : Renderer
         // Found once: a lookup by name splits its path every call.
         grip ??= Pin.PhysicsObject.Find("HitBox") ?? Pin.PhysicsObject;
         var at = new Vector2(grip.Position.X, grip.Position.Y);
-        var pulse = 1f + 0.18f * MathF.Sin(Time.RealSeconds * 6f);
+        var pulse = Game.User.ReducedMotion.Value ? 1f : 1f + 0.18f * MathF.Sin(Time.RealSeconds * 6f);
         var r = RingRadius * pulse;
         ref var ring = ref list.Add(DrawKind.Ellipse, toScreen, this);
         ring.Min = at - new Vector2(r);

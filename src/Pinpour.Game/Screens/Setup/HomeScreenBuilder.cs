@@ -109,6 +109,7 @@ internal static class HomeScreenBuilder
         prompt.Text(PromptText, 76, Color.White);
         prompt.SceneObject.AddComponent<Animator>(a =>
             a.AddState(PulseState, new AnimationClip(PulseState, 1.4f, loop: true).Scale("", (0, 1f), (0.7f, 1.09f), (1.4f, 1f))));
+        prompt.SceneObject.AddComponent<CalmMotion>();
         return prompt.SceneObject;
     }
 }

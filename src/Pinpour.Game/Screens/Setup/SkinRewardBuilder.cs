@@ -19,6 +19,7 @@ internal static class SkinRewardBuilder
         var glow = UiNodes.Node("Glow", card, Centre, new Vector2(0, 120), new Vector2(820, 820));
         glow.Image(Color.White, sprite: rays);
         glow.SceneObject.AddComponent<Spinner>(s => s.DegreesPerSecond = 12f);
+        glow.SceneObject.AddComponent<CalmMotion>(c => c.Hide = true);
         var icon = UiNodes.Node("Icon", card, Centre, new Vector2(0, 120), new Vector2(440, 440)).Image(Color.White);
 
         SkinReward? built = null;

@@ -22,6 +22,7 @@ internal static class SuccScreenBuilder
         var glow = UiNodes.Node("Glow", card, Centre, new Vector2(0, 420), new Vector2(560, 560));
         glow.Image(Color.White, sprite: rays);
         glow.SceneObject.AddComponent<Spinner>(s => s.DegreesPerSecond = 14f);
+        glow.SceneObject.AddComponent<CalmMotion>(c => c.Hide = true);
         var emoji = UiNodes.Node("Emoji", card, Centre, new Vector2(0, 415), new Vector2(250, 250)).Image(Color.White, sprite: emojis[0]);
         UiNodes.Node("Complete", card, Centre, new Vector2(0, 245), new Vector2(800, 90)).Text("Level complete!", 64, ScreenArt.Ink);
         var stars = StarRow(card, new Vector2(0, 155));
@@ -129,6 +130,7 @@ internal static class SuccScreenBuilder
         var lightNode = UiNodes.Node("LightAnim", end, Centre, Vector2.Zero, new Vector2(330, 330));
         lightNode.Image(Color.White, sprite: rays);
         lightNode.SceneObject.AddComponent<Spinner>(s => s.DegreesPerSecond = -40f);
+        lightNode.SceneObject.AddComponent<CalmMotion>(c => c.Hide = true);
         light = PopupClips.AddGaugeLight(lightNode.SceneObject);
         UiNodes.Node("Box", end, Centre, Vector2.Zero, new Vector2(150, 150)).Image(Color.White, sprite: gift);
         return gauge;
