@@ -11,6 +11,18 @@ public static class ClipGenerator
 
     public static IReadOnlyList<string> ClipNames { get; } = ClipTable.All.Select(r => r.Name).ToArray();
 
+    /// <summary>The music loop: no fades, so it runs on round its end; mastered to the clips' peak.</summary>
+    public static ClipRecipe Music { get; } = new(MusicRecipes.CalmLoopName, MusicRecipes.CalmLoopSeconds, 0, 0, MusicRecipes.CalmLoop);
+
+    /// <summary>Writes the music loop into <paramref name="directory"/> and returns its path.</summary>
+    public static string WriteMusic(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var path = Path.Combine(directory, FileName(Music.Name));
+        File.WriteAllBytes(path, Render(Music));
+        return path;
+    }
+
     public static string FileName(string clipName) => clipName + ".wav";
 
     public static byte[] Render(string clipName)
@@ -34,7 +46,7 @@ public static class ClipGenerator
         return paths;
     }
 
-    static byte[] Render(ClipRecipe recipe)
+    public static byte[] Render(ClipRecipe recipe)
     {
         var buffer = new double[(int)Math.Round(recipe.Seconds * SampleRate)];
         recipe.Compose(buffer, SampleRate);

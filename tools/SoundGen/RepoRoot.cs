@@ -16,4 +16,6 @@ public static class RepoRoot
     }
 
     public static string AudioClipFolder(string root) => Path.Combine(root, "assets", "AudioClip");
+
+    public static string MusicFolder(string root) => Path.Combine(root, "assets", "Music");
 }

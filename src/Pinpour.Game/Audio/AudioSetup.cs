@@ -31,6 +31,7 @@ public static class AudioSetup
         }
 
         var audio = new SceneObject("AudioManager", parent).AddComponent<AudioManager>(m => m.audioClips = [.. clips]);
+        new SceneObject("Music", audio.Transform).AddComponent<MusicPlayer>();
         var vibration = new SceneObject("VibratorAndroid").AddComponent<VibratorAndroid>();
         return new Objects(audio, vibration);
     }
