@@ -76,18 +76,10 @@ public sealed class KeyboardShortcuts : Behaviour
                 focus.Cycle(-1);
                 break;
             case GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right:
-                focus.Move(Direction(key));
+                focus.Move(PinFocus.Direction(key));
                 break;
         }
     }
-
-    private static Vector2 Direction(GameKey key) => key switch
-    {
-        GameKey.Up => Vector2.UnitY,
-        GameKey.Down => -Vector2.UnitY,
-        GameKey.Left => -Vector2.UnitX,
-        _ => Vector2.UnitX,
-    };
 
     // Tab runs through the pins, then the screen's buttons, then the pins again; the arrows stay with what has the focus.
     private static void InPlayKey(GameKey key, UIManager ui, UiFocus focus, PinFocus pins)
@@ -121,7 +113,7 @@ public sealed class KeyboardShortcuts : Behaviour
 
                 break;
             case GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right when onButton:
-                focus.Move(Direction(key));
+                focus.Move(PinFocus.Direction(key));
                 break;
             case GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right:
                 pins.Arrow(key);

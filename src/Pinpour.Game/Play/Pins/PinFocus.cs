@@ -121,7 +121,8 @@ public sealed class PinFocus : Behaviour
 
     private static readonly GameKey[] ArrowKeys = [GameKey.Up, GameKey.Down, GameKey.Left, GameKey.Right];
 
-    private static Vector2 Direction(GameKey key) => key switch
+    /// <summary>The way an arrow points, x right and y up, in level and screen space alike.</summary>
+    internal static Vector2 Direction(GameKey key) => key switch
     {
         GameKey.Up => Vector2.UnitY,
         GameKey.Down => -Vector2.UnitY,

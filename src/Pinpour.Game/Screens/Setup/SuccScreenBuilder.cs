@@ -45,8 +45,13 @@ internal static class SuccScreenBuilder
             s.Color = Color.White;
             s.Points = [new(-14, -20), new(20, 0), new(-14, 20)];
         });
-        next.Find("Face/Text")!.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-20, 0);
-        next.Find("Face/TextShadow")!.SceneObject.RectTransform!.AnchoredPosition = new Vector2(-20, -4);
+        // Narrower than the button, so a long word shrinks short of the arrow beside it.
+        foreach (var (name, y) in new[] { ("Face/Text", 0), ("Face/TextShadow", -4) })
+        {
+            var text = next.Find(name)!.SceneObject.RectTransform!;
+            text.AnchoredPosition = new Vector2(-30, y);
+            text.SizeDelta = new Vector2(360, text.SizeDelta.Y);
+        }
 
         var mask = UiNodes.Fill("TouchMask", frame.Root);
         mask.Image(Color.Clear, catchesTouches: true);
