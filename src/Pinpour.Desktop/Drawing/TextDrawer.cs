@@ -42,7 +42,18 @@ internal sealed class TextDrawer : IDisposable
             codePoints.Add(c);
         }
 
-        foreach (var c in "–—‘’“”…•€×÷★☆✓✔←→↑↓♪")
+        // The letters of every shipped language up front, so a change of language does not rebuild the atlas.
+        for (var c = 0x100; c < 0x180; c++)
+        {
+            codePoints.Add(c);
+        }
+
+        for (var c = 0x400; c < 0x460; c++)
+        {
+            codePoints.Add(c);
+        }
+
+        foreach (var c in "–—‘’“”…•€×÷★☆✓✔←→↑↓♪«»")
         {
             codePoints.Add(c);
         }
