@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Pinpour.Engine;
 using Raylib_cs;
@@ -210,7 +211,7 @@ public sealed class DesktopHost : IHostEdges
 
     private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
-    private static readonly (KeyboardKey Key, GameKey Game)[] Arrows =
+    private static readonly ImmutableArray<(KeyboardKey Key, GameKey Game)> Arrows =
     [
         (KeyboardKey.Up, GameKey.Up),
         (KeyboardKey.Down, GameKey.Down),
@@ -280,7 +281,7 @@ public sealed class DesktopHost : IHostEdges
         pad.Poll(new GamepadState(buttons, stick));
     }
 
-    private static readonly (GamepadButton Raylib, GamepadButtons Ours)[] PadButtons =
+    private static readonly ImmutableArray<(GamepadButton Raylib, GamepadButtons Ours)> PadButtons =
     [
         (GamepadButton.RightFaceDown, GamepadButtons.A),
         (GamepadButton.RightFaceRight, GamepadButtons.B),

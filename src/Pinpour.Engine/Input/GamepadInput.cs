@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Pinpour.Engine;
@@ -33,7 +34,7 @@ public sealed class GamepadInput
 
     public const float StickOff = 0.3f;
 
-    private static readonly (GamepadButtons Button, GameKey Key)[] Taps =
+    private static readonly ImmutableArray<(GamepadButtons Button, GameKey Key)> Taps =
     [
         (GamepadButtons.A, GameKey.Confirm),
         (GamepadButtons.B, GameKey.Back),

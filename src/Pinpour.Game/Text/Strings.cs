@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json;
 using Pinpour.Engine;
@@ -22,7 +23,7 @@ public sealed class Strings
     public const string PseudoLong = "xx-long";
 
     /// <summary>The languages shipped, in the order the settings panel offers them.</summary>
-    public static readonly IReadOnlyList<string> Languages = ["en", "es", "fr", "de", "pt-BR", "ru"];
+    public static readonly ImmutableArray<string> Languages = ["en", "es", "fr", "de", "pt-BR", "ru"];
 
     private readonly Dictionary<string, string> english;
     private readonly HashSet<string> warned = [];

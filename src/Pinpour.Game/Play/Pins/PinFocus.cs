@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Screens;
@@ -119,7 +120,7 @@ public sealed class PinFocus : Behaviour
         }
     }
 
-    private static readonly GameKey[] ArrowKeys = [GameKey.Up, GameKey.Down, GameKey.Left, GameKey.Right];
+    private static readonly ImmutableArray<GameKey> ArrowKeys = [GameKey.Up, GameKey.Down, GameKey.Left, GameKey.Right];
 
     /// <summary>The way an arrow points, x right and y up, in level and screen space alike.</summary>
     internal static Vector2 Direction(GameKey key) => key switch

@@ -27,7 +27,7 @@ public class LanguageButton : Behaviour
     {
         var languages = Strings.Languages;
         var at = 0;
-        for (var i = 0; i < languages.Count; i++)
+        for (var i = 0; i < languages.Length; i++)
         {
             if (languages[i] == Game.Strings.Language)
             {
@@ -35,7 +35,7 @@ public class LanguageButton : Behaviour
             }
         }
 
-        Game.Strings.Choose(languages[(at + 1) % languages.Count]);
+        Game.Strings.Choose(languages[(at + 1) % languages.Length]);
         Log.Info($"language {Game.Strings.Language}");
         Show();
     }
