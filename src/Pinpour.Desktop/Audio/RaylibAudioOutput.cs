@@ -6,13 +6,14 @@ namespace Pinpour.Desktop;
 /// <summary>
 /// Plays the engine's sources through raylib. Each clip file is loaded once; a source that plays a clip while another
 /// source is still playing it gets an alias (shared samples, its own voice), so plays overlap instead of cutting off.
+/// A looping source (the music) plays as a stream instead, which raylib loops without a gap at the seam.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, ClipVoices> clips = [];
     private readonly HashSet<string> failed = [];
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Voice> looping = [];
+    private readonly Dictionary<AudioSource, Music> streams = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Opens the audio device; null (after one warning line) when there is none.</summary>
     public static RaylibAudioOutput? Open()
@@ -39,6 +40,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         Stop(source);
+        if (loop)
+        {
+            PlayStream(source, clip, volume);
+            return;
+        }
+
         var voices = clip.FilePath == null ? null : VoicesOf(clip.FilePath);
         if (voices == null)
         {
@@ -50,14 +57,37 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundVolume(voice.Sound, volume);
         Raylib.PlaySound(voice.Sound);
         this.voices[source] = voice;
-        if (loop)
+    }
+
+    private void PlayStream(AudioSource source, AudioClip clip, float volume)
+    {
+        if (clip.FilePath == null || failed.Contains(clip.FilePath))
         {
-            looping.Add(voice);
+            return;
         }
+
+        var music = File.Exists(clip.FilePath) ? Raylib.LoadMusicStream(clip.FilePath) : default;
+        if (!Raylib.IsMusicValid(music))
+        {
+            failed.Add(clip.FilePath);
+            Log.Warning($"sound {clip.FilePath} could not be streamed: it stays silent");
+            return;
+        }
+
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.PlayMusicStream(music);
+        streams[source] = music;
     }
 
     public void Stop(AudioSource source)
     {
+        if (streams.Remove(source, out var music))
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+
         if (!voices.Remove(source, out var voice))
         {
             return;
@@ -65,11 +95,15 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         Raylib.StopSound(voice.Sound);
         voice.Source = null;
-        looping.Remove(voice);
     }
 
     public void SetVolume(AudioSource source, float volume)
     {
+        if (streams.TryGetValue(source, out var music))
+        {
+            Raylib.SetMusicVolume(music, volume);
+        }
+
         if (voices.TryGetValue(source, out var voice))
         {
             Raylib.SetSoundVolume(voice.Sound, volume);
@@ -79,6 +113,18 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Holds every voice where it is while the application is paused, and lets them go on after.</summary>
     public void SetPaused(bool paused)
     {
+        foreach (var music in streams.Values)
+        {
+            if (paused)
+            {
+                Raylib.PauseMusicStream(music);
+            }
+            else
+            {
+                Raylib.ResumeMusicStream(music);
+            }
+        }
+
         foreach (var voice in voices.Values)
         {
             if (paused)
@@ -92,15 +138,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Raylib sounds do not loop by themselves: restart looping voices that ran out (not while paused).</summary>
+    /// <summary>Keeps the streams' buffers filled (not while paused).</summary>
     public void Update()
     {
-        foreach (var v in looping)
+        foreach (var music in streams.Values)
         {
-            if (!Raylib.IsSoundPlaying(v.Sound))
-            {
-                Raylib.PlaySound(v.Sound);
-            }
+            Raylib.UpdateMusicStream(music);
         }
     }
 
@@ -111,9 +154,14 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             c.Unload();
         }
 
+        foreach (var music in streams.Values)
+        {
+            Raylib.UnloadMusicStream(music);
+        }
+
         clips.Clear();
         voices.Clear();
-        looping.Clear();
+        streams.Clear();
         Raylib.CloseAudioDevice();
     }
 
