@@ -15,11 +15,102 @@ internal static class ColliderMath
     public static void PushOut(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
     {
         if (ColliderSet.Outside(set.Box[k], p, r))
+        {
+            // A piece that moves can sweep over a particle within one substep, however thin it is and however
+            // slowly the particle moves: what counts is the particle's path relative to the piece, from where it
+            // was (carried along with the piece) to where it is.
+            if (set.Moving[k])
+                SweptOver(set, k, ref p, previous, r);
             return;
+        }
         if (set.Kind[k] == PrimitiveKind.Polygon)
             PushOutOfPolygon(set, k, ref p, previous, r);
         else
             PushOutOfCapsule(set, k, ref p, set.Carry(set.Owner[k], previous), r);
+    }
+
+    // For a particle clear of a moving piece's box: if its relative path crossed the piece, puts it back on
+    // the side it came from.
+    private static void SweptOver(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
+    {
+        var old = set.Carry(set.Owner[k], previous);
+        var box = set.Box[k];
+        var low = Vector2.Min(old, p);
+        var high = Vector2.Max(old, p);
+        if (high.X < box.GetElement(0) - r || high.Y < box.GetElement(1) - r
+            || -low.X < box.GetElement(2) - r || -low.Y < box.GetElement(3) - r)
+            return;
+        if (set.Kind[k] == PrimitiveKind.Polygon)
+            SweptOverPolygon(set, k, ref p, old, r);
+        else
+            SweptOverCapsule(set, k, ref p, old, r);
+    }
+
+    // Clips the path against the polygon, face by face (Cyrus and Beck); a path that goes through it ends in
+    // front of the face it entered by.
+    private static void SweptOverPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
+    {
+        var start = set.VertexStart[k];
+        var n = set.VertexCount[k];
+        var path = p - old;
+        var enter = 0f;
+        var leave = 1f;
+        var entry = -1;
+        for (var i = 0; i < n; i++)
+        {
+            var normal = set.Normals[start + i];
+            var outside = Dot(normal, old - set.Vertices[start + i]);
+            var toward = Dot(normal, path);
+            if (toward == 0f)
+            {
+                if (outside > 0f)
+                    return;
+                continue;
+            }
+            var t = -outside / toward;
+            if (toward < 0f)
+            {
+                if (t > enter)
+                {
+                    enter = t;
+                    entry = i;
+                }
+            }
+            else
+            {
+                leave = MathF.Min(leave, t);
+            }
+            if (enter > leave)
+                return;
+        }
+        // No entry face: the path starts inside the polygon, on its way out.
+        if (entry < 0)
+            return;
+        var face = set.Normals[start + entry];
+        p += face * (r - Dot(face, p - set.Vertices[start + entry]));
+    }
+
+    // A path that crosses the capsule's axis ends on the side of the axis it came from.
+    private static void SweptOverCapsule(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
+    {
+        var a = set.Vertices[set.VertexStart[k]];
+        var b = set.Vertices[set.VertexStart[k] + 1];
+        var ab = b - a;
+        var sideOld = ColliderShape.Cross(ab, old - a);
+        var sideNew = ColliderShape.Cross(ab, p - a);
+        if (!(sideOld * sideNew < 0f))
+            return;
+        // Where the path meets the axis line, as a fraction of the axis.
+        var path = p - old;
+        var denominator = ColliderShape.Cross(path, ab);
+        if (denominator == 0f)
+            return;
+        var along = ColliderShape.Cross(path, old - a) / denominator;
+        if (along < 0f || along > 1f)
+            return;
+        var closest = ClosestOnSegment(a, b, p);
+        var normal = Vector2.Normalize(new Vector2(-ab.Y, ab.X)) * MathF.Sign(sideOld);
+        p = closest + normal * (set.Radius[k] + r);
     }
 
     private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
@@ -29,7 +120,11 @@ internal static class ColliderMath
         var normals = set.Normals;
         var best = MaxSeparation(set, k, p, out var face);
         if (best >= r)
+        {
+            if (set.Moving[k])
+                SweptOverPolygon(set, k, ref p, set.Carry(set.Owner[k], previous), r);
             return;
+        }
         var old = set.Carry(set.Owner[k], previous);
         // The common case, a particle in the skin of a face it was already in front of: the segment it moved
         // along never met the polygon, so the push is the plain one, straight off the face.
@@ -75,7 +170,11 @@ internal static class ColliderMath
         var offset = p - closest;
         var dist2 = offset.LengthSquared();
         if (dist2 >= reach * reach)
+        {
+            if (set.Moving[k])
+                SweptOverCapsule(set, k, ref p, old, r);
             return;
+        }
         var ab = b - a;
         var len2 = ab.LengthSquared();
         if (len2 > 1e-12f)

@@ -32,6 +32,12 @@ internal sealed class ColliderSet
     // the same way.
     internal Vector128<float>[] SweptBox = [];
 
+    // Per piece: whether it moves during this step (a kinematic collider given a new pose), and the box a
+    // particle must come within for the piece to reach it during the current substep: for a moving piece the
+    // boxes of both ends of the substep together, grown by the farthest a particle moves in one.
+    internal bool[] Moving = [];
+    internal Vector128<float>[] ReachBox = [];
+
     // Four-sided polygons (boxes, most solids), their face normals and first vertices lane by lane, so the
     // four face distances come out of one set of vector operations.
     internal Quad[] Quads = [];
@@ -114,6 +120,8 @@ internal sealed class ColliderSet
         Radius = new float[pieces];
         Box = new Vector128<float>[pieces];
         SweptBox = new Vector128<float>[pieces];
+        Moving = new bool[pieces];
+        ReachBox = new Vector128<float>[pieces];
         Quads = new Quad[pieces];
         localVertices = new Vector2[vertices];
         Vertices = new Vector2[vertices];
@@ -159,8 +167,12 @@ internal sealed class ColliderSet
         for (var ci = 0; ci < ordered.Length; ci++)
         {
             var c = ordered[ci];
+            var moving = c.IsKinematic && (c.Position != c.PreviousPosition || c.Angle != c.PreviousAngle);
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+            {
                 SweptBox[k] = Vector128.Create(float.MaxValue);
+                Moving[k] = moving;
+            }
             if (c.IsKinematic)
             {
                 PlaceCollider(ci, c.Position, c.Angle, c.Position, c.Angle);
@@ -203,19 +215,32 @@ internal sealed class ColliderSet
         }
     }
 
-    /// <summary>Moves the kinematic colliders to the pose at fraction <paramref name="t1"/> of the step.</summary>
-    public void BeginSubstep(float t0, float t1)
+    /// <summary>
+    /// Moves the kinematic colliders to the pose at fraction <paramref name="t1"/> of the step;
+    /// <paramref name="particleMove"/> is the farthest a particle moves in one substep.
+    /// </summary>
+    public void BeginSubstep(float t0, float t1, float particleMove)
     {
+        var grow = Vector128.Create(particleMove);
         for (var ci = 0; ci < ordered.Length; ci++)
         {
             var c = ordered[ci];
             if (!c.IsKinematic)
+            {
+                for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                    ReachBox[k] = Box[k];
                 continue;
+            }
             var p0 = Vector2.Lerp(c.PreviousPosition, c.Position, t0);
             var p1 = Vector2.Lerp(c.PreviousPosition, c.Position, t1);
             var a0 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t0;
             var a1 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t1;
+            // The box still holds the pose this substep starts from (the last one's end, or the step's start).
+            for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                ReachBox[k] = Box[k];
             PlaceCollider(ci, p0, a0, p1, a1);
+            for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                ReachBox[k] = Moving[k] ? Vector128.Min(ReachBox[k], Box[k]) - grow : Box[k];
         }
     }
 

@@ -5,6 +5,12 @@ namespace Pinpour.Fluid.Solver;
 /// <summary>Fixed parameters of a solver, chosen when it is created.</summary>
 public sealed record FluidSettings
 {
+    /// <summary>The longest <see cref="TimeStep"/> accepted, in seconds.</summary>
+    public const float MaxTimeStep = 1f;
+
+    /// <summary>The strongest <see cref="Gravity"/> accepted (its length, in units per second squared).</summary>
+    public const float MaxGravity = 10_000f;
+
     /// <summary>Radius of every particle; the liquid rests with particle centres 1.5 radii apart.</summary>
     public float ParticleRadius { get; init; } = 0.05f;
 
@@ -28,7 +34,10 @@ public sealed record FluidSettings
     /// <summary>Contacts are reported for particles whose surface is closer than this to a collider's surface.</summary>
     public float ContactRange { get; init; } = 0.05f;
 
-    /// <summary>Particle slots allocated up front; the solver grows beyond this when a fill needs it.</summary>
+    /// <summary>
+    /// Particle slots allocated up front (no more than <see cref="MaxParticles"/>); the solver grows beyond this
+    /// when a fill needs it.
+    /// </summary>
     public int InitialCapacity { get; init; } = 1024;
 
     /// <summary>Most particles the solver holds at once; a fill that would pass it is refused.</summary>
@@ -50,8 +59,10 @@ public sealed record FluidSettings
         Checks.Finite(WorldMax, nameof(WorldMax));
         if (!(ParticleRadius > 0))
             throw new ArgumentOutOfRangeException(nameof(ParticleRadius), ParticleRadius, "The particle radius must be positive.");
-        if (!(TimeStep > 0))
-            throw new ArgumentOutOfRangeException(nameof(TimeStep), TimeStep, "The time step must be positive.");
+        if (!(TimeStep > 0 && TimeStep <= MaxTimeStep))
+            throw new ArgumentOutOfRangeException(nameof(TimeStep), TimeStep, $"The time step must be positive and at most {MaxTimeStep} s.");
+        if (!(Gravity.Length() <= MaxGravity))
+            throw new ArgumentOutOfRangeException(nameof(Gravity), Gravity, $"Gravity must be at most {MaxGravity} units/s² strong.");
         if (Substeps < 1)
             throw new ArgumentOutOfRangeException(nameof(Substeps), Substeps, "Substeps must be at least 1.");
         if (Iterations < 1)
@@ -64,6 +75,8 @@ public sealed record FluidSettings
             throw new ArgumentOutOfRangeException(nameof(ContactRange), ContactRange, "The contact range cannot be negative.");
         if (MaxParticles < 1)
             throw new ArgumentOutOfRangeException(nameof(MaxParticles), MaxParticles, "The capacity must be at least 1.");
+        if (InitialCapacity < 0)
+            throw new ArgumentOutOfRangeException(nameof(InitialCapacity), InitialCapacity, "The initial capacity cannot be negative.");
         if (!(WorldMin.X < WorldMax.X && WorldMin.Y < WorldMax.Y))
             throw new ArgumentException($"The world box {WorldMin} to {WorldMax} is empty.", nameof(WorldMin));
     }

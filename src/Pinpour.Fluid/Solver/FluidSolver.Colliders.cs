@@ -27,9 +27,10 @@ public sealed partial class FluidSolver
     {
         if (nearCount.Length >= capacity)
             return;
-        nearPieces = new int[capacity * NearSlots];
-        nearCount = new int[capacity];
-        mayTouch = new bool[capacity];
+        var newPieces = new int[capacity * NearSlots];
+        var newCount = new int[capacity];
+        var newMayTouch = new bool[capacity];
+        (nearPieces, nearCount, mayTouch) = (newPieces, newCount, newMayTouch);
     }
 
     private void FindNearPieces(int start, int end)
@@ -91,9 +92,8 @@ public sealed partial class FluidSolver
         {
             if (k >= set.SolidCount)
                 break;
-            var box = set.Box[k];
-            mayTouch |= !ColliderSet.Outside(box, point, pushReach);
-            if (ColliderSet.Outside(box, point, reach))
+            mayTouch |= !ColliderSet.Outside(set.ReachBox[k], point, pushReach);
+            if (ColliderSet.Outside(set.Box[k], point, reach))
                 continue;
             var distance = ColliderMath.SurfaceDistance(set, k, point, out _, out var normal);
             if (distance >= reach)

@@ -106,24 +106,29 @@ public sealed partial class FluidSolver
         var capacity = particles + 1 + NeighbourGrid.Lanes;
         if (x.Length >= capacity)
             return;
-        // The gathers of the pair loops read these through raw pointers: they live on the pinned heap.
-        x = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        p = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        q = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        xSpare = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        lambda = GC.AllocateArray<float>(capacity, pinned: true);
-        v = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        vNext = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        bias = new Vector2[capacity];
-        pairSums = new Vector256<float>[capacity];
-        tied = new bool[capacity];
-        pairDelta = new Vector2[capacity];
-        wallDensity = new float[capacity];
-        wallGradient = new Vector2[capacity];
-        slotOf = new int[capacity];
-        slotSpare = new int[capacity];
+        // The grid and the near lists grow all or nothing by themselves; the arrays here are all allocated
+        // before any is replaced, so running out of memory on the way leaves every array its old size.
         grid.EnsureCapacity(capacity);
         EnsureNearCapacity(capacity);
+        // The gathers of the pair loops read these through raw pointers: they live on the pinned heap.
+        var newX = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newP = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newQ = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newXSpare = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newLambda = GC.AllocateArray<float>(capacity, pinned: true);
+        var newV = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newVNext = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newBias = new Vector2[capacity];
+        var newPairSums = new Vector256<float>[capacity];
+        var newTied = new bool[capacity];
+        var newPairDelta = new Vector2[capacity];
+        var newWallDensity = new float[capacity];
+        var newWallGradient = new Vector2[capacity];
+        var newSlotOf = new int[capacity];
+        var newSlotSpare = new int[capacity];
+        (x, p, q, xSpare, lambda, v, vNext) = (newX, newP, newQ, newXSpare, newLambda, newV, newVNext);
+        (bias, pairSums, tied, pairDelta) = (newBias, newPairSums, newTied, newPairDelta);
+        (wallDensity, wallGradient, slotOf, slotSpare) = (newWallDensity, newWallGradient, newSlotOf, newSlotSpare);
     }
 
     private float Kernel(float r)

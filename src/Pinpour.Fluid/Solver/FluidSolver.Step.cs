@@ -30,6 +30,7 @@ public sealed partial class FluidSolver
     /// <summary>Advances the liquid by one fixed step; afterwards <see cref="Contacts"/> holds the step's contacts.</summary>
     public void Step()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         colliders.Prepare();
         colliders.BeginStep();
         if (allPieces.Length < colliders.PieceCount)
@@ -50,7 +51,7 @@ public sealed partial class FluidSolver
             SortAndFindNeighbours();
             for (var s = 0; s < Settings.Substeps; s++)
             {
-                colliders.BeginSubstep((float)s / Settings.Substeps, (float)(s + 1) / Settings.Substeps);
+                colliders.BeginSubstep((float)s / Settings.Substeps, (float)(s + 1) / Settings.Substeps, maxMove);
                 Substep(s == Settings.Substeps - 1);
             }
             colliders.EndStep();
@@ -147,7 +148,7 @@ public sealed partial class FluidSolver
             // A particle never moves more than 1.5 rest spacings per substep: less than the thinnest solid plus
             // its own diameter, so it cannot jump a pin.
             if (speed2 > limit * limit)
-                vel *= limit / MathF.Sqrt(speed2);
+                vel = Capped(vel, speed2, limit);
             v[i] = vel;
             var predicted = x[i] + vel * dt;
             p[i] = predicted;
@@ -163,6 +164,17 @@ public sealed partial class FluidSolver
                 mayTouch[i] = false;
             }
         }
+    }
+
+    // The velocity scaled down to the speed limit. Past about 1e19 units/s the squared speed overflows, and
+    // scaling by the limit over an infinite speed would stop the particle dead: such a velocity is divided by
+    // its largest component first.
+    private static Vector2 Capped(Vector2 velocity, float speed2, float limit)
+    {
+        if (float.IsFinite(speed2))
+            return velocity * (limit / MathF.Sqrt(speed2));
+        var scaled = velocity / MathF.Max(MathF.Abs(velocity.X), MathF.Abs(velocity.Y));
+        return scaled * (limit / scaled.Length());
     }
 
     // Copies the sorted state back to the slots; particles that left the world box leave the simulation.
