@@ -37,6 +37,19 @@ public class SpacingTests
         Assert.True(closest >= 0.2f * solver.ParticleRadius, $"two particles {closest / solver.ParticleRadius} radii apart");
     }
 
+    [Fact]
+    public void Twenty_thousand_particles_of_the_dam_break_never_share_a_position_in_the_floor_corners()
+    {
+        // Under this much liquid the corners fill up; pushed out of the floor and the wall at once, particles
+        // used to land on the one corner point (from step 46 on).
+        using var scene = DamBreakScene.Create(20_000);
+        var fewest = int.MaxValue;
+
+        TestWorld.Run(scene.Solver, 150, () => fewest = Math.Min(fewest, scene.DistinctPositions()));
+
+        Assert.Equal(20_000, fewest);
+    }
+
     // 40 columns x 39 rows at the rest spacing in a box exactly as wide.
     private static FluidSolver RestingBlock()
     {

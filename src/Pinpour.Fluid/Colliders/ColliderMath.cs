@@ -130,7 +130,7 @@ internal static class ColliderMath
         // along never met the polygon, so the push is the plain one, straight off the face.
         if (best > 0 && Dot(normals[start + face], old - v[start + face]) > 0 && InFaceStrip(set, start + face, p))
         {
-            p += normals[start + face] * (r - best);
+            p += normals[start + face] * Overshoot(r - best);
             return;
         }
         // Leave through the face the particle came through, not the nearest one: a particle shoved past the
@@ -143,13 +143,13 @@ internal static class ColliderMath
             var along = Dot(entry, p - v[start + oldFace]);
             if (along <= 0 && (best <= 0 || Dot(entry, normals[start + face]) < 0))
             {
-                p += entry * (r - along);
+                p += entry * Overshoot(r - along);
                 return;
             }
         }
         if (best <= 0)
         {
-            p += normals[start + face] * (r - best);
+            p += normals[start + face] * Overshoot(r - best);
             return;
         }
         // Outside, but maybe closer than r to an edge or a corner.
@@ -158,7 +158,8 @@ internal static class ColliderMath
         var dist2 = offset.LengthSquared();
         if (dist2 >= r * r)
             return;
-        p = closest + offset * (r / MathF.Sqrt(dist2));
+        var length = MathF.Sqrt(dist2);
+        p = closest + offset * ((length + Overshoot(r - length)) / length);
     }
 
     private static void PushOutOfCapsule(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
@@ -192,12 +193,21 @@ internal static class ColliderMath
         }
         if (dist2 > 1e-14f)
         {
-            p = closest + offset * (reach / MathF.Sqrt(dist2));
+            var length = MathF.Sqrt(dist2);
+            p = closest + offset * ((length + Overshoot(reach - length)) / length);
             return;
         }
         var away = old - closest;
         p = closest + (away.LengthSquared() > 1e-14f ? Vector2.Normalize(away) : Vector2.UnitY) * reach;
     }
+
+    // A push carries a particle a little past the surface, by a small share of how deep it was. Pushed out of
+    // two pieces at once, where they meet in a corner, every particle would otherwise land on the very same
+    // point (each push keeps only the coordinate along its face), and particles on one spot stay together.
+    private const float OvershootShare = 1f / 256f;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Overshoot(float depth) => depth + depth * OvershootShare;
 
     /// <summary>
     /// Signed distance from a point to the surface of piece <paramref name="k"/> (negative inside) and the
