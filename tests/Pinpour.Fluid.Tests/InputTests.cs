@@ -15,6 +15,7 @@ public class InputTests
     {
         { "gravity", "Gravity" },
         { "absurd gravity", "Gravity" },
+        { "gravity too strong for the step", "Gravity" },
         { "time step", "TimeStep" },
         { "absurd time step", "TimeStep" },
         { "particle radius", "ParticleRadius" },
@@ -37,6 +38,7 @@ public class InputTests
         {
             "gravity" => (object)new FluidSolver(new FluidSettings { Gravity = Bad }),
             "absurd gravity" => new FluidSolver(new FluidSettings { Gravity = new Vector2(0f, -1e30f) }),
+            "gravity too strong for the step" => new FluidSolver(new FluidSettings { Gravity = new Vector2(0f, -9000f), TimeStep = 1f }),
             "time step" => new FluidSolver(new FluidSettings { TimeStep = float.PositiveInfinity }),
             "absurd time step" => new FluidSolver(new FluidSettings { TimeStep = 1e30f }),
             "particle radius" => new FluidSolver(new FluidSettings { ParticleRadius = float.NaN }),

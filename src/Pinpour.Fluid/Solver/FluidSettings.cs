@@ -19,7 +19,10 @@ public sealed record FluidSettings
     /// <summary>Length of one <see cref="FluidSolver.Step"/> in seconds.</summary>
     public float TimeStep { get; init; } = 1f / 60f;
 
-    /// <summary>Substeps per step; small substeps keep a deep column from squeezing.</summary>
+    /// <summary>
+    /// Substeps per step; small substeps keep a deep column from squeezing. A gravity too strong for this many
+    /// gets more, as many as it needs.
+    /// </summary>
     public int Substeps { get; init; } = 2;
 
     /// <summary>Density iterations per substep.</summary>

@@ -33,6 +33,8 @@ public sealed partial class FluidSolver
     // to nothing. A deep column stands as high as with lists out to 1.15 h.
     private const float NeighbourReach = 0.9f;
     private const float RestDensityScale = 0.9f;
+    // The most substeps a step gets for a strong gravity.
+    private const int MaxGravitySubsteps = 64;
     private float support;
     private float restDensity;
     private float inverseRestDensity;
@@ -45,6 +47,8 @@ public sealed partial class FluidSolver
     // Squared distance under which a pair counts as sitting on the same spot (see TieDirection).
     private float tieDistance2;
     private float substepDt;
+    private int substeps;
+    private float speedLimit;
 
     private Action<int, int> predictPass = null!;
     private Action<int, int> permutePass = null!;
@@ -63,7 +67,18 @@ public sealed partial class FluidSolver
         maxCorrection = 0.1f * spacing;
         pushReach = ParticleRadius + (Settings.Iterations + 0.1f) * maxCorrection;
         tieDistance2 = TieFraction * TieFraction * support * support;
-        substepDt = Settings.TimeStep / Settings.Substeps;
+        // Gravity must not move a particle further in a substep than half of what the iterations can move it
+        // back, or a strong pull flattens the liquid onto the floor: a stronger gravity gets more substeps.
+        var pull = Settings.Gravity.Length() * Settings.TimeStep * Settings.TimeStep;
+        var budget = 0.5f * Settings.Iterations * maxCorrection;
+        var needed = MathF.Ceiling(MathF.Sqrt(pull / budget));
+        if (needed > Math.Max(Settings.Substeps, MaxGravitySubsteps))
+            throw new ArgumentOutOfRangeException(nameof(Settings.Gravity), Settings.Gravity,
+                $"Gravity this strong would need {needed} substeps a step at this time step and particle radius; " +
+                $"at most {MaxGravitySubsteps} are added.");
+        substeps = Math.Max(Settings.Substeps, (int)needed);
+        substepDt = Settings.TimeStep / substeps;
+        speedLimit = maxMove / (Settings.TimeStep / Settings.Substeps);
         spikySlope = 3f / support;
         // Rest density and a typical constraint gradient from a square lattice at the rest spacing.
         var density = 0f;

@@ -49,10 +49,10 @@ public sealed partial class FluidSolver
                 v[i] = velocities[slot];
             }
             SortAndFindNeighbours();
-            for (var s = 0; s < Settings.Substeps; s++)
+            for (var s = 0; s < substeps; s++)
             {
-                colliders.BeginSubstep((float)s / Settings.Substeps, (float)(s + 1) / Settings.Substeps, maxMove);
-                Substep(s == Settings.Substeps - 1);
+                colliders.BeginSubstep((float)s / substeps, (float)(s + 1) / substeps, maxMove);
+                Substep(s == substeps - 1);
             }
             colliders.EndStep();
             GatherContacts();
@@ -116,7 +116,7 @@ public sealed partial class FluidSolver
         Run(packPass);
         PlaceSentinel();
         nearReach = support + ParticleRadius + Settings.ContactRange
-            + Settings.Substeps * (maxMove + Settings.Iterations * maxCorrection) + colliders.StepTravel();
+            + substeps * (maxMove + Settings.Iterations * maxCorrection) + colliders.StepTravel();
         Run(nearPass);
     }
 
@@ -139,14 +139,15 @@ public sealed partial class FluidSolver
     {
         var dt = substepDt;
         var gravity = Settings.Gravity * dt;
-        var limit = maxMove / dt;
+        var limit = speedLimit;
         var near = nearCount;
         for (var i = start; i < end; i++)
         {
             var vel = v[i] + gravity;
             var speed2 = vel.X * vel.X + vel.Y * vel.Y;
-            // A particle never moves more than 1.5 rest spacings per substep: less than the thinnest solid plus
-            // its own diameter, so it cannot jump a pin.
+            // A particle never moves more than 1.5 rest spacings per substep (of the substeps asked for; the
+            // ones a strong gravity adds do not raise the speed): less than the thinnest solid plus its own
+            // diameter, so it cannot jump a pin.
             if (speed2 > limit * limit)
                 vel = Capped(vel, speed2, limit);
             v[i] = vel;
