@@ -204,7 +204,8 @@ public sealed partial class FluidSolver : IDisposable
             (freeSlots, active, contacts) = (newFreeSlots, newActive, newContacts);
             return true;
         }
-        catch (OutOfMemoryException)
+        // Past the largest array the runtime makes, the neighbour grid's sizes overflow instead.
+        catch (Exception e) when (e is OutOfMemoryException or OverflowException)
         {
             return false;
         }
