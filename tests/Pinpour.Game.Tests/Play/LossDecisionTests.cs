@@ -14,7 +14,9 @@ public sealed class LossDecisionTests
           "goals": { "Type1": 0.9 },
           "walls": [ { "points": [[1.5, 3.0], [2.4, 2.4], [3.3, 3.0], [3.3, 3.8]], "thickness": 0.3 } ],
           "sources": [ { "slot": "Type1", "center": [1.7, 5.0], "size": [1.6, 2.4], "particles": 100 } ],
-          "cups": [ { "slot": "Type1", "position": [0, 1], "size": [3, 2] } ] }
+          "cups": [ { "slot": "Type1", "position": [0, 1], "size": [3, 2] } ],
+          "pins": [ { "kind": "Pullable", "path": [[-4.7, 14], [-4.7, 12]], "body": [1, 0.2], "hitBox": [1, 0.6] } ],
+          "solution": [0] }
         """;
 
     /// <summary>Blue lands on a wedge that sends half of it past the cup: the goal is out of reach long before the last drop.</summary>
@@ -22,7 +24,9 @@ public sealed class LossDecisionTests
         { "colors": { "Type1": "Blue" },
           "walls": [ { "points": [[-1.0, 5.0], [0.0, 6.0], [1.0, 5.0]], "thickness": 0.3 } ],
           "sources": [ { "slot": "Type1", "center": [0, 8], "size": [2.4, 2.4], "particles": 140 } ],
-          "cups": [ { "slot": "Type1", "position": [-2.2, 1], "size": [3, 2] } ] }
+          "cups": [ { "slot": "Type1", "position": [-2.2, 1], "size": [3, 2] } ],
+          "pins": [ { "kind": "Pullable", "path": [[-4.7, 14], [-4.7, 12]], "body": [1, 0.2], "hitBox": [1, 0.6] } ],
+          "solution": [0] }
         """;
 
     /// <summary>Blue held by a pin over its cup.</summary>
@@ -31,7 +35,8 @@ public sealed class LossDecisionTests
           "walls": [ { "points": [[-1.6, 10], [-1.6, 6.8]], "thickness": 0.3 }, { "points": [[1.6, 10], [1.6, 6.8]], "thickness": 0.3 } ],
           "sources": [ { "slot": "Type1", "center": [0, 8], "size": [2.8, 2], "particles": 140 } ],
           "cups": [ { "slot": "Type1", "position": [0, 1], "size": [3, 2] } ],
-          "pins": [ { "kind": "Pullable", "path": [[0, 6.7], [4, 6.7]], "body": [3.6, 0.3], "hitBox": [3.6, 1.0] } ] }
+          "pins": [ { "kind": "Pullable", "path": [[0, 6.7], [4, 6.7]], "body": [3.6, 0.3], "hitBox": [3.6, 1.0] } ],
+          "solution": [0] }
         """;
 
     [Fact]
@@ -62,6 +67,8 @@ public sealed class LossDecisionTests
     {
         using var run = TestLevels.Run(DropsOnARim);
         var f = run.Fixture;
+        // The pin beside the level is all there is to play: played, only the liquid decides.
+        f.Pin(0).OnMove_Pull(new System.Numerics.Vector2(0f, -100f), 1f);
         var solver = FluidWorld.Current!.Solver;
         var lastMoving = f.Host.Frame;
         while (!f.Level.IsFailed && f.Host.Frame < 1200)

@@ -108,12 +108,14 @@ public class GameScreenTests
     {
         using var assets = GuideLevels.NoPins();
         using var w = new ScreensWorld(assetsFolder: assets.Folder);
+        w.ExpectError("level file Level_1.json: \"pins\" is missing");
         var finger = w.Screen.Guide!.RectTransform!;
         finger.AnchoredPosition = new Vector2(-123, 45);
 
         w.StartLevel(1);
 
-        Assert.NotNull(w.Play!.Level);
+        // A level without a pin is refused, so there is no pin for the finger to go to.
+        Assert.Null(w.Play!.Level);
         Assert.Empty(w.World.FindAll<MovablePinController>());
         Assert.True(w.Screen.Guide.SceneObject.ActiveSelf);
         Assert.Equal(new Vector2(-123, 45), finger.AnchoredPosition);
