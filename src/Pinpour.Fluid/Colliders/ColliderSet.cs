@@ -35,8 +35,11 @@ internal sealed class ColliderSet
     // Per piece: whether it moves during this step (a kinematic collider given a new pose), and the box a
     // particle must come within for the piece to reach it during the current substep: for a moving piece the
     // boxes of both ends of the substep together, grown by the farthest a particle moves in one.
+    // While nothing moves, the reach boxes are the boxes themselves (the same array).
     internal bool[] Moving = [];
     internal Vector128<float>[] ReachBox = [];
+    private Vector128<float>[] reachBoxes = [];
+    private bool anyMoving;
 
     // Four-sided polygons (boxes, most solids), their face normals and first vertices lane by lane, so the
     // four face distances come out of one set of vector operations.
@@ -121,7 +124,7 @@ internal sealed class ColliderSet
         Box = new Vector128<float>[pieces];
         SweptBox = new Vector128<float>[pieces];
         Moving = new bool[pieces];
-        ReachBox = new Vector128<float>[pieces];
+        reachBoxes = new Vector128<float>[pieces];
         Quads = new Quad[pieces];
         localVertices = new Vector2[vertices];
         Vertices = new Vector2[vertices];
@@ -164,10 +167,12 @@ internal sealed class ColliderSet
     public void BeginStep()
     {
         stepTravel = 0f;
+        anyMoving = false;
         for (var ci = 0; ci < ordered.Length; ci++)
         {
             var c = ordered[ci];
             var moving = c.IsKinematic && (c.Position != c.PreviousPosition || c.Angle != c.PreviousAngle);
+            anyMoving |= moving;
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
             {
                 SweptBox[k] = Vector128.Create(float.MaxValue);
@@ -189,6 +194,7 @@ internal sealed class ColliderSet
             }
             CopySwept(ci);
         }
+        ReachBox = anyMoving ? reachBoxes : Box;
     }
 
     private void CopySwept(int ci)
@@ -227,20 +233,28 @@ internal sealed class ColliderSet
             var c = ordered[ci];
             if (!c.IsKinematic)
             {
-                for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
-                    ReachBox[k] = Box[k];
+                if (anyMoving)
+                {
+                    for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                        reachBoxes[k] = Box[k];
+                }
                 continue;
             }
             var p0 = Vector2.Lerp(c.PreviousPosition, c.Position, t0);
             var p1 = Vector2.Lerp(c.PreviousPosition, c.Position, t1);
             var a0 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t0;
             var a1 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t1;
+            if (!anyMoving)
+            {
+                PlaceCollider(ci, p0, a0, p1, a1);
+                continue;
+            }
             // The box still holds the pose this substep starts from (the last one's end, or the step's start).
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
-                ReachBox[k] = Box[k];
+                reachBoxes[k] = Box[k];
             PlaceCollider(ci, p0, a0, p1, a1);
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
-                ReachBox[k] = Moving[k] ? Vector128.Min(ReachBox[k], Box[k]) - grow : Box[k];
+                reachBoxes[k] = Moving[k] ? Vector128.Min(reachBoxes[k], Box[k]) - grow : Box[k];
         }
     }
 
