@@ -112,7 +112,9 @@ public static class App
                 world.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff));
                 if (options.Autoplay)
                 {
-                    new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
+                    var autoplay = new SceneObject("Autoplay");
+                    autoplay.AddComponent<Autoplayer>(a => a.KeepPlaying = true);
+                    autoplay.AddComponent<Pinpour.Game.Ads.AdvertCloser>();
                 }
 
                 if (options.Open is { } screen)

@@ -21,7 +21,7 @@ namespace Pinpour.Game.Play;
 ///                  "start": 0,                    // starting fraction of the path, 0..1
 ///                  "body": [4.4, 0.3],            // length along the path and thickness of the solid part
 ///                  "hitBox": [4.4, 1.2],          // touch area, the same way round
-///                  "moveFactor": 60, "maxMoveSpeed": 10, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
+///                  "moveFactor": 60, "maxMoveSpeed": 1200, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
 ///   "solution": [0]                               // pin indices in the winning order (full pull or slide each)
 /// }
 /// </code>
