@@ -19,7 +19,7 @@ internal static class ColliderMath
             // A piece that moves can sweep over a particle within one substep, however thin it is and however
             // slowly the particle moves: what counts is the particle's path relative to the piece, from where it
             // was (carried along with the piece) to where it is.
-            if (set.Moving[k])
+            if (set.AnyMoving && set.Moving[k])
                 SweptOver(set, k, ref p, previous, r);
             return;
         }
@@ -121,7 +121,7 @@ internal static class ColliderMath
         var best = MaxSeparation(set, k, p, out var face);
         if (best >= r)
         {
-            if (set.Moving[k])
+            if (set.AnyMoving && set.Moving[k])
                 SweptOverPolygon(set, k, ref p, set.Carry(set.Owner[k], previous), r);
             return;
         }
@@ -172,7 +172,7 @@ internal static class ColliderMath
         var dist2 = offset.LengthSquared();
         if (dist2 >= reach * reach)
         {
-            if (set.Moving[k])
+            if (set.AnyMoving && set.Moving[k])
                 SweptOverCapsule(set, k, ref p, old, r);
             return;
         }

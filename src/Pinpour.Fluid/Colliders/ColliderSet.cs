@@ -39,7 +39,7 @@ internal sealed class ColliderSet
     internal bool[] Moving = [];
     internal Vector128<float>[] ReachBox = [];
     private Vector128<float>[] reachBoxes = [];
-    private bool anyMoving;
+    internal bool AnyMoving;
 
     // Four-sided polygons (boxes, most solids), their face normals and first vertices lane by lane, so the
     // four face distances come out of one set of vector operations.
@@ -167,12 +167,12 @@ internal sealed class ColliderSet
     public void BeginStep()
     {
         stepTravel = 0f;
-        anyMoving = false;
+        AnyMoving = false;
         for (var ci = 0; ci < ordered.Length; ci++)
         {
             var c = ordered[ci];
             var moving = c.IsKinematic && (c.Position != c.PreviousPosition || c.Angle != c.PreviousAngle);
-            anyMoving |= moving;
+            AnyMoving |= moving;
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
             {
                 SweptBox[k] = Vector128.Create(float.MaxValue);
@@ -194,7 +194,7 @@ internal sealed class ColliderSet
             }
             CopySwept(ci);
         }
-        ReachBox = anyMoving ? reachBoxes : Box;
+        ReachBox = AnyMoving ? reachBoxes : Box;
     }
 
     private void CopySwept(int ci)
@@ -233,7 +233,7 @@ internal sealed class ColliderSet
             var c = ordered[ci];
             if (!c.IsKinematic)
             {
-                if (anyMoving)
+                if (AnyMoving)
                 {
                     for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
                         reachBoxes[k] = Box[k];
@@ -244,7 +244,7 @@ internal sealed class ColliderSet
             var p1 = Vector2.Lerp(c.PreviousPosition, c.Position, t1);
             var a0 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t0;
             var a1 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t1;
-            if (!anyMoving)
+            if (!AnyMoving)
             {
                 PlaceCollider(ci, p0, a0, p1, a1);
                 continue;
