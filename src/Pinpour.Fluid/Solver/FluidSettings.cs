@@ -14,9 +14,10 @@ public sealed record FluidSettings
     /// <summary>Radius of every particle; the liquid rests with particle centres 1.5 radii apart.</summary>
     public float ParticleRadius { get; init; } = 0.05f;
 
+    /// <summary>In units per second squared, at most <see cref="MaxGravity"/> strong.</summary>
     public Vector2 Gravity { get; init; } = new(0f, -9.81f);
 
-    /// <summary>Length of one <see cref="FluidSolver.Step"/> in seconds.</summary>
+    /// <summary>Length of one <see cref="FluidSolver.Step"/> in seconds, at most <see cref="MaxTimeStep"/>.</summary>
     public float TimeStep { get; init; } = 1f / 60f;
 
     /// <summary>
