@@ -10,9 +10,10 @@ internal static class ColliderMath
 {
     /// <summary>
     /// Pushes a particle of radius <paramref name="r"/> out of solid piece <paramref name="k"/> if it overlaps it.
-    /// <paramref name="previous"/> is where the particle was at the start of the substep.
+    /// <paramref name="previous"/> is where the particle was at the start of the substep; <paramref name="corner"/>
+    /// says that it is within reach of another solid too (see <see cref="OvershootShare"/>).
     /// </summary>
-    public static void PushOut(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
+    public static void PushOut(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r, bool corner = false)
     {
         if (ColliderSet.Outside(set.Box[k], p, r))
         {
@@ -23,10 +24,11 @@ internal static class ColliderMath
                 SweptOver(set, k, ref p, previous, r);
             return;
         }
+        var share = corner ? OvershootShare : 0f;
         if (set.Kind[k] == PrimitiveKind.Polygon)
-            PushOutOfPolygon(set, k, ref p, previous, r);
+            PushOutOfPolygon(set, k, ref p, previous, r, share);
         else
-            PushOutOfCapsule(set, k, ref p, set.Carry(set.Owner[k], previous), r);
+            PushOutOfCapsule(set, k, ref p, set.Carry(set.Owner[k], previous), r, share);
     }
 
     // For a particle clear of a moving piece's box: if its relative path crossed the piece, puts it back on
@@ -113,7 +115,7 @@ internal static class ColliderMath
         p = closest + normal * (set.Radius[k] + r);
     }
 
-    private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r)
+    private static void PushOutOfPolygon(ColliderSet set, int k, ref Vector2 p, Vector2 previous, float r, float share)
     {
         var start = set.VertexStart[k];
         var v = set.Vertices;
@@ -130,7 +132,7 @@ internal static class ColliderMath
         // along never met the polygon, so the push is the plain one, straight off the face.
         if (best > 0 && Dot(normals[start + face], old - v[start + face]) > 0 && InFaceStrip(set, start + face, p))
         {
-            p += normals[start + face] * Overshoot(r - best);
+            p += normals[start + face] * Overshoot(r - best, share);
             return;
         }
         // Leave through the face the particle came through, not the nearest one: a particle shoved past the
@@ -143,13 +145,13 @@ internal static class ColliderMath
             var along = Dot(entry, p - v[start + oldFace]);
             if (along <= 0 && (best <= 0 || Dot(entry, normals[start + face]) < 0))
             {
-                p += entry * Overshoot(r - along);
+                p += entry * Overshoot(r - along, share);
                 return;
             }
         }
         if (best <= 0)
         {
-            p += normals[start + face] * Overshoot(r - best);
+            p += normals[start + face] * Overshoot(r - best, share);
             return;
         }
         // Outside, but maybe closer than r to an edge or a corner.
@@ -159,10 +161,10 @@ internal static class ColliderMath
         if (dist2 >= r * r)
             return;
         var length = MathF.Sqrt(dist2);
-        p = closest + offset * ((length + Overshoot(r - length)) / length);
+        p = closest + offset * (r / length) + offset * ((r - length) * share / length);
     }
 
-    private static void PushOutOfCapsule(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r)
+    private static void PushOutOfCapsule(ColliderSet set, int k, ref Vector2 p, Vector2 old, float r, float share)
     {
         var a = set.Vertices[set.VertexStart[k]];
         var b = set.Vertices[set.VertexStart[k] + 1];
@@ -194,20 +196,21 @@ internal static class ColliderMath
         if (dist2 > 1e-14f)
         {
             var length = MathF.Sqrt(dist2);
-            p = closest + offset * ((length + Overshoot(reach - length)) / length);
+            p = closest + offset * (reach / length) + offset * ((reach - length) * share / length);
             return;
         }
         var away = old - closest;
         p = closest + (away.LengthSquared() > 1e-14f ? Vector2.Normalize(away) : Vector2.UnitY) * reach;
     }
 
-    // A push carries a particle a little past the surface, by a small share of how deep it was. Pushed out of
-    // two pieces at once, where they meet in a corner, every particle would otherwise land on the very same
-    // point (each push keeps only the coordinate along its face), and particles on one spot stay together.
+    // A particle within reach of two solids at once (where they meet in a corner) is pushed a little past each
+    // surface, by a small share of how deep it was. Otherwise every particle pushed out of the floor and a
+    // wall at once lands on the very same point (each push keeps only the coordinate along its face), and
+    // particles on one spot stay together. Elsewhere a push stays exact.
     private const float OvershootShare = 1f / 256f;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Overshoot(float depth) => depth + depth * OvershootShare;
+    private static float Overshoot(float depth, float share) => depth + depth * share;
 
     /// <summary>
     /// Signed distance from a point to the surface of piece <paramref name="k"/> (negative inside) and the

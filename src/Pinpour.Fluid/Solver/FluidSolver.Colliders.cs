@@ -68,10 +68,17 @@ public sealed partial class FluidSolver
     private void PushOut(int i, ref Vector2 point, Vector2 previous, float radius)
     {
         var set = colliders;
+        // Within reach of two solids at once (a corner): every push of this pass overshoots a little.
+        var reached = 0;
+        foreach (var k in NearPieces(i))
+        {
+            if (k < set.SolidCount && !ColliderSet.Outside(set.Box[k], point, radius))
+                reached++;
+        }
         foreach (var k in NearPieces(i))
         {
             if (k < set.SolidCount)
-                ColliderMath.PushOut(set, k, ref point, previous, radius);
+                ColliderMath.PushOut(set, k, ref point, previous, radius, corner: reached > 1);
         }
     }
 
