@@ -207,7 +207,7 @@ internal static class ColliderMath
     // surface, by a small share of how deep it was. Otherwise every particle pushed out of the floor and a
     // wall at once lands on the very same point (each push keeps only the coordinate along its face), and
     // particles on one spot stay together. Elsewhere a push stays exact.
-    private const float OvershootShare = 1f / 256f;
+    private const float OvershootShare = 1f / 128f;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Overshoot(float depth, float share) => depth + depth * share;
