@@ -221,6 +221,36 @@ public sealed class KeyPlayTests
     }
 
     [Fact]
+    public void The_home_screen_and_the_level_map_are_played_from_the_keys()
+    {
+        using var f = Playing(3);
+        var ui = UIManager.Instance!;
+        var focus = f.World.Ui.Focus;
+        ui.ShowHallUI();
+        f.Step();
+
+        var levels = ButtonNamed(ui.MainScreen!.SceneObject, "LevelsButton");
+        for (var i = 0; i < 20 && focus.Focused != levels; i++)
+        {
+            Tap(f, GameKey.Next);
+        }
+
+        Assert.Same(levels, focus.Focused);
+        Tap(f, GameKey.Confirm);
+        Assert.NotNull(UISingletonScreen<LevelMap>.Instance);
+        Tap(f, GameKey.Right);
+        Assert.True(focus.Focused!.Transform.IsChildOf(UISingletonScreen<LevelMap>.Instance!.Transform));
+        Tap(f, GameKey.Back);
+        Assert.Null(UISingletonScreen<LevelMap>.Instance);
+
+        // Enter with nothing framed starts the level, as a press off the buttons does.
+        focus.Clear();
+        Tap(f, GameKey.Confirm);
+        Assert.False(ui.MainScreen.SceneObject.ActiveSelf);
+        Assert.Equal(GameState.Gaming, GamePlay.Instance!.GameState);
+    }
+
+    [Fact]
     public void A_pad_unplugged_with_the_stick_held_lets_its_arrow_go()
     {
         using var f = Playing(2);
