@@ -29,4 +29,7 @@ public sealed class WorldOptions
 
     /// <summary>Replaces every seed the game would take from the clock, so a recorded play can be played again; null takes the clock's.</summary>
     public int? PlaySeed { get; init; }
+
+    /// <summary>What an exception in a hook, draw, routine or handler does; a player's window logs and goes on.</summary>
+    public FaultPolicy Faults { get; init; } = FaultPolicy.RethrowAtEndOfFrame;
 }

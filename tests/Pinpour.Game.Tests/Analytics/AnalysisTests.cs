@@ -79,7 +79,7 @@ public sealed class AnalysisTests
         }
 
         // Closing the world closed the services with it.
-        Assert.NotSame(services.Client, Pinpour.Services.Analytics.AnalyticsClient.Shared);
+        Assert.True(services.Dispatcher.IsDestroyed);
 
         using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "prefs.db"));
         Assert.Contains(store.Entries(), e => e.Key == "AB_UseALevel");

@@ -13,10 +13,13 @@ public sealed class EventManager
 {
     private const string NotAnEvent = " 没有继承IEvent";
 
-    // Shared by every bus object, as listeners are registered from anywhere.
-    private static readonly Dictionary<string, List<EventListener>> listeners = [];
+    // Shared by every bus object of a world, as listeners are registered from anywhere.
+    private sealed class Listeners
+    {
+        public readonly Dictionary<string, List<EventListener>> ByType = [];
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(listeners.Clear);
+    private static Dictionary<string, List<EventListener>> listeners => World.Current.RunState<Listeners>().ByType;
 
     private readonly Dictionary<string, List<IEvent>> allEvents = [];
 

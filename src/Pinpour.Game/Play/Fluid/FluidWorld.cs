@@ -27,7 +27,17 @@ public sealed class FluidWorld : Behaviour
 
     private readonly List<FluidShapeCollider> kinematic = [];
 
-    public static FluidWorld? Current { get; private set; }
+    private sealed class Run
+    {
+        public FluidWorld? Current;
+        public int SolverThreads = 1;
+    }
+
+    public static FluidWorld? Current
+    {
+        get => World.CurrentOrNull?.RunState<Run>().Current;
+        private set => World.Current.RunState<Run>().Current = value;
+    }
 
     public float ParticleRadius = DefaultParticleRadius;
 
@@ -35,7 +45,11 @@ public sealed class FluidWorld : Behaviour
     /// Threads of the solvers made from now on (0: every core). One by default: headless the pool is faster, but in a
     /// window on a software renderer its workers take the cores the rasteriser needs and frames get slower.
     /// </summary>
-    public static int SolverThreads { get; set; } = 1;
+    public static int SolverThreads
+    {
+        get => World.Current.RunState<Run>().SolverThreads;
+        set => World.Current.RunState<Run>().SolverThreads = value;
+    }
 
     public FluidSolver Solver { get; private set; } = null!;
 
@@ -95,10 +109,4 @@ public sealed class FluidWorld : Behaviour
         else
             sources[actor] = source;
     }
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
-    {
-        Current = null;
-        SolverThreads = 1;
-    });
 }

@@ -9,9 +9,16 @@ public sealed class ABTest
     public const string Key = "AB_UseALevel";
 
     /// <summary>Where the draw's seed comes from: the millisecond of the local time (tests pin it).</summary>
-    internal static Func<int> SeedSource = LocalMillisecond;
+    internal static Func<int> SeedSource
+    {
+        get => World.Current.RunState<Run>().SeedSource;
+        set => World.Current.RunState<Run>().SeedSource = value;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => SeedSource = LocalMillisecond);
+    private sealed class Run
+    {
+        public Func<int> SeedSource = LocalMillisecond;
+    }
 
     public readonly BoolAttrValue UseALevel = new(Key, false);
 

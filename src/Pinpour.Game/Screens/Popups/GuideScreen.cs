@@ -17,9 +17,16 @@ public class GuideScreen : UISingletonScreen<GuideScreen>, IPointerDownHandler, 
     private const float StepChangeDelay = 0.2f;
 
     /// <summary>When set, the first step shows without its finger.</summary>
-    public static bool IsEnterGame;
+    private sealed class Run
+    {
+        public bool IsEnterGame;
+    }
 
-    private static readonly StaticState.Entry IsEnterGameReset = StaticState.Register(() => IsEnterGame = false);
+    public static bool IsEnterGame
+    {
+        get => World.Current.RunState<Run>().IsEnterGame;
+        set => World.Current.RunState<Run>().IsEnterGame = value;
+    }
 
     public Template? GuideTemplate;
     public SceneObject? Guide;

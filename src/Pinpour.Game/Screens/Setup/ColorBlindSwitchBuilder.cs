@@ -6,12 +6,13 @@ namespace Pinpour.Game.Screens;
 /// <summary>The colour-blind switch: a round button showing stripes and dots, in the accent colour when on and grey when off.</summary>
 internal static class ColorBlindSwitchBuilder
 {
-    private static (Sprite On, Sprite Off)? faces;
+    private sealed class Painted
+    {
+        public (Sprite On, Sprite Off)? Faces;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => faces = null);
-
-    /// <summary>The switch's look when on and when off, painted once.</summary>
-    public static (Sprite On, Sprite Off) Faces() => faces ??= (Face("switch-colorblind-on", ScreenArt.Accent), Face("switch-colorblind-off", ScreenArt.SwitchOff));
+    /// <summary>The switch's look when on and when off, painted once per run.</summary>
+    public static (Sprite On, Sprite Off) Faces() => World.Current.RunState<Painted>().Faces ??= (Face("switch-colorblind-on", ScreenArt.Accent), Face("switch-colorblind-off", ScreenArt.SwitchOff));
 
     public static ColorBlindButton Build(RectTransform parent, Vector2 anchor, Vector2 at, float size)
     {

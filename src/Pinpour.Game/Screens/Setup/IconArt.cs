@@ -11,8 +11,9 @@ namespace Pinpour.Game.Screens;
 internal static class IconArt
 {
     private const int Px = 96;
-    private static readonly Dictionary<string, Sprite> Painted = [];
-    private static readonly StaticState.Entry PaintedReset = StaticState.Register(Painted.Clear);
+    private sealed class PaintedIcons : Dictionary<string, Sprite>;
+
+    private static PaintedIcons Painted => World.Current.RunState<PaintedIcons>();
 
     public static Sprite Gear => Get("icon-gear", p =>
     {

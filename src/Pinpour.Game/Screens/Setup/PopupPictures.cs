@@ -11,8 +11,10 @@ namespace Pinpour.Game.Screens;
 /// </summary>
 internal static class PopupPictures
 {
+    [RunIndependent("pictures painted from the code alone, the same in every run")]
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Painted = new();
     private static readonly Lazy<Sprite[]> HappyFaces = new(() => EmojiArt.Happy(), LazyThreadSafetyMode.PublicationOnly);
+    [RunIndependent("only says those pictures are being painted, once per process")]
     private static int warming;
 
     public static Sprite[] Happy => HappyFaces.Value;

@@ -135,7 +135,7 @@ internal static class ShopScreenBuilder
     }
 
     /// <summary>The locked look: a padlock on a soft grey tile.</summary>
-    private static Sprite LockedLook => lockedLook ??= Sprite.Paint("shop-locked", 96, 96, (u, v) =>
+    private static Sprite LockedLook => World.Current.RunState<Painted>().LockedLook ??= Sprite.Paint("shop-locked", 96, 96, (u, v) =>
     {
         var tile = new Color(0.84f, 0.86f, 0.93f);
         var p = new Vector2(u * 2f - 1f, v * 2f - 1f) / 0.62f;
@@ -145,8 +145,10 @@ internal static class ShopScreenBuilder
         return Color.Lerp(tile, new Color(0.55f, 0.58f, 0.72f), lockAlpha).WithAlpha(tileAlpha);
     });
 
-    private static Sprite? lockedLook;
-    private static readonly StaticState.Entry LockedLookReset = StaticState.Register(() => lockedLook = null);
+    private sealed class Painted
+    {
+        public Sprite? LockedLook;
+    }
 
     private static void CloseButton(RectTransform panel, Action onClose)
     {
