@@ -36,7 +36,3 @@ internal sealed class EngineFixture : IDisposable
         checks.Verify(World.Logger);
     }
 }
-
-/// <summary>Engine tests share the current world, so they run one at a time.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
-public sealed class EngineCollection;

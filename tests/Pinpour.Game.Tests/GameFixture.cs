@@ -3,8 +3,6 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Player;
 using Pinpour.Tests;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Pinpour.Game.Tests;
 
 /// <summary>

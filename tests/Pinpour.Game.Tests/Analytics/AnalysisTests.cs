@@ -4,7 +4,6 @@ using Pinpour.Services.Social;
 
 namespace Pinpour.Game.Tests.Analytics;
 
-[Collection("analytics")]
 public sealed class AnalysisTests
 {
     private static int Activations(AnalyticsWorld run) => run.Events().Count(e => e.GetProperty("category").GetString() == "social");

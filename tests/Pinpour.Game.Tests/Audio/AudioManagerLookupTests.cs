@@ -3,7 +3,6 @@ using Pinpour.Game.Audio;
 
 namespace Pinpour.Game.Tests.Audio;
 
-[Collection("audio")]
 public class AudioManagerLookupTests
 {
     private const string NotListed = "<color=blue> 未序列化该音效 </color>";
