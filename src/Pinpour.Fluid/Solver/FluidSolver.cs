@@ -34,9 +34,9 @@ public sealed partial class FluidSolver : IDisposable
     // Sized with the particle arrays (two per particle) so that a busy step does not have to grow it.
     private FluidContact[] contacts;
     private int contactCount;
-    private int threads;
 
-    public FluidSolver(FluidSettings? settings = null)
+    /// <param name="dispatcher">Runs the particle passes (the caller's thread alone when null); the caller owns it.</param>
+    public FluidSolver(FluidSettings? settings = null, IFluidDispatcher? dispatcher = null)
     {
         Settings = settings ?? new FluidSettings();
         Settings.Validate();
@@ -48,7 +48,7 @@ public sealed partial class FluidSolver : IDisposable
         freeSlots = new int[capacity];
         active = new int[capacity];
         contacts = new FluidContact[2 * capacity];
-        Threads = Settings.Threads;
+        Dispatcher = dispatcher ?? SingleThreadDispatcher.Instance;
         InitialiseKernel();
         EnsureWorkCapacity(capacity);
     }
@@ -56,24 +56,17 @@ public sealed partial class FluidSolver : IDisposable
     public FluidSettings Settings { get; }
 
     /// <summary>
-    /// Threads for the particle passes, as in <see cref="FluidSettings.Threads"/>; may change between steps.
-    /// The result of a step does not depend on it.
+    /// What runs the particle passes, supplied by the caller; may change between steps. The result of a step does
+    /// not depend on it.
     /// </summary>
-    public int Threads
+    public IFluidDispatcher Dispatcher
     {
-        get => threads;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(Threads));
-            var wanted = value == 0 ? Environment.ProcessorCount : value;
-            if (wanted != (pool?.ThreadCount ?? 1))
-            {
-                pool?.Dispose();
-                pool = wanted > 1 ? new WorkerPool(wanted) : null;
-            }
-            threads = value;
-        }
+        get => dispatcher;
+        set => dispatcher = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Threads the particle passes are shared between.</summary>
+    public int Threads => dispatcher.ThreadCount;
 
     public float ParticleRadius => Settings.ParticleRadius;
 
@@ -245,5 +238,8 @@ public sealed partial class FluidSolver : IDisposable
         }
     }
 
-    public void Dispose() => pool?.Dispose();
+    /// <summary>Holds nothing to release (its dispatcher is the caller's); kept so that a solver can be scoped like the rest.</summary>
+    public void Dispose()
+    {
+    }
 }
