@@ -26,7 +26,7 @@ public static class App
     {
         if (options.PrintPrefs)
         {
-            return PrintPrefs(DataFolder.Locate(options.DataFolder), Console.Out, Console.Error);
+            return PrintPrefs(DataFolder.Locate(options.DataFolder), Console.Out, Console.Error, assetsFolder);
         }
 
         if (!options.Headless && Display.Problem() is { } noDisplay)
@@ -42,6 +42,14 @@ public static class App
         }
 
         var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
+        // Two games on one profile would each keep their own copy and overwrite the other's: the second one stops.
+        using var folderLock = dataFolder == null ? null : DataFolderLock.TryTake(dataFolder);
+        if (dataFolder != null && folderLock == null)
+        {
+            WindowsConsole.Tell($"pinpour: the profile in {dataFolder} is in use by another Pinpour game; close that one first");
+            return 1;
+        }
+
         using var world = World.Create(new WorldOptions
         {
             DataFolder = dataFolder,
@@ -107,7 +115,9 @@ public static class App
                 world.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff));
                 if (options.Autoplay)
                 {
-                    new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.KeepPlaying = true);
+                    var autoplay = new SceneObject("Autoplay");
+                    autoplay.AddComponent<Autoplayer>(a => a.KeepPlaying = true);
+                    autoplay.AddComponent<Pinpour.Game.Ads.AdvertCloser>();
                 }
 
                 if (options.Open is { } screen)
@@ -163,16 +173,27 @@ public static class App
         }
     }
 
-    /// <summary>Prints every stored preference as key=value, sorted by key; reads only, and creates nothing.</summary>
-    public static int PrintPrefs(string dataFolder, TextWriter output, TextWriter? errors = null)
+    /// <summary>
+    /// Prints every stored preference as key=value, sorted by key; reads only, and creates nothing. A profile that does
+    /// not exist yet prints what the first start stores, but for the A/B group, which that start draws.
+    /// </summary>
+    public static int PrintPrefs(string dataFolder, TextWriter output, TextWriter? errors = null, string? assetsFolder = null)
     {
         errors ??= Console.Error;
         IReadOnlyList<KeyValuePair<string, string>> entries;
+        var file = Path.Combine(dataFolder, World.PreferencesFileName);
         try
         {
-            entries = SqlitePreferenceStore.ReadEntries(Path.Combine(dataFolder, World.PreferencesFileName), text => errors.WriteLine($"[warn] {text}"));
+            entries = File.Exists(file)
+                ? SqlitePreferenceStore.ReadEntries(file, text => errors.WriteLine($"[warn] {text}"))
+                : FreshProfile(assetsFolder ?? AssetLocator.FindAssetsFolder());
         }
         catch (PreferenceStoreException e)
+        {
+            errors.WriteLine($"pinpour: {e.Message}");
+            return 1;
+        }
+        catch (GameDataException e)
         {
             errors.WriteLine($"pinpour: {e.Message}");
             return 1;
@@ -184,5 +205,13 @@ public static class App
         }
 
         return 0;
+    }
+
+    /// <summary>The entries a first start writes, made on a profile in memory.</summary>
+    private static IReadOnlyList<KeyValuePair<string, string>> FreshProfile(string assetsFolder)
+    {
+        using var world = World.Create(new WorldOptions { AssetsFolder = assetsFolder, Preferences = new MemoryPreferenceStore(), CaptureLog = true });
+        Game.Player.PlayerData.InitAll();
+        return world.Preferences.Entries();
     }
 }

@@ -10,16 +10,22 @@ internal static class AppProcess
     public static Task<Result> RunAsync(bool needsDisplay, TimeSpan timeout, params string[] args) => RunAsync(needsDisplay, timeout, null, args);
 
     /// <summary>Runs with some environment variables set (or removed, for a null value).</summary>
-    public static async Task<Result> RunAsync(bool needsDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Task<Result> RunAsync(bool needsDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        RunProgramAsync(Program(AppContext.BaseDirectory), needsDisplay, timeout, environment, args);
+
+    /// <summary>The game's program in a build folder.</summary>
+    public static string Program(string folder) => Path.Combine(folder, OperatingSystem.IsWindows() ? "Pinpour.exe" : "Pinpour");
+
+    /// <summary>Runs the game's program at <paramref name="app"/>, for a copy of the build that lacks something.</summary>
+    public static async Task<Result> RunProgramAsync(string app, bool needsDisplay, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Pinpour.exe" : "Pinpour");
         var useXvfb = needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = new ProcessStartInfo(useXvfb ? "xvfb-run" : app)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(app)!,
         };
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {

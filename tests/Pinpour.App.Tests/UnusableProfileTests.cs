@@ -34,6 +34,7 @@ public sealed class UnusableProfileTests : IDisposable
     public static TheoryData<string, string> Cases => new()
     {
         { "foreign schema", "columns (key, value)" },
+        { "another program's tables", "another program's tables (customers)" },
         { "read-only file", "read-only" },
         { "read-only folder", "cannot be" },
         { "prefs.db is a folder", "prefs.db" },
@@ -50,6 +51,10 @@ public sealed class UnusableProfileTests : IDisposable
         {
             case "foreign schema":
                 WriteForeignSchema();
+                break;
+            case "another program's tables":
+                Directory.CreateDirectory(Data);
+                ProfileFiles.WriteOtherProgramsTables(Prefs);
                 break;
             case "read-only file":
                 await WriteProfile();
@@ -115,17 +120,45 @@ public sealed class UnusableProfileTests : IDisposable
     }
 
     [Fact]
-    public async Task Print_prefs_on_a_missing_folder_creates_nothing()
+    public async Task Print_prefs_on_a_fresh_profile_prints_the_defaults_and_creates_nothing()
     {
         var missing = Path.Combine(dir, "never-made");
         var r = await AppProcess.RunAsync(false, Timeout, "--print-prefs", "--data", missing);
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("no such file", r.Stderr);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("LevelNum=1", lines);
+        Assert.Contains("Coins=0", lines);
+        Assert.Contains("SkinRewardToPlayed=-1", lines);
+        Assert.Equal(lines.Order(StringComparer.Ordinal), lines);
+        Assert.Equal("", r.Stderr);
         Assert.False(Directory.Exists(missing));
     }
 
     [Fact]
-    public async Task A_full_disk_at_start_runs_the_game_in_memory()
+    public async Task A_second_game_on_a_profile_in_use_says_so_in_one_line_and_touches_nothing()
+    {
+        await WriteProfile();
+        var before = Snapshot(dir);
+        AppProcess.Result r;
+        using (var first = Pinpour.Engine.DataFolderLock.TryTake(Data))
+        {
+            Assert.True(first is { Held: true });
+            r = await AppProcess.RunAsync(false, Timeout, "--headless", "--frames", "30", "--data", Data);
+        }
+
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("in use by another Pinpour game", line);
+        Assert.Contains(Data, line);
+        // No log line, no event, no profile write: the game that holds the profile has it to itself.
+        Assert.Equal(before, Snapshot(dir));
+
+        var free = await AppProcess.RunAsync(false, Timeout, "--headless", "--frames", "3", "--data", Data);
+        Assert.True(free.ExitCode == 0, $"exit {free.ExitCode}\n{free.Stderr}");
+    }
+
+    [Fact]
+    public async Task A_full_disk_at_start_is_named_as_such_and_the_game_plays_on()
     {
         using var disk = SmallDisk.Mount();
         disk.Fill();
@@ -133,7 +166,7 @@ public sealed class UnusableProfileTests : IDisposable
         var r = await AppProcess.RunAsync(false, Timeout, "--headless", "--frames", "30", "--data", data);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.DoesNotContain("Unhandled", r.Stderr);
-        Assert.Contains("memory", r.Stderr);
+        Assert.Single(r.Stderr.Split('\n'), l => l.Contains("the disk is full", StringComparison.Ordinal) && l.Contains("as soon as there is room", StringComparison.Ordinal));
         Assert.Empty(Directory.EnumerateFiles(disk.Path, "prefs.db*", SearchOption.AllDirectories));
     }
 }

@@ -108,12 +108,15 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_settings_name_no_collector_no_remote_source_and_no_secret()
+    public void The_shipped_settings_name_no_collector_no_secret_and_only_the_shipped_tuning_file_as_remote_source()
     {
-        var s = ServiceSettings.Load(Engine.AssetLocator.FindAssetsFolder(), null, _ => null);
+        var assets = Engine.AssetLocator.FindAssetsFolder();
+        var s = ServiceSettings.Load(assets, null, _ => null);
 
         Assert.Equal("", s.Analytics.CollectorUrl);
-        Assert.Equal("", s.Analytics.RemoteConfigSource);
+        Assert.Equal(Path.Combine(assets, "tuning.json"), s.Analytics.RemoteConfigSource);
+        Assert.True(File.Exists(s.Analytics.RemoteConfigSource));
+        Assert.Equal("", s.Firebase.RemoteConfigSource);
         Assert.Equal("", s.Analytics.SecretKey);
         Assert.NotEqual("", s.Analytics.GameKey);
         Assert.NotEqual("", s.Social.AppId);

@@ -24,15 +24,19 @@ public enum PlayKind
     Untouched,
 }
 
-/// <summary>One play to run: level number, kind, the pin order (null: the recorded solution) and frames between actions.</summary>
-public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75);
+/// <summary>
+/// One play to run: level number, kind, the pin order (null: the recorded solution), frames between actions and
+/// frames each drag takes (null: the autoplayer's steady pace).
+/// </summary>
+public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75, int? DragFrames = null);
 
 /// <summary>
 /// The end of one play. <see cref="Margin"/>: the smallest fill above its goal over the cups when the level was won.
 /// <see cref="FailLag"/>: frames from the last thing that mattered (a pin action, a counted or lost particle) to
-/// the fail. <see cref="Leak"/>: for an untouched play, what went wrong before the first touch.
+/// the fail. <see cref="Leak"/>: for an untouched play, what went wrong before the first touch. <see cref="Pins"/>:
+/// where each pin stands at the end, as a fraction of its path.
 /// </summary>
-public sealed record PlayResult(Outcome Outcome, int Frames, float Margin, int FailLag, string Cups, string? Error, string? Leak);
+public sealed record PlayResult(Outcome Outcome, int Frames, float Margin, int FailLag, string Cups, string? Error, string? Leak, string Pins = "");
 
 /// <summary>
 /// Plays one level in a world of its own, the way the app does (first scene, stored level number, autoplayer
@@ -70,6 +74,8 @@ public static class LevelPlay
             autoplayer = new SceneObject("Autoplay").AddComponent<Autoplayer>();
             autoplayer.Order = request.Order;
             autoplayer.SettleFrames = request.Spacing;
+            autoplayer.DragFrames = request.DragFrames;
+            autoplayer.SettleUntilStill = request.DragFrames != null;
         }
         var passLine = "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
         var seen = 0;
@@ -154,12 +160,14 @@ public static class LevelPlay
     {
         var margin = float.NaN;
         var cups = "no level";
+        var pins = "";
         if (level != null)
         {
             margin = level.Cups.Count == 0 ? float.NaN : level.Cups.Min(c => c.capturedWaterCount / (float)Math.Max(1, c.GoalCount) - c.GoalFillAmount);
             cups = string.Join(" ", level.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"));
+            pins = string.Join(" ", level.SceneObject.GetComponentsInChildren<MovablePinController>().Select(p => p.Fraction.ToString("F2", CultureInfo.InvariantCulture)));
         }
-        return new PlayResult(outcome, frames, margin, failLag, cups, error, leak);
+        return new PlayResult(outcome, frames, margin, failLag, cups, error, leak, pins);
     }
 
     /// <summary>What an untouched level lost: a particle gone, counted, off screen or out of its tank.</summary>

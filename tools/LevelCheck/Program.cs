@@ -13,16 +13,17 @@ var level = new Option<int?>("--level") { Description = "check only level N" };
 var orders = new Option<bool>("--orders") { Description = "play every order of the pins and count the winners" };
 var tempo = new Option<bool>("--tempo") { Description = "play the solution 10, 75 and 300 frames apart (else 75 only)" };
 var jobs = new Option<int?>("--jobs") { Description = "plays at once, on threads of this process (default: all cores)" };
-var trace = new Option<string?>("--trace") { Description = "with --level: play this order (e.g. 0,2,1) and print the liquid every half second" };
+var trace = new Option<string?>("--trace") { Description = "with --level: play this order (e.g. 0,2,1) and print the liquid every half second (with --flick N: drags of N frames)" };
 var spacing = new Option<int?>("--spacing") { Description = "with --trace: frames between actions (default 75)" };
 var replay = new Option<string[]>("--replay") { Description = "play this recording (may be given more than once) and check it ends as its end line says" };
-var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay };
+var flick = new Option<int[]>("--flick") { Description = "instead: play each solution with every drag done in 5 and 8 frames (or the frames given) and require a win", Arity = ArgumentArity.ZeroOrMore, AllowMultipleArgumentsPerToken = true };
+var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, flick };
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1)
 {
     foreach (var e in parsed.Errors)
         Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--orders] [--tempo] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
+    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--orders] [--tempo] [--flick [FRAMES...]] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
     return 2;
 }
 if (parsed.Action is System.CommandLine.Help.HelpAction)
@@ -49,10 +50,11 @@ if (parsed.GetValue(trace) is { } traced)
     }
     int[]? order = traced is "solution" or "once" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
     var kind = traced == "once" ? PlayKind.AllAtOnce : traced == "none" ? PlayKind.Untouched : PlayKind.Order;
-    var result = LevelPlay.Run(new PlayRequest(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo), host =>
+    var drag = parsed.GetValue(flick) is { Length: > 0 } frames ? frames[0] : (int?)null;
+    var result = LevelPlay.Run(new PlayRequest(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo, drag), host =>
     {
         if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } l)
-            Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}");
+            Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}  pins {string.Join(" ", l.SceneObject.GetComponentsInChildren<MovablePinController>().Select(p => $"{p.Fraction:F2}"))}");
     });
     Console.WriteLine($"{result.Outcome} after {result.Frames} frames; margin {result.Margin:F3}; fail lag {result.FailLag}; cups {result.Cups}; {result.Error ?? result.Leak}");
     return 0;
@@ -97,9 +99,12 @@ if (parsed.GetValue(level) is { } wanted && wanted > config.Levels.Count)
 
 var clock = Stopwatch.StartNew();
 var options = new CheckOptions(parsed.GetValue(orders), parsed.GetValue(tempo));
+int[]? flickFrames = parsed.GetResult(flick) == null ? null : parsed.GetValue(flick) is { Length: > 0 } given ? given : FlickCheck.DragFrames;
 using (var pool = new PlayPool(parsed.GetValue(jobs) ?? Environment.ProcessorCount))
 {
-    var checks = facts.OrderBy(f => f.Key).Select(f => LevelRules.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, f.Value, options)).ToList();
+    var checks = facts.OrderBy(f => f.Key).Select(f => flickFrames != null
+        ? FlickCheck.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, flickFrames)
+        : LevelRules.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, f.Value, options)).ToList();
     foreach (var check in checks)
     {
         var report = await check;

@@ -115,7 +115,8 @@ public sealed class AdOverlay(IAdScreen display) : IWindowOverlay
         var small = Math.Max(10, big * 2 / 3);
         var x = (int)(card.X + card.Width * 0.07f);
         var y = (int)(card.Y + card.Height * 0.14f * 0.5f - big * 0.5f);
-        OverlayText.Draw(Title(ad.Network), x, y, big, Color.White);
+        var closeBox = CloseButton(box);
+        OverlayText.Draw(Title(ad.Network), (int)(closeBox.X + closeBox.Width * 1.3f), y, big, Color.White);
         y = (int)(card.Y + card.Height * 0.22f);
         OverlayText.Draw(ad.IsRewarded ? "Rewarded video" : "Interstitial", x, y, big, Ink);
         var unitSize = small;
@@ -154,14 +155,16 @@ public sealed class AdOverlay(IAdScreen display) : IWindowOverlay
         else
         {
             var wait = Count("Close in {0} s", ad.CloseAfterSeconds - elapsed);
-            var close = CloseButton(box);
-            OverlayText.Draw(wait, (int)(close.X + close.Width - OverlayText.Measure(wait, small)), (int)(close.Y + close.Height / 3), small, Muted);
+            OverlayText.Draw(wait, (int)(card.X + card.Width * 0.93f - OverlayText.Measure(wait, small)), (int)(card.Y + card.Height * 0.07f - small / 2f), small, Color.White);
         }
     }
 
+    // In the card's top left corner: the corners of the screen hold the game's own buttons (restart at the top
+    // right, the hint below it, home and shop at the top left), and a press there just after the close would land on one.
     private static Rectangle CloseButton(Letterbox box)
     {
         var size = Math.Max(28, box.Width / 10f);
-        return new Rectangle(box.X + box.Width - size * 1.4f, box.Y + size * 0.6f, size, size);
+        var header = box.Height * 0.5f * 0.14f;
+        return new Rectangle(box.X + box.Width * 0.08f + size * 0.25f, box.Y + box.Height * 0.2f + (header - size) / 2, size, size);
     }
 }

@@ -26,6 +26,12 @@ public sealed class Logger : IDisposable
     private readonly List<string> expectedErrors = [];
     private int errorCount;
 
+    /// <summary>Lines a crash report carries: the last this many of the process, whichever world wrote them.</summary>
+    public const int RecentCapacity = 200;
+
+    // Spans worlds on purpose: a crash report wants the lines before the world was torn down.
+    private static readonly RecentRing Recent = new();
+
     /// <summary>Whether lines are echoed to the console (off in tests, which read <see cref="Captured"/>).</summary>
     public bool EchoToConsole { get; set; } = true;
 
@@ -130,16 +136,53 @@ public sealed class Logger : IDisposable
                 writer.WriteLine(Prefix(level) + text);
             }
 
+            var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + Prefix(level) + text;
+            Recent.Add(stamped);
             if (file != null)
             {
                 try
                 {
-                    file.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + Prefix(level) + text);
+                    file.WriteLine(stamped);
                 }
                 catch (IOException)
                 {
                     // A full disk must not take the game down with it; the console still has the line.
                 }
+            }
+        }
+    }
+
+    /// <summary>The last <see cref="RecentCapacity"/> lines any log of this process wrote, oldest first, with their times.</summary>
+    public static IReadOnlyList<string> RecentLines() => Recent.Lines();
+
+    private sealed class RecentRing
+    {
+        private readonly Lock gate = new();
+        private readonly string[] lines = new string[RecentCapacity];
+        private int count;
+        private int next;
+
+        public void Add(string line)
+        {
+            lock (gate)
+            {
+                lines[next] = line;
+                next = (next + 1) % RecentCapacity;
+                count = Math.Min(count + 1, RecentCapacity);
+            }
+        }
+
+        public string[] Lines()
+        {
+            lock (gate)
+            {
+                var copy = new string[count];
+                for (var i = 0; i < count; i++)
+                {
+                    copy[i] = lines[(next - count + i + RecentCapacity) % RecentCapacity];
+                }
+
+                return copy;
             }
         }
     }

@@ -31,10 +31,34 @@ public sealed class PlayRecording
     /// <summary>Null when the recording was cut off (the game crashed or was killed).</summary>
     public RecordingEnd? End { get; }
 
+    /// <summary>Largest recording file: hours of play at a line a frame, and what a replay may hold in memory.</summary>
+    public const int MaxBytes = 64 * 1024 * 1024;
+
+    /// <summary>Longest line; a recorded line is well under a hundred characters.</summary>
+    public const int MaxLineChars = 4096;
+
+    /// <summary>
+    /// Most frames a line may lie past the line before it (the start counts as frame 0): an hour at 60 frames a
+    /// second, so a replay plays at most that long past its last input.
+    /// </summary>
+    public const int MaxFrameGap = 60 * 60 * 60;
+
     /// <summary>Reads a recording; a broken line throws <see cref="FormatException"/> naming the file and the line.</summary>
     public static PlayRecording Read(string path)
     {
-        using var reader = new StreamReader(path);
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > MaxBytes)
+        {
+            throw new FormatException($"recording {path} holds {info.Length} bytes, more than {MaxBytes}");
+        }
+
+        // A pipe or device reports no length and might never end: it is not a recording.
+        if (info.Exists && info.Length == 0)
+        {
+            throw new FormatException($"recording {path} is empty");
+        }
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         return Read(reader, path);
     }
 
@@ -45,8 +69,24 @@ public sealed class PlayRecording
         var inputs = new List<RecordedInput>();
         var number = 0;
         var lastFrame = 0;
-        while (reader.ReadLine() is { } line)
+        var lines = new BoundedLines(reader, MaxLineChars, MaxBytes);
+        while (true)
         {
+            string? line;
+            try
+            {
+                line = lines.Next();
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"recording {name}, line {number + 1}: {e.Message}", e);
+            }
+
+            if (line == null)
+            {
+                break;
+            }
+
             number++;
             if (string.IsNullOrWhiteSpace(line))
             {
@@ -72,6 +112,11 @@ public sealed class PlayRecording
                 if (frame < lastFrame)
                 {
                     throw new FormatException($"frame {frame} comes after frame {lastFrame}");
+                }
+
+                if (frame - lastFrame > MaxFrameGap)
+                {
+                    throw new FormatException($"frame {frame} lies more than {MaxFrameGap} frames after frame {lastFrame}");
                 }
 
                 lastFrame = frame;

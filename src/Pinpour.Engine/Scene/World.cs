@@ -40,7 +40,8 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The world of this thread of play.</summary>
-    public static World Current => Ambient.Value ?? throw new InvalidOperationException("no world has been created");
+    public static World Current => Ambient.Value ?? throw new InvalidOperationException(
+        "no world is current here: none was made on this thread of play, or it was made inside an async method that has returned (make it in the caller)");
 
     public static World? CurrentOrNull => Ambient.Value;
 
@@ -102,7 +103,8 @@ public sealed partial class World : IDisposable
 
     /// <summary>
     /// The profile file of the data folder; one that cannot be used is reported in one line and left as it is, and
-    /// the run goes on with a profile in memory (the next start tries the file again).
+    /// the run goes on with a profile in memory (the next start tries the file again). A full disk is waited out: the
+    /// run's changes are saved once there is room.
     /// </summary>
     private static IPreferenceStore OpenPreferences(string? dataFolder, Logger log)
     {
@@ -111,14 +113,33 @@ public sealed partial class World : IDisposable
             return new MemoryPreferenceStore();
         }
 
+        var path = Path.Combine(dataFolder, PreferencesFileName);
         try
         {
-            return SqlitePreferenceStore.Open(Path.Combine(dataFolder, PreferencesFileName), text => log.Write(LogLevel.Warning, text));
+            return SqlitePreferenceStore.Open(path, text => log.Write(LogLevel.Warning, text));
         }
         catch (PreferenceStoreException e)
         {
+            if (e.DiskFull && OpenWhenThereIsRoom(path, log) is { } later)
+            {
+                log.Write(LogLevel.Warning, $"{e.Message}; the game goes on and saves this run's progress as soon as there is room");
+                return later;
+            }
+
             log.Write(LogLevel.Warning, $"{e.Message}; this run keeps its progress in memory only, and the next start tries the file again");
             return new MemoryPreferenceStore(e.Message);
+        }
+    }
+
+    private static SqlitePreferenceStore? OpenWhenThereIsRoom(string path, Logger log)
+    {
+        try
+        {
+            return SqlitePreferenceStore.OpenWhenThereIsRoom(path, text => log.Write(LogLevel.Warning, text));
+        }
+        catch (PreferenceStoreException)
+        {
+            return null;
         }
     }
 

@@ -74,7 +74,8 @@ internal static class PreferenceDatabase
 
     /// <summary>
     /// Loads every entry without writing anything: no journal set-up, no table made, no file created. A database
-    /// without a WAL beside it is opened as immutable, so not even SQLite's shared-memory file appears.
+    /// without a WAL beside it (or with an empty one) is opened as immutable, so not even SQLite's shared-memory file
+    /// appears.
     /// </summary>
     public static void ReadOnly(string path, PreferenceTable table, Action<string>? warn)
     {
@@ -83,7 +84,9 @@ internal static class PreferenceDatabase
             throw new FileNotFoundException("there is no such file", path);
         }
 
-        var immutable = !File.Exists(path + "-wal");
+        // An empty WAL holds nothing the file lacks; opening it would need room for the shared memory.
+        var wal = new FileInfo(path + "-wal");
+        var immutable = !wal.Exists || wal.Length == 0;
         using var connection = new SqliteConnection(ConnectionString(immutable ? ImmutableUri(path) : path, SqliteOpenMode.ReadOnly));
         connection.Open();
         CheckReadable(connection);
@@ -167,14 +170,25 @@ internal static class PreferenceDatabase
         }
 
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        if (!HasTable(connection))
+        {
+            // Only an empty file becomes the game's; tables of any other program are that program's.
+            if (OtherTables(connection) is { Count: > 0 } others)
+            {
+                throw new ForeignException($"it holds another program's tables ({string.Join(", ", others)}) and not the game's");
+            }
+
+            if (version != 0)
+            {
+                throw new ForeignException($"it holds no tables but carries another program's layout number {version}");
+            }
+
+            return;
+        }
+
         if (version > SchemaVersion)
         {
             throw new ForeignException($"it was written by a newer version of the game (layout {version})");
-        }
-
-        if (!HasTable(connection))
-        {
-            return;
         }
 
         var columns = new List<string>();
@@ -192,6 +206,20 @@ internal static class PreferenceDatabase
         {
             throw new ForeignException($"its prefs table has the columns ({string.Join(", ", columns)}) instead of (key, kind, value)");
         }
+    }
+
+    private static List<string> OtherTables(SqliteConnection connection)
+    {
+        var names = new List<string>();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM sqlite_master WHERE name NOT LIKE 'sqlite_%' ORDER BY name";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            names.Add(reader.GetString(0));
+        }
+
+        return names;
     }
 
     private static bool HasTable(SqliteConnection connection) =>

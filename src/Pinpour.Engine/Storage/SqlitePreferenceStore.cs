@@ -16,22 +16,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly Lock _gate = new();
     private readonly PreferenceTable _table;
     private readonly Action<string>? _warn;
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteCommand _deleteAll;
+    // Null while a full disk keeps the file from being opened; the first retry with room opens it.
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
     // Latest change per key not yet committed: an entry to write, or null for a delete.
     private readonly Dictionary<string, PreferenceEntry?> _pending = new(StringComparer.Ordinal);
     private bool _pendingDeleteAll;
     private string? _saveProblem;
     private bool _disposed;
 
-    private SqlitePreferenceStore(string path, SqliteConnection connection, PreferenceTable table, Action<string>? warn)
+    private SqlitePreferenceStore(string path, SqliteConnection? connection, PreferenceTable table, Action<string>? warn)
     {
         Path = path;
-        _connection = connection;
         _table = table;
         _warn = warn;
+        if (connection != null)
+        {
+            Attach(connection);
+        }
+    }
+
+    private void Attach(SqliteConnection connection)
+    {
+        _connection = connection;
         _upsert = Command(PreferenceDatabase.Upsert, "$key", "$kind", "$value");
         _delete = Command(PreferenceDatabase.Delete, "$key");
         _deleteAll = Command(PreferenceDatabase.DeleteAll);
@@ -63,6 +72,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     }
 
     /// <summary>
+    /// For a file a full disk kept <see cref="Open"/> from opening: a store that starts from the entries the file
+    /// holds (read without writing), keeps every change, and opens the file and saves them all at the first
+    /// <see cref="RetryPendingWrites"/> that finds room. Throws <see cref="PreferenceStoreException"/> when the
+    /// file cannot even be read: starting from nothing would overwrite the player's progress once there is room.
+    /// </summary>
+    public static SqlitePreferenceStore OpenWhenThereIsRoom(string path, Action<string>? warn = null)
+    {
+        var fullPath = System.IO.Path.GetFullPath(path);
+        var table = new PreferenceTable();
+        if (File.Exists(fullPath))
+        {
+            try
+            {
+                PreferenceDatabase.ReadOnly(fullPath, table, warn);
+            }
+            catch (Exception e) when (IsOpenFailure(e))
+            {
+                throw Failure(fullPath, e);
+            }
+        }
+
+        return new SqlitePreferenceStore(fullPath, null, table, warn) { _saveProblem = $"progress is not being saved: {FullDisk}" };
+    }
+
+    /// <summary>
     /// Every entry of the file at <paramref name="path"/>, sorted by key, read without creating or changing any file.
     /// Throws <see cref="PreferenceStoreException"/> (one line: the file and the cause) when it cannot be read.
     /// </summary>
@@ -87,12 +121,36 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         e is SqliteException or IOException or UnauthorizedAccessException or PreferenceDatabase.CorruptException or PreferenceDatabase.ForeignException;
 
     private static PreferenceStoreException Failure(string path, Exception e) =>
-        new($"Cannot open preferences file \"{path}\": {Reason(e)}", e);
+        new($"Cannot open preferences file \"{path}\": {Reason(e, path)}", e, IsDiskFull(e, path));
 
-    private static string Reason(Exception e) => e switch
+    private const string FullDisk = "the disk is full";
+
+    /// <summary>
+    /// Whether <paramref name="e"/> came of a full disk. SQLite says so only for its database pages; a full disk met
+    /// while it sets up its journal or shared memory reads as a plain I/O error, so the disk is asked then.
+    /// </summary>
+    private static bool IsDiskFull(Exception e, string path) => e switch
+    {
+        SqliteException { SqliteErrorCode: raw.SQLITE_FULL } => true,
+        SqliteException { SqliteErrorCode: raw.SQLITE_IOERR } or IOException => FreeBytes(path) is < 64 * 1024,
+        _ => false,
+    };
+
+    private static long? FreeBytes(string path)
+    {
+        try
+        {
+            return new DriveInfo(System.IO.Path.GetDirectoryName(path)!).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static string Reason(Exception e, string path) => IsDiskFull(e, path) ? FullDisk : e switch
     {
         SqliteException { SqliteErrorCode: raw.SQLITE_READONLY } => "it is read-only",
-        SqliteException { SqliteErrorCode: raw.SQLITE_FULL } => "the disk is full",
         SqliteException { SqliteErrorCode: raw.SQLITE_CANTOPEN } => "it cannot be opened (is its folder read-only, or is it a folder?)",
         SqliteException { SqliteErrorCode: raw.SQLITE_NOTADB } => "it is not a database",
         SqliteException s => s.Message.ReplaceLineEndings(" "),
@@ -236,8 +294,36 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         lock (_gate)
         {
-            return _disposed || TryCommitPending();
+            return _disposed || (TryOpenLate() && TryCommitPending());
         }
+    }
+
+    /// <summary>Opens the file a full disk kept closed; true once it is open. Under the gate.</summary>
+    private bool TryOpenLate()
+    {
+        if (_connection != null)
+        {
+            return true;
+        }
+
+        try
+        {
+            // What the file holds was read at the start, and the lock on the data folder kept it so: only the
+            // run's own changes, pending, need writing.
+            Attach(PreferenceDatabase.Open(Path, new PreferenceTable(), _warn));
+        }
+        catch (Exception e) when (IsOpenFailure(e))
+        {
+            return false;
+        }
+
+        if (_pending.Count == 0 && !_pendingDeleteAll)
+        {
+            _saveProblem = null;
+            _warn?.Invoke($"Preferences file \"{Path}\" is open again; nothing was lost");
+        }
+
+        return true;
     }
 
     private void Write(string key, PreferenceEntry entry)
@@ -257,7 +343,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         if (_pending.Count == 0 && !_pendingDeleteAll)
         {
-            return true;
+            return _connection != null;
+        }
+
+        if (_connection == null)
+        {
+            return false;
         }
 
         try
@@ -273,7 +364,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 using var transaction = _connection.BeginTransaction();
                 if (_pendingDeleteAll)
                 {
-                    _deleteAll.Transaction = transaction;
+                    _deleteAll!.Transaction = transaction;
                     _deleteAll.ExecuteNonQuery();
                 }
 
@@ -289,17 +380,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             if (_saveProblem == null)
             {
-                _saveProblem = $"progress is not being saved: {Reason(e)}";
-                _warn?.Invoke($"Could not write preferences file \"{Path}\": {Reason(e)}; the game goes on and keeps trying");
+                _saveProblem = $"progress is not being saved: {Reason(e, Path)}";
+                _warn?.Invoke($"Could not write preferences file \"{Path}\": {Reason(e, Path)}; the game goes on and keeps trying");
             }
 
             return false;
         }
         finally
         {
-            _upsert.Transaction = null;
-            _delete.Transaction = null;
-            _deleteAll.Transaction = null;
+            _upsert!.Transaction = null;
+            _delete!.Transaction = null;
+            _deleteAll!.Transaction = null;
         }
 
         _pending.Clear();
@@ -317,7 +408,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         if (entry is { } e)
         {
-            _upsert.Transaction = transaction;
+            _upsert!.Transaction = transaction;
             _upsert.Parameters["$key"].Value = key;
             _upsert.Parameters["$kind"].Value = PreferenceDatabase.KindName(e.Kind);
             _upsert.Parameters["$value"].Value = PreferenceDatabase.StoredValue(e);
@@ -325,7 +416,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         else
         {
-            _delete.Transaction = transaction;
+            _delete!.Transaction = transaction;
             _delete.Parameters["$key"].Value = key;
             _delete.ExecuteNonQuery();
         }
@@ -333,7 +424,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private SqliteCommand Command(string sql, params string[] parameters)
     {
-        var command = _connection.CreateCommand();
+        var command = _connection!.CreateCommand();
         command.CommandText = sql;
         foreach (var name in parameters)
         {
@@ -354,12 +445,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 return;
             }
-            if (!TryCommitPending())
+            if (!(TryOpenLate() && TryCommitPending()) && PendingWrites > 0)
             {
                 _warn?.Invoke($"Preferences file \"{Path}\": {PendingWrites} changes could not be saved before closing");
             }
 
             _disposed = true;
+            if (_connection == null)
+            {
+                return;
+            }
+
             try
             {
                 PreferenceDatabase.Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
@@ -369,9 +465,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 // Nothing is lost: the WAL stays beside the file and is replayed at the next open.
                 _warn?.Invoke($"Preferences file \"{Path}\": checkpoint at close failed: {e.Message}");
             }
-            _upsert.Dispose();
-            _delete.Dispose();
-            _deleteAll.Dispose();
+            _upsert!.Dispose();
+            _delete!.Dispose();
+            _deleteAll!.Dispose();
             _connection.Dispose();
         }
     }

@@ -61,7 +61,10 @@ public static class AdsSetup
         return ads;
     }
 
-    /// <summary>The simulated networks, ticked once a frame; the game's sound is muted while one plays full screen.</summary>
+    /// <summary>
+    /// The simulated networks, ticked once a frame; while one plays full screen the game's sound is muted and the
+    /// mediation knows it is covered.
+    /// </summary>
     private static SimulatedAds CreateNetworks(World world, ServiceSettings settings, AnalyticsServices services, TimeProvider? time, bool adsOff)
     {
         var simulation = AdSimulationSettings.Parse(settings.Section("ads"), Log.Warning);
@@ -83,10 +86,12 @@ public static class AdsSetup
             {
                 mutedFrom = world.Audio.MasterVolume;
                 world.Audio.MasterVolume = 0f;
+                Ads.Instance?.OnFullScreenOpened(networks.Display.Current?.Kind == AdKind.Interstitial ? AdType.Interstitial : AdType.RewardedVideo);
             }
             else
             {
                 world.Audio.MasterVolume = mutedFrom;
+                Ads.Instance?.OnFullScreenClosed();
             }
         };
         var host = new SceneObject(nameof(SimulatedAdsDriver));

@@ -139,6 +139,9 @@ public sealed class AudioManager : Behaviour
         }
     }
 
+    /// <summary>Logged, followed by the name, the first time a sound that is not in the clip list is asked for.</summary>
+    public const string NotListedLine = "sound not in the clip list, loading it from the resources: ";
+
     private AudioClip? FindClip(string name)
     {
         Init();
@@ -147,7 +150,7 @@ public sealed class AudioManager : Behaviour
             return cached;
         }
 
-        Log.Info("<color=blue> 未序列化该音效 </color>" + name);
+        Log.Info(NotListedLine + name);
         if (string.IsNullOrEmpty(clipResourcePath))
         {
             Log.Info("<color=blue> Resources路径为空 </color>" + name);

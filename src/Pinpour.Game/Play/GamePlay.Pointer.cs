@@ -3,7 +3,8 @@ using Pinpour.Engine;
 namespace Pinpour.Game.Play;
 
 // Touches reach the controller through the full-screen touch surface. A press picks a pin by a ray on the
-// hit-box layers; while the finger stays down the pin follows the pointer, sampled once a frame.
+// hit-box layers; while the finger stays down the pin follows the pointer, sampled once a frame, and a pin let go
+// while still pulled out fast carries on by itself.
 public sealed partial class GamePlay
 {
     public void OnPointerDown(PointerEvent? eventData)
@@ -34,6 +35,8 @@ public sealed partial class GamePlay
 
     public void OnPointerUp(PointerEvent? eventData)
     {
+        if (m_isPressed)
+            CurrentMovablePin?.OnEndMove();
         m_isPressed = false;
         CurrentMovablePin = null;
     }

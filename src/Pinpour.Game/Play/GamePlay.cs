@@ -56,6 +56,8 @@ public sealed partial class GamePlay : Behaviour
     private bool m_isPressed;
     private float progress;
     private int score;
+    private float m_attemptStart;
+    private float m_wonAfter;
 
     public bool IsStageReady { get; private set; }
 
@@ -63,6 +65,9 @@ public sealed partial class GamePlay : Behaviour
 
     /// <summary>What the last win paid; set when the success pop-up opens, cleared at every reset.</summary>
     public WinPayout? LastWin { get; private set; }
+
+    /// <summary>What the last win scored; set a second after it, when the liquid still falling has landed.</summary>
+    public AttemptScore? LastScore { get; private set; }
 
     public float Progress
     {
@@ -133,7 +138,25 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>Starts the attempt again; a replay stays a replay.</summary>
     public void Restart() => ResetAndEnter();
 
-    public void NextLevel() => Play();
+    /// <summary>The next level; while a full-screen advert is up it starts once the advert has closed.</summary>
+    public void NextLevel()
+    {
+        StopRoutine(nameof(NextLevelAfterAdCo));
+        if (Ads.Ads.Instance is { IsFullScreenUp: true })
+        {
+            Log.Info("the next level waits for the advert on screen to close");
+            StartRoutine(NextLevelAfterAdCo(), nameof(NextLevelAfterAdCo));
+            return;
+        }
+
+        Play();
+    }
+
+    private IEnumerator NextLevelAfterAdCo()
+    {
+        yield return new WaitUntil(() => Ads.Ads.Instance is not { IsFullScreenUp: true });
+        Play();
+    }
 
     /// <summary>The next reset plays the stored level again (a replay in progress goes on until then).</summary>
     public void EndReplay() => ReplayingLevel = null;
@@ -173,6 +196,7 @@ public sealed partial class GamePlay : Behaviour
         // A win still waiting for its pop-up must not move the stored level on under the replayed one.
         StopRoutine(nameof(GameSuccessCo));
         LastWin = null;
+        LastScore = null;
         Score = 0;
         IsStageReady = false;
         m_isPressed = false;
@@ -189,6 +213,7 @@ public sealed partial class GamePlay : Behaviour
         if (!LoadLevel())
             yield break;
         IsStageReady = true;
+        m_attemptStart = Time.GameSeconds;
         yield return null;
     }
 
@@ -261,6 +286,7 @@ public sealed partial class GamePlay : Behaviour
         if (GameState == GameState.Result)
             return;
         Vibrator.VibratorMedium();
+        m_wonAfter = Time.GameSeconds - m_attemptStart;
         EnterResultState(false);
         StartRoutine(GameSuccessCo(), nameof(GameSuccessCo));
     }
@@ -270,6 +296,7 @@ public sealed partial class GamePlay : Behaviour
         ResultParticle?.Play();
         AudioManager.Instance?.PlaySound("level_complete", 1f);
         yield return new WaitForSeconds(SuccessDelay);
+        RecordScore();
         if (ReplayingLevel is { } replayed)
         {
             ReplayWon(replayed);
@@ -282,6 +309,17 @@ public sealed partial class GamePlay : Behaviour
         GAWrapper.Instance?.PE_ResetClickCount(CurrentLevel, ResetCount);
         ResetCount = 0;
         Log.Info("Pass Level :" + CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // Scored once the second after the win has let the falling liquid land, so what reached a cup counts.
+    private void RecordScore()
+    {
+        if (Level == null)
+            return;
+        var result = ScoreRule.Of(Level, m_wonAfter);
+        LastScore = result;
+        Score = result.Points;
+        IsNewRecord = ScoreRecord.Save(Game.User, CurrentLevel, result);
     }
 
     private void ReplayWon(int level)

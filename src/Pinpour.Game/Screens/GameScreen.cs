@@ -37,6 +37,12 @@ public class GameScreen : Behaviour
     public Animator? Guide;
     public Vector2 GuideOffset;
 
+    /// <summary>The loss notice's fade; it takes touches (its Retry button) only while a loss is shown.</summary>
+    public CanvasGroup? NoticeGroup;
+
+    /// <summary>The notice's line saying why the level was lost.</summary>
+    public Label? LossCauseText;
+
     private const float SkipRefreshAfterClick = 2f;
     private const float SkipRefreshInterval = 0.5f;
     private const float ScorePulseSeconds = 0.05f;
@@ -48,6 +54,11 @@ public class GameScreen : Behaviour
     public void OnGameStart()
     {
         SkipButton?.SetActive(false);
+        if (NoticeGroup != null)
+        {
+            NoticeGroup.BlocksRaycasts = false;
+        }
+
         ResetAnim?.SetTrigger(StartGameTrigger);
         switch (GamePlay.PlayingLevel)
         {
@@ -95,7 +106,20 @@ public class GameScreen : Behaviour
         }
     }
 
-    public void PlayResetNotify() => ResetAnim?.Play(NotifyState, 0, 0f);
+    public void PlayResetNotify()
+    {
+        if (LossCauseText != null)
+        {
+            LossCauseText.Text = LossCause.Describe(GamePlay.Instance?.Level);
+        }
+
+        if (NoticeGroup != null)
+        {
+            NoticeGroup.BlocksRaycasts = true;
+        }
+
+        ResetAnim?.Play(NotifyState, 0, 0f);
+    }
 
     public void OnClickReset()
     {
@@ -240,7 +264,35 @@ public class GameScreen : Behaviour
         var size = area.Rect.Size;
         var w = Screen.Width;
         var h = Screen.Height;
-        finger.AnchoredPosition = new Vector2(size.X * screen.X / w - size.X * 0.5f, size.Y * screen.Y / h - size.Y * 0.5f) + GuideOffset;
+        var at = new Vector2(size.X * screen.X / w - size.X * 0.5f, size.Y * screen.Y / h - size.Y * 0.5f) + GuideOffset;
+        finger.AnchoredPosition = KeepOnScreen(finger, at, size.X * 0.5f);
+    }
+
+    /// <summary>How far the finger's drawing reaches beside its tip: the hand on one side, the glow ring on the other.</summary>
+    public const float HandReach = 185f;
+
+    public const float RingReach = 85f;
+
+    private const float EdgeMargin = 24f;
+
+    /// <summary>
+    /// Keeps the whole finger, over its whole stroke to the right, inside the screen: a hand that would stick out on
+    /// the right points in from the left instead, and what still does not fit moves the finger inwards.
+    /// </summary>
+    private Vector2 KeepOnScreen(RectTransform finger, Vector2 at, float halfWidth)
+    {
+        var travel = GamePlay.PlayingLevel == 4 ? ScreenClips.SlideTravel : ScreenClips.PullTravel;
+        var mirrored = at.X + travel + HandReach > halfWidth - EdgeMargin;
+        if (finger.Find("Touch/Hand/Mirror") is { } hand)
+        {
+            hand.LocalScale = new Vector3(mirrored ? -1f : 1f, 1f, 1f);
+        }
+
+        var left = mirrored ? HandReach : RingReach;
+        var right = mirrored ? RingReach : HandReach;
+        var lowest = -halfWidth + left + EdgeMargin;
+        var highest = halfWidth - travel - right - EdgeMargin;
+        return new Vector2(lowest <= highest ? Math.Clamp(at.X, lowest, highest) : at.X, at.Y);
     }
 
     private IEnumerator ScorePulseCo()

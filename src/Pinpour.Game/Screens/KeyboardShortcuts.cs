@@ -31,7 +31,7 @@ public sealed class KeyboardShortcuts : Behaviour
     private void OnKey(GameKey key)
     {
         var ui = UIManager.Instance;
-        if (ui == null || !SceneObject.ActiveInHierarchy)
+        if (ui == null || !SceneObject.ActiveInHierarchy || !Ads.Ads.InputFree)
         {
             return;
         }

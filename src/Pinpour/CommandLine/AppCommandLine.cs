@@ -20,7 +20,7 @@ public static class AppCommandLine
           --data DIR          keep the profile and logs in DIR instead of the user's data folder
           --level N           start at level N (1 to 1000000)
           --autoplay          play the level's solution
-          --open SCREEN       open a screen after start: home, settings, shop or shop2 (the shop's second page)
+          --open SCREEN       open a screen after start: home, settings, shop, shop2 (the shop's page 2), map or loss
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
           --no-ads            turn the simulated ad networks off: no banner, no adverts

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pinpour.Engine;
+using Pinpour.Game.Play;
 using Pinpour.Game.Screens;
 
 namespace Pinpour;
@@ -7,7 +8,7 @@ namespace Pinpour;
 /// <summary>Opens one screen once the game has entered its first level, as a player would reach it.</summary>
 public sealed class ScreenOpener : Behaviour
 {
-    public static readonly string[] Screens = ["home", "settings", "shop", "shop2"];
+    public static readonly string[] Screens = ["home", "settings", "shop", "shop2", "map", "loss"];
 
     public string Screen { get; set; } = "home";
 
@@ -39,6 +40,14 @@ public sealed class ScreenOpener : Behaviour
                 ui.ShowShop();
                 yield return null;
                 ui.ShopScreen?.OnClickNextPage();
+                break;
+            case "map":
+                ui.ShowLevelMap();
+                break;
+            case "loss":
+                // Given up at once, as if every pin had been played wrong: the loss notice with its cause.
+                yield return new WaitUntil(() => GamePlay.Instance is { IsStageReady: true, Level.IsReady: true });
+                GamePlay.Instance?.GameFail();
                 break;
         }
     }

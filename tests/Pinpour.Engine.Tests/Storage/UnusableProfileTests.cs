@@ -27,6 +27,8 @@ public sealed class UnusableProfileTests : IDisposable
     public static TheoryData<string, string> Cases => new()
     {
         { "foreign schema", "columns (key, value)" },
+        { "another program's tables", "another program's tables (customers)" },
+        { "another program's layout number", "layout number 42" },
         { "read-only file", "read-only" },
         { "read-only folder", "cannot be opened" },
         { "folder in the way", "prefs.db" },
@@ -41,6 +43,12 @@ public sealed class UnusableProfileTests : IDisposable
         {
             case "foreign schema":
                 WriteForeignSchema();
+                break;
+            case "another program's tables":
+                ProfileFiles.WriteOtherProgramsTables(DbPath);
+                break;
+            case "another program's layout number":
+                ProfileFiles.WriteOtherProgramsVersion(DbPath);
                 break;
             case "read-only file":
                 WriteProfile();
@@ -103,6 +111,43 @@ public sealed class UnusableProfileTests : IDisposable
         var failed = Assert.Throws<PreferenceStoreException>(() => SqlitePreferenceStore.Open(path, _warnings.Add));
         Assert.Contains(path, failed.Message);
         Assert.Equal(["filler"], Directory.EnumerateFileSystemEntries(disk.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_full_disk_at_open_is_named_the_run_goes_on_from_the_stored_profile_and_its_changes_land_once_there_is_room()
+    {
+        using var disk = SmallDisk.Mount();
+        var path = Path.Combine(disk.Path, World.PreferencesFileName);
+        using (var before = SqlitePreferenceStore.Open(path))
+        {
+            before.SetInt("LevelNum", 3);
+            before.SetString("UserName", "Ada");
+        }
+
+        disk.Fill();
+        // SQLite meets the full disk setting up its shared memory and calls it a plain I/O error.
+        var failed = Assert.Throws<PreferenceStoreException>(() => SqlitePreferenceStore.Open(path, _warnings.Add));
+        Assert.True(failed.DiskFull);
+        Assert.Contains("the disk is full", failed.Message);
+
+        using (var world = World.Create(new WorldOptions { DataFolder = disk.Path, CaptureLog = true }))
+        {
+            var store = world.Preferences;
+            Assert.Single(world.Logger.Captured, l => l.Text.Contains("the disk is full", StringComparison.Ordinal) && l.Text.Contains("as soon as there is room", StringComparison.Ordinal));
+            Assert.Equal(3, store.GetInt("LevelNum"));
+            Assert.NotNull(store.SaveProblem);
+            store.SetInt("LevelNum", 6);
+            world.Step(World.PreferenceRetrySeconds);
+            Assert.NotNull(store.SaveProblem);
+
+            disk.Free();
+            world.Step(World.PreferenceRetrySeconds);
+            Assert.Null(store.SaveProblem);
+        }
+
+        var saved = SqlitePreferenceStore.ReadEntries(path);
+        Assert.Contains(new("LevelNum", "6"), saved);
+        Assert.Contains(new("UserName", "Ada"), saved);
     }
 
     [Fact]

@@ -37,6 +37,17 @@ public sealed class RemoteTuningTests
     }
 
     [Fact]
+    public async Task The_shipped_tuning_paces_the_first_interstitial_after_level_6_and_two_at_least_120_s_apart()
+    {
+        var tuning = Path.Combine(Engine.AssetLocator.FindAssetsFolder(), "tuning.json").Replace("\\", "\\\\", StringComparison.Ordinal);
+        using var run = new AnalyticsWorld(Settings(tuning));
+        await run.AwaitRemoteConfigAsync();
+
+        Assert.True(run.Services.Client.IsRemoteConfigsReady());
+        Assert.Equal("show_ad=True in_ruler=0 in_startlv=6 in_interval=120 in_played=1 in_order=0 parking_lv=1 d_rw_lv=1 banner=False", Values());
+    }
+
+    [Fact]
     public async Task A_value_that_is_not_a_number_is_reported_once_however_often_it_is_read()
     {
         using var server = new LoopbackConfigServer("""{ "in_startlv": "abc" }""");

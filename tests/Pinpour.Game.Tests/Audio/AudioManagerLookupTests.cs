@@ -5,7 +5,7 @@ namespace Pinpour.Game.Tests.Audio;
 
 public class AudioManagerLookupTests
 {
-    private const string NotListed = "<color=blue> 未序列化该音效 </color>";
+    private const string NotListed = AudioManager.NotListedLine;
 
     private static AudioManager NewManager(Action<AudioManager>? configure = null)
     {

@@ -47,6 +47,32 @@ public sealed class DragIntegrationTests
         Assert.True(f.Level.Cups[0].capturedWaterCount > 0.8f * f.Level.Cups[0].GoalCount);
     }
 
+    [Theory]
+    [InlineData(3, 1f)]    // a flick: 50 ms for the whole way
+    [InlineData(8, 1f)]
+    [InlineData(3, 0.5f)]  // a flick half the way: let go while moving, the pin glides the rest
+    public void A_quick_pull_by_touch_takes_the_pin_all_the_way_and_wins_level_one(int frames, float share)
+    {
+        using var f = new PlayFixture(1);
+        ForwardingTouchSurface.Create();
+        f.Step();
+        f.RunUntilReady();
+        f.Step(60);
+        var pin = f.Pin(0);
+        var from = f.ScreenPointOf(pin);
+        var to = from + (f.ScreenPoint(new Vector2(pin.PathDistance * share, 0f)) - f.ScreenPoint(Vector2.Zero));
+
+        f.Host.Drag(from, to, steps: frames);
+        var atRelease = pin.Fraction;
+        f.Step(30);
+
+        // The release frame already has the pin going on by itself, though not yet at its end.
+        Assert.InRange(atRelease, share - 0.02f, 1f);
+        Assert.True(share == 1f || atRelease < 1f, "the glide jumped to the end");
+        Assert.Equal(1f, pin.Fraction);
+        Assert.True(f.Host.RunUntil(() => f.Logged(LogLevel.Info).Contains("Pass Level :1"), 900), $"not won; cup {f.Level.Cups[0].capturedWaterCount}/{f.Level.Cups[0].GoalCount}");
+    }
+
     [Fact]
     public void The_liquid_is_drawn_as_one_particle_batch_per_source_in_its_colour()
     {

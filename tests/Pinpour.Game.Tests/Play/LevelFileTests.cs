@@ -13,6 +13,13 @@ public sealed class LevelFileTests
           "solution": [0] }
         """;
 
+    // Pieces of the good file, for the cases that leave one member out.
+    private const string Source = """{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 12], "size": [2, 2], "particles": 50 } ], """;
+    private const string CupOnly = """ "cups": [ { "slot": "Type1", "position": [0, 1], "size": [3, 2] } ], """;
+    private const string Cup = """{ "colors": { "Type1": "Blue" }, """ + CupOnly;
+    private const string Pin = """ "pins": [ { "kind": "Pullable", "path": [[0, 8], [4, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ], """;
+    private const string Solution = """ "solution": [0] }""";
+
     [Theory]
     [InlineData("{ not json", "is not valid JSON")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "pins": [ { "kind": "Pullable", "path": [[1, 8], [1, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ] }""", "pin 0 has a path of length zero")]
@@ -30,6 +37,14 @@ public sealed class LevelFileTests
     [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "slot": "Type1", "position": [-1e30, 1], "size": [3, 2] } ] }""", "cup 0 position or size: -1E+30 lies outside")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "walls": [ { "points": [[0, 0], [1e30, 0]] } ] }""", "wall 0 points: 1E+30 lies outside")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "pins": [ { "kind": "Pullable", "path": [[1, 8], [1e30, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ] }""", "pin 0 path: 1E+30 lies outside")]
+    [InlineData("""{ "sources": [], "cups": [], "pins": [], "solution": [] }""", "\"colors\" is missing")]
+    [InlineData(Source + Pin + Solution, "\"cups\" is missing")]
+    [InlineData(Source + """ "cups": [], """ + Pin + Solution, "\"cups\" holds no cup: the level cannot be won")]
+    [InlineData(Cup + Pin + Solution, "\"sources\" is missing")]
+    [InlineData(""" { "colors": { "Type1": "Blue" }, "sources": [], """ + CupOnly + Pin + Solution, "\"sources\" holds no source")]
+    [InlineData(Source + CupOnly + """ "solution": [] }""", "\"pins\" is missing")]
+    [InlineData(Source + CupOnly + """ "pins": [], "solution": [] }""", "\"pins\" holds no pin: there is nothing to play")]
+    [InlineData(Source + CupOnly + """ "pins": [ { "kind": "Pullable", "path": [[0, 8], [4, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ] }""", "\"solution\" is missing")]
     public void Broken_files_give_no_level_and_name_the_fault(string json, string fault)
     {
         var level = LevelFileReader.Parse(json, "Level_9.json", out var error);

@@ -56,7 +56,8 @@ public sealed class PinDragTests : IDisposable
     [InlineData(1f, 0f, 0.5f, 0.5f)]      // along the pull: speed x time
     [InlineData(1f, 3f, 0.5f, 0.5f)]      // only the part along the pull counts
     [InlineData(0f, 3f, 0.5f, 0f)]        // at right angles: nothing
-    [InlineData(100f, 0f, 0.1f, 1f)]      // speed capped at 10, no per-frame cap
+    [InlineData(100f, 0f, 0.1f, 4f)]      // as far as the finger went, up to the end of the path
+    [InlineData(20000f, 0f, 0.001f, 1.2f)] // at most the top speed, 1200 a second
     [InlineData(-1f, 0f, 0.5f, 0f)]       // pushing in at the start changes nothing
     public void A_pulling_pin_moves_by_the_projection_of_the_finger_on_its_pull(float dx, float dy, float dt, float expected)
     {
@@ -66,6 +67,77 @@ public sealed class PinDragTests : IDisposable
 
         Assert.Equal(expected, pin.TotalDragDistance, 1e-3f);
         Assert.Equal(expected, pin.PhysicsObject.Position.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(60f, true)]    // let go at 60 units a second: carries on
+    [InlineData(0.5f, false)]  // let go below the threshold: stays
+    public void A_pull_pin_let_go_while_moving_out_glides_to_its_end_slowing_down(float speed, bool glides)
+    {
+        var pin = Puller;
+        pin.OnStartMove(Vector2.Zero);
+        pin.OnMove_Pull(new Vector2(speed, 0f), Frame);
+        var released = pin.TotalDragDistance;
+        pin.OnEndMove();
+
+        var travels = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            var before = pin.TotalDragDistance;
+            f.Step();
+            travels.Add(pin.TotalDragDistance - before);
+        }
+
+        if (!glides)
+        {
+            Assert.Equal(released, pin.TotalDragDistance);
+            return;
+        }
+        Assert.Equal(pin.PathDistance, pin.TotalDragDistance);
+        Assert.False(pin.IsGliding);
+        Assert.True(pin.IsPlayedOut(heldAgainst: false));
+        var moving = travels.TakeWhile(t => t > 0f).ToList();
+        Assert.Equal(pin.PathDistance - released, moving.Sum(), 1e-3f);
+        Assert.True(moving[0] <= speed * Frame + 1e-4f, $"first glide step {moving[0]} is faster than the release");
+        for (var i = 1; i < moving.Count; i++)
+            Assert.True(moving[i] <= moving[i - 1] + 1e-5f, $"glide step {i} sped up: {string.Join(", ", moving)}");
+    }
+
+    [Fact]
+    public void A_sliding_pin_flicked_ahead_of_its_limit_goes_on_to_where_the_finger_went_at_that_limit()
+    {
+        var pin = Slider;
+        pin.OnStartMove(Vector2.Zero);
+        pin.OnMove_Move(new Vector2(90f, 0f), Frame);  // 1.5 ahead in one frame
+        pin.OnEndMove();
+        var steps = new List<float>();
+        for (var i = 0; i < 40 && pin.IsGliding; i++)
+        {
+            var before = pin.TotalDragDistance;
+            f.Step();
+            steps.Add(pin.TotalDragDistance - before);
+        }
+
+        Assert.Equal(4.5f, pin.TotalDragDistance, 1e-3f);
+        Assert.False(pin.IsGliding);
+        Assert.All(steps, s => Assert.InRange(s, 0f, pin.maxMoveDistDelta + 1e-5f));
+    }
+
+    [Fact]
+    public void A_pull_pin_pressed_again_while_gliding_stops_where_the_finger_holds_it()
+    {
+        var pin = Puller;
+        pin.OnStartMove(Vector2.Zero);
+        pin.OnMove_Pull(new Vector2(30f, 0f), Frame);
+        pin.OnEndMove();
+        f.Step();
+        pin.OnStartMove(Vector2.Zero);
+        var caught = pin.TotalDragDistance;
+
+        f.Step(20);
+
+        Assert.Equal(caught, pin.TotalDragDistance);
+        Assert.True(caught < pin.PathDistance);
     }
 
     [Fact]

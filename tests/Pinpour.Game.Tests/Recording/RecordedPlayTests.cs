@@ -132,7 +132,54 @@ public sealed class RecordedPlayTests
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"key\",\"key\":\"jump\"}", "line 2: unknown key \"jump\"" },
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":3,\"phase\":\"end\",\"result\":\"won\",\"cups\":[1]}\n{\"frame\":4,\"phase\":\"pause\"}", "line 3: nothing may follow the end line" },
         { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\nnot json", "line 2:" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":2000000000,\"phase\":\"down\",\"x\":1,\"y\":1}", "line 2: frame 2000000000 lies more than 216000 frames after frame 0" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":9,\"phase\":\"pause\"}\n{\"frame\":216010,\"phase\":\"end\",\"result\":\"won\",\"cups\":[1]}", "line 3: frame 216010 lies more than 216000 frames after frame 9" },
+        { "{\"level\":5,\"seed\":1,\"width\":540,\"height\":960}\n{\"frame\":9,\"phase\":\"pause\",\"pad\":\"" + new string('x', PlayRecording.MaxLineChars) + "\"}", "line 2: the line is longer than 4096 characters" },
     };
+
+    [Fact]
+    public void An_endless_line_is_refused_at_its_limit_without_being_read_whole()
+    {
+        var endless = new EndlessText();
+        var e = Assert.Throws<FormatException>(() => PlayRecording.Read(endless, "big.jsonl"));
+        Assert.Contains("recording big.jsonl, line 1: the line is longer than", e.Message);
+        Assert.InRange(endless.Taken, 1, PlayRecording.MaxLineChars + 1);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_refused_before_it_is_read()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pinpour-recording-{Guid.NewGuid():N}.jsonl");
+        try
+        {
+            // Sparse: the length is all that is looked at.
+            using (var f = File.Create(path))
+            {
+                f.SetLength(PlayRecording.MaxBytes + 1L);
+            }
+
+            var e = Assert.Throws<FormatException>(() => PlayRecording.Read(path));
+            Assert.Contains($"holds {PlayRecording.MaxBytes + 1L} bytes, more than {PlayRecording.MaxBytes}", e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>One line that never ends, counting what was taken of it.</summary>
+    private sealed class EndlessText : TextReader
+    {
+        public long Taken { get; private set; }
+
+        public override int Read()
+        {
+            Taken++;
+            return 'x';
+        }
+
+        public override int Peek() => 'x';
+    }
 
     [Theory]
     [MemberData(nameof(BrokenRecordings))]

@@ -119,22 +119,24 @@ public class FailScreenTests
     public void Score_blocks_show_the_best_score_or_the_new_record_badge(bool record)
     {
         using var w = new PopupWorld();
-        // Every score is 0, so only a best below that makes a record (which then stores 0).
-        Game.User.BestScore.Value = record ? -1 : 7;
+        // A win with empty cups scores its quickness only, far below a best of 5000.
+        Game.User.BestScore.Value = record ? 0 : 5000;
         var success = w.Win(3);
+        var score = w.Play.Score;
+        Assert.InRange(score, 1, ScoreRule.QuickPoints);
         Assert.Equal(record, w.Play.IsNewRecord);
         Assert.Equal(!record, success.BestScoreText!.SceneObject.ActiveSelf);
         Assert.Equal(record, success.NewRecord!.ActiveSelf);
         if (!record)
         {
-            Assert.Equal("Best Record: 7", success.BestScoreText.Text);
+            Assert.Equal("Best Record: 5000", success.BestScoreText.Text);
         }
 
         w.Manager.ShowFailUI();
         var block = FailScreen.Instance!.ResultScoreUi.Single();
-        Assert.Equal("0", block.ScoreText!.Text);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), block.ScoreText!.Text);
         Assert.Equal(!record, block.BestScoreText!.SceneObject.ActiveSelf);
         Assert.Equal(record, block.NewRecord!.ActiveSelf);
-        Assert.Equal(record ? "Best score: 0" : "Best score: 7", block.BestScoreText.Text);
+        Assert.Equal(record ? $"Best score: {score}" : "Best score: 5000", block.BestScoreText.Text);
     }
 }

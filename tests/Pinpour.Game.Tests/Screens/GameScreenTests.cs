@@ -87,7 +87,7 @@ public class GameScreenTests
     [Fact]
     public void A_pin_off_centre_moves_the_finger_by_its_screen_offset_in_layout_units()
     {
-        var knob = PlaySetup.ViewCentre + new Vector2(2, -3);
+        var knob = PlaySetup.ViewCentre + new Vector2(0.5f, -3);
         using var assets = GuideLevels.OnePinAt(knob);
         using var w = new ScreensWorld(assetsFolder: assets.Folder);
 
@@ -103,17 +103,37 @@ public class GameScreenTests
         Assert.Equal(expected.Y, at.Y, 1);
     }
 
+    [Theory]
+    [InlineData(1, 3.5f)]
+    [InlineData(1, 6f)]
+    [InlineData(4, 6f)]
+    public void A_pin_near_the_right_edge_keeps_the_whole_finger_and_its_stroke_on_screen(int level, float right)
+    {
+        using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre + new Vector2(right, 0));
+        using var w = new ScreensWorld(assetsFolder: assets.Folder);
+
+        w.StartLevel(level);
+
+        // Layout units from the middle of a 1080-wide canvas; the hand now points in from the left.
+        var finger = w.Screen.Guide!.RectTransform!;
+        var travel = level == 4 ? 200f : 240f;
+        Assert.InRange(finger.AnchoredPosition.X + travel + GameScreen.RingReach, 0f, 540f);
+        Assert.Equal(-1f, finger.Find("Touch/Hand/Mirror")!.LocalScale.X);
+    }
+
     [Fact]
     public void Without_a_pin_the_finger_stays_where_it_was()
     {
         using var assets = GuideLevels.NoPins();
         using var w = new ScreensWorld(assetsFolder: assets.Folder);
+        w.ExpectError("level file Level_1.json: \"pins\" is missing");
         var finger = w.Screen.Guide!.RectTransform!;
         finger.AnchoredPosition = new Vector2(-123, 45);
 
         w.StartLevel(1);
 
-        Assert.NotNull(w.Play!.Level);
+        // A level without a pin is refused, so there is no pin for the finger to go to.
+        Assert.Null(w.Play!.Level);
         Assert.Empty(w.World.FindAll<MovablePinController>());
         Assert.True(w.Screen.Guide.SceneObject.ActiveSelf);
         Assert.Equal(new Vector2(-123, 45), finger.AnchoredPosition);

@@ -15,12 +15,22 @@ internal static class GuideLevels
         var x1 = F(knob.X + 2f);
         var y = F(knob.Y);
         return With($$"""
-            { "pins": [ { "kind": "Movable", "path": [[{{x0}}, {{y}}], [{{x1}}, {{y}}]], "start": 0.5, "body": [1.5, 0.3], "hitBox": [1.5, 1] } ] }
+            { {{Aside}}
+              "pins": [ { "kind": "Movable", "path": [[{{x0}}, {{y}}], [{{x1}}, {{y}}]], "start": 0.5, "body": [1.5, 0.3], "hitBox": [1.5, 1] } ],
+              "solution": [0] }
             """);
     }
 
-    /// <summary>Levels 1 to 5 without any pin.</summary>
-    public static TempAssets NoPins() => With("""{ "walls": [ { "points": [[-4, 4], [4, 4]], "thickness": 0.3 } ] }""");
+    /// <summary>Levels 1 to 5 without any pin, which no level may be.</summary>
+    public static TempAssets NoPins() => With($$"""{ {{Aside}} "solution": [] }""");
+
+    /// <summary>What a level needs besides its pins, out of the way: liquid sealed in the top corner, a cup bottom left.</summary>
+    private const string Aside = """
+        "colors": { "Type1": "Blue" },
+        "walls": [ { "points": [[3.5, 15.5], [3.5, 13.5], [4.8, 13.5], [4.8, 15.5], [3.5, 15.5]], "thickness": 0.2 } ],
+        "sources": [ { "slot": "Type1", "center": [4.15, 14.5], "size": [0.8, 1.4], "particles": 10 } ],
+        "cups": [ { "slot": "Type1", "position": [-4, 1], "size": [1.5, 1.5] } ],
+        """;
 
     private static TempAssets With(string json)
     {

@@ -122,6 +122,27 @@ public class HomeAndSettingsTests
     }
 
     [Fact]
+    public void The_open_panel_names_each_switch_under_its_icon()
+    {
+        using var w = new ScreensWorld();
+        w.Step();
+        var home = w.Manager.MainScreen!;
+        w.Manager.ShowHallUI();
+        w.Step();
+
+        home.ClickSetting();
+        w.Step(FoldFrames + 1);
+
+        Assert.Subset(w.DrawnTexts().ToHashSet(), new HashSet<string> { "Sound", "Vibration", "Patterns" });
+        foreach (var name in new[] { "SoundButton", "VibratorButton", "ColorBlindButton" })
+        {
+            var icon = Node(home, "Settings/Panel/Face/" + name);
+            var label = Node(home, "Settings/Panel/Face/" + name + "Label");
+            Assert.True(label.AnchoredPosition.Y < icon.AnchoredPosition.Y - icon.SizeDelta.Y / 2, $"the label of {name} is not under it");
+        }
+    }
+
+    [Fact]
     public void A_second_click_while_the_panel_folds_is_ignored_and_a_disabled_screen_comes_back_closed()
     {
         using var w = new ScreensWorld();

@@ -55,6 +55,19 @@ public class ShopTests
     }
 
     [Theory]
+    [InlineData(99, true)]
+    [InlineData(100, false)]
+    public void A_purchase_out_of_reach_says_how_coins_are_earned(int coins, bool hint)
+    {
+        using var w = Open(null, (AttrName.Coins, coins));
+        var buy = Shop(w).BtnBuys[0];
+
+        Assert.Equal(!hint, buy.Interactable);
+        Assert.Equal(hint, buy.Transform.Find("EarnHint")!.SceneObject.ActiveSelf);
+        Assert.Equal(hint, w.DrawnTexts().Contains(ShopScreen.EarnHintText));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(2024)]

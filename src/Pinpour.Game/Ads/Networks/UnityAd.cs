@@ -108,7 +108,6 @@ public sealed class UnityAd : NetworkAdapter, IUnityAdsListener
 
         Sdk.Show(placementId_video);
         Logger.Log("videoId show ----------------------- ");
-        AdEvent(GAAdAction.Show, AdType.Interstitial, placementId_video);
         Logger.Log(Done("ShowInterstitial", Advertiser.UnityAd, idIdx));
         return true;
     }
@@ -130,7 +129,6 @@ public sealed class UnityAd : NetworkAdapter, IUnityAdsListener
 
         Sdk.Show(id!);
         Logger.Log("-------------------------------Show_UnityAd");
-        AdEvent(GAAdAction.Show, AdType.RewardedVideo, own);
         Logger.Log(Done("ShowRewardedVideo", Advertiser.UnityAd, idIdx));
         return true;
     }
@@ -145,8 +143,19 @@ public sealed class UnityAd : NetworkAdapter, IUnityAdsListener
     {
     }
 
-    public void OnUnityAdsDidStart(string placementId)
+    // The Show event waits for the start: a show the SDK takes may still fail to display.
+    public void OnUnityAdsDidStart(string placementId) => OnMain(() => Started(placementId))();
+
+    private void Started(string x)
     {
+        if (x == placementId_video)
+        {
+            AdEvent(GAAdAction.Show, AdType.Interstitial, x);
+        }
+        else if (IsRewardPlacementId(x))
+        {
+            AdEvent(GAAdAction.Show, AdType.RewardedVideo, x);
+        }
     }
 
     public void OnUnityAdsDidFinish(string placementId, ShowResult showResult) => OnMain(() => Finish(placementId, showResult))();

@@ -51,6 +51,9 @@ public static class AttrName
 
     public const string Score = nameof(Score);
 
+    /// <summary>The best stars of each won level, level 1 first; 0 for a level won before stars were kept.</summary>
+    public const string LevelStars = nameof(LevelStars);
+
     public const string LastSkinRewardLevel = nameof(LastSkinRewardLevel);
 
     public const string SpeedLevel = nameof(SpeedLevel);

@@ -23,6 +23,21 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Pointer travel per frame along the drag, in level units; below a sliding pin's per-frame cap.</summary>
     public float StepPerFrame = 0.065f;
 
+    /// <summary>
+    /// Frames each drag takes, as a quick hand: press, the whole way in this many frames, release one frame later.
+    /// Null paces the drag by <see cref="StepPerFrame"/> and holds still a few frames before the release.
+    /// </summary>
+    public int? DragFrames;
+
+    /// <summary>
+    /// After <see cref="SettleFrames"/>, wait on until the liquid has stopped flowing (at most
+    /// <see cref="MaxSettleFrames"/> in all), as a player who watches it would: a flicked pin lets it all go at once.
+    /// </summary>
+    public bool SettleUntilStill;
+
+    /// <summary>Longest wait before an action with <see cref="SettleUntilStill"/>.</summary>
+    public int MaxSettleFrames = 300;
+
     /// <summary>Go on through the success pop-up to the next level, for ever.</summary>
     public bool KeepPlaying;
 
@@ -31,6 +46,9 @@ public sealed class Autoplayer : Behaviour
 
     /// <summary>Frames after the last action within which a win must show, or autoplay stops.</summary>
     public int VerdictFrames = 900;
+
+    /// <summary>Drops that may still tremble while the liquid counts as settled.</summary>
+    private const int StillDrops = 5;
 
     /// <summary>All actions have been played (the level may still be deciding).</summary>
     public bool Finished { get; private set; }
@@ -113,7 +131,7 @@ public sealed class Autoplayer : Behaviour
         Log.Info($"autoplay: level {play.CurrentLevel}, pins {string.Join(",", order)}");
         foreach (var index in order)
         {
-            yield return Frames(SettleFrames);
+            yield return SettleCo();
             if (play.GameState != GameState.Gaming || play.Level != level)
             {
                 break;
@@ -138,7 +156,7 @@ public sealed class Autoplayer : Behaviour
         var camera = play.GameCamera!;
         var grab = (pin.PhysicsObject.Find("HitBox") ?? pin.PhysicsObject).Position;
         var way = WayOut(pin);
-        var steps = Math.Max(8, (int)MathF.Ceiling(way.Length() / StepPerFrame));
+        var steps = DragFrames ?? Math.Max(8, (int)MathF.Ceiling(way.Length() / StepPerFrame));
         var input = SceneObject.World.Input;
 
         input.Press(ToScreen(camera, grab));
@@ -150,9 +168,43 @@ public sealed class Autoplayer : Behaviour
         }
 
         // A few still frames so the last samples reach the pin before the finger lifts.
-        yield return Frames(6);
+        if (DragFrames == null)
+        {
+            yield return Frames(6);
+        }
+
         input.Release(ToScreen(camera, grab + new Vector3(way, 0)));
         yield return null;
+    }
+
+    private IEnumerator SettleCo()
+    {
+        yield return Frames(SettleFrames);
+        for (var waited = SettleFrames; SettleUntilStill && waited < MaxSettleFrames && IsFlowing(); waited++)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>More than a few drops of the liquid still move faster than the loss watch's rest speed.</summary>
+    private static bool IsFlowing()
+    {
+        if (FluidWorld.Current?.Solver is not { } solver)
+        {
+            return false;
+        }
+
+        var limit = LossWatch.RestSpeed * LossWatch.RestSpeed;
+        var moving = 0;
+        for (var i = 0; i < solver.ParticleTableLength; i++)
+        {
+            if (solver.IsParticleActive(i) && solver.Velocities[i].LengthSquared() > limit && ++moving > StillDrops)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>How far, in level units, the finger travels to take the pin all the way.</summary>

@@ -28,6 +28,21 @@ public sealed class CompletedCupAnim : Behaviour
         }
     }
 
+    /// <summary>
+    /// Shortens the rays to <paramref name="radius"/> at most (in world units): halfway to the next cup, so they stop
+    /// short of that cup's badge.
+    /// </summary>
+    public void KeepRaysWithin(float radius)
+    {
+        if (SunBurstTransform is not { } burst || !(radius > 0f))
+            return;
+        var s = burst.LocalScale;
+        var reach = Math.Max(s.X, s.Y);
+        var k = radius / reach;
+        if (k < 1f)
+            burst.LocalScale = new Vector3(s.X * k, s.Y * k, s.Z);
+    }
+
     // The turn never ends by itself; it must not outlive the badge.
     protected override void OnDestroy()
     {

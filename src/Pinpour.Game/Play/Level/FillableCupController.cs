@@ -84,10 +84,26 @@ public sealed class FillableCupController : Behaviour
             {
                 var anim = SceneObject.Instantiate(badge, Transform.Parent);
                 anim.Transform.Position = Transform.Position;
+                anim.GetComponent<CompletedCupAnim>()?.KeepRaysWithin(0.5f * NearestCupDistance());
             }
             _levelContainer?.OnCupComplete();
         }
         return true;
+    }
+
+    /// <summary>Distance to the centre of the nearest other cup of the level; infinite when there is none.</summary>
+    private float NearestCupDistance()
+    {
+        var nearest = float.PositiveInfinity;
+        if (_levelContainer == null)
+            return nearest;
+        var here = new Vector2(Transform.Position.X, Transform.Position.Y);
+        foreach (var cup in _levelContainer.Cups)
+        {
+            if (cup != this)
+                nearest = Math.Min(nearest, Vector2.Distance(here, new Vector2(cup.Transform.Position.X, cup.Transform.Position.Y)));
+        }
+        return nearest;
     }
 
     public void PlaySplashFx(Vector3 pos, Color splashColor)

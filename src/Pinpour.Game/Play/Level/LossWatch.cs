@@ -4,8 +4,9 @@ namespace Pinpour.Game.Play;
 
 /// <summary>
 /// Decides a loss that the dry-source check can miss, so a lost level always ends: a cup whose colour has too
-/// few particles left to reach its goal, or liquid that has come to rest with a cup short once every pin has
-/// been taken all the way (drops left on a rim or on a pulled pin never run their source dry).
+/// few particles left to reach its goal, or liquid that has come to rest with a cup short once no pin can release
+/// any more of it (drops left on a rim or on a pulled pin never run their source dry). Liquid resting behind a
+/// half-moved pin is not a loss: moving the pin on may still win.
 /// </summary>
 public sealed class LossWatch
 {
@@ -32,7 +33,7 @@ public sealed class LossWatch
             return false;
         if (IsOutOfReach(level, ColorModes.Type1) || IsOutOfReach(level, ColorModes.Type2) || IsOutOfReach(level, ColorModes.Type3))
             return true;
-        if (!AllPinsPlayed() || solver == null || level.AllCupsComplete || !IsAtRest(solver))
+        if (solver == null || level.AllCupsComplete || !AllPinsPlayed(solver) || !IsAtRest(solver))
         {
             restFor = 0f;
             return false;
@@ -53,15 +54,30 @@ public sealed class LossWatch
         return needed > 0 && needed > level.LiveParticles(mode);
     }
 
-    private bool AllPinsPlayed()
+    private bool AllPinsPlayed(FluidSolver solver)
     {
         // Indexed: a foreach over the interface would box its enumerator every frame.
         for (var i = 0; i < pins.Count; i++)
         {
-            if (!pins[i].HasGoneAllTheWay)
+            var pin = pins[i];
+            if (!pin.IsPlayedOut(pin.PinTypes == PinTypes.Movable && IsTouched(solver, pin)))
                 return false;
         }
         return true;
+    }
+
+    /// <summary>Liquid lay against the pin's body in the last step.</summary>
+    private static bool IsTouched(FluidSolver solver, MovablePinController pin)
+    {
+        var id = pin._physicsRB?.ColliderId ?? 0;
+        if (id == 0)
+            return false;
+        foreach (var contact in solver.Contacts)
+        {
+            if (contact.ColliderId == id)
+                return true;
+        }
+        return false;
     }
 
     private static bool IsAtRest(FluidSolver solver)

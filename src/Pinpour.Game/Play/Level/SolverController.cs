@@ -61,12 +61,14 @@ public sealed class SolverController : Behaviour
                 continue;
             if (!solver.TryGetParticleOwner(contact.ParticleIndex, out var actor, out var indexInActor) || actor == null)
                 continue;
+            var source = world?.SourceOf(actor);
             if (cup == null)
             {
+                if (source != null)
+                    source.SpilledCount++;
                 Remove(actor, indexInActor);
                 continue;
             }
-            var source = world?.SourceOf(actor);
             var point = Transform.TransformPoint(FluidWorld.ToWorld(contact.Point));
             if (source != null && source.ColorMode == cup.ColorMode)
             {
@@ -75,6 +77,7 @@ public sealed class SolverController : Behaviour
             }
             else if (source != null)
             {
+                source.WrongCupCount++;
                 cup.PlayVanishFx(point);
             }
             Remove(actor, indexInActor);

@@ -24,6 +24,12 @@ public sealed class WaterController : Behaviour
     public bool IsEmpty;
     public int killCount;
 
+    /// <summary>Particles of this source taken by a cup of another colour.</summary>
+    public int WrongCupCount;
+
+    /// <summary>Particles of this source that fell out of the level.</summary>
+    public int SpilledCount;
+
     protected override void Awake()
     {
         Transform.SetLocalZ(-0.05f);

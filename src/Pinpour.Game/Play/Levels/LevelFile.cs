@@ -51,7 +51,7 @@ public sealed class PinData
     public float[]? Body { get; set; }
     public float[]? HitBox { get; set; }
     public float MoveFactor { get; set; } = 60f;
-    public float MaxMoveSpeed { get; set; } = 10f;
+    public float MaxMoveSpeed { get; set; } = MovablePinController.MaxPullSpeed;
     public float RotationCoeff { get; set; } = 360f;
 
     internal PinTypes Type { get; set; }

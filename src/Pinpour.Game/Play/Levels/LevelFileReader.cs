@@ -21,12 +21,14 @@ namespace Pinpour.Game.Play;
 ///                  "start": 0,                    // starting fraction of the path, 0..1
 ///                  "body": [4.4, 0.3],            // length along the path and thickness of the solid part
 ///                  "hitBox": [4.4, 1.2],          // touch area, the same way round
-///                  "moveFactor": 60, "maxMoveSpeed": 10, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
+///                  "moveFactor": 60, "maxMoveSpeed": 1200, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
 ///   "solution": [0]                               // pin indices in the winning order (full pull or slide each)
 /// }
 /// </code>
-/// Every source needs a slot and at least one particle, every cup a slot, every pin a path of positive length;
-/// slots used by sources or cups need a colour. Every coordinate and size lies within ±<see cref="MaxCoordinate"/>,
+/// "colors", "sources", "cups", "pins" and "solution" are required, and a level needs at least one source, one cup
+/// and one pin; "goals" and "walls" may be left out, as may a wall's thickness (0.3), a pin's start (0) and the
+/// three pin factors. Every source needs a slot and at least one particle, every cup a slot, every pin a path of
+/// positive length; slots used by sources or cups need a colour. Every coordinate and size lies within ±<see cref="MaxCoordinate"/>,
 /// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver.
 /// </summary>
 public static class LevelFileReader
@@ -181,7 +183,21 @@ public static class LevelFileReader
             if (index < 0 || index >= pinCount)
                 return $"solution names pin {index}, which does not exist";
         }
-        return null;
+        return Missing(level);
+    }
+
+    /// <summary>The first member the game cannot play without that is absent or empty, described; null when all are there.</summary>
+    private static string? Missing(LevelFile level)
+    {
+        if (level.Colors == null)
+            return "\"colors\" is missing";
+        if (level.Sources is not { Count: > 0 })
+            return level.Sources == null ? "\"sources\" is missing" : "\"sources\" holds no source: there is no liquid to pour";
+        if (level.Cups is not { Count: > 0 })
+            return level.Cups == null ? "\"cups\" is missing" : "\"cups\" holds no cup: the level cannot be won";
+        if (level.Pins is not { Count: > 0 })
+            return level.Pins == null ? "\"pins\" is missing" : "\"pins\" holds no pin: there is nothing to play";
+        return level.Solution == null ? "\"solution\" is missing" : null;
     }
 
     internal static Vector2 V(float[] a) => new(a[0], a[1]);

@@ -20,6 +20,22 @@ public sealed class MovablePinController : Behaviour
     private const float PulledHeadScale = 0.2f;
     private const float AllTheWayTolerance = 0.05f;
 
+    /// <summary>
+    /// Fastest a pulling pin travels, in level units per second: 20 units a frame, more than any pin's whole path,
+    /// so the pin keeps up with any hand. The liquid lets no particle through a pin yanked at every speed up to
+    /// this (PinYankTests).
+    /// </summary>
+    public const float MaxPullSpeed = 1200f;
+
+    /// <summary>Speed towards the far end, in level units per second, above which a released pull pin carries on.</summary>
+    public const float GlideMinSpeed = 1f;
+
+    /// <summary>Longest a released pin takes to glide to its end.</summary>
+    private const float MaxGlideSeconds = 0.4f;
+
+    /// <summary>How near an end of its path, in level units, a pin counts as standing at it.</summary>
+    private const float EndTolerance = 1e-3f;
+
     public PinTypes PinTypes;
     public float RotationCoeff;
     public Transform? RotatingPart;
@@ -32,7 +48,7 @@ public sealed class MovablePinController : Behaviour
     public Transform PhysicsObject = null!;
     public FluidShapeCollider? _physicsRB;
     public float moveFactor = 1f;
-    public float maxMoveSpeed = 10f;
+    public float maxMoveSpeed = MaxPullSpeed;
     public bool IsRotate;
 
     public float maxMoveDistDelta;
@@ -48,6 +64,13 @@ public sealed class MovablePinController : Behaviour
     private Vector3 m_followerRelatePos;
     private Vector2 m_pathDir;
     private float m_headScale;
+    private float m_pullTarget;
+    private float m_slideTarget;
+    private bool m_slideCatchingUp;
+    private float m_pullSpeed;
+    private float m_glideSpeed;
+    private float m_glideFrom;
+    private float m_glideTime;
 
     /// <summary>Fraction of the path where the level put the pin.</summary>
     public float StartFraction { get; private set; }
@@ -69,6 +92,8 @@ public sealed class MovablePinController : Behaviour
         TotalDragDistance = PathDistance * Follower.Fraction;
         StartDragDistance = TotalDragDistance;
         StartFraction = Follower.Fraction;
+        m_pullTarget = TotalDragDistance;
+        m_slideTarget = TotalDragDistance;
         if (IsRotate)
             PhysicsObject.Rotation = Follower.Rotation;
         if (PinTypes == PinTypes.Movable)
@@ -80,6 +105,69 @@ public sealed class MovablePinController : Behaviour
     {
         m_lastScreenPos = ToWorld(screenPoint);
         m_lastMoveTime = Time.GameSeconds;
+        m_pullTarget = TotalDragDistance;
+        m_slideTarget = TotalDragDistance;
+        m_slideCatchingUp = false;
+        m_pullSpeed = 0f;
+        m_glideSpeed = 0f;
+    }
+
+    /// <summary>
+    /// The finger lifts. A pulling pin still going towards its far end faster than <see cref="GlideMinSpeed"/>
+    /// carries on there by itself, as a flicked pin would; a sliding pin goes on to where the finger left it.
+    /// </summary>
+    public void OnEndMove()
+    {
+        m_slideCatchingUp = PinTypes == PinTypes.Movable && MathF.Abs(m_slideTarget - TotalDragDistance) > EndTolerance;
+        var farEnd = FarEndDistance;
+        var outward = m_pullSpeed * MathF.Sign(farEnd - TotalDragDistance);
+        m_pullSpeed = 0f;
+        if (PinTypes != PinTypes.Pullable || outward <= GlideMinSpeed)
+            return;
+        m_glideSpeed = outward;
+        m_glideFrom = TotalDragDistance;
+        m_glideTime = 0f;
+    }
+
+    /// <summary>The pin is still travelling on its own after the finger lifted.</summary>
+    public bool IsGliding => m_glideSpeed > 0f || m_slideCatchingUp;
+
+    /// <summary>
+    /// Nothing this pin can still do releases liquid: a pulling pin out at its far end, or a sliding pin at an end
+    /// of its path with no liquid against it. <paramref name="heldAgainst"/>: liquid touched the body last step.
+    /// </summary>
+    public bool IsPlayedOut(bool heldAgainst)
+    {
+        if (IsGliding)
+            return false;
+        if (PinTypes == PinTypes.Pullable)
+            return MathF.Abs(TotalDragDistance - FarEndDistance) <= EndTolerance;
+        return !heldAgainst && (TotalDragDistance <= EndTolerance || TotalDragDistance >= PathDistance - EndTolerance);
+    }
+
+    private float FarEndDistance => StartFraction < 0.5f ? PathDistance : 0f;
+
+    protected override void Update()
+    {
+        if (m_slideCatchingUp)
+        {
+            SlideTowardsTarget();
+            m_slideCatchingUp = MathF.Abs(m_slideTarget - TotalDragDistance) > EndTolerance;
+            return;
+        }
+        if (!IsGliding)
+            return;
+        // Ease out over the time the release speed, slowing evenly, needs to cover the rest of the way.
+        var way = FarEndDistance - m_glideFrom;
+        var duration = MathF.Min(2f * MathF.Abs(way) / m_glideSpeed, MaxGlideSeconds);
+        m_glideTime += Time.DeltaTime;
+        var t = duration > 0f ? MathF.Min(1f, m_glideTime / duration) : 1f;
+        var next = m_glideFrom + way * (1f - (1f - t) * (1f - t));
+        var reach = MathF.Max(0f, maxMoveSpeed) * Time.DeltaTime;
+        var step = Math.Clamp(next - TotalDragDistance, -reach, reach);
+        PullTo(TotalDragDistance + step);
+        if (MathF.Abs(FarEndDistance - TotalDragDistance) <= EndTolerance)
+            m_glideSpeed = 0f;
     }
 
     public void OnMove(Vector2 screenPoint)
@@ -101,14 +189,24 @@ public sealed class MovablePinController : Behaviour
         m_lastMoveTime = now;
     }
 
+    /// <summary>
+    /// The finger's travel, scaled by <see cref="moveFactor"/> per frame and signed by the path's forward direction,
+    /// is where the pin is wanted; it slides there at most <see cref="maxMoveDistDelta"/> a frame, catching up on
+    /// later frames (after the finger lifted too) with what a quicker finger got ahead.
+    /// </summary>
     public void OnMove_Move(Vector2 delta, float timeDelta)
     {
-        var old = TotalDragDistance;
         var speed = Math.Clamp(delta.Length() * moveFactor, 0f, maxMoveSpeed);
-        var step = MathF.Min(maxMoveDistDelta, speed * timeDelta);
         var forward = Follower.Forward;
         var s = Sign(Vector2.Dot(delta, new Vector2(forward.X, forward.Y)));
-        TotalDragDistance = Math.Clamp(old + step * s, 0f, PathDistance);
+        m_slideTarget = Math.Clamp(m_slideTarget + speed * timeDelta * s, 0f, PathDistance);
+        SlideTowardsTarget();
+    }
+
+    private void SlideTowardsTarget()
+    {
+        var old = TotalDragDistance;
+        TotalDragDistance = Math.Clamp(old + Math.Clamp(m_slideTarget - old, -maxMoveDistDelta, maxMoveDistDelta), 0f, PathDistance);
         var fraction = PlaceFollower();
         PhysicsObject.Position = Follower.TransformPoint(m_followerRelatePos);
         if (IsRotate)
@@ -122,15 +220,28 @@ public sealed class MovablePinController : Behaviour
         CheckGuide(fraction);
     }
 
+    /// <summary>
+    /// The finger's travel along the pull, scaled by <see cref="moveFactor"/> per frame, is where the pin is wanted;
+    /// the pin goes there at up to <see cref="maxMoveSpeed"/>, catching up on later frames with what a faster
+    /// finger got ahead, so a quick pull takes it as far as a slow one.
+    /// </summary>
     public void OnMove_Pull(Vector2 delta, float timeDelta)
     {
         var dir = new Vector3(m_pathDir, 0f);
         var d = new Vector3(delta, 0f);
         var dirLengthSq = dir.LengthSquared();
         var p = dirLengthSq > 0f ? dir * (Vector3.Dot(d, dir) / dirLengthSq) : Vector3.Zero;
-        var speed = Math.Clamp(p.Length() * moveFactor, 0f, maxMoveSpeed);
         var s = Sign(Vector3.Dot(p, dir));
-        TotalDragDistance = Math.Clamp(TotalDragDistance + speed * s * timeDelta, 0f, PathDistance);
+        m_pullTarget = Math.Clamp(m_pullTarget + p.Length() * moveFactor * s * timeDelta, 0f, PathDistance);
+        var reach = MathF.Max(0f, maxMoveSpeed) * timeDelta;
+        var old = TotalDragDistance;
+        PullTo(old + Math.Clamp(m_pullTarget - old, -reach, reach));
+        m_pullSpeed = timeDelta > 0f ? (TotalDragDistance - old) / timeDelta : 0f;
+    }
+
+    private void PullTo(float distance)
+    {
+        TotalDragDistance = Math.Clamp(distance, 0f, PathDistance);
         var fraction = PlaceFollower();
         var z = PhysicsObject.Position.Z;
         PhysicsObject.Position = Follower.TransformPoint(m_followerRelatePos) with { Z = z };

@@ -21,6 +21,9 @@ public sealed class User
     public readonly IntAttrValue BestScore;
     public readonly IntAttrValue LastSkinRewardLevel;
 
+    /// <summary>The best stars of each won level, level 1 first.</summary>
+    public readonly IntListAttrValue LevelStars;
+
     /// <summary>The highest level number; winning there stays there instead of wrapping to negative numbers.</summary>
     public const int MaxLevel = 1_000_000;
 
@@ -43,6 +46,7 @@ public sealed class User
         Score = new IntAttrValue(AttrName.Score, 0);
         BestScore = new IntAttrValue(AttrName.BestScore, 0);
         LastSkinRewardLevel = new IntAttrValue(AttrName.LastSkinRewardLevel, 0);
+        LevelStars = new IntListAttrValue(AttrName.LevelStars, "");
         Init();
     }
 
@@ -56,6 +60,9 @@ public sealed class User
             Prefs.Store.SetInt(AttrName.LevelNum, levelNum);
         }
     }
+
+    /// <summary>The best stars won on <paramref name="level"/>; 0 when none are kept.</summary>
+    public int StarsOf(int level) => level >= 1 && level <= LevelStars.Value.Count ? Math.Clamp(LevelStars.Value[level - 1], 0, 3) : 0;
 
     /// <summary>Takes a level number that a batch has just stored under "LevelNum".</summary>
     internal void CommittedLevelNum(int value) => levelNum = Math.Clamp(value, 1, MaxLevel);
@@ -74,6 +81,7 @@ public sealed class User
         LastSkinRewardLevel.Init();
         Score.Init();
         BestScore.Init();
+        LevelStars.Init();
         IsNeedTutorials.Init();
         VibratorEnable.Init();
         SoundEnable.Init();

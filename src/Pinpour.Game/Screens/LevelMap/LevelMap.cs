@@ -57,6 +57,12 @@ public class LevelMap : UISingletonScreen<LevelMap>, IBackHandler, IMainButton
 
             cell.CurrentMark?.SetActive(!won);
             cell.WonTick?.SetActive(won);
+            var stars = won ? Game.User.StarsOf(level) : 0;
+            for (var s = 0; s < cell.Stars.Length; s++)
+            {
+                cell.Stars[s].SetActive(s < stars);
+                cell.Stars[s].Transform.Parent?.SceneObject.SetActive(won);
+            }
         }
 
         PrevButton?.SetActive(page > 0);
@@ -136,6 +142,9 @@ public sealed class LevelMapCell : Behaviour
     public Label? Number;
     public SceneObject? CurrentMark;
     public SceneObject? WonTick;
+
+    /// <summary>The gold stars across the top of the disc, shown up to the level's best; each sits in a socket shown on won levels.</summary>
+    public SceneObject[] Stars = [];
 
     /// <summary>The level this place shows on the page now.</summary>
     public int Level;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Audio;
@@ -19,8 +20,9 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 {
     public const string GaugeSound = "point_gauge";
     public const string GaugeCompleteSound = "point_gauge_complete";
+    public const string StarSound = "skin_unlock_select";
 
-    /// <summary>Real seconds the next button waits for an interstitial that never answers.</summary>
+    /// <summary>Real seconds the next button waits for an interstitial when no advert has opened at all.</summary>
     public const float AdTimeout = 8f;
 
     /// <summary>Game seconds after opening before the gauge and the coins start to move.</summary>
@@ -28,6 +30,10 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
 
     public const float CoinCountTime = 0.6f;
 
+    /// <summary>Game seconds the score takes to count up; the stars pop in one after another meanwhile.</summary>
+    public const float ScoreCountTime = 0.7f;
+
+    private const float StarPop = 0.25f;
     private const float TickInterval = 0.1f;
     private const float CompleteHold = 0.333f;
 
@@ -44,6 +50,9 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
     public Animator? LightAnim;
     public SceneObject? TouchMask;
     public Label? CoinText;
+
+    /// <summary>The three stars; each one's "Fill" child shows when the win earned it.</summary>
+    public SceneObject[] Stars = [];
     public float FillTime = 0.5f;
 
     private bool m_isPlayingCoinAnim;
@@ -52,6 +61,7 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
     private int m_adLevel;
     private bool m_pressed;
     private bool m_movedOn;
+    private int m_openingsAtPress;
 
     /// <summary>The gauge value shown now.</summary>
     public int CurrentPoint => m_currPoint;
@@ -91,6 +101,10 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         TouchMask?.SetActive(false);
         LightAnim?.SceneObject.SetActive(false);
         RefreshScore();
+        if (play?.LastScore is { } scored)
+        {
+            StartRoutine(ScoreCo(scored), nameof(ScoreCo));
+        }
 
         var win = play?.LastWin;
         m_currPoint = win?.PointsBefore ?? Math.Clamp(Game.User.Points.Value, 0, WinReward.GaugeFull);
@@ -127,7 +141,8 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         }
 
         Log.Info("Play ads");
-        StartRoutine(AdTimeoutCo(), nameof(AdTimeoutCo));
+        m_openingsAtPress = ads.FullScreenOpenings;
+        StartRoutine(AdTimeoutCo(ads), nameof(AdTimeoutCo));
         ads.ShowInterstitial((isReqSucc, _, _) => OnInterstitialDone(isReqSucc));
     }
 
@@ -145,6 +160,72 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         if (!record && BestScoreText != null)
         {
             BestScoreText.Text = string.Format(CultureInfo.InvariantCulture, "Best Record: {0}", Game.User.BestScore.Value);
+        }
+    }
+
+    /// <summary>The earned stars of <paramref name="stars"/> shown at their full size, the others empty.</summary>
+    public void ShowStars(int stars)
+    {
+        for (var i = 0; i < Stars.Length; i++)
+        {
+            var fill = Stars[i].Transform.Find("Fill")?.SceneObject;
+            fill?.SetActive(i < stars);
+            if (fill != null)
+            {
+                fill.Transform.LocalScale = Vector3.One;
+            }
+        }
+    }
+
+    private IEnumerator ScoreCo(AttemptScore scored)
+    {
+        ShowStars(0);
+        ShowScore(0);
+        yield return new WaitForSeconds(FillDelay);
+        var start = Time.GameSeconds;
+        while (true)
+        {
+            var t = (Time.GameSeconds - start) / ScoreCountTime;
+            ShowScore((int)MathF.Round(scored.Points * Math.Clamp(t, 0f, 1f)));
+
+            // Each star pops when the count passes its share of the way, and swells a little as it lands.
+            for (var i = 0; i < Stars.Length && i < scored.Stars; i++)
+            {
+                var at = (i + 1f) / (scored.Stars + 1f);
+                var fill = Stars[i].Transform.Find("Fill");
+                if (fill == null || t < at)
+                {
+                    continue;
+                }
+
+                if (!fill.SceneObject.ActiveSelf)
+                {
+                    fill.SceneObject.SetActive(true);
+                    AudioManager.Instance?.PlaySound(StarSound, 1f);
+                }
+
+                var k = Math.Clamp((t - at) * ScoreCountTime / StarPop, 0f, 1f);
+                var size = k < 0.6f ? 0.3f + 1.2f * k / 0.6f : 1.5f - 0.5f * (k - 0.6f) / 0.4f;
+                fill.LocalScale = new Vector3(size, size, 1f);
+            }
+
+            if (t >= 1f + StarPop / ScoreCountTime)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        ShowScore(scored.Points);
+        ShowStars(scored.Stars);
+    }
+
+    private void ShowScore(int points)
+    {
+        if (ScoreText != null)
+        {
+            ScoreText.Text = points.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -167,13 +248,36 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
         GoToNextLevel();
     }
 
-    private IEnumerator AdTimeoutCo()
+    /// <summary>
+    /// Lets the player on when no network put an advert up within <see cref="AdTimeout"/>, or when one closed and its
+    /// network never said so. An advert on screen is waited for however long it plays.
+    /// </summary>
+    private IEnumerator AdTimeoutCo(AdMediation ads)
     {
-        yield return new WaitForSecondsRealtime(AdTimeout);
-        if (!m_movedOn)
+        var start = Time.RealSeconds;
+        var closedAt = float.NaN;
+        while (!m_movedOn)
         {
-            Log.Warning($"no interstitial answer in {AdTimeout:0} s; going on to the next level");
-            GoToNextLevel();
+            var opened = ads.FullScreenOpenings != m_openingsAtPress;
+            if (!opened && Time.RealSeconds - start >= AdTimeout)
+            {
+                Log.Warning($"no interstitial answer in {AdTimeout:0} s; going on to the next level");
+                GoToNextLevel();
+                yield break;
+            }
+
+            if (opened && !ads.IsFullScreenUp)
+            {
+                closedAt = float.IsNaN(closedAt) ? Time.RealSeconds : closedAt;
+                if (Time.RealSeconds - closedAt >= AdTimeout)
+                {
+                    Log.Warning($"the interstitial closed without its network answering in {AdTimeout:0} s; going on to the next level");
+                    GoToNextLevel();
+                    yield break;
+                }
+            }
+
+            yield return null;
         }
     }
 

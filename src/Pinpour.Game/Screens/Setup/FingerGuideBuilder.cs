@@ -24,6 +24,9 @@ internal static class FingerGuideBuilder
 
         var hand = UiNodes.Node("Hand", touch, Centre, Vector2.Zero, new Vector2(10, 10));
         hand.LocalEulerAngles = new Vector3(0, 0, 18);
+
+        // The hand's own scale is animated; this node only turns it to point in from the other side.
+        hand = UiNodes.Node("Mirror", hand, Centre, Vector2.Zero, new Vector2(10, 10));
         Part(hand, "Thumb", new Vector2(-28, -150), new Vector2(44, 100), 22, 38);
         Part(hand, "Palm", new Vector2(40, -168), new Vector2(140, 140), 44, 0);
         Part(hand, "Knuckle1", new Vector2(50, -104), new Vector2(48, 62), 24, 0);

@@ -24,7 +24,7 @@ internal static class GameScreenBuilder
         var resetArea = UiNodes.Fill("ResetArea", bar);
         GameScreen? built = null;
         ResetButton(resetArea, () => built?.OnClickReset());
-        Notice(resetArea);
+        var notice = Notice(resetArea, () => built?.OnClickReset(), out var cause);
         var resetAnim = ScreenClips.AddResetAnimator(resetArea.SceneObject);
 
         var skip = SkipButton(bar, () => built?.OnClickSkip());
@@ -45,6 +45,8 @@ internal static class GameScreenBuilder
             g.TextGuide = null;
             g.ResetAnim = resetAnim;
             g.Guide = guide;
+            g.NoticeGroup = notice;
+            g.LossCauseText = cause;
         });
         guide.SceneObject.SetActive(false);
         return built;
@@ -111,20 +113,34 @@ internal static class GameScreenBuilder
         UiNodes.Node("Icon", button, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 76)).Image(ScreenArt.Accent, sprite: icon);
     }
 
-    private static void Notice(RectTransform area)
+    /// <summary>
+    /// The loss notice: a card below the top buttons with the cause and a large Retry button. It takes touches only
+    /// while shown (the screen switches that), so the level under it stays playable otherwise.
+    /// </summary>
+    private static CanvasGroup Notice(RectTransform area, Action onRetry, out Label cause)
     {
-        var size = new Vector2(720, 200);
-        var notice = UiNodes.Node("Notice", area, TopCentre, new Vector2(0, -360), size);
-        notice.SceneObject.AddComponent<CanvasGroup>(g =>
+        var size = new Vector2(760, 500);
+        var notice = UiNodes.Node("Notice", area, TopCentre, new Vector2(0, -800), size);
+        var group = notice.SceneObject.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;
             g.BlocksRaycasts = false;
         });
         UiNodes.DropShadow(notice, new Vector2(0.5f), Vector2.Zero, size, 48);
         var face = UiNodes.Node("Face", notice, new Vector2(0.5f), Vector2.Zero, size);
-        face.Image(Color.White, 48, ScreenArt.RoundedGradient("notice", size, 48, ScreenArt.NoticeTop, ScreenArt.NoticeBottom));
-        UiNodes.Node("Title", face, new Vector2(0.5f), new Vector2(0, 30), new Vector2(680, 90)).Text("Try again!", 76, Color.White);
-        UiNodes.Node("Hint", face, new Vector2(0.5f), new Vector2(0, -48), new Vector2(680, 50)).Text("Tap the reset button to replay", 36, new Color(1, 1, 1, 0.9f));
+        face.Image(Color.White, 48, ScreenArt.RoundedGradient("loss-notice", size, 48, ScreenArt.NoticeTop, ScreenArt.NoticeBottom)).RaycastTarget = true;
+        UiNodes.Node("Title", face, new Vector2(0.5f), new Vector2(0, 165), new Vector2(700, 90)).Text("Try again!", 76, Color.White);
+        cause = UiNodes.Node("Cause", face, new Vector2(0.5f), new Vector2(0, 80), new Vector2(700, 60)).Text("", 44, Color.White);
+        var retry = PopupParts.Button(face, "RetryButton", new Vector2(0, -60), new Vector2(480, 150), "Retry", PopupArt.GreenTop, PopupArt.GreenBottom, onRetry, 68);
+        var icon = UiNodes.Node("Icon", retry.Find("Face")!, new Vector2(0.5f), new Vector2(-150, 0), new Vector2(70, 70));
+        Icons.CircularArrow(icon, 26, 10, Color.White);
+        foreach (var name in new[] { "Face/Text", "Face/TextShadow" })
+        {
+            retry.Find(name)!.SceneObject.RectTransform!.AnchoredPosition += new Vector2(30, 0);
+        }
+
+        UiNodes.Node("Key", face, new Vector2(0.5f), new Vector2(0, -190), new Vector2(700, 50)).Text("or press R", 36, new Color(1, 1, 1, 0.85f));
+        return group;
     }
 
     private static SceneObject SkipButton(RectTransform bar, Action onClick)

@@ -39,6 +39,27 @@ internal static class Icons
         });
     }
 
+    /// <summary>A five-pointed star, point up, as triangles from its centre.</summary>
+    public static UIShape Star(RectTransform node, float radius, Color color)
+    {
+        var points = new Vector2[30];
+        for (var i = 0; i < 10; i++)
+        {
+            var r0 = i % 2 == 0 ? radius : radius * 0.45f;
+            var r1 = i % 2 == 0 ? radius * 0.45f : radius;
+            points[i * 3] = Vector2.Zero;
+            points[i * 3 + 1] = OnCircle(r0, 90f + 36f * i);
+            points[i * 3 + 2] = OnCircle(r1, 90f + 36f * (i + 1));
+        }
+
+        return node.SceneObject.AddComponent<UIShape>(s =>
+        {
+            s.Kind = DrawKind.Triangles;
+            s.Color = color;
+            s.Points = points;
+        });
+    }
+
     private static Vector2 OnCircle(float r, float degrees)
     {
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);

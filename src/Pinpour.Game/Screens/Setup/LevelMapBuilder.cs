@@ -55,7 +55,17 @@ internal static class LevelMapBuilder
         var image = face.Circle(LevelMap.WonColor);
         image.RaycastTarget = true;
         face.Button(onClick);
-        var number = UiNodes.Node("Number", face, Centre, new Vector2(0, 8), size).Text("", 60, Color.White);
+        var number = UiNodes.Node("Number", face, Centre, new Vector2(0, 2), size).Text("", 56, Color.White);
+        var stars = new SceneObject[3];
+        for (var s = 0; s < stars.Length; s++)
+        {
+            // A faint socket under each, so two stars read as two of three.
+            var socket = UiNodes.Node($"Socket{s + 1}", face, Centre, new Vector2((s - 1) * 32, s == 1 ? 50 : 44), new Vector2(30, 30));
+            Icons.Star(socket, 15, Color.White.WithAlpha(0.3f));
+            var star = UiNodes.Node($"Star{s + 1}", socket, Centre, Vector2.Zero, new Vector2(30, 30));
+            Icons.Star(star, 15, ScreenArt.Gold);
+            stars[s] = star.SceneObject;
+        }
 
         // A tick as well as the colour tells a won level from the current one.
         var tick = UiNodes.Node("WonTick", face, Centre, new Vector2(0, -42), new Vector2(40, 24));
@@ -71,6 +81,7 @@ internal static class LevelMapBuilder
             c.Number = number;
             c.CurrentMark = mark.SceneObject;
             c.WonTick = tick.SceneObject;
+            c.Stars = stars;
         });
     }
 

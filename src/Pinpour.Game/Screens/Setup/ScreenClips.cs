@@ -9,6 +9,11 @@ internal static class ScreenClips
     public const string StartState = "Start";
     public const string NotifyLoopState = "NotifyLoop";
 
+    /// <summary>How far the finger moves to the right in "Guide_1" and in "Guide_2", in layout units.</summary>
+    public const float PullTravel = 240f;
+
+    public const float SlideTravel = 200f;
+
     /// <summary>
     /// Reset button and notice: "Start" pops the button in; "Notify" pops the notice in, then "NotifyLoop" keeps it up
     /// and pulses the button; "Retry" spins the arrow and puts the notice away. "StartGame" leaves the resting and the
@@ -60,13 +65,13 @@ internal static class ScreenClips
         const string Hand = "Touch/Hand";
         var pull = new AnimationClip(GameScreen.PullGuideState, 1.8f, loop: true)
             .Alpha(Touch, (0, 0), (0.2f, 1), (1.35f, 1), (1.6f, 0), (1.8f, 0))
-            .AnchoredX(Touch, (0, 0), (0.45f, 0), (1.3f, 240), (1.8f, 240))
+            .AnchoredX(Touch, (0, 0), (0.45f, 0), (1.3f, PullTravel), (1.8f, PullTravel))
             .Scale(Hand, (0, 1.1f), (0.3f, 0.92f), (1.35f, 0.92f), (1.6f, 1.1f), (1.8f, 1.1f))
             .Scale(Ring, (0, 0.3f), (0.35f, 1f), (1.35f, 1f), (1.6f, 0.3f), (1.8f, 0.3f))
             .Alpha(Ring, (0, 0), (0.35f, 1), (1.35f, 1), (1.6f, 0), (1.8f, 0));
         var slide = new AnimationClip(GameScreen.SlideGuideState, 2.4f, loop: true)
             .Alpha(Touch, (0, 0), (0.2f, 1), (2.1f, 1), (2.4f, 0))
-            .AnchoredX(Touch, (0, 0), (0.4f, 0), (1.2f, 200), (2f, 0), (2.4f, 0))
+            .AnchoredX(Touch, (0, 0), (0.4f, 0), (1.2f, SlideTravel), (2f, 0), (2.4f, 0))
             .Scale(Hand, (0, 1.1f), (0.3f, 0.92f), (2.1f, 0.92f), (2.4f, 1.1f))
             .Scale(Ring, (0, 0.3f), (0.35f, 1f), (2.1f, 1f), (2.4f, 0.3f))
             .Alpha(Ring, (0, 0), (0.35f, 1), (2.1f, 1), (2.4f, 0));

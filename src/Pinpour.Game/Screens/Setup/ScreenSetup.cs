@@ -14,7 +14,8 @@ public static class ScreenSetup
     /// <summary>
     /// Creates the canvas (1080 x 1920 reference) carrying <see cref="UIManager"/>, and under it, back to front: the
     /// touch surface, the game screen, the home screen, the skin shop (closed), the top strip with the coin counter, the
-    /// pop-up node, the score-tip node and the banner strip. Hands the banner strip to <see cref="GamePlay"/> when one
+    /// pop-up node, the score-tip node, the banner strip, the save notice and the blocker that holds input around
+    /// full-screen adverts. Hands the banner strip to <see cref="GamePlay"/> when one
     /// exists. A second call in the same scene builds a second manager, which removes itself.
     /// </summary>
     public static UIManager CreateInScene(GamePlay? play = null)
@@ -40,6 +41,10 @@ public static class ScreenSetup
         var scoreTips = UiNodes.Fill("ScoreTipRoot", rt);
         var banner = BannerStrip(rt);
         SaveNoticeStrip(rt);
+        var guard = UiNodes.Fill("AdInputGuard", rt);
+        guard.Image(Color.Clear, catchesTouches: true);
+        guard.SceneObject.AddComponent<TouchBlocker>();
+        guard.SceneObject.SetActive(false);
 
         var manager = root.AddComponent<UIManager>(m =>
         {
@@ -54,6 +59,7 @@ public static class ScreenSetup
             PopupTemplates.SetAll(m);
         });
         root.AddComponent<KeyboardShortcuts>();
+        root.AddComponent<AdInputGuard>(g => g.Blocker = guard.SceneObject);
 
         // Inside a scene build the controller has not woken yet, so its Instance is not set: the builder passes it.
         if ((play ?? GamePlay.Instance) is { } owner && owner.UIBanner == null)

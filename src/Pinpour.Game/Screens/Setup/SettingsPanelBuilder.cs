@@ -4,7 +4,7 @@ using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Screens;
 
-/// <summary>The gear button and the panel that folds out below it with the sound, vibration and colour-pattern switches.</summary>
+/// <summary>The gear button and the panel that folds out below it with the sound, vibration and colour-pattern switches, each labelled.</summary>
 internal static class SettingsPanelBuilder
 {
     public const float FoldTime = 0.22f;
@@ -18,7 +18,7 @@ internal static class SettingsPanelBuilder
     {
         var root = UiNodes.Fill("Settings", parent);
 
-        var panelSize = new Vector2(160, 460);
+        var panelSize = new Vector2(200, 590);
         var panel = UiNodes.Node("Panel", root, TopRight, new Vector2(-110, -200), panelSize, new Vector2(0.5f, 1f));
         panel.SceneObject.AddComponent<CanvasGroup>();
         UiNodes.DropShadow(panel, new Vector2(0.5f), Vector2.Zero, panelSize, 50);
@@ -27,10 +27,10 @@ internal static class SettingsPanelBuilder
 
         // Its own background takes presses, so a miss between the switches does not start the level.
         face.SceneObject.AddComponent<TouchBlocker>();
-        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -120), Face("sound", IconArt.SoundOn, IconArt.SoundOff));
-        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -250), Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff));
+        Switch<SoundButton>(face, "SoundButton", new Vector2(0, -100), "Sound", Face("sound", IconArt.SoundOn, IconArt.SoundOff));
+        Switch<VibratorButton>(face, "VibratorButton", new Vector2(0, -275), "Vibration", Face("vibrate", IconArt.VibrateOn, IconArt.VibrateOff));
 
-        Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -380), ColorBlindSwitchBuilder.Faces());
+        Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -450), "Patterns", ColorBlindSwitchBuilder.Faces());
 
         var gearSize = new Vector2(140, 140);
         UiNodes.DropShadow(root, TopRight, new Vector2(-110, -110), gearSize, 0, round: true);
@@ -60,9 +60,11 @@ internal static class SettingsPanelBuilder
     private static (Sprite On, Sprite Off) Face(string name, Sprite on, Sprite off) =>
         (IconArt.OnDisc($"switch-{name}-on", on, ScreenArt.Accent), IconArt.OnDisc($"switch-{name}-off", off, ScreenArt.SwitchOff));
 
-    private static void Switch<T>(RectTransform face, string name, Vector2 at, (Sprite On, Sprite Off) looks)
+    // The label says what the switch is for: the icons alone left players guessing, the patterns one most of all.
+    private static void Switch<T>(RectTransform face, string name, Vector2 at, string label, (Sprite On, Sprite Off) looks)
         where T : SwitchButton, new()
     {
+        UiNodes.Node(name + "Label", face, new Vector2(0.5f, 1f), at + new Vector2(0, -82), new Vector2(196, 40)).Text(label, 32, ScreenArt.Accent);
         var node = UiNodes.Node(name, face, new Vector2(0.5f, 1f), at, new Vector2(116, 116));
         var img = node.Circle(Color.White, looks.On);
         img.RaycastTarget = true;

@@ -186,15 +186,22 @@ internal static class ShopScreenBuilder
     private static Image Dot(RectTransform panel, float x) =>
         UiNodes.Node("PagePoint", panel, Top, new Vector2(x, -1305), new Vector2(28, 28)).Circle(Color.White);
 
+    /// <summary>
+    /// A buy button: "Unlock", a coin and the price in a "Content" row that the shop centres for the price's digits,
+    /// and below it the hidden "EarnHint" line the shop shows while the price is out of reach.
+    /// </summary>
     private static (Button Button, Label Price) BuyButton(RectTransform panel, string name, Action onClick)
     {
         var size = new Vector2(520, 130);
-        var node = UiNodes.Node(name, panel, Top, new Vector2(0, -1405), size);
+        var node = UiNodes.Node(name, panel, Top, new Vector2(0, -1392), size);
         node.Image(Color.White, 65, ScreenArt.RoundedGradient("shop-buy", size, 65, ScreenArt.SkipTop, ScreenArt.SkipBottom), catchesTouches: true);
         var button = node.Button(onClick);
-        UiNodes.Node("Caption", node, Centre, new Vector2(-90, 0), new Vector2(240, 100)).Text("Unlock", 56, Color.White);
-        UiNodes.Node("Coin", node, Centre, new Vector2(60, 0), new Vector2(66, 66)).Circle(Color.White, ScreenArt.Coin("coin"));
-        var price = UiNodes.Node("Price", node, Centre, new Vector2(104, 0), new Vector2(160, 100), new Vector2(0, 0.5f)).Text("100", 56, Color.White, TextAlign.Left);
+        var content = UiNodes.Node("Content", node, Centre, Vector2.Zero, size);
+        UiNodes.Node("Caption", content, Centre, new Vector2(-90, 0), new Vector2(240, 100)).Text("Unlock", 56, Color.White);
+        UiNodes.Node("Coin", content, Centre, new Vector2(60, 0), new Vector2(66, 66)).Circle(Color.White, ScreenArt.Coin("coin"));
+        var price = UiNodes.Node("Price", content, Centre, new Vector2(ShopScreen.PriceLeft, 0), new Vector2(200, 100), new Vector2(0, 0.5f)).Text("100", 56, Color.White, TextAlign.Left);
+        var hint = UiNodes.Node("EarnHint", node, Centre, new Vector2(0, -88), new Vector2(900, 44)).Text(ShopScreen.EarnHintText, 36, ScreenArt.Ink.WithAlpha(0.75f));
+        hint.SceneObject.SetActive(false);
         return (button, price);
     }
 }

@@ -19,16 +19,17 @@ internal static class SuccScreenBuilder
         var frame = PopupParts.Build(parent, "SuccScreen", new Vector2(900, 1260), 40, "Level 1", ScreenArt.BadgeTop, ScreenArt.BadgeBottom);
         var card = frame.Card;
 
-        var glow = UiNodes.Node("Glow", card, Centre, new Vector2(0, 390), new Vector2(640, 640));
+        var glow = UiNodes.Node("Glow", card, Centre, new Vector2(0, 420), new Vector2(560, 560));
         glow.Image(Color.White, sprite: rays);
         glow.SceneObject.AddComponent<Spinner>(s => s.DegreesPerSecond = 14f);
-        var emoji = UiNodes.Node("Emoji", card, Centre, new Vector2(0, 380), new Vector2(300, 300)).Image(Color.White, sprite: emojis[0]);
-        UiNodes.Node("Complete", card, Centre, new Vector2(0, 185), new Vector2(800, 90)).Text("Level complete!", 64, ScreenArt.Ink);
+        var emoji = UiNodes.Node("Emoji", card, Centre, new Vector2(0, 415), new Vector2(250, 250)).Image(Color.White, sprite: emojis[0]);
+        UiNodes.Node("Complete", card, Centre, new Vector2(0, 245), new Vector2(800, 90)).Text("Level complete!", 64, ScreenArt.Ink);
+        var stars = StarRow(card, new Vector2(0, 155));
 
-        var scoreRow = UiNodes.Node("Score", card, Centre, new Vector2(0, 95), new Vector2(800, 70));
+        var scoreRow = UiNodes.Node("Score", card, Centre, new Vector2(0, 75), new Vector2(800, 70));
         UiNodes.Node("Caption", scoreRow, Centre, new Vector2(-16, 0), new Vector2(300, 70), new Vector2(1, 0.5f)).Text("Score", 48, PopupArt.Muted, TextAlign.Right);
         var score = UiNodes.Node("ScoreText", scoreRow, Centre, new Vector2(16, 0), new Vector2(300, 70), new Vector2(0, 0.5f)).Text("0", 54, ScreenArt.Ink, TextAlign.Left);
-        var best = UiNodes.Node("BestScoreText", card, Centre, new Vector2(0, 35), new Vector2(800, 60)).Text("Best Record: 0", 42, PopupArt.Muted);
+        var best = UiNodes.Node("BestScoreText", card, Centre, new Vector2(0, 15), new Vector2(800, 60)).Text("Best Record: 0", 42, PopupArt.Muted);
         var record = NewRecordBadge(card);
 
         var coinText = CoinRow(card);
@@ -64,14 +65,36 @@ internal static class SuccScreenBuilder
             s.LightAnim = light;
             s.TouchMask = mask.SceneObject;
             s.CoinText = coinText;
+            s.Stars = stars;
         });
         return frame.Root.SceneObject;
+    }
+
+    /// <summary>Three stars side by side; each has a faint socket and a gold star (its "Fill") shown when won.</summary>
+    private static SceneObject[] StarRow(RectTransform card, Vector2 at)
+    {
+        var row = UiNodes.Node("Stars", card, Centre, at, new Vector2(420, 120));
+        var stars = new SceneObject[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var lift = i == 1 ? 12f : 0f;
+            var star = UiNodes.Node($"Star{i + 1}", row, Centre, new Vector2((i - 1) * 130, lift), new Vector2(120, 120));
+            Icons.Star(star, 58, PopupArt.Track);
+            var fill = UiNodes.Node("Fill", star, Centre, Vector2.Zero, new Vector2(120, 120));
+            Icons.Star(fill, 56, ScreenArt.Gold);
+            var shine = UiNodes.Node("Shine", fill, Centre, new Vector2(0, 6), new Vector2(60, 60));
+            Icons.Star(shine, 22, Color.Lerp(ScreenArt.Gold, Color.White, 0.45f));
+            fill.SceneObject.SetActive(false);
+            stars[i] = star.SceneObject;
+        }
+
+        return stars;
     }
 
     private static SceneObject NewRecordBadge(RectTransform card)
     {
         var size = new Vector2(360, 70);
-        var badge = UiNodes.Node("NewRecord", card, Centre, new Vector2(0, 35), size);
+        var badge = UiNodes.Node("NewRecord", card, Centre, new Vector2(0, 15), size);
         badge.Image(Color.White, 35, PopupPictures.Gradient("new-record", size, 35, ScreenArt.NoticeTop, ScreenArt.NoticeBottom));
         UiNodes.Node("Text", badge, Centre, Vector2.Zero, size).Text("New record!", 42, Color.White);
         badge.SceneObject.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Pinpour.Engine;
 using Pinpour.Game.Audio;
@@ -255,9 +256,31 @@ public partial class ShopScreen : Behaviour
         button.SceneObject.SetActive(true);
         button.Interactable = Game.User.Coins.Value >= price.Value;
         button.SetInteractableColor();
+        button.Transform.Find("EarnHint")?.SceneObject.SetActive(!button.Interactable);
         if (m_currPage < BtnBuyCostTexts.Length)
         {
-            BtnBuyCostTexts[m_currPage].Text = price.Value.ToString(CultureInfo.InvariantCulture);
+            var text = price.Value.ToString(CultureInfo.InvariantCulture);
+            BtnBuyCostTexts[m_currPage].Text = text;
+            CentreContent(button.Transform.Find("Content")?.SceneObject.RectTransform, text.Length);
+        }
+    }
+
+    /// <summary>The line under a buy button whose price is out of reach.</summary>
+    public const string EarnHintText = "Win levels to earn coins";
+
+    /// <summary>Where the price starts in a buy button's row, right of the coin, in layout units from its centre.</summary>
+    public const float PriceLeft = 104f;
+
+    // The row runs from the caption's first letter to the price's last digit; digits of the button's font are
+    // about this wide, so the row can be centred however long the price is.
+    private const float CaptionLeft = -176f;
+    private const float DigitWidth = 32.5f;
+
+    private static void CentreContent(RectTransform? content, int digits)
+    {
+        if (content != null)
+        {
+            content.AnchoredPosition = new Vector2(-(CaptionLeft + PriceLeft + DigitWidth * digits) / 2f, content.AnchoredPosition.Y);
         }
     }
 
