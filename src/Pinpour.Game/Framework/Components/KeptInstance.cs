@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Components;
 
 /// <summary>
 /// The slot of a component that lives once per run across scene loads (the play controller, the analytics facade,

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>
 /// A bus of named events. Commands (marked <see cref="IEvent"/> classes of the framework) are created by the bus
@@ -157,7 +157,8 @@ public sealed class EventManager
 
     private static IEnumerable<Type> FrameworkTypes()
     {
-        var ns = typeof(EventManager).Namespace!;
+        // The framework's namespace, of which the bus's own is one folder.
+        var ns = typeof(EventManager).Namespace![..typeof(EventManager).Namespace!.LastIndexOf('.')];
         return typeof(EventManager).Assembly.GetTypes()
             .Where(t => t.Namespace == ns || (t.Namespace?.StartsWith(ns + ".", StringComparison.Ordinal) ?? false));
     }

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Maths;
 
 /// <summary>Random picks from collections, all drawn from one shared generator.</summary>
 public static class RandomTools

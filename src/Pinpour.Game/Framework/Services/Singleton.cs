@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Services;
 
 /// <summary>One slot per type <typeparamref name="T"/> for a plain manager; <see cref="Instance"/> never creates.</summary>
 /// <remarks>The slot belongs to the current world.</remarks>

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Config;
 
 /// <summary>The colour themes of the liquids; the first one is the fallback of every lookup.</summary>
 public sealed class GameConfig

@@ -4,7 +4,7 @@ using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Solver;
 using Pinpour.Fluid.Threading;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Fluid;
 
 /// <summary>
 /// The scene's liquid: owns the solver and steps it once per fixed step. Solver space is world x, y of the

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>Colour slot of a level: which of its three liquids a source holds or a cup wants.</summary>
 public enum ColorModes

@@ -3,7 +3,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Audio;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
 /// A cup that wants a share of one colour slot: it counts the matching particles its detectors absorb,

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>A burst of decorative particles (splash, celebration) as the play code drives it.</summary>
 public interface IParticleEffect

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
 /// The root of one level instance: its liquid sources and cups, the goal of each colour slot, and the

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>Why a level was lost, in a few words for the loss notice: the first cup left short, and where its colour went.</summary>
 public static class LossCause

@@ -1,6 +1,6 @@
 using Pinpour.Fluid.Solver;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
 /// Decides a loss that the dry-source check can miss, so a lost level always ends: a cup whose colour has too

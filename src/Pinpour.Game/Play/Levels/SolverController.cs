@@ -3,7 +3,7 @@ using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Contacts;
 using Pinpour.Fluid.Solver;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
 /// Routes every step's contacts with cup detectors to the cups: a particle of the cup's slot is counted,

@@ -2,7 +2,7 @@ using System.Collections;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
 /// One liquid source: an emitter that fills once, its particle renderer, and the colour slot of its liquid.

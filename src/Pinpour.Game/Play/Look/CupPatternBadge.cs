@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>The round badge on a cup's rim that shows its liquid's pattern; drawn only while colour-blind play is on.</summary>
 public sealed class CupPatternBadge : Renderer

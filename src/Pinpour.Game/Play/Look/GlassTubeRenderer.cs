@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>
 /// A wall drawn as a rounded glass tube: a tinted edge, a pale translucent body and a thin highlight, which reads as

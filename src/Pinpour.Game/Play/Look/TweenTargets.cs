@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>
 /// Engine objects seen through the tweening package's target interfaces. One adapter per object, kept as long as

@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>The game's one tween runner and the object that steps it once per frame.</summary>
 public static class Tweens

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Commands;
 
 /// <summary>Where the game's store page is: the app store by application id on Android, a web page elsewhere.</summary>
 public static class StorePage

@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Profile;
 
 /// <summary>Assigns an installation once and for all to group A or B (stored under "AB_UseALevel").</summary>
 public sealed class ABTest

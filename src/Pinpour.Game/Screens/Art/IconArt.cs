@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Art;
 
 /// <summary>
 /// White icons painted from distance functions on a square from -1 to 1 (y up); an image's colour tints them.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Art;
 
 /// <summary>Icons drawn from strokes and polygons.</summary>
 internal static class Icons

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Art;
 
 /// <summary>The screen layer's colours and its painted pictures (gradients, glows, the coin).</summary>
 internal static class ScreenArt

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Art;
 
 /// <summary>The animators of the screen layer and their clips.</summary>
 internal static class ScreenClips

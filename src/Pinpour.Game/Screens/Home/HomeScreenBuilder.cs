@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Home;
 
 /// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop button, settings and the prompt.</summary>
 internal static class HomeScreenBuilder

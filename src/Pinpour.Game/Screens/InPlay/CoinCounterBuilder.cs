@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>The coin counter pill at the top left: a painted coin and the balance.</summary>
 internal static class CoinCounterBuilder

@@ -2,7 +2,7 @@ using System.Globalization;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>The coin counter: follows the player's coin balance, widening its number with each digit.</summary>
 public class CoinUI : Behaviour

@@ -8,7 +8,7 @@ using Pinpour.Game.Audio;
 using Pinpour.Game.Play;
 using AdMediation = Pinpour.Game.Ads.Ads;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>
 /// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1 and 4,

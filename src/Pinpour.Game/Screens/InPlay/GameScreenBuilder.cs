@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>The game screen's nodes: the level badge, the reset, skip, home and skin buttons, the reset notice and the finger guide.</summary>
 internal static class GameScreenBuilder

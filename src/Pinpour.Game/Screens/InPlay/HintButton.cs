@@ -2,7 +2,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Play;
 using AdMediation = Pinpour.Game.Ads.Ads;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>
 /// The hint button of the game screen: it shows once the player has reset the level twice. A press pays with a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>The level-progress strip: current level, a bar, next level, and the result lines beneath.</summary>
 internal static class ProgressStripBuilder

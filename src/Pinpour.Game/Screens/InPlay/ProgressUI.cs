@@ -3,7 +3,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>A level-progress strip: current and next level numbers, a bar and a result line.</summary>
 public class ProgressUI : Behaviour

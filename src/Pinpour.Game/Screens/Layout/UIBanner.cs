@@ -4,7 +4,7 @@ using Pinpour.Engine;
 using Pinpour.Services.Ads;
 using AdMeasures = Pinpour.Game.Ads.Ads;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Layout;
 
 /// <summary>
 /// The strip at the bottom of the screen that the banner advert covers, sized so that nothing above it is hidden

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>The tutorial finger: a pointing hand whose fingertip sits on a pulsing glow, moved by its animator.</summary>
 internal static class FingerGuideBuilder

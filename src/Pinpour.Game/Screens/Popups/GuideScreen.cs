@@ -3,7 +3,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>
 /// A full-screen tutorial overlay: puts a two-step guide scene (a pointing finger per step) over the level and passes

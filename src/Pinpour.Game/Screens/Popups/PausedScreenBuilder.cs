@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>The pause pop-up: a card with a pause sign, the hint to tap and the keyboard keys; under it the home button and the colour-blind switch.</summary>
 internal static class PausedScreenBuilder

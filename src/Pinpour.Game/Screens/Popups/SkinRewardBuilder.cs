@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>The skin-reward pop-up: the level passed, the offered skin in a glow, a video button and a late decline.</summary>
 internal static class SkinRewardBuilder

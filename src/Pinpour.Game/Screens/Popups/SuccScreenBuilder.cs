@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>The success pop-up: ribbon with the level, emoji in a glow, score lines, coins won, the gauge, next.</summary>
 internal static class SuccScreenBuilder

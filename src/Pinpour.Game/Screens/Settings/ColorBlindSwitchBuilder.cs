@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>The colour-blind switch: a round button showing stripes and dots, in the accent colour when on and grey when off.</summary>
 internal static class ColorBlindSwitchBuilder

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>The gear button and the panel that folds out below it with the sound, vibration and colour-pattern switches, each labelled.</summary>
 internal static class SettingsPanelBuilder

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Shop;
 
 /// <summary>
 /// The shop's nodes: a dimmed backdrop and a panel with the title and close button, the preview stage, the pages of

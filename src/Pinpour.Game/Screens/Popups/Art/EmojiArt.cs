@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinpour.Engine;
-using static Pinpour.Game.Framework.Sdf;
+using static Pinpour.Game.Framework.Painting.Sdf;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups.Art;
 
 /// <summary>Round yellow faces painted from distance fields: the happy ones of the success pop-up and a sad one.</summary>
 internal static class EmojiArt

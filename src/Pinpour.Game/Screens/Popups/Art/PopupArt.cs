@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pinpour.Engine;
-using static Pinpour.Game.Framework.Sdf;
+using static Pinpour.Game.Framework.Painting.Sdf;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups.Art;
 
 /// <summary>The pop-ups' colours and painted pictures: light rays, the gift at the end of the points gauge.</summary>
 internal static class PopupArt

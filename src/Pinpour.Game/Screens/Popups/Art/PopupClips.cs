@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups.Art;
 
 /// <summary>The animators of the pop-ups and their clips.</summary>
 internal static class PopupClips

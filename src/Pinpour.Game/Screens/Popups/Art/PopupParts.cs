@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups.Art;
 
 /// <summary>The common make of a pop-up: a dimmed backdrop that takes every touch, a card with a title ribbon, buttons.</summary>
 internal static class PopupParts
@@ -48,7 +48,7 @@ internal static class PopupParts
     {
         var corner = size.Y * 0.5f;
         var holder = UiNodes.Node(name, parent, Centre, at, size);
-        UiNodes.Node("Shadow", holder, Centre, new Vector2(0, -12), size).Image(Framework.Sdf.Shade(bottom, 0.7f), corner);
+        UiNodes.Node("Shadow", holder, Centre, new Vector2(0, -12), size).Image(Framework.Painting.Sdf.Shade(bottom, 0.7f), corner);
         var face = UiNodes.Node("Face", holder, Centre, Vector2.Zero, size);
         face.Image(Color.White, corner, PopupPictures.Gradient($"{name}-{size.X}x{size.Y}-face", size, corner, top, bottom));
         holder.Image(Color.Clear, corner, catchesTouches: true);

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups.Art;
 
 /// <summary>
 /// The pop-ups' painted pictures, made once per process: they depend on nothing but this code, so every run shares

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups.Art;
 
 /// <summary>Hands the screen manager a template of every pop-up it creates.</summary>
 internal static class PopupTemplates

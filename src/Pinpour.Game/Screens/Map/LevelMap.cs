@@ -2,7 +2,7 @@ using System.Globalization;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Map;
 
 /// <summary>
 /// The level map: every level up to the stored level number, a page of <see cref="PerPage"/> at a time. Won levels

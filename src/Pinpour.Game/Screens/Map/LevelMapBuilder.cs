@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Map;
 
 /// <summary>The level map pop-up: a card of 5 x 4 level discs, page arrows and a close button.</summary>
 internal static class LevelMapBuilder
