@@ -79,6 +79,7 @@ public sealed class DesktopHost : IHostEdges
             return 1;
         }
 
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         Rlgl.DisableBackfaceCulling();
