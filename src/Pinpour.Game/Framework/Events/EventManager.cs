@@ -204,7 +204,7 @@ public sealed class EventManager
         }
         catch (Exception e)
         {
-            Log.Error($"event {type}: {e}");
+            Log.Exception(e, $"event {type}");
         }
     }
 
