@@ -4,6 +4,7 @@ namespace Pinpour.Game.Play.Levels;
 
 public sealed class LevelFile
 {
+    public string? Description { get; set; }
     public Dictionary<string, string>? Colors { get; set; }
     public Dictionary<string, float>? Goals { get; set; }
     public List<WallData>? Walls { get; set; }

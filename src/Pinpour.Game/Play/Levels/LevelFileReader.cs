@@ -11,6 +11,7 @@ namespace Pinpour.Game.Play.Levels;
 /// an unknown name is an error, so a typo never passes silently.
 /// <code>
 /// {
+///   "description": "Two pins, and the wrong one first spills",   // one line: the level's idea
 ///   "colors":  { "Type1": "Blue", "Type2": "Red" },       // slot -> Blue Red Yellow Purple Green Violet DarkBlue Turquoise
 ///   "goals":   { "Type1": 0.8 },                          // optional fill fraction a cup must exceed, default 0.8
 ///   "walls":   [ { "points": [[-5,10],[0,8]], "thickness": 0.3 } ],           // glass tubes through the points
@@ -26,7 +27,7 @@ namespace Pinpour.Game.Play.Levels;
 /// }
 /// </code>
 /// "colors", "sources", "cups", "pins" and "solution" are required, and a level needs at least one source, one cup
-/// and one pin; "goals" and "walls" may be left out, as may a wall's thickness (0.3), a pin's start (0) and the
+/// and one pin; "description" (at most <see cref="MaxDescription"/> characters on one line), "goals" and "walls" may be left out, as may a wall's thickness (0.3), a pin's start (0) and the
 /// three pin factors. Every source needs a slot and at least one particle, every cup a slot, every pin a path of
 /// positive length; slots used by sources or cups need a colour. Every coordinate and size lies within ±<see cref="MaxCoordinate"/>,
 /// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver.
@@ -38,6 +39,9 @@ public static class LevelFileReader
 
     /// <summary>Most particles of all sources of one level together.</summary>
     public const int MaxParticles = 20_000;
+
+    /// <summary>Longest description of a level's idea.</summary>
+    public const int MaxDescription = 200;
 
     /// <summary>Largest pin speed factor or rotation coefficient.</summary>
     private const float MaxPinFactor = 100_000f;
@@ -96,6 +100,8 @@ public static class LevelFileReader
 
     private static string? Check(LevelFile level)
     {
+        if (level.Description is { } about && (about.Length > MaxDescription || about.Contains('\n') || about.Contains('\r')))
+            return $"the description must be one line of at most {MaxDescription} characters";
         var named = new bool[3];
         foreach (var (slot, colour) in level.Colors ?? [])
         {
