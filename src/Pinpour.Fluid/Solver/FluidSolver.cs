@@ -34,23 +34,25 @@ public sealed partial class FluidSolver : IDisposable
     // Sized with the particle arrays (two per particle) so that a busy step does not have to grow it.
     private FluidContact[] contacts;
     private int contactCount;
+    private bool disposed;
 
     /// <param name="dispatcher">Runs the particle passes (the caller's thread alone when null); the caller owns it.</param>
     public FluidSolver(FluidSettings? settings = null, IFluidDispatcher? dispatcher = null)
     {
         Settings = settings ?? new FluidSettings();
         Settings.Validate();
-        var capacity = Math.Max(16, Settings.InitialCapacity);
-        positions = new Vector2[capacity];
-        velocities = new Vector2[capacity];
-        slotActor = new ParticleActor?[capacity];
-        slotIndexInActor = new int[capacity];
-        freeSlots = new int[capacity];
-        active = new int[capacity];
-        contacts = new FluidContact[2 * capacity];
+        positions = [];
+        velocities = [];
+        slotActor = [];
+        slotIndexInActor = [];
+        freeSlots = [];
+        active = [];
+        contacts = [];
         Dispatcher = dispatcher ?? SingleThreadDispatcher.Instance;
         InitialiseKernel();
-        EnsureWorkCapacity(capacity);
+        var capacity = Math.Max(16, Math.Min(Settings.InitialCapacity, Settings.MaxParticles));
+        if (!TryGrow(capacity))
+            throw new InsufficientMemoryException($"There is not enough memory for the {capacity} particle slots of InitialCapacity.");
     }
 
     public FluidSettings Settings { get; }
@@ -62,7 +64,11 @@ public sealed partial class FluidSolver : IDisposable
     public IFluidDispatcher Dispatcher
     {
         get => dispatcher;
-        set => dispatcher = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            dispatcher = value ?? throw new ArgumentNullException(nameof(value));
+        }
     }
 
     /// <summary>Threads the particle passes are shared between.</summary>
@@ -118,6 +124,7 @@ public sealed partial class FluidSolver : IDisposable
             throw new ArgumentException(
                 $"The actor would make {fill} particles, more than the solver's capacity of {Settings.MaxParticles}.", nameof(actor));
         actor.Solver = this;
+        actor.FillPending = actor.FillsWhenAdded;
         actors.Add(actor);
     }
 
@@ -163,22 +170,41 @@ public sealed partial class FluidSolver : IDisposable
 
     private int TakeSlot() => freeCount > 0 ? freeSlots[--freeCount] : highWater++;
 
-    private void EnsureSlotCapacity(int slots)
+    // Grows every per-slot array, or none of them: each is allocated before any is replaced, so a lack of memory
+    // leaves the solver exactly as it was. False when the memory is not there.
+    private bool TryGrow(long slots)
     {
-        if (slots > positions.Length)
-            Grow(Math.Max(slots, positions.Length * 2));
-    }
-
-    private void Grow(int capacity)
-    {
-        Array.Resize(ref positions, capacity);
-        Array.Resize(ref velocities, capacity);
-        Array.Resize(ref slotActor, capacity);
-        Array.Resize(ref slotIndexInActor, capacity);
-        Array.Resize(ref freeSlots, capacity);
-        Array.Resize(ref active, capacity);
-        Array.Resize(ref contacts, Math.Max(contacts.Length, 2 * capacity));
-        EnsureWorkCapacity(capacity);
+        if (slots <= positions.Length)
+            return true;
+        if (slots > Array.MaxLength / 2)
+            return false;
+        var capacity = (int)Math.Min(Math.Max(slots, 2L * positions.Length), Array.MaxLength / 2);
+        try
+        {
+            EnsureWorkCapacity(capacity);
+            var newPositions = new Vector2[capacity];
+            var newVelocities = new Vector2[capacity];
+            var newSlotActor = new ParticleActor?[capacity];
+            var newSlotIndex = new int[capacity];
+            var newFreeSlots = new int[capacity];
+            var newActive = new int[capacity];
+            var newContacts = new FluidContact[Math.Max(contacts.Length, 2 * capacity)];
+            positions.CopyTo(newPositions, 0);
+            velocities.CopyTo(newVelocities, 0);
+            slotActor.CopyTo(newSlotActor, 0);
+            slotIndexInActor.CopyTo(newSlotIndex, 0);
+            freeSlots.CopyTo(newFreeSlots, 0);
+            active.CopyTo(newActive, 0);
+            contacts.CopyTo(newContacts, 0);
+            (positions, velocities, slotActor, slotIndexInActor) = (newPositions, newVelocities, newSlotActor, newSlotIndex);
+            (freeSlots, active, contacts) = (newFreeSlots, newActive, newContacts);
+            return true;
+        }
+        // Past the largest array the runtime makes, the neighbour grid's sizes overflow instead.
+        catch (Exception e) when (e is OutOfMemoryException or OverflowException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Creates the particles of every actor whose fill is due.</summary>
@@ -189,29 +215,62 @@ public sealed partial class FluidSolver : IDisposable
             if (!actor.FillPending)
                 continue;
             actor.FillPending = false;
-            // A refill replaces the actor's own particles, so only the others count against the capacity.
-            var others = ActiveParticleCount - actor.ActiveParticleCount;
-            if (others + actor.FillCount > Settings.MaxParticles)
-                throw new InvalidOperationException(
-                    $"A fill of {actor.FillCount} particles would bring the liquid to {others + actor.FillCount}, " +
-                    $"more than the solver's capacity of {Settings.MaxParticles}; the actor stays empty.");
-            fillBuffer.Clear();
-            actor.WriteFill(fillBuffer, ParticleRadius);
-            var slots = actor.BeginFill(fillBuffer.Count);
-            EnsureSlotCapacity(highWater + fillBuffer.Count - freeCount);
-            for (var i = 0; i < fillBuffer.Count; i++)
-            {
-                var slot = TakeSlot();
-                positions[slot] = OutOfSolids(fillBuffer[i]);
-                velocities[slot] = Vector2.Zero;
-                slotActor[slot] = actor;
-                slotIndexInActor[slot] = i;
-                slots[i] = slot;
-            }
-            ActiveParticleCount += fillBuffer.Count;
-            activeDirty = true;
+            Fill(actor);
         }
     }
+
+    private void Fill(ParticleActor actor)
+    {
+        // A refill replaces the actor's own particles, so only the others count against the capacity.
+        var others = ActiveParticleCount - actor.ActiveParticleCount;
+        if ((long)others + actor.FillCount > Settings.MaxParticles)
+            throw new InvalidOperationException(
+                $"A fill of {actor.FillCount} particles would bring the liquid to {(long)others + actor.FillCount}, " +
+                $"more than the solver's capacity of {Settings.MaxParticles}; {WhatTheActorKeeps(actor)}.");
+        // Everything a fill allocates comes before anything changes, so a fill refused for want of memory
+        // leaves the actor and the particle table as they were.
+        if (!TryPrepareFill(actor))
+        {
+            fillBuffer.Clear();
+            fillBuffer.TrimExcess();
+            throw new InsufficientMemoryException(
+                $"There is not enough memory for a fill of {actor.FillCount} particles; {WhatTheActorKeeps(actor)}.");
+        }
+        var slots = actor.BeginFill(fillBuffer.Count);
+        for (var i = 0; i < fillBuffer.Count; i++)
+        {
+            var slot = TakeSlot();
+            positions[slot] = OutOfSolids(fillBuffer[i]);
+            velocities[slot] = Vector2.Zero;
+            slotActor[slot] = actor;
+            slotIndexInActor[slot] = i;
+            slots[i] = slot;
+        }
+        ActiveParticleCount += fillBuffer.Count;
+        activeDirty = true;
+    }
+
+    private bool TryPrepareFill(ParticleActor actor)
+    {
+        try
+        {
+            var count = actor.FillCount;
+            if (!TryGrow((long)highWater + count - freeCount))
+                return false;
+            actor.ReserveFill(count);
+            fillBuffer.Clear();
+            actor.WriteFill(fillBuffer, ParticleRadius);
+            return true;
+        }
+        catch (OutOfMemoryException)
+        {
+            return false;
+        }
+    }
+
+    private static string WhatTheActorKeeps(ParticleActor actor) => actor.ActiveParticleCount > 0
+        ? $"the actor keeps the {actor.ActiveParticleCount} particles it has"
+        : "the actor stays empty";
 
     // A fill laid over a wall (a source rectangle that reaches into its funnel) starts on the wall's surface
     // instead: pushed out during the step, the particles would take the push as velocity and spray.
@@ -238,8 +297,9 @@ public sealed partial class FluidSolver : IDisposable
         }
     }
 
-    /// <summary>Holds nothing to release (its dispatcher is the caller's); kept so that a solver can be scoped like the rest.</summary>
+    /// <summary>Ends the solver: it cannot step after this. Its dispatcher is the caller's and stays as it is.</summary>
     public void Dispose()
     {
+        disposed = true;
     }
 }
