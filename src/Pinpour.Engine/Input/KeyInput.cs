@@ -125,7 +125,7 @@ public sealed class KeyInput
             }
             catch (Exception e)
             {
-                Log.Error($"key {change.Key}: {e}");
+                Log.Exception(e, $"key {change.Key}");
             }
         }
 

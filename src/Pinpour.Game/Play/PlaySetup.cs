@@ -27,7 +27,7 @@ public static class PlaySetup
         {
             c.FieldOfView = FieldOfView;
             c.Background = new Color(0.93f, 0.95f, 0.98f);
-            c.CullingMask = LayerMask.Everything & ~Screens.SkinStage.Layers;
+            c.CullingMask = LayerMask.Everything & ~Screens.Widgets.SkinStage.Layers;
         });
         SceneObject.DontDestroyOnLoad(cameraObject);
 
@@ -45,7 +45,7 @@ public static class PlaySetup
         playObject.AddComponent<PinFocusRing>(r =>
         {
             r.Focus = focus;
-            r.SortingOrder = Screens.HintButton.HintSortingOrder + 1;
+            r.SortingOrder = Screens.InPlay.HintButton.HintSortingOrder + 1;
         });
         return playObject.AddComponent<GamePlay>(g =>
         {

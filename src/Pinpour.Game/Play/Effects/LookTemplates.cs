@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>The effect templates of a level and the look pieces a scene adds once (background, camera shake).</summary>
 public static class LookTemplates
@@ -43,11 +43,11 @@ public static class LookTemplates
         var burst = new SceneObject("SunBurst", root.Transform);
         burst.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         burst.AddComponent<SunburstRenderer>(r => r.SortingOrder = EffectSortingOrder);
-        burst.AddComponent<Screens.CalmMotion>(c => c.Hide = true);
+        burst.AddComponent<Screens.Widgets.CalmMotion>(c => c.Hide = true);
         var done = new SceneObject("Done", root.Transform);
         done.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         done.AddComponent<CheckMarkRenderer>(r => r.SortingOrder = EffectSortingOrder + 1);
-        root.AddComponent<global::Pinpour.Game.Play.CompletedCupAnim>(a =>
+        root.AddComponent<global::Pinpour.Game.Play.Effects.CompletedCupAnim>(a =>
         {
             a.SunBurstTransform = burst.Transform;
             a.DoneImage = done.Transform;

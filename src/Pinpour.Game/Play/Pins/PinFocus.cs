@@ -3,7 +3,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Screens;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Pins;
 
 /// <summary>
 /// Pins played from the keys (routed here by <see cref="KeyboardShortcuts"/>): Tab and Shift+Tab (or an arrow) pick a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Pins;
 
 /// <summary>The ring round the pin the keys act on: white on a dark edge, steady, so it is not taken for the hint's pulse.</summary>
 public sealed class PinFocusRing : Renderer

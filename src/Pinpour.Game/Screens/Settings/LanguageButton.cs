@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Text;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>Shows the language in use by its own name; a press moves on to the next one, kept in the profile.</summary>
 public class LanguageButton : Behaviour

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>Calm motion: on, it stops the camera shake, the pulsing and the light rays; stored in the profile.</summary>
 public class MotionButton : SwitchButton

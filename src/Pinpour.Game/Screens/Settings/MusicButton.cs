@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>The music on or off, stored in the profile; it plays only while the master sound switch is on as well.</summary>
 public class MusicButton : SwitchButton

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Widgets;
 
 /// <summary>
 /// Follows the calm-motion switch: while it is on, the spinning and pulsing on this object stop (its scale back at

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Widgets;
 
 /// <summary>A hint that names the key of the device last used: "or press R" on the keyboard, "or press Y" on a pad.</summary>
 public sealed class DeviceHint : Behaviour
