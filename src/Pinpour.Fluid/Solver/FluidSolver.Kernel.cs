@@ -124,6 +124,7 @@ public sealed partial class FluidSolver
         slotSpare = new int[capacity];
         grid.EnsureCapacity(capacity);
         EnsureNearCapacity(capacity);
+        EnsureTagWork(capacity);
     }
 
     private float Kernel(float r)

@@ -48,6 +48,7 @@ public sealed partial class FluidSolver
                 v[i] = velocities[slot];
             }
             SortAndFindNeighbours();
+            MarkFixed();
             for (var s = 0; s < Settings.Substeps; s++)
             {
                 colliders.BeginSubstep((float)s / Settings.Substeps, (float)(s + 1) / Settings.Substeps);
@@ -56,6 +57,7 @@ public sealed partial class FluidSolver
             colliders.EndStep();
             GatherContacts();
             WriteBack();
+            ApplyTagRules();
         }
         else
         {
@@ -160,6 +162,17 @@ public sealed partial class FluidSolver
             {
                 wallDensity[i] = 0f;
                 wallGradient[i] = Vector2.Zero;
+                mayTouch[i] = false;
+            }
+        }
+        if (anyFixedHere)
+        {
+            for (var i = start; i < end; i++)
+            {
+                if (!fixedHere[i])
+                    continue;
+                v[i] = Vector2.Zero;
+                p[i] = x[i];
                 mayTouch[i] = false;
             }
         }

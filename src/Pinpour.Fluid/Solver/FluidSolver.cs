@@ -47,6 +47,8 @@ public sealed partial class FluidSolver : IDisposable
         slotIndexInActor = new int[capacity];
         freeSlots = new int[capacity];
         active = new int[capacity];
+        tags = new byte[capacity];
+        ruleSteps = new ushort[capacity];
         contacts = new FluidContact[2 * capacity];
         Threads = Settings.Threads;
         InitialiseKernel();
@@ -184,6 +186,7 @@ public sealed partial class FluidSolver : IDisposable
         Array.Resize(ref slotIndexInActor, capacity);
         Array.Resize(ref freeSlots, capacity);
         Array.Resize(ref active, capacity);
+        GrowTags(capacity);
         Array.Resize(ref contacts, Math.Max(contacts.Length, 2 * capacity));
         EnsureWorkCapacity(capacity);
     }
@@ -213,6 +216,8 @@ public sealed partial class FluidSolver : IDisposable
                 velocities[slot] = Vector2.Zero;
                 slotActor[slot] = actor;
                 slotIndexInActor[slot] = i;
+                tags[slot] = actor.FillTag;
+                ruleSteps[slot] = 0;
                 slots[i] = slot;
             }
             ActiveParticleCount += fillBuffer.Count;
