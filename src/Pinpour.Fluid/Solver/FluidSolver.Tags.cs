@@ -82,6 +82,17 @@ public sealed partial class FluidSolver
         anyFixedTag = Array.IndexOf(fixedTag, true) >= 0;
     }
 
+    /// <summary>Drops every contact and settle rule and every fixed tag; the particles keep their tags.</summary>
+    public void ClearTagRules()
+    {
+        contactRuleCount = 0;
+        settleRuleCount = 0;
+        Array.Clear(fixedTag);
+        Array.Clear(hasContactRule);
+        Array.Clear(settleRuleOf);
+        anyFixedTag = false;
+    }
+
     /// <summary>Active particles with this tag (a walk over the particle table).</summary>
     public int CountTag(byte tag)
     {
@@ -170,15 +181,19 @@ public sealed partial class FluidSolver
             }
             if (!hasContactRule[tag])
                 continue;
-            for (var r = 0; r < contactRuleCount; r++)
+            var touched = false;
+            for (var r = 0; r < contactRuleCount && !touched; r++)
             {
                 ref readonly var rule = ref contactRules[r];
                 if (rule.Tag != tag || !Touches(i, rule.Touching, neighbours, listStart, reach2))
                     continue;
+                touched = true;
                 if (++ruleSteps[slot] >= rule.Steps)
                     becomes[i] = rule.Becomes;
-                break;
             }
+            // The contact must last: liquids that only brush past each other stay what they were.
+            if (!touched)
+                ruleSteps[slot] = 0;
         }
         for (var i = 0; i < count; i++)
         {
