@@ -11,7 +11,7 @@ using AdMediation = Pinpour.Game.Ads.Ads;
 namespace Pinpour.Game.Screens;
 
 /// <summary>
-/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1 and 4,
+/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1, 4 and 31,
 /// and the reset notice after a loss.
 /// </summary>
 public class GameScreen : Behaviour
@@ -63,6 +63,7 @@ public class GameScreen : Behaviour
         switch (GamePlay.PlayingLevel)
         {
             case 1:
+            case MixingTutorialLevel:
                 ShowGuide(PullGuideState, new Vector2(60, 0));
                 break;
             case 4:
@@ -83,12 +84,15 @@ public class GameScreen : Behaviour
         Guide?.SceneObject.SetActive(false);
     }
 
+    /// <summary>The first level with mixing liquids, whose first pin the finger shows as on level 1.</summary>
+    public const int MixingTutorialLevel = 31;
+
     /// <summary>Hides the tutorial finger once the pin has travelled far enough; never shows it again.</summary>
     public void CheckGuide(float percent)
     {
         var done = GamePlay.PlayingLevel switch
         {
-            1 => percent > PullGuideDone,
+            1 or MixingTutorialLevel => percent > PullGuideDone,
             4 => percent > SlideGuideDone,
             _ => false,
         };
