@@ -10,7 +10,7 @@ public readonly record struct MixRule(ColorModes A, ColorModes B, ColorModes Mak
 /// <summary>
 /// What mixes and what reacts in one level, turned into the liquid's tag rules when the level is set up. Every
 /// particle carries the tag of its slot (<see cref="LiquidTags"/>); a mix retags both sides of a contact to the mix's
-/// slot, and a reactive slot turns itself and whatever liquid it touches into grit, which sets once it has come to
+/// slot, and a reactive slot turns itself and whatever liquid it touches into grit (and itself on touching grit), which sets once it has come to
 /// rest and then holds like a wall. Cups count particles by their tag, so a mix counts for the cup that wants it
 /// and grit for none.
 /// </summary>
@@ -57,6 +57,9 @@ public sealed class LiquidMechanics : Behaviour
                 solver.AddContactRule(new ContactRule(r, LiquidTags.Of(m), LiquidTags.Grit, steps));
                 solver.AddContactRule(new ContactRule(LiquidTags.Of(m), r, LiquidTags.Grit, steps));
             }
+            // Poured onto grit it sets as well, so a plug grows from where the reaction began.
+            solver.AddContactRule(new ContactRule(r, LiquidTags.Grit, LiquidTags.Grit, steps));
+            solver.AddContactRule(new ContactRule(r, LiquidTags.SetGrit, LiquidTags.Grit, steps));
             solver.AddSettleRule(new SettleRule(LiquidTags.Grit, LossWatch.RestSpeed, LiquidTags.SetGrit, Steps(SetSeconds)));
             solver.SetFixed(LiquidTags.SetGrit, true);
         }
