@@ -10,7 +10,8 @@ if [ "${1:-}" = "-n" ]; then runs=$2; shift 2; fi
 [ $# -gt 0 ] || { echo "usage: $0 [-n RUNS] -- COMMAND..." >&2; exit 2; }
 
 work=$(mktemp -d)
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
+xvfb=""
+trap 'if [ -n "$xvfb" ]; then kill "$xvfb" 2>/dev/null || true; fi; rm -rf "$work"' EXIT
 if [ -z "${DISPLAY:-}" ]; then
   display=:$((100 + RANDOM % 800))
   Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays a packaged Linux archive the way a player gets it: unpacked into a read-only folder, started with a fresh
 # HOME and without the .NET SDK on PATH, under a virtual X server. Saves a screenshot of level 1, wins level 1 with
-# --autoplay, and shows that the profile landed in the fresh HOME's data folder.
+# --autoplay, and shows that the profile landed in the fresh HOME's data folder; nothing of it is left afterwards.
 #   tools/try-package.sh artifacts/Pinpour-<version>-linux-x64.tar.gz [OUT_DIR]
 set -euo pipefail
 archive=$(realpath "$1")
@@ -12,9 +12,13 @@ home=$(mktemp -d)
 nosdk=$(mktemp -d)
 mounted=""
 cleanup() {
-  if [ -n "$mounted" ]; then umount "$unpacked" || umount -l "$unpacked" || true; fi
+  if [ -n "$mounted" ]; then
+    # The game's last process may still be letting go of its mapped libraries for a moment after it exits.
+    for _ in $(seq 20); do umount "$unpacked" 2>/dev/null && break; sleep 0.2; done
+    if mountpoint -q "$unpacked"; then umount -l "$unpacked"; fi
+  fi
   chmod -R u+w "$unpacked" 2>/dev/null || true
-  rm -rf "$unpacked" "$nosdk"
+  rm -rf "$unpacked" "$nosdk" "$home"
 }
 trap cleanup EXIT
 

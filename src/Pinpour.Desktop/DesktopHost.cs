@@ -5,9 +5,10 @@ namespace Pinpour.Desktop;
 
 /// <summary>
 /// Runs a world in a raylib window through the shared <see cref="FrameLoop"/>: the 9:16 viewport letterboxed in a
-/// resizable window, the mouse as the finger, the draw list executed every frame, sounds through the sound card. R, Enter
-/// or Space and Esc become the game keys restart, confirm and back (Esc never quits); Alt+Enter and F11 toggle
-/// borderless fullscreen; a minimised or unfocused window pauses the application (the loop does that).
+/// resizable window that fits its monitor and remembers its place (<see cref="WindowKeeper"/>), the mouse as the
+/// finger, the draw list executed every frame, sounds through the sound card. R, Enter or Space and Esc become the
+/// game keys restart, confirm and back (Esc never quits); Alt+Enter and F11 toggle borderless fullscreen; a minimised
+/// or unfocused window pauses the application (the loop does that).
 /// </summary>
 public sealed class DesktopHost : IHostEdges
 {
@@ -21,6 +22,7 @@ public sealed class DesktopHost : IHostEdges
     private readonly MouseTouch mouse = new();
     private readonly FrameLoop loop;
     private readonly int? frameLimit;
+    private readonly WindowKeeper keeper;
     private DrawListExecutor? drawing;
     private FrameSurface? surface;
     private RaylibAudioOutput? audio;
@@ -31,9 +33,9 @@ public sealed class DesktopHost : IHostEdges
 
     public DesktopHost(World world, DesktopOptions options)
     {
-        if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
+        if (options.WindowSize is { Width: <= 0 } or { Height: <= 0 })
         {
-            throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.WindowWidth}x{options.WindowHeight} must be positive");
+            throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.WindowSize} must be positive");
         }
 
         if (options.Frames is <= 0)
@@ -50,6 +52,7 @@ public sealed class DesktopHost : IHostEdges
         this.options = options;
         frameLimit = options.Frames ?? (options.ScreenshotPath != null ? 1 : null);
         loop = new FrameLoop(world, this);
+        keeper = new WindowKeeper(options.WindowSize, options.PlacementFile);
     }
 
     /// <inheritdoc cref="FrameLoop.Replay"/>
@@ -72,8 +75,10 @@ public sealed class DesktopHost : IHostEdges
         // No multisampling: every edge is smoothed where it is drawn, and a software rasteriser that honours the hint
         // spends half of each frame clearing, blending and resolving four samples a pixel for no visible gain.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        // The monitor can only be asked once the window exists: it stays hidden until it has its place.
+        flags |= keeper.OpensHidden ? ConfigFlags.HiddenWindow : 0;
         Raylib.SetConfigFlags(options.TargetFps > 0 ? flags | ConfigFlags.VSyncHint : flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        Raylib.InitWindow(keeper.OpeningSize.Width, keeper.OpeningSize.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             scene?.Wait();
@@ -81,7 +86,9 @@ public sealed class DesktopHost : IHostEdges
             return 1;
         }
 
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
+        keeper.Place();
         Raylib.SetTargetFPS(options.TargetFps);
         Rlgl.DisableBackfaceCulling();
 
@@ -107,6 +114,7 @@ public sealed class DesktopHost : IHostEdges
             drawing.Dispose();
             audio?.Dispose();
             (surface, drawing, audio) = (null, null, null);
+            keeper.Flush();
             Raylib.CloseWindow();
         }
     }
@@ -119,6 +127,7 @@ public sealed class DesktopHost : IHostEdges
             Raylib.ToggleBorderlessWindowed();
         }
 
+        keeper.Track();
         box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         return new WindowState(box.Width, box.Height, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), Raylib.WindowShouldClose());
     }
@@ -166,7 +175,8 @@ public sealed class DesktopHost : IHostEdges
         d.Prepare(shown.Drawing, s);
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(BarColour);
+        // No clear: the viewport is drawn whole and the bars cover the rest. At 1080x1920 the software renderer spent
+        // about 6 ms of CPU a frame clearing pixels that were drawn over at once.
         d.Execute(shown.Drawing, s);
         DrawBars(box);
 
@@ -216,18 +226,19 @@ public sealed class DesktopHost : IHostEdges
         }
     }
 
-    /// <summary>Shapes may reach past the viewport; the bars go on top to hide that.</summary>
+    /// <summary>The window outside the viewport, which nothing else draws; shapes that reach past the viewport go under it.</summary>
     private static void DrawBars(Letterbox box)
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
-        if (box.X > 0)
+        // A leftover of one pixel puts the viewport at 0 with a bar on the far side only.
+        if (box.Width < w)
         {
             Raylib.DrawRectangle(0, 0, box.X, h, BarColour);
             Raylib.DrawRectangle(box.X + box.Width, 0, w - box.X - box.Width, h, BarColour);
         }
 
-        if (box.Y > 0)
+        if (box.Height < h)
         {
             Raylib.DrawRectangle(0, 0, w, box.Y, BarColour);
             Raylib.DrawRectangle(0, box.Y + box.Height, w, h - box.Y - box.Height, BarColour);

@@ -3,9 +3,11 @@ namespace Pinpour.Desktop;
 /// <summary>How the desktop window starts and when it stops on its own.</summary>
 public sealed record DesktopOptions
 {
-    public int WindowWidth { get; init; } = 540;
+    /// <summary>Size the window opens at for this run; null takes the remembered placement, or a first size for the monitor.</summary>
+    public WindowSize? WindowSize { get; init; }
 
-    public int WindowHeight { get; init; } = 960;
+    /// <summary>File the window's size, place and fullscreen state are remembered in; null remembers nothing.</summary>
+    public string? PlacementFile { get; init; }
 
     public string Title { get; init; } = "Pinpour";
 

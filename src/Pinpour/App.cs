@@ -147,9 +147,12 @@ public static class App
                 return errors > 0 ? 1 : replay == null ? 0 : RecordedPlay.Compare(world, replay);
             }
 
-            // The scene is built while the window opens.
+            // The scene is built while the window opens. A run on a fixed size leaves the remembered placement alone.
+            var fixedSize = WindowSizeFor(options, replay);
             var desktop = new DesktopHost(world, new DesktopOptions
             {
+                WindowSize = fixedSize,
+                PlacementFile = fixedSize == null && world.Options.DataFolder is { } data ? Path.Combine(data, WindowPlacement.FileName) : null,
                 Frames = frames,
                 ScreenshotPath = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot),
                 // The scene sets up the ad networks, so their overlay is made once it exists.
@@ -169,6 +172,15 @@ public static class App
             return 1;
         }
     }
+
+    /// <summary>
+    /// The window's size when the run fixes it: the one asked for, else 540 x 960 for screenshots and recorded or
+    /// replayed plays, so their pictures and touches stay comparable from run to run and machine to machine.
+    /// </summary>
+    private static WindowSize? WindowSizeFor(AppOptions options, PlayRecording? replay) =>
+        options.Window
+        ?? (replay != null ? new WindowSize(replay.Start.Width, replay.Start.Height)
+            : options.Screenshot != null || options.Record != null ? new WindowSize(540, 960) : null);
 
     /// <summary>
     /// Prints every stored preference as key=value, sorted by key; reads only, and creates nothing. A profile that does

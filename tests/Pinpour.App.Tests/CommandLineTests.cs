@@ -17,6 +17,7 @@ public class CommandLineTests
     [InlineData("--replay", "b.jsonl", "--autoplay")]
     [InlineData("--replay", "b.jsonl", "--level", "3")]
     [InlineData("--record", " ")]
+    [InlineData("--headless", "--window", "900x1200")]
     public void Bad_input_prints_the_usage_text_and_asks_for_exit_code_2(params string[] args)
     {
         var err = new StringWriter();
@@ -31,6 +32,8 @@ public class CommandLineTests
     [InlineData("--level", "2147483648", "--level needs a whole number from 1 to 1000000")]
     [InlineData("--level", "1000001", "--level needs a whole number from 1 to 1000000")]
     [InlineData("--frames", "1.5", "--frames needs a whole number of 1 or more")]
+    [InlineData("--window", "900", "--window needs a size written WxH, each from 1 to 16384, not \"900\"")]
+    [InlineData("--window", "0x960", "--window needs a size written WxH")]
     public void A_bad_number_is_named_in_the_players_words(string flag, string value, string message)
     {
         var err = new StringWriter();

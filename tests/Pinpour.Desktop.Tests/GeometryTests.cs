@@ -25,6 +25,16 @@ public class GeometryTests
         Assert.Equal(new Vector2(900, 300), back);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)] // the window is the viewport
+    [InlineData(1280, 1024, 352, 0, 928, 1024)] // fullscreen on a wide monitor: bars at the sides
+    [InlineData(540, 1200, 0, 120, 540, 1080)] // tall window: bars above and below
+    public void The_still_layer_is_copied_onto_the_whole_letterbox(int w, int h, int x0, int y0, int x1, int y1)
+    {
+        var box = Letterbox.Fit(w, h);
+        Assert.Equal((x0, y0, x1, y1), StaticLayer.BlitTarget(box.X, box.Y, box.Width, box.Height, h));
+    }
+
     [Fact]
     public void A_clip_box_becomes_a_scissor_box_counted_from_the_framebuffers_bottom()
     {

@@ -27,6 +27,16 @@ public class ResourceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Pinpour-1.0", "Pinpour-1.0/assets")] // an unpacked archive: beside the program
+    [InlineData("Pinpour.app/Contents/MacOS", "Pinpour.app/Contents/Resources/assets")] // a macOS app bundle
+    public void The_assets_folder_is_found_beside_the_program_or_in_its_bundle(string program, string assets)
+    {
+        Directory.CreateDirectory(Path.Combine(root, program));
+        Directory.CreateDirectory(Path.Combine(root, assets));
+        Assert.Equal(Path.GetFullPath(Path.Combine(root, assets)), Path.GetFullPath(AssetLocator.FindAssetsFolder(Path.Combine(root, program))));
+    }
+
     [Fact]
     public void Registered_loaders_serve_their_type_and_wav_clips_know_their_length()
     {

@@ -3,11 +3,16 @@ using Pinpour.Game.Play;
 
 namespace Pinpour.LevelCheck;
 
-/// <summary>What a level's file says before it is played: its pins, its solution and the faults of its layout.</summary>
-public sealed record LevelFacts(int PinCount, int[] Solution, List<string> Faults)
+/// <summary>
+/// What a level's file says before it is played: its pins, its solution, its one-line idea, its layout, the faults
+/// of its layout and, once all levels are read, the level it is most like.
+/// </summary>
+public sealed record LevelFacts(int PinCount, int[] Solution, string? Description, List<LayoutElement> Layout, List<string> Faults)
 {
     /// <summary>Smallest gap between two pins' hit boxes, in level units.</summary>
     public const float HitBoxGap = 0.05f;
+
+    public SimilarLevel? Similar { get; init; }
 
     /// <summary>Reads and builds the level in <paramref name="world"/>; null with the reason when the file is broken.</summary>
     public static LevelFacts? Read(World world, string name, out string? error)
@@ -18,7 +23,9 @@ public sealed record LevelFacts(int PinCount, int[] Solution, List<string> Fault
         var root = LevelBuilder.Build(file, null, name);
         var pins = root.GetComponentsInChildren<MovablePinController>();
         var faults = HitBoxLayout.TouchingPairs(pins, HitBoxGap).Select(p => $"the hit boxes of pins {p.A} and {p.B} touch").ToList();
+        if (string.IsNullOrWhiteSpace(file.Description))
+            faults.Add("the file has no description of its idea");
         SceneObject.Destroy(root);
-        return new LevelFacts(pins.Count, [.. file.Solution ?? []], faults);
+        return new LevelFacts(pins.Count, [.. file.Solution ?? []], file.Description, LayoutSimilarity.Of(file), faults);
     }
 }

@@ -16,11 +16,15 @@ public enum Outcome
     Undecided,
 }
 
-/// <summary>What a play does: the solution or another order with a spacing, every pin at once, or nothing.</summary>
+/// <summary>
+/// What a play does: the solution or another order with a spacing; every pin at once, at top speed through the
+/// pins' handlers or each by a finger of its own at the steady drag pace; or nothing.
+/// </summary>
 public enum PlayKind
 {
     Order,
     AllAtOnce,
+    FingersAtOnce,
     Untouched,
 }
 
@@ -32,11 +36,12 @@ public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, 
 
 /// <summary>
 /// The end of one play. <see cref="Margin"/>: the smallest fill above its goal over the cups when the level was won.
-/// <see cref="FailLag"/>: frames from the last thing that mattered (a pin action, a counted or lost particle) to
-/// the fail. <see cref="Leak"/>: for an untouched play, what went wrong before the first touch. <see cref="Pins"/>:
-/// where each pin stands at the end, as a fraction of its path.
+/// <see cref="FailLag"/>: frames from the moment the liquid came to rest after the last action to the fail (0 when
+/// the loss was decided while it still flowed). <see cref="Leak"/>: for an untouched play, what went wrong before
+/// the first touch. <see cref="Pins"/>: where each pin stands at the end, as a fraction of its path.
+/// <see cref="ActionsAtWin"/>: actions begun when the last cup filled.
 /// </summary>
-public sealed record PlayResult(Outcome Outcome, int Frames, float Margin, int FailLag, string Cups, string? Error, string? Leak, string Pins = "");
+public sealed record PlayResult(Outcome Outcome, int Frames, float Margin, int FailLag, string Cups, string? Error, string? Leak, string Pins = "", int ActionsAtWin = 0);
 
 /// <summary>
 /// Plays one level in a world of its own, the way the app does (first scene, stored level number, autoplayer
@@ -50,8 +55,8 @@ public static class LevelPlay
     /// <summary>Frames a won play may run on for the liquid still falling to land.</summary>
     public const int AfterWinFrames = 240;
 
-    /// <summary>Frames an untouched level is watched.</summary>
-    public const int UntouchedFrames = 480;
+    /// <summary>Frames an untouched level is watched: 10 s.</summary>
+    public const int UntouchedFrames = 600;
 
     /// <summary>Level-space rectangle that a 9:16 window shows below the top bar.</summary>
     public static readonly (Vector2 Min, Vector2 Max) Screen = (new(-6.2f, -1.4f), new(6.2f, 17.3f));
@@ -69,19 +74,21 @@ public static class LevelPlay
         world.LoadScene(FirstScene.Name, () => FirstScene.Build());
         var host = new HeadlessHost(world);
         Autoplayer? autoplayer = null;
-        if (request.Kind == PlayKind.Order)
+        if (request.Kind is PlayKind.Order or PlayKind.FingersAtOnce)
         {
             autoplayer = new SceneObject("Autoplay").AddComponent<Autoplayer>();
             autoplayer.Order = request.Order;
+            autoplayer.Together = request.Kind == PlayKind.FingersAtOnce;
             autoplayer.SettleFrames = request.Spacing;
             autoplayer.DragFrames = request.DragFrames;
             autoplayer.SettleUntilStill = request.DragFrames != null;
         }
         var passLine = "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
         var seen = 0;
-        var lastChange = 0;
-        var lastSignature = (-1, -1);
         var lastActions = 0;
+        var lastActionAt = 0;
+        var flowingAt = 0;
+        var actionsAtWin = -1;
         var allAtOnce = request.Kind == PlayKind.AllAtOnce ? new AllAtOnce() : null;
         var endAt = -1;
         while (true)
@@ -99,7 +106,7 @@ public static class LevelPlay
                     var wonAt = host.Frame;
                     for (var i = 0; i < AfterWinFrames && Moving() > 0; i++)
                         host.Step();
-                    return Ended(Outcome.Won, wonAt, level, 0, null);
+                    return Ended(Outcome.Won, wonAt, level, 0, null) with { ActionsAtWin = actionsAtWin };
                 }
                 if (lines[seen].Level == LogLevel.Error)
                     return Ended(Outcome.Undecided, host.Frame, level, 0, lines[seen].Text);
@@ -118,26 +125,26 @@ public static class LevelPlay
                 if (host.Frame >= UntouchedFrames)
                 {
                     // A drop trembling on the surface is not a leak; a stream is.
-                    var moving = Moving();
-                    var alive = FluidWorld.Current!.Solver.ActiveParticleCount;
-                    return Ended(Outcome.Undecided, host.Frame, level, 0, null, moving > Math.Max(5, alive / 50) ? $"{moving} particles still moving after {host.Frame} frames" : null);
+                    return Ended(Outcome.Undecided, host.Frame, level, 0, null, IsResting() ? null : $"{Moving()} particles still moving after {host.Frame} frames");
                 }
                 continue;
             }
-            var signature = (level.Cups.Sum(c => c.capturedWaterCount), FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
-            if (signature != lastSignature)
-            {
-                lastSignature = signature;
-                lastChange = host.Frame;
-            }
+            if (actionsAtWin < 0 && level.AllCupsComplete)
+                actionsAtWin = autoplayer?.ActionsStarted ?? 1;
             var actions = autoplayer?.ActionsPlayed ?? (allAtOnce!.Step(level) ? 1 : 0);
             if (actions != lastActions)
             {
                 lastActions = actions;
-                lastChange = host.Frame;
+                lastActionAt = host.Frame;
             }
+            if (!IsResting())
+                flowingAt = host.Frame;
             if (level.IsFailed)
-                return Ended(Outcome.Failed, host.Frame, level, host.Frame - lastChange, null);
+            {
+                // A loss decided while the liquid still flows has no lag; one decided at rest is timed from then.
+                var restedAt = Math.Max(flowingAt, lastActionAt);
+                return Ended(Outcome.Failed, host.Frame, level, flowingAt == host.Frame ? 0 : host.Frame - restedAt, null);
+            }
             var finished = autoplayer?.Finished ?? allAtOnce!.Done;
             if (finished && endAt < 0)
                 endAt = host.Frame + FramesAfterLastAction;
@@ -195,6 +202,9 @@ public static class LevelPlay
         }
         return null;
     }
+
+    /// <summary>The liquid has come to rest, a few trembling drops aside.</summary>
+    private static bool IsResting() => Moving() <= Math.Max(5, FluidWorld.Current!.Solver.ActiveParticleCount / 50);
 
     private static int Moving()
     {

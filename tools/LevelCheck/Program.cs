@@ -11,7 +11,7 @@ using Pinpour.LevelCheck;
 // Plays the levels of the level list headless and checks the rules every shipped level keeps (LevelRules).
 var level = new Option<int?>("--level") { Description = "check only level N" };
 var orders = new Option<bool>("--orders") { Description = "play every order of the pins and count the winners" };
-var tempo = new Option<bool>("--tempo") { Description = "play the solution 10, 75 and 300 frames apart (else 75 only)" };
+var tempo = new Option<bool>("--tempo") { Description = "play the solution 10, 40, 75 and 300 frames apart (else 75 only); with --orders every order at each" };
 var jobs = new Option<int?>("--jobs") { Description = "plays at once, in worker processes (default: all cores)" };
 var trace = new Option<string?>("--trace") { Description = "with --level: play this order (e.g. 0,2,1) and print the liquid every half second (with --flick N: drags of N frames)" };
 var spacing = new Option<int?>("--spacing") { Description = "with --trace: frames between actions (default 75)" };
@@ -51,10 +51,10 @@ if (parsed.GetValue(trace) is { } traced)
         Console.Error.WriteLine("--trace needs --level");
         return 2;
     }
-    int[]? order = traced is "solution" or "once" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
-    var kind = traced == "once" ? PlayKind.AllAtOnce : traced == "none" ? PlayKind.Untouched : PlayKind.Order;
+    int[]? order = traced is "solution" or "once" or "fingers" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
+    var kind = traced switch { "once" => PlayKind.AllAtOnce, "fingers" => PlayKind.FingersAtOnce, "none" => PlayKind.Untouched, _ => PlayKind.Order };
     var drag = parsed.GetValue(flick) is { Length: > 0 } frames ? frames[0] : (int?)null;
-    var result = LevelPlay.Run(new PlayRequest(number, kind, kind == PlayKind.Order ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo, drag), host =>
+    var result = LevelPlay.Run(new PlayRequest(number, kind, kind is PlayKind.Order or PlayKind.FingersAtOnce ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo, drag), host =>
     {
         if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } l)
             Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}  pins {string.Join(" ", l.SceneObject.GetComponentsInChildren<MovablePinController>().Select(p => $"{p.Fraction:F2}"))}");
@@ -77,22 +77,29 @@ using (var world = World.Create(new WorldOptions { CaptureLog = true, Preference
         Console.WriteLine(e.Message);
         return 1;
     }
+    // Every level is read, also with --level: a layout is compared with all the others.
     for (var n = 1; n <= config.Levels.Count; n++)
     {
-        if (parsed.GetValue(level) is { } pick && pick != n)
-            continue;
         var name = config.Levels[n - 1].LevelName;
         var read = LevelFacts.Read(world, name, out var error);
-        if (read == null)
+        if (read != null)
+        {
+            facts[n] = read;
+        }
+        else if (parsed.GetValue(level) is not { } pick || pick == n)
         {
             Console.WriteLine($"{name}  FAIL {error}");
             failed = true;
         }
-        else
-        {
-            facts[n] = read;
-        }
     }
+}
+var alike = LayoutSimilarity.MostAlike(facts.ToDictionary(f => f.Key, f => (config.Levels[f.Key - 1].LevelName, f.Value.Layout)));
+foreach (var n in facts.Keys.ToList())
+{
+    if (parsed.GetValue(level) is { } pick && pick != n)
+        facts.Remove(n);
+    else
+        facts[n] = facts[n] with { Similar = alike.GetValueOrDefault(n) };
 }
 if (parsed.GetValue(level) is { } wanted && wanted > config.Levels.Count)
 {

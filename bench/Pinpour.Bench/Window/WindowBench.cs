@@ -37,8 +37,7 @@ internal static class WindowBench
         long allocatedAtStart = 0, allocated = 0;
         var host = new DesktopHost(world, new DesktopOptions
         {
-            WindowWidth = width,
-            WindowHeight = height,
+            WindowSize = new WindowSize(width, height),
             Frames = warmup + frames,
             TargetFps = 0,
             FramePresented = frame =>
@@ -75,12 +74,23 @@ internal static class WindowBench
         }
 
         var total = times.Sum();
+        // A slowdown that sets in after some seconds shows as the last stretch's p95 above the first's.
+        var stretch = Math.Min(500, frames);
+        var p95First = P95(times[..stretch]);
+        var p95Last = P95(times[^stretch..]);
         Array.Sort(times);
-        var p95 = times[(int)Math.Ceiling(frames * 0.95) - 1];
+        var p95 = P95(times);
         var median = times[frames / 2];
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1} alloc_B={allocated / frames}"));
+            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} p95_first{stretch}_ms={p95First:F1} p95_last{stretch}_ms={p95Last:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1} alloc_B={allocated / frames}"));
         return 0;
+    }
+
+    private static double P95(double[] times)
+    {
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        return sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1];
     }
 }

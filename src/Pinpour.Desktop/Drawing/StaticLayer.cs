@@ -114,15 +114,26 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, surface.FramebufferId);
-        // Framebuffer rows count from the bottom.
-        var y = surface.TargetHeight - surface.Y - surface.Height;
-        BlitFramebuffer(0, 0, surface.Width, surface.Height, surface.X, y, surface.Width, surface.Height, ColorBufferBit);
+        var (x0, y0, x1, y1) = BlitTarget(surface.X, surface.Y, surface.Width, surface.Height, surface.TargetHeight);
+        BlitFramebuffer(0, 0, surface.Width, surface.Height, x0, y0, x1, y1, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, surface.FramebufferId);
     }
 
-    // The binding only has the old argument-less form; the native library takes the rectangles.
+    /// <summary>
+    /// Corners of the viewport on the target, as the blit takes them: framebuffer rows count from the bottom, and the
+    /// far corner is a position, not a size (a size there squeezed the layer into a strip once the viewport moved off
+    /// the target's left edge, as in a fullscreen window).
+    /// </summary>
+    internal static (int X0, int Y0, int X1, int Y1) BlitTarget(int x, int y, int width, int height, int targetHeight)
+    {
+        var bottom = targetHeight - y - height;
+        return (x, bottom, x + width, bottom + height);
+    }
+
+    // The binding only has the old argument-less form. The native function hands its arguments to glBlitFramebuffer
+    // unchanged, so its "width" and "height" are the far corner's coordinates.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;

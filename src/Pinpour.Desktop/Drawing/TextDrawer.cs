@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Pinpour.Engine;
@@ -8,7 +7,7 @@ using EngineColor = Pinpour.Engine.Color;
 namespace Pinpour.Desktop;
 
 /// <summary>
-/// Draws text with a system TrueType font (DejaVu Sans Bold through fontconfig), rasterised at about the largest size
+/// Draws text with the TrueType font shipped in the assets (DejaVu Sans Bold), rasterised at about the largest size
 /// on screen so glyphs stay crisp, holding every code point the game has shown. Raylib's built-in font is the fallback.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
@@ -16,8 +15,11 @@ internal sealed class TextDrawer : IDisposable
     private const int MinAtlasSize = 16;
     private const int MaxAtlasSize = 192;
 
-    // The ad overlay asks for the font too: one fc-match run serves both, and none starts in mid-frame.
-    private static readonly Lazy<string?> Found = new(Search);
+    /// <summary>The text font, relative to the assets folder; its licence lies beside it.</summary>
+    public const string FontAsset = "fonts/DejaVuSans-Bold.ttf";
+
+    // The ad overlay asks for the font too. A cache: the assets folder beside the program does not change in a run.
+    private static readonly Lazy<string?> Found = new(() => Bundled(AssetLocator.FindAssetsFolder()));
 
     private readonly HashSet<int> codePoints = [];
     private int[] codePointArray = [];
@@ -52,7 +54,7 @@ internal sealed class TextDrawer : IDisposable
         fontFile = FindFont();
         if (fontFile == null)
         {
-            Log.Warning("no DejaVu Sans Bold font found through fontconfig: text uses raylib's built-in font");
+            Log.Warning($"the font {FontAsset} is missing from the assets: text uses raylib's built-in font");
         }
 
         font = Raylib.GetFontDefault();
@@ -181,29 +183,9 @@ internal sealed class TextDrawer : IDisposable
 
     internal static string? FindFont() => Found.Value;
 
-    private static string? Search()
+    internal static string? Bundled(string assetsFolder)
     {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:bold"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p == null)
-            {
-                return null;
-            }
-
-            var path = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(5000);
-            return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
+        var path = Path.Combine(assetsFolder, FontAsset);
+        return File.Exists(path) ? path : null;
     }
 }

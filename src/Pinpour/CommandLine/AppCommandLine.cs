@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Reflection;
+using Pinpour.Desktop;
 using Pinpour.Game.Player;
 
 namespace Pinpour.CommandLine;
@@ -19,6 +20,7 @@ public static class AppCommandLine
           --screenshot PATH   window only: save the frame after --frames as a PNG and exit
           --data DIR          keep the profile and logs in DIR instead of the user's data folder
           --level N           start at level N (1 to 1000000)
+          --window WxH        open the window at W by H pixels for this run (e.g. 900x1200), remembering nothing
           --autoplay          play the level's solution
           --open SCREEN       open a screen after start: home, settings, shop, shop2 (the shop's page 2), map or loss
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
@@ -42,6 +44,7 @@ public static class AppCommandLine
         var screenshot = new Option<string?>("--screenshot");
         var data = new Option<string?>("--data");
         var level = new Option<string?>("--level");
+        var window = new Option<string?>("--window");
         var autoplay = new Option<bool>("--autoplay");
         var printPrefs = new Option<bool>("--print-prefs");
         var demo = new Option<bool>("--demo");
@@ -56,7 +59,7 @@ public static class AppCommandLine
         var root = new RootCommand("Pinpour");
         // The library's own help and version options would take the flags over and run nothing of ours.
         root.Options.Clear();
-        foreach (var o in new Option[] { headless, frames, screenshot, data, level, autoplay, printPrefs, demo, open, noAds, record, replay, help, version })
+        foreach (var o in new Option[] { headless, frames, screenshot, data, level, window, autoplay, printPrefs, demo, open, noAds, record, replay, help, version })
         {
             root.Options.Add(o);
         }
@@ -85,6 +88,12 @@ public static class AppCommandLine
             return Fail(stderr, problem!);
         }
 
+        WindowSize? windowSize = null;
+        if (result.GetValue(window) is { } windowText && (windowSize = WindowSize.Parse(windowText)) == null)
+        {
+            return Fail(stderr, $"--window needs a size written WxH, each from 1 to {WindowSize.MaxEdge}, not \"{windowText}\"");
+        }
+
         var options = new AppOptions
         {
             Headless = result.GetValue(headless),
@@ -92,6 +101,7 @@ public static class AppCommandLine
             Screenshot = result.GetValue(screenshot),
             DataFolder = result.GetValue(data),
             Level = levelNumber,
+            Window = windowSize,
             Autoplay = result.GetValue(autoplay),
             PrintPrefs = result.GetValue(printPrefs),
             Demo = result.GetValue(demo),
@@ -122,6 +132,11 @@ public static class AppCommandLine
         if (o.Screenshot != null && string.IsNullOrWhiteSpace(o.Screenshot))
         {
             return "--screenshot needs a file path";
+        }
+
+        if (o.Window != null && o.Headless)
+        {
+            return "--window sizes the window; it cannot be combined with --headless";
         }
 
         if (o.Record != null && o.Replay != null)

@@ -13,6 +13,9 @@ public sealed record AppOptions
 
     public int? Level { get; init; }
 
+    /// <summary>Size the window takes for this run instead of the remembered or first one.</summary>
+    public Pinpour.Desktop.WindowSize? Window { get; init; }
+
     public bool Autoplay { get; init; }
 
     public bool PrintPrefs { get; init; }

@@ -31,6 +31,7 @@ public sealed class LevelFileTests
     [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "slot": "Type2", "position": [0, 1], "size": [3, 2] } ] }""", "cup 0 uses Type2, which has no colour")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "cupz": [] }""", "is not valid JSON")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "solution": [3] }""", "solution names pin 3")]
+    [InlineData("""{ "description": "two\nlines", "colors": { "Type1": "Blue" } }""", "the description must be one line")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 1e30], "size": [2, 2], "particles": 10 } ] }""", "source 0 center or size: 1E+30 lies outside ±1000")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 9], "size": [2, 2], "particles": 10000000 } ] }""", "source 0 particles: the level holds 10000000 particles, more than 20000")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 9], "size": [2, 2], "particles": 15000 }, { "slot": "Type1", "center": [0, 5], "size": [2, 2], "particles": 5001 } ] }""", "source 1 particles: the level holds 20001 particles")]
@@ -67,7 +68,6 @@ public sealed class LevelFileTests
     [InlineData(""" "reactive": { "slot": "Type3" }, "solution": [0] }""", "reactive Type3 has no source")]
     [InlineData(""" "reactive": { "slot": "Type2", "seconds": 9 }, "solution": [0] }""", "reactive seconds must lie in (0, 5]")]
     [InlineData(""" "mixes": [ { "of": ["Type1", "Type2"], "makes": "Type3" } ], "reactive": { "slot": "Type2" }, "solution": [0] }""", "reactive Type2 takes part in a mix")]
-    [InlineData(""" "description": "two\nlines", "solution": [0] }""", "description must be one line")]
     public void Broken_mechanics_give_no_level_and_name_the_fault(string tail, string fault)
     {
         var level = LevelFileReader.Parse(Three + tail, "Level_9.json", out var error);

@@ -56,6 +56,16 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Actions played so far.</summary>
     public int ActionsPlayed { get; private set; }
 
+    /// <summary>Actions begun so far (the current drag counts).</summary>
+    public int ActionsStarted { get; private set; }
+
+    /// <summary>
+    /// Drag every pin of the order in the same frames, each by a finger of its own at the steady pace. The pointer
+    /// input carries one finger, so the other fingers reach their pins through the pins' own drag handlers, as the
+    /// per-frame step would.
+    /// </summary>
+    public bool Together;
+
     protected override void Start() => StartRoutine(PlayCo(), nameof(PlayCo));
 
     private IEnumerator PlayCo()
@@ -128,7 +138,16 @@ public sealed class Autoplayer : Behaviour
         var level = play.Level!;
         var pins = level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true);
         var order = Order ?? level.GetComponent<LevelSolution>()?.Order ?? [];
-        Log.Info($"autoplay: level {play.CurrentLevel}, pins {string.Join(",", order)}");
+        Log.Info($"autoplay: level {play.CurrentLevel}, pins {string.Join(",", order)}{(Together ? " together" : "")}");
+        if (Together)
+        {
+            yield return SettleCo();
+            ActionsStarted = order.Length;
+            yield return DragTogetherCo(play, [.. order.Where(i => i >= 0 && i < pins.Count).Select(i => pins[i])]);
+            ActionsPlayed = order.Length;
+            order = [];
+        }
+
         foreach (var index in order)
         {
             yield return SettleCo();
@@ -143,6 +162,7 @@ public sealed class Autoplayer : Behaviour
                 continue;
             }
 
+            ActionsStarted++;
             yield return DragCo(play, pins[index]);
             ActionsPlayed++;
         }
@@ -174,6 +194,37 @@ public sealed class Autoplayer : Behaviour
         }
 
         input.Release(ToScreen(camera, grab + new Vector3(way, 0)));
+        yield return null;
+    }
+
+    private IEnumerator DragTogetherCo(GamePlay play, List<MovablePinController> pins)
+    {
+        var camera = play.GameCamera!;
+        var grabs = pins.Select(p => (p.PhysicsObject.Find("HitBox") ?? p.PhysicsObject).Position).ToArray();
+        var ways = pins.Select(WayOut).ToArray();
+        var steps = ways.Select(w => Math.Max(8, (int)MathF.Ceiling(w.Length() / StepPerFrame))).ToArray();
+        for (var k = 0; k < pins.Count; k++)
+        {
+            pins[k].OnStartMove(ToScreen(camera, grabs[k]));
+        }
+
+        yield return null;
+        for (var i = 1; i <= steps.Max() + 6; i++)
+        {
+            for (var k = 0; k < pins.Count; k++)
+            {
+                var at = grabs[k] + new Vector3(ways[k] * (Math.Min(i, steps[k]) / (float)steps[k]), 0);
+                pins[k].OnMove(ToScreen(camera, at));
+            }
+
+            yield return null;
+        }
+
+        foreach (var pin in pins)
+        {
+            pin.OnEndMove();
+        }
+
         yield return null;
     }
 

@@ -4,6 +4,7 @@ namespace Pinpour.Game.Play;
 
 public sealed class LevelFile
 {
+    public string? Description { get; set; }
     public Dictionary<string, string>? Colors { get; set; }
     public Dictionary<string, float>? Goals { get; set; }
     public List<WallData>? Walls { get; set; }
@@ -13,7 +14,6 @@ public sealed class LevelFile
     public List<int>? Solution { get; set; }
     public List<MixData>? Mixes { get; set; }
     public ReactiveData? Reactive { get; set; }
-    public string? Description { get; set; }
 
     /// <summary>The mix table after checking.</summary>
     internal MixRule[] MixRules { get; set; } = [];

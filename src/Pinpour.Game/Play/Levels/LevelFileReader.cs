@@ -11,6 +11,7 @@ namespace Pinpour.Game.Play;
 /// an unknown name is an error, so a typo never passes silently.
 /// <code>
 /// {
+///   "description": "Two pins, and the wrong one first spills",   // one line: the level's idea
 ///   "colors":  { "Type1": "Blue", "Type2": "Red" },       // slot -> Blue Red Yellow Purple Green Violet DarkBlue Turquoise
 ///   "goals":   { "Type1": 0.8 },                          // optional fill fraction a cup must exceed, default 0.8
 ///   "walls":   [ { "points": [[-5,10],[0,8]], "thickness": 0.3 } ],           // glass tubes through the points
@@ -24,12 +25,11 @@ namespace Pinpour.Game.Play;
 ///                  "moveFactor": 60, "maxMoveSpeed": 1200, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
 ///   "solution": [0],                              // pin indices in the winning order (full pull or slide each)
 ///   "mixes":   [ { "of": ["Type1", "Type2"], "makes": "Type3", "seconds": 0.25 } ],   // optional mix table
-///   "reactive": { "slot": "Type2", "seconds": 0.05 },  // optional: this slot's liquid and what it touches turn to grit
-///   "description": "Blue and yellow meet in the bowl"  // optional one-line idea of the level
+///   "reactive": { "slot": "Type2", "seconds": 0.05 }   // optional: this slot's liquid and what it touches turn to grit
 /// }
 /// </code>
 /// "colors", "sources", "cups", "pins" and "solution" are required, and a level needs at least one source, one cup
-/// and one pin; "goals" and "walls" may be left out, as may a wall's thickness (0.3), a pin's start (0) and the
+/// and one pin; "description" (at most <see cref="MaxDescription"/> characters on one line), "goals" and "walls" may be left out, as may a wall's thickness (0.3), a pin's start (0) and the
 /// three pin factors. Every source needs a slot and at least one particle, every cup a slot, every pin a path of
 /// positive length; slots used by sources or cups need a colour. Every coordinate and size lies within ±<see cref="MaxCoordinate"/>,
 /// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver.
@@ -37,7 +37,7 @@ namespace Pinpour.Game.Play;
 /// and is made by one mix only, and its cups' goal counts the particles of both ingredients. Contact times lie in
 /// (0, <see cref="MaxContactSeconds"/>] s. A reactive slot (its liquid and any liquid it touches turn to grit, which
 /// no cup takes and which sets where it comes to rest) has a colour and a source, has no cup and takes no part in a
-/// mix. A description holds at most <see cref="MaxDescription"/> characters on one line.
+/// mix.
 /// </summary>
 public static class LevelFileReader
 {
@@ -50,7 +50,7 @@ public static class LevelFileReader
     /// <summary>Longest contact a mix or a reaction may wait for.</summary>
     public const float MaxContactSeconds = 5f;
 
-    /// <summary>Longest description, in characters.</summary>
+    /// <summary>Longest description of a level's idea.</summary>
     public const int MaxDescription = 200;
 
     /// <summary>Largest pin speed factor or rotation coefficient.</summary>
@@ -110,6 +110,8 @@ public static class LevelFileReader
 
     private static string? Check(LevelFile level)
     {
+        if (level.Description is { } about && (about.Length > MaxDescription || about.Contains('\n') || about.Contains('\r')))
+            return $"the description must be one line of at most {MaxDescription} characters";
         var named = new bool[3];
         foreach (var (slot, colour) in level.Colors ?? [])
         {
@@ -202,8 +204,6 @@ public static class LevelFileReader
 
     private static string? CheckMechanics(LevelFile level, bool[] named)
     {
-        if (level.Description is { } text && (text.Length > MaxDescription || text.Contains('\n') || text.Contains('\r')))
-            return $"description must be one line of at most {MaxDescription} characters";
         var rules = new List<MixRule>();
         for (var i = 0; i < (level.Mixes?.Count ?? 0); i++)
         {

@@ -1,12 +1,13 @@
 using System.Numerics;
 
-namespace Pinpour.Package;
+namespace Pinpour.Desktop;
 
 /// <summary>
 /// The game's icon: a drop of blue liquid with a steel pin across it, ring at its end, drawn in code (every sample
-/// of a 4 x 4 grid per pixel tested against the shapes) so no art file is needed.
+/// of a 4 x 4 grid per pixel tested against the shapes) so no art file is needed: the window, the packages and their
+/// icon files all use it.
 /// </summary>
-internal static class IconPainter
+public static class IconPainter
 {
     private const int Grid = 4;
 
