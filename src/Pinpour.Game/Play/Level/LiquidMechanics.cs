@@ -16,8 +16,11 @@ public readonly record struct MixRule(ColorModes A, ColorModes B, ColorModes Mak
 /// </summary>
 public sealed class LiquidMechanics : Behaviour
 {
-    /// <summary>Grit moving as long as it stays calm this long sets.</summary>
-    public const float SetSeconds = 0.25f;
+    /// <summary>Grit that moves slower than <see cref="SetSpeed"/> this long sets.</summary>
+    public const float SetSeconds = 0.1f;
+
+    /// <summary>Grit is heavy and stiff: it sets at twice the speed the liquid counts as at rest.</summary>
+    public const float SetSpeed = 2f * LossWatch.RestSpeed;
 
     public MixRule[] Mixes = [];
 
@@ -60,7 +63,7 @@ public sealed class LiquidMechanics : Behaviour
             // Poured onto grit it sets as well, so a plug grows from where the reaction began.
             solver.AddContactRule(new ContactRule(r, LiquidTags.Grit, LiquidTags.Grit, steps));
             solver.AddContactRule(new ContactRule(r, LiquidTags.SetGrit, LiquidTags.Grit, steps));
-            solver.AddSettleRule(new SettleRule(LiquidTags.Grit, LossWatch.RestSpeed, LiquidTags.SetGrit, Steps(SetSeconds)));
+            solver.AddSettleRule(new SettleRule(LiquidTags.Grit, SetSpeed, LiquidTags.SetGrit, Steps(SetSeconds)));
             solver.SetFixed(LiquidTags.SetGrit, true);
         }
         foreach (var mix in Mixes)
