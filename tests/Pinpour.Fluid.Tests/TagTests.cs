@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinpour.Fluid.Actors;
+using Pinpour.Fluid.Colliders;
 using Pinpour.Fluid.Solver;
 using Pinpour.Fluid.Tags;
 
@@ -88,6 +89,26 @@ public class TagTests
         Assert.Equal(0, solver.CountTag(5));
         TestWorld.Run(solver, 400);
         Assert.True(solver.CountTag(5) > block.ActiveParticleCount * 3 / 4, $"settled: {solver.CountTag(5)}");
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_supported_settle_rule_sets_nothing_that_rests_on_a_moving_collider(bool kinematicFloor, bool sets)
+    {
+        // A block resting on a floor: a wall holds what sets on it, a pin-like kinematic floor does not.
+        using var solver = TestWorld.Solver();
+        var floor = new FluidCollider(ColliderShape.Box(new Vector2(1f, 0.1f)), new Vector2(0f, -0.1f), isKinematic: kinematicFloor);
+        solver.AddCollider(floor);
+        var block = TestWorld.Block(solver, new Vector2(-0.15f, 0.06f), 4, 1);
+        block.FillTag = 4;
+        solver.AddSettleRule(new SettleRule(4, 0.6f, 5, 6, Supported: true));
+
+        TestWorld.Run(solver, 120);
+
+        Assert.Equal(sets, solver.CountTag(5) == block.ActiveParticleCount);
+        if (!sets)
+            Assert.Equal(0, solver.CountTag(5));
     }
 
     [Theory]

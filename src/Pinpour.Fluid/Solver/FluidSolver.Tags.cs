@@ -14,6 +14,9 @@ public sealed partial class FluidSolver
 
     private byte[] tags;
     private ushort[] ruleSteps;
+
+    // By slot: the step in which the particle last touched a static solid (see MarkSupport).
+    private long[] supportedAt;
     private readonly ContactRule[] contactRules = new ContactRule[MaxRules];
     private int contactRuleCount;
     private readonly SettleRule[] settleRules = new SettleRule[MaxRules];
@@ -109,6 +112,33 @@ public sealed partial class FluidSolver
     {
         Array.Resize(ref tags, capacity);
         Array.Resize(ref ruleSteps, capacity);
+        Array.Resize(ref supportedAt, capacity);
+    }
+
+    // From the step's contacts: which particles lie against a static solid.
+    private void MarkSupport()
+    {
+        for (var c = 0; c < contactCount; c++)
+        {
+            ref readonly var contact = ref contacts[c];
+            if (contact.Distance < 0.5f * Settings.ContactRange && colliders.Find(contact.ColliderId) is { IsKinematic: false, IsTrigger: false })
+                supportedAt[contact.ParticleIndex] = StepCount + 1;
+        }
+    }
+
+    private bool HeldNear(int i, int[] neighbours, int[] listStart, float reach2)
+    {
+        var at = x[i];
+        for (var k = listStart[i]; k < listStart[i + 1]; k++)
+        {
+            var j = neighbours[k];
+            if (j >= count)
+                continue;
+            var slot = slotOf[j];
+            if (fixedTag[tags[slot]] && slotActor[slot] is not null && Vector2.DistanceSquared(at, x[j]) < reach2)
+                return true;
+        }
+        return false;
     }
 
     private void EnsureTagWork(int capacity)
@@ -157,6 +187,9 @@ public sealed partial class FluidSolver
         var neighbours = grid.Neighbours;
         var listStart = grid.Start;
         var reach2 = support * support;
+        if (settleRuleCount > 0)
+            MarkSupport();
+        var restReach2 = 4f * ParticleRadius * ParticleRadius * 1.44f;
         for (var i = 0; i < count; i++)
         {
             var slot = slotOf[i];
@@ -168,7 +201,8 @@ public sealed partial class FluidSolver
             {
                 ref readonly var rule = ref settleRules[settleRuleOf[tag] - 1];
                 var speed = v[i];
-                if (speed.X * speed.X + speed.Y * speed.Y < rule.Speed * rule.Speed)
+                var held = !rule.Supported || supportedAt[slot] == StepCount + 1 || HeldNear(i, neighbours, listStart, restReach2);
+                if (held && speed.X * speed.X + speed.Y * speed.Y < rule.Speed * rule.Speed)
                 {
                     if (++ruleSteps[slot] >= rule.Steps)
                         becomes[i] = rule.Becomes;

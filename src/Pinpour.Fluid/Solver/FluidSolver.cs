@@ -49,6 +49,7 @@ public sealed partial class FluidSolver : IDisposable
         active = new int[capacity];
         tags = new byte[capacity];
         ruleSteps = new ushort[capacity];
+        supportedAt = new long[capacity];
         contacts = new FluidContact[2 * capacity];
         Threads = Settings.Threads;
         InitialiseKernel();

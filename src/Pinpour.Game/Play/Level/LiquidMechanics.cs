@@ -11,7 +11,7 @@ public readonly record struct MixRule(ColorModes A, ColorModes B, ColorModes Mak
 /// What mixes and what reacts in one level, turned into the liquid's tag rules when the level is set up. Every
 /// particle carries the tag of its slot (<see cref="LiquidTags"/>); a mix retags both sides of a contact to the mix's
 /// slot, and a reactive slot turns itself and whatever liquid it touches into grit (and itself on touching grit), which sets once it has come to
-/// rest and then holds like a wall. Cups count particles by their tag, so a mix counts for the cup that wants it
+/// rest against a wall or set grit and then holds like a wall; grit lying on a pin stays loose and falls with it. Cups count particles by their tag, so a mix counts for the cup that wants it
 /// and grit for none.
 /// </summary>
 public sealed class LiquidMechanics : Behaviour
@@ -63,7 +63,7 @@ public sealed class LiquidMechanics : Behaviour
             // Poured onto grit it sets as well, so a plug grows from where the reaction began.
             solver.AddContactRule(new ContactRule(r, LiquidTags.Grit, LiquidTags.Grit, steps));
             solver.AddContactRule(new ContactRule(r, LiquidTags.SetGrit, LiquidTags.Grit, steps));
-            solver.AddSettleRule(new SettleRule(LiquidTags.Grit, SetSpeed, LiquidTags.SetGrit, Steps(SetSeconds)));
+            solver.AddSettleRule(new SettleRule(LiquidTags.Grit, SetSpeed, LiquidTags.SetGrit, Steps(SetSeconds), Supported: true));
             solver.SetFixed(LiquidTags.SetGrit, true);
         }
         foreach (var mix in Mixes)
