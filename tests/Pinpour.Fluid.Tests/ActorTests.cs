@@ -60,6 +60,31 @@ public class ActorTests
         Assert.Equal(37, solver.ParticleTableLength);
     }
 
+    public static TheoryData<string> Actors => ["group", "emitter"];
+
+    [Theory]
+    [MemberData(nameof(Actors))]
+    public void An_actor_removed_and_added_again_fills_anew(string kind)
+    {
+        using var solver = TestWorld.Solver(gravity: Vector2.Zero);
+        ParticleActor actor = kind == "group"
+            ? new ParticleGroup([new Vector2(0f, 1f), new Vector2(0.2f, 1f), new Vector2(0.4f, 1f)])
+            : Emitter(enabled: true);
+        var count = kind == "group" ? 3 : 37;
+        solver.AddActor(actor);
+        solver.Step();
+
+        Assert.True(solver.RemoveActor(actor));
+        Assert.False(actor.IsLoaded);
+        solver.AddActor(actor);
+        solver.Step();
+
+        Assert.True(actor.IsLoaded);
+        Assert.Equal(count, actor.ActiveParticleCount);
+        Assert.Equal(count, solver.ActiveParticleCount);
+        Assert.Same(actor, Assert.Single(solver.Actors));
+    }
+
     [Fact]
     public void Particle_renderer_exposes_the_active_positions_of_its_emitter()
     {

@@ -14,7 +14,10 @@ public class InputTests
     public static TheoryData<string, string> Refusals => new()
     {
         { "gravity", "Gravity" },
+        { "absurd gravity", "Gravity" },
+        { "gravity too strong for the step", "Gravity" },
         { "time step", "TimeStep" },
+        { "absurd time step", "TimeStep" },
         { "particle radius", "ParticleRadius" },
         { "box size", "halfSize" },
         { "capsule end", "b" },
@@ -34,7 +37,10 @@ public class InputTests
         _ = what switch
         {
             "gravity" => (object)new FluidSolver(new FluidSettings { Gravity = Bad }),
+            "absurd gravity" => new FluidSolver(new FluidSettings { Gravity = new Vector2(0f, -1e30f) }),
+            "gravity too strong for the step" => new FluidSolver(new FluidSettings { Gravity = new Vector2(0f, -9000f), TimeStep = 1f }),
             "time step" => new FluidSolver(new FluidSettings { TimeStep = float.PositiveInfinity }),
+            "absurd time step" => new FluidSolver(new FluidSettings { TimeStep = 1e30f }),
             "particle radius" => new FluidSolver(new FluidSettings { ParticleRadius = float.NaN }),
             "box size" => ColliderShape.Box(new Vector2(1f, float.PositiveInfinity)),
             "capsule end" => ColliderShape.Capsule(Vector2.Zero, Bad, 0.1f),
@@ -102,6 +108,51 @@ public class InputTests
         Assert.Equal(60, first.ActiveParticleCount);
         Assert.False(second.IsLoaded);
         Assert.Equal(60, solver.ActiveParticleCount);
+    }
+
+    [Fact]
+    public void A_refill_beyond_the_capacity_is_refused_and_the_emitter_keeps_its_particles()
+    {
+        using var solver = new FluidSolver(new FluidSettings { MaxParticles = 100, Gravity = Vector2.Zero });
+        var emitter = new FluidEmitter(new SquareEmitterShape(new Vector2(0f, 1f), new Vector2(0.6f, 0.6f)), 60);
+        solver.AddActor(emitter);
+        TestWorld.Block(solver, new Vector2(2f, 0f), 10, 3);
+        solver.Step();
+
+        emitter.EmitCount = 80;
+        emitter.Enabled = false;
+        emitter.Enabled = true;
+        var refused = Assert.Throws<InvalidOperationException>(solver.Step);
+
+        Assert.Contains("the actor keeps the 60 particles it has", refused.Message);
+        Assert.Equal(60, emitter.ActiveParticleCount);
+        Assert.Equal(90, solver.ActiveParticleCount);
+    }
+
+    [Fact]
+    public void An_initial_capacity_past_the_particle_limit_allocates_only_up_to_the_limit()
+    {
+        using var solver = new FluidSolver(new FluidSettings { InitialCapacity = int.MaxValue, MaxParticles = 200 });
+        TestWorld.Block(solver, Vector2.Zero, 10, 10);
+        solver.Step();
+        Assert.Equal(100, solver.ActiveParticleCount);
+
+        var error = Assert.Throws<InsufficientMemoryException>(() =>
+            new FluidSolver(new FluidSettings { InitialCapacity = int.MaxValue, MaxParticles = int.MaxValue }));
+        Assert.Contains("InitialCapacity", error.Message);
+    }
+
+    [Fact]
+    public void A_disposed_solver_refuses_to_step_or_to_take_threads()
+    {
+        var solver = TestWorld.Solver(threads: 2);
+        TestWorld.Block(solver, Vector2.Zero, 10, 10);
+        solver.Step();
+        solver.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(solver.Step);
+        Assert.Throws<ObjectDisposedException>(() => solver.Threads = 4);
+        Assert.Equal(1, solver.StepCount);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Pinpour.Fluid.Tests;
 public class SolverStateTests
 {
     // Pinned after the solver was tuned; any change to the step's arithmetic shows up here.
-    private const ulong PinnedHash = 14232132927995068440UL;
+    private const ulong PinnedHash = 13524345720599555974UL;
 
     [Fact]
     public void Dam_break_hash_after_300_steps_is_pinned_and_independent_of_threads()

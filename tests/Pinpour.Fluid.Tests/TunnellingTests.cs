@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pinpour.Bench.Fluid;
 using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Colliders;
 
@@ -118,5 +119,81 @@ public class TunnellingTests
                 crossed++;
         }
         Assert.Equal(0, crossed);
+    }
+
+    // How a closed box with walls 0.02 thick is moved, and the top speed of its walls (units per second): far
+    // past the particles' own speed cap of 13.5.
+    public static TheoryData<string, string, float> FastBoxes => new()
+    {
+        { "boxes", "lifted", 20f },
+        { "boxes", "lifted", 400f },
+        { "boxes", "shaken", 15f },
+        { "boxes", "shaken", 100f },
+        { "boxes", "spun", 120f },
+        { "capsules", "lifted", 20f },
+        { "capsules", "lifted", 400f },
+        { "capsules", "shaken", 100f },
+        { "capsules", "spun", 120f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FastBoxes))]
+    public void A_closed_box_with_walls_two_hundredths_thick_keeps_its_liquid_however_fast_it_moves(string walls, string motion, float speed)
+    {
+        const float halfWidth = 1.25f;
+        const float height = 3f;
+        const float thickness = 0.02f;
+        var centre = new Vector2(0f, height / 2f);
+        using var solver = TestWorld.Solver();
+        var pieces = walls == "boxes"
+            ? DamBreakScene.ClosedBox(-halfWidth, 0f, halfWidth, height, thickness)
+            :
+            [
+                new FluidCollider(ColliderShape.Polyline(
+                [
+                    new(-halfWidth - thickness / 2, -thickness / 2), new(halfWidth + thickness / 2, -thickness / 2),
+                    new(halfWidth + thickness / 2, height + thickness / 2), new(-halfWidth - thickness / 2, height + thickness / 2),
+                    new(-halfWidth - thickness / 2, -thickness / 2),
+                ], thickness), Vector2.Zero),
+            ];
+        var box = pieces.Select(w => new FluidCollider(w.Shape, w.Position, 0f, isKinematic: true)).ToArray();
+        foreach (var wall in box)
+            solver.AddCollider(wall);
+        TestWorld.Block(solver, new Vector2(-halfWidth + TestWorld.Radius, TestWorld.Radius), 32, 31);
+        TestWorld.Run(solver, 60);
+
+        var dt = solver.Settings.TimeStep;
+        var escaped = 0;
+        for (var step = 1; step <= 240; step++)
+        {
+            // The box's pose after this step: an offset and a turn about its centre.
+            var (offset, angle) = motion switch
+            {
+                "lifted" => (new Vector2(0f, speed * dt * step), 0f),
+                // Half a unit up and down; the walls are fastest as they pass the middle.
+                "shaken" => (new Vector2(0f, 0.5f * MathF.Sin(step * dt * speed / 0.5f)), 0f),
+                // About the centre, the corners (1.95 from it) at the given speed.
+                "spun" => (Vector2.Zero, step * dt * speed / 1.95f),
+                _ => throw new ArgumentOutOfRangeException(nameof(motion)),
+            };
+            var (sin, cos) = MathF.SinCos(angle);
+            for (var i = 0; i < box.Length; i++)
+            {
+                var d = pieces[i].Position - centre;
+                box[i].MoveTo(centre + offset + new Vector2(cos * d.X - sin * d.Y, sin * d.X + cos * d.Y), angle);
+            }
+            solver.Step();
+            escaped = Math.Max(escaped, TestWorld.ActivePositions(solver).Count(p =>
+            {
+                var d = p - centre - offset;
+                var local = new Vector2(cos * d.X + sin * d.Y, -sin * d.X + cos * d.Y) + centre;
+                return MathF.Abs(local.X) > halfWidth || local.Y < 0f || local.Y > height;
+            }));
+            if (motion == "lifted" && step == 30)
+                break;
+        }
+
+        Assert.Equal(992, solver.ActiveParticleCount);
+        Assert.Equal(0, escaped);
     }
 }

@@ -52,9 +52,23 @@ internal static class FluidBench
                 $"run {run + 1}: median {medians[run]:F3} ms/step, mean {stepTimes.Average():F3}, active {active}"));
         }
         Console.WriteLine($"methods compiled while timed: {compiledDuringRuns}");
+        var fewest = FewestDistinct(particles, radius, threads, steps);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fluid N={particles} threads={threads} ms/step={Median(medians):F3} alloc/step={worstAllocation / steps} distinct={distinct}/{active} surface/ideal={surface:F2}"));
+            $"fluid N={particles} threads={threads} ms/step={Median(medians):F3} alloc/step={worstAllocation / steps} distinct={distinct}/{active} fewest-distinct={fewest} surface/ideal={surface:F2}"));
         return 0;
+    }
+
+    // Particles that share a spot may part again a few steps later; an untimed run counts after every step.
+    private static int FewestDistinct(int particles, float radius, int threads, int steps)
+    {
+        using var scene = DamBreakScene.Create(particles, radius, threads);
+        var fewest = int.MaxValue;
+        for (var i = 0; i <= steps; i++)
+        {
+            scene.Solver.Step();
+            fewest = Math.Min(fewest, scene.DistinctPositions());
+        }
+        return fewest;
     }
 
     // Whole throw-away runs, through the same timing loop, until one of them compiled no method at all (and

@@ -35,6 +35,8 @@ public sealed class FluidEmitter : ParticleActor
 
     internal override int FillCount => EmitCount;
 
+    internal override bool FillsWhenAdded => Enabled;
+
     // A rectangle rarely sits at rest: packed a little tight, or laid over the funnel it stands in, it pushes
     // apart at once. For its first steps the liquid moves apart but keeps no velocity, so it settles instead of
     // spraying out of its container. (A group's positions are the caller's own and start as given.)

@@ -76,6 +76,9 @@ public abstract class ParticleActor
     /// <summary>How many particles the next fill makes.</summary>
     internal abstract int FillCount { get; }
 
+    /// <summary>Whether joining a solver (the first time or again after a removal) makes a fill due.</summary>
+    internal virtual bool FillsWhenAdded => true;
+
     /// <summary>Writes the positions of a new fill; <paramref name="radius"/> is the solver's particle radius.</summary>
     internal abstract void WriteFill(List<Vector2> positions, float radius);
 
@@ -126,12 +129,20 @@ public abstract class ParticleActor
         return written;
     }
 
-    /// <summary>Called by the solver when it has placed a new fill of <paramref name="count"/> particles.</summary>
+    /// <summary>Makes room for a fill of <paramref name="count"/> particles; changes nothing else, so it may fail.</summary>
+    internal void ReserveFill(int count)
+    {
+        if (slots.Length < count)
+            slots = new int[count];
+    }
+
+    /// <summary>
+    /// Called by the solver when it places a new fill of <paramref name="count"/> particles, room for which was
+    /// reserved with <see cref="ReserveFill"/>.
+    /// </summary>
     internal Span<int> BeginFill(int count)
     {
         KillAll();
-        if (slots.Length < count)
-            slots = new int[count];
         ParticleCount = count;
         ActiveParticleCount = count;
         IsLoaded = true;
@@ -144,6 +155,9 @@ public abstract class ParticleActor
     {
         ParticleCount = 0;
         ActiveParticleCount = 0;
+        IsLoaded = false;
+        FillPending = false;
+        SettleSteps = 0;
         Solver = null;
     }
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Pinpour.Fluid.Actors;
 
-/// <summary>Particles placed at given positions, created on the solver step after the group is added.</summary>
+/// <summary>
+/// Particles placed at given positions, created on the solver step after the group is added (again at the
+/// same positions when it is removed and added anew).
+/// </summary>
 public sealed class ParticleGroup : ParticleActor
 {
     private readonly Vector2[] start;
@@ -12,7 +15,6 @@ public sealed class ParticleGroup : ParticleActor
         foreach (var position in positions)
             Checks.Finite(position, nameof(positions));
         start = positions.ToArray();
-        FillPending = true;
     }
 
     internal override int FillCount => start.Length;

@@ -32,6 +32,15 @@ internal sealed class ColliderSet
     // the same way.
     internal Vector128<float>[] SweptBox = [];
 
+    // Per piece: whether it moves during this step (a kinematic collider given a new pose), and the box a
+    // particle must come within for the piece to reach it during the current substep: for a moving piece the
+    // boxes of both ends of the substep together, grown by the farthest a particle moves in one.
+    // While nothing moves, the reach boxes are the boxes themselves (the same array).
+    internal bool[] Moving = [];
+    internal Vector128<float>[] ReachBox = [];
+    private Vector128<float>[] reachBoxes = [];
+    internal bool AnyMoving;
+
     // Four-sided polygons (boxes, most solids), their face normals and first vertices lane by lane, so the
     // four face distances come out of one set of vector operations.
     internal Quad[] Quads = [];
@@ -114,6 +123,8 @@ internal sealed class ColliderSet
         Radius = new float[pieces];
         Box = new Vector128<float>[pieces];
         SweptBox = new Vector128<float>[pieces];
+        Moving = new bool[pieces];
+        reachBoxes = new Vector128<float>[pieces];
         Quads = new Quad[pieces];
         localVertices = new Vector2[vertices];
         Vertices = new Vector2[vertices];
@@ -156,11 +167,17 @@ internal sealed class ColliderSet
     public void BeginStep()
     {
         stepTravel = 0f;
+        AnyMoving = false;
         for (var ci = 0; ci < ordered.Length; ci++)
         {
             var c = ordered[ci];
+            var moving = c.IsKinematic && (c.Position != c.PreviousPosition || c.Angle != c.PreviousAngle);
+            AnyMoving |= moving;
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+            {
                 SweptBox[k] = Vector128.Create(float.MaxValue);
+                Moving[k] = moving;
+            }
             if (c.IsKinematic)
             {
                 PlaceCollider(ci, c.Position, c.Angle, c.Position, c.Angle);
@@ -177,6 +194,7 @@ internal sealed class ColliderSet
             }
             CopySwept(ci);
         }
+        ReachBox = AnyMoving ? reachBoxes : Box;
     }
 
     private void CopySwept(int ci)
@@ -203,19 +221,40 @@ internal sealed class ColliderSet
         }
     }
 
-    /// <summary>Moves the kinematic colliders to the pose at fraction <paramref name="t1"/> of the step.</summary>
-    public void BeginSubstep(float t0, float t1)
+    /// <summary>
+    /// Moves the kinematic colliders to the pose at fraction <paramref name="t1"/> of the step;
+    /// <paramref name="particleMove"/> is the farthest a particle moves in one substep.
+    /// </summary>
+    public void BeginSubstep(float t0, float t1, float particleMove)
     {
+        var grow = Vector128.Create(particleMove);
         for (var ci = 0; ci < ordered.Length; ci++)
         {
             var c = ordered[ci];
             if (!c.IsKinematic)
+            {
+                if (AnyMoving)
+                {
+                    for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                        reachBoxes[k] = Box[k];
+                }
                 continue;
+            }
             var p0 = Vector2.Lerp(c.PreviousPosition, c.Position, t0);
             var p1 = Vector2.Lerp(c.PreviousPosition, c.Position, t1);
             var a0 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t0;
             var a1 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t1;
+            if (!AnyMoving)
+            {
+                PlaceCollider(ci, p0, a0, p1, a1);
+                continue;
+            }
+            // The box still holds the pose this substep starts from (the last one's end, or the step's start).
+            for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                reachBoxes[k] = Box[k];
             PlaceCollider(ci, p0, a0, p1, a1);
+            for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
+                reachBoxes[k] = Moving[k] ? Vector128.Min(reachBoxes[k], Box[k]) - grow : Box[k];
         }
     }
 

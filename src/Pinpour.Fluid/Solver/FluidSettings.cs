@@ -5,15 +5,25 @@ namespace Pinpour.Fluid.Solver;
 /// <summary>Fixed parameters of a solver, chosen when it is created.</summary>
 public sealed record FluidSettings
 {
+    /// <summary>The longest <see cref="TimeStep"/> accepted, in seconds.</summary>
+    public const float MaxTimeStep = 1f;
+
+    /// <summary>The strongest <see cref="Gravity"/> accepted (its length, in units per second squared).</summary>
+    public const float MaxGravity = 10_000f;
+
     /// <summary>Radius of every particle; the liquid rests with particle centres 1.5 radii apart.</summary>
     public float ParticleRadius { get; init; } = 0.05f;
 
+    /// <summary>In units per second squared, at most <see cref="MaxGravity"/> strong.</summary>
     public Vector2 Gravity { get; init; } = new(0f, -9.81f);
 
-    /// <summary>Length of one <see cref="FluidSolver.Step"/> in seconds.</summary>
+    /// <summary>Length of one <see cref="FluidSolver.Step"/> in seconds, at most <see cref="MaxTimeStep"/>.</summary>
     public float TimeStep { get; init; } = 1f / 60f;
 
-    /// <summary>Substeps per step; small substeps keep a deep column from squeezing.</summary>
+    /// <summary>
+    /// Substeps per step; small substeps keep a deep column from squeezing. A gravity too strong for this many
+    /// gets more, as many as it needs.
+    /// </summary>
     public int Substeps { get; init; } = 2;
 
     /// <summary>Density iterations per substep.</summary>
@@ -28,7 +38,10 @@ public sealed record FluidSettings
     /// <summary>Contacts are reported for particles whose surface is closer than this to a collider's surface.</summary>
     public float ContactRange { get; init; } = 0.05f;
 
-    /// <summary>Particle slots allocated up front; the solver grows beyond this when a fill needs it.</summary>
+    /// <summary>
+    /// Particle slots allocated up front (no more than <see cref="MaxParticles"/>); the solver grows beyond this
+    /// when a fill needs it.
+    /// </summary>
     public int InitialCapacity { get; init; } = 1024;
 
     /// <summary>Most particles the solver holds at once; a fill that would pass it is refused.</summary>
@@ -50,8 +63,10 @@ public sealed record FluidSettings
         Checks.Finite(WorldMax, nameof(WorldMax));
         if (!(ParticleRadius > 0))
             throw new ArgumentOutOfRangeException(nameof(ParticleRadius), ParticleRadius, "The particle radius must be positive.");
-        if (!(TimeStep > 0))
-            throw new ArgumentOutOfRangeException(nameof(TimeStep), TimeStep, "The time step must be positive.");
+        if (!(TimeStep > 0 && TimeStep <= MaxTimeStep))
+            throw new ArgumentOutOfRangeException(nameof(TimeStep), TimeStep, $"The time step must be positive and at most {MaxTimeStep} s.");
+        if (!(Gravity.Length() <= MaxGravity))
+            throw new ArgumentOutOfRangeException(nameof(Gravity), Gravity, $"Gravity must be at most {MaxGravity} units/s² strong.");
         if (Substeps < 1)
             throw new ArgumentOutOfRangeException(nameof(Substeps), Substeps, "Substeps must be at least 1.");
         if (Iterations < 1)
@@ -64,6 +79,8 @@ public sealed record FluidSettings
             throw new ArgumentOutOfRangeException(nameof(ContactRange), ContactRange, "The contact range cannot be negative.");
         if (MaxParticles < 1)
             throw new ArgumentOutOfRangeException(nameof(MaxParticles), MaxParticles, "The capacity must be at least 1.");
+        if (InitialCapacity < 0)
+            throw new ArgumentOutOfRangeException(nameof(InitialCapacity), InitialCapacity, "The initial capacity cannot be negative.");
         if (!(WorldMin.X < WorldMax.X && WorldMin.Y < WorldMax.Y))
             throw new ArgumentException($"The world box {WorldMin} to {WorldMax} is empty.", nameof(WorldMin));
     }

@@ -27,9 +27,10 @@ public sealed partial class FluidSolver
     {
         if (nearCount.Length >= capacity)
             return;
-        nearPieces = new int[capacity * NearSlots];
-        nearCount = new int[capacity];
-        mayTouch = new bool[capacity];
+        var newPieces = new int[capacity * NearSlots];
+        var newCount = new int[capacity];
+        var newMayTouch = new bool[capacity];
+        (nearPieces, nearCount, mayTouch) = (newPieces, newCount, newMayTouch);
     }
 
     private void FindNearPieces(int start, int end)
@@ -67,10 +68,17 @@ public sealed partial class FluidSolver
     private void PushOut(int i, ref Vector2 point, Vector2 previous, float radius)
     {
         var set = colliders;
+        // Within reach of two solids at once (a corner): every push of this pass overshoots a little.
+        var reached = 0;
+        foreach (var k in NearPieces(i))
+        {
+            if (k < set.SolidCount && !ColliderSet.Outside(set.Box[k], point, radius))
+                reached++;
+        }
         foreach (var k in NearPieces(i))
         {
             if (k < set.SolidCount)
-                ColliderMath.PushOut(set, k, ref point, previous, radius);
+                ColliderMath.PushOut(set, k, ref point, previous, radius, corner: reached > 1);
         }
     }
 
@@ -91,9 +99,8 @@ public sealed partial class FluidSolver
         {
             if (k >= set.SolidCount)
                 break;
-            var box = set.Box[k];
-            mayTouch |= !ColliderSet.Outside(box, point, pushReach);
-            if (ColliderSet.Outside(box, point, reach))
+            mayTouch |= !ColliderSet.Outside(set.ReachBox[k], point, pushReach);
+            if (ColliderSet.Outside(set.Box[k], point, reach))
                 continue;
             var distance = ColliderMath.SurfaceDistance(set, k, point, out _, out var normal);
             if (distance >= reach)

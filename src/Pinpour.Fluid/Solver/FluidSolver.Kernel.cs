@@ -33,6 +33,8 @@ public sealed partial class FluidSolver
     // to nothing. A deep column stands as high as with lists out to 1.15 h.
     private const float NeighbourReach = 0.9f;
     private const float RestDensityScale = 0.9f;
+    // The most substeps a step gets for a strong gravity.
+    private const int MaxGravitySubsteps = 64;
     private float support;
     private float restDensity;
     private float inverseRestDensity;
@@ -45,6 +47,8 @@ public sealed partial class FluidSolver
     // Squared distance under which a pair counts as sitting on the same spot (see TieDirection).
     private float tieDistance2;
     private float substepDt;
+    private int substeps;
+    private float speedLimit;
 
     private Action<int, int> predictPass = null!;
     private Action<int, int> permutePass = null!;
@@ -63,7 +67,18 @@ public sealed partial class FluidSolver
         maxCorrection = 0.1f * spacing;
         pushReach = ParticleRadius + (Settings.Iterations + 0.1f) * maxCorrection;
         tieDistance2 = TieFraction * TieFraction * support * support;
-        substepDt = Settings.TimeStep / Settings.Substeps;
+        // Gravity must not move a particle further in a substep than half of what the iterations can move it
+        // back, or a strong pull flattens the liquid onto the floor: a stronger gravity gets more substeps.
+        var pull = Settings.Gravity.Length() * Settings.TimeStep * Settings.TimeStep;
+        var budget = 0.5f * Settings.Iterations * maxCorrection;
+        var needed = MathF.Ceiling(MathF.Sqrt(pull / budget));
+        if (needed > Math.Max(Settings.Substeps, MaxGravitySubsteps))
+            throw new ArgumentOutOfRangeException(nameof(Settings.Gravity), Settings.Gravity,
+                $"Gravity this strong would need {needed} substeps a step at this time step and particle radius; " +
+                $"at most {MaxGravitySubsteps} are added.");
+        substeps = Math.Max(Settings.Substeps, (int)needed);
+        substepDt = Settings.TimeStep / substeps;
+        speedLimit = maxMove / (Settings.TimeStep / Settings.Substeps);
         spikySlope = 3f / support;
         // Rest density and a typical constraint gradient from a square lattice at the rest spacing.
         var density = 0f;
@@ -106,25 +121,32 @@ public sealed partial class FluidSolver
         var capacity = particles + 1 + NeighbourGrid.Lanes;
         if (x.Length >= capacity)
             return;
-        // The gathers of the pair loops read these through raw pointers: they live on the pinned heap.
-        x = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        p = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        q = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        xSpare = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        lambda = GC.AllocateArray<float>(capacity, pinned: true);
-        v = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        vNext = GC.AllocateArray<Vector2>(capacity, pinned: true);
-        bias = new Vector2[capacity];
-        pairSums = new Vector256<float>[capacity];
-        tied = new bool[capacity];
-        pairDelta = new Vector2[capacity];
-        wallDensity = new float[capacity];
-        wallGradient = new Vector2[capacity];
-        slotOf = new int[capacity];
-        slotSpare = new int[capacity];
+        // The grid and the near lists grow all or nothing by themselves; the arrays here are all allocated
+        // before any is replaced, so running out of memory on the way leaves every array its old size.
         grid.EnsureCapacity(capacity);
         EnsureNearCapacity(capacity);
-        EnsureTagWork(capacity);
+        // The gathers of the pair loops read these through raw pointers: they live on the pinned heap.
+        var newX = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newP = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newQ = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newXSpare = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newLambda = GC.AllocateArray<float>(capacity, pinned: true);
+        var newV = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newVNext = GC.AllocateArray<Vector2>(capacity, pinned: true);
+        var newBias = new Vector2[capacity];
+        var newPairSums = new Vector256<float>[capacity];
+        var newTied = new bool[capacity];
+        var newPairDelta = new Vector2[capacity];
+        var newWallDensity = new float[capacity];
+        var newWallGradient = new Vector2[capacity];
+        var newSlotOf = new int[capacity];
+        var newSlotSpare = new int[capacity];
+        var newFixedHere = new bool[capacity];
+        var newBecomes = new byte[capacity];
+        (x, p, q, xSpare, lambda, v, vNext) = (newX, newP, newQ, newXSpare, newLambda, newV, newVNext);
+        (bias, pairSums, tied, pairDelta) = (newBias, newPairSums, newTied, newPairDelta);
+        (wallDensity, wallGradient, slotOf, slotSpare) = (newWallDensity, newWallGradient, newSlotOf, newSlotSpare);
+        (fixedHere, becomes) = (newFixedHere, newBecomes);
     }
 
     private float Kernel(float r)

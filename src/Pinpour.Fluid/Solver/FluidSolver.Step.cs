@@ -30,6 +30,7 @@ public sealed partial class FluidSolver
     /// <summary>Advances the liquid by one fixed step; afterwards <see cref="Contacts"/> holds the step's contacts.</summary>
     public void Step()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         colliders.Prepare();
         colliders.BeginStep();
         if (allPieces.Length < colliders.PieceCount)
@@ -49,10 +50,10 @@ public sealed partial class FluidSolver
             }
             SortAndFindNeighbours();
             MarkFixed();
-            for (var s = 0; s < Settings.Substeps; s++)
+            for (var s = 0; s < substeps; s++)
             {
-                colliders.BeginSubstep((float)s / Settings.Substeps, (float)(s + 1) / Settings.Substeps);
-                Substep(s == Settings.Substeps - 1);
+                colliders.BeginSubstep((float)s / substeps, (float)(s + 1) / substeps, maxMove);
+                Substep(s == substeps - 1);
             }
             colliders.EndStep();
             GatherContacts();
@@ -117,7 +118,7 @@ public sealed partial class FluidSolver
         Run(packPass);
         PlaceSentinel();
         nearReach = support + ParticleRadius + Settings.ContactRange
-            + Settings.Substeps * (maxMove + Settings.Iterations * maxCorrection) + colliders.StepTravel();
+            + substeps * (maxMove + Settings.Iterations * maxCorrection) + colliders.StepTravel();
         Run(nearPass);
     }
 
@@ -140,16 +141,17 @@ public sealed partial class FluidSolver
     {
         var dt = substepDt;
         var gravity = Settings.Gravity * dt;
-        var limit = maxMove / dt;
+        var limit = speedLimit;
         var near = nearCount;
         for (var i = start; i < end; i++)
         {
             var vel = v[i] + gravity;
             var speed2 = vel.X * vel.X + vel.Y * vel.Y;
-            // A particle never moves more than 1.5 rest spacings per substep: less than the thinnest solid plus
-            // its own diameter, so it cannot jump a pin.
+            // A particle never moves more than 1.5 rest spacings per substep (of the substeps asked for; the
+            // ones a strong gravity adds do not raise the speed): less than the thinnest solid plus its own
+            // diameter, so it cannot jump a pin.
             if (speed2 > limit * limit)
-                vel *= limit / MathF.Sqrt(speed2);
+                vel = Capped(vel, speed2, limit);
             v[i] = vel;
             var predicted = x[i] + vel * dt;
             p[i] = predicted;
@@ -176,6 +178,17 @@ public sealed partial class FluidSolver
                 mayTouch[i] = false;
             }
         }
+    }
+
+    // The velocity scaled down to the speed limit. Past about 1e19 units/s the squared speed overflows, and
+    // scaling by the limit over an infinite speed would stop the particle dead: such a velocity is divided by
+    // its largest component first.
+    private static Vector2 Capped(Vector2 velocity, float speed2, float limit)
+    {
+        if (float.IsFinite(speed2))
+            return velocity * (limit / MathF.Sqrt(speed2));
+        var scaled = velocity / MathF.Max(MathF.Abs(velocity.X), MathF.Abs(velocity.Y));
+        return scaled * (limit / scaled.Length());
     }
 
     // Copies the sorted state back to the slots; particles that left the world box leave the simulation.

@@ -108,13 +108,6 @@ public sealed partial class FluidSolver
         return n;
     }
 
-    private void GrowTags(int capacity)
-    {
-        Array.Resize(ref tags, capacity);
-        Array.Resize(ref ruleSteps, capacity);
-        Array.Resize(ref supportedAt, capacity);
-    }
-
     // From the step's contacts: which particles lie against a static solid.
     private void MarkSupport()
     {
@@ -139,14 +132,6 @@ public sealed partial class FluidSolver
                 return true;
         }
         return false;
-    }
-
-    private void EnsureTagWork(int capacity)
-    {
-        if (fixedHere.Length >= capacity)
-            return;
-        fixedHere = new bool[capacity];
-        becomes = new byte[capacity];
     }
 
     // After the sort: which particles of this step are held.

@@ -35,25 +35,27 @@ public sealed partial class FluidSolver : IDisposable
     private FluidContact[] contacts;
     private int contactCount;
     private int threads;
+    private bool disposed;
 
     public FluidSolver(FluidSettings? settings = null)
     {
         Settings = settings ?? new FluidSettings();
         Settings.Validate();
-        var capacity = Math.Max(16, Settings.InitialCapacity);
-        positions = new Vector2[capacity];
-        velocities = new Vector2[capacity];
-        slotActor = new ParticleActor?[capacity];
-        slotIndexInActor = new int[capacity];
-        freeSlots = new int[capacity];
-        active = new int[capacity];
-        tags = new byte[capacity];
-        ruleSteps = new ushort[capacity];
-        supportedAt = new long[capacity];
-        contacts = new FluidContact[2 * capacity];
-        Threads = Settings.Threads;
+        positions = [];
+        velocities = [];
+        slotActor = [];
+        slotIndexInActor = [];
+        freeSlots = [];
+        active = [];
+        contacts = [];
+        tags = [];
+        ruleSteps = [];
+        supportedAt = [];
         InitialiseKernel();
-        EnsureWorkCapacity(capacity);
+        var capacity = Math.Max(16, Math.Min(Settings.InitialCapacity, Settings.MaxParticles));
+        if (!TryGrow(capacity))
+            throw new InsufficientMemoryException($"There is not enough memory for the {capacity} particle slots of InitialCapacity.");
+        Threads = Settings.Threads;
     }
 
     public FluidSettings Settings { get; }
@@ -67,6 +69,7 @@ public sealed partial class FluidSolver : IDisposable
         get => threads;
         set
         {
+            ObjectDisposedException.ThrowIf(disposed, this);
             ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(Threads));
             var wanted = value == 0 ? Environment.ProcessorCount : value;
             if (wanted != (pool?.ThreadCount ?? 1))
@@ -128,6 +131,7 @@ public sealed partial class FluidSolver : IDisposable
             throw new ArgumentException(
                 $"The actor would make {fill} particles, more than the solver's capacity of {Settings.MaxParticles}.", nameof(actor));
         actor.Solver = this;
+        actor.FillPending = actor.FillsWhenAdded;
         actors.Add(actor);
     }
 
@@ -173,23 +177,48 @@ public sealed partial class FluidSolver : IDisposable
 
     private int TakeSlot() => freeCount > 0 ? freeSlots[--freeCount] : highWater++;
 
-    private void EnsureSlotCapacity(int slots)
+    // Grows every per-slot array, or none of them: each is allocated before any is replaced, so a lack of memory
+    // leaves the solver exactly as it was. False when the memory is not there.
+    private bool TryGrow(long slots)
     {
-        if (slots > positions.Length)
-            Grow(Math.Max(slots, positions.Length * 2));
-    }
-
-    private void Grow(int capacity)
-    {
-        Array.Resize(ref positions, capacity);
-        Array.Resize(ref velocities, capacity);
-        Array.Resize(ref slotActor, capacity);
-        Array.Resize(ref slotIndexInActor, capacity);
-        Array.Resize(ref freeSlots, capacity);
-        Array.Resize(ref active, capacity);
-        GrowTags(capacity);
-        Array.Resize(ref contacts, Math.Max(contacts.Length, 2 * capacity));
-        EnsureWorkCapacity(capacity);
+        if (slots <= positions.Length)
+            return true;
+        if (slots > Array.MaxLength / 2)
+            return false;
+        var capacity = (int)Math.Min(Math.Max(slots, 2L * positions.Length), Array.MaxLength / 2);
+        try
+        {
+            EnsureWorkCapacity(capacity);
+            var newPositions = new Vector2[capacity];
+            var newVelocities = new Vector2[capacity];
+            var newSlotActor = new ParticleActor?[capacity];
+            var newSlotIndex = new int[capacity];
+            var newFreeSlots = new int[capacity];
+            var newActive = new int[capacity];
+            var newContacts = new FluidContact[Math.Max(contacts.Length, 2 * capacity)];
+            var newTags = new byte[capacity];
+            var newRuleSteps = new ushort[capacity];
+            var newSupportedAt = new long[capacity];
+            positions.CopyTo(newPositions, 0);
+            velocities.CopyTo(newVelocities, 0);
+            slotActor.CopyTo(newSlotActor, 0);
+            slotIndexInActor.CopyTo(newSlotIndex, 0);
+            freeSlots.CopyTo(newFreeSlots, 0);
+            active.CopyTo(newActive, 0);
+            contacts.CopyTo(newContacts, 0);
+            tags.CopyTo(newTags, 0);
+            ruleSteps.CopyTo(newRuleSteps, 0);
+            supportedAt.CopyTo(newSupportedAt, 0);
+            (positions, velocities, slotActor, slotIndexInActor) = (newPositions, newVelocities, newSlotActor, newSlotIndex);
+            (freeSlots, active, contacts) = (newFreeSlots, newActive, newContacts);
+            (tags, ruleSteps, supportedAt) = (newTags, newRuleSteps, newSupportedAt);
+            return true;
+        }
+        // Past the largest array the runtime makes, the neighbour grid's sizes overflow instead.
+        catch (Exception e) when (e is OutOfMemoryException or OverflowException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Creates the particles of every actor whose fill is due.</summary>
@@ -200,31 +229,64 @@ public sealed partial class FluidSolver : IDisposable
             if (!actor.FillPending)
                 continue;
             actor.FillPending = false;
-            // A refill replaces the actor's own particles, so only the others count against the capacity.
-            var others = ActiveParticleCount - actor.ActiveParticleCount;
-            if (others + actor.FillCount > Settings.MaxParticles)
-                throw new InvalidOperationException(
-                    $"A fill of {actor.FillCount} particles would bring the liquid to {others + actor.FillCount}, " +
-                    $"more than the solver's capacity of {Settings.MaxParticles}; the actor stays empty.");
-            fillBuffer.Clear();
-            actor.WriteFill(fillBuffer, ParticleRadius);
-            var slots = actor.BeginFill(fillBuffer.Count);
-            EnsureSlotCapacity(highWater + fillBuffer.Count - freeCount);
-            for (var i = 0; i < fillBuffer.Count; i++)
-            {
-                var slot = TakeSlot();
-                positions[slot] = OutOfSolids(fillBuffer[i]);
-                velocities[slot] = Vector2.Zero;
-                slotActor[slot] = actor;
-                slotIndexInActor[slot] = i;
-                tags[slot] = actor.FillTag;
-                ruleSteps[slot] = 0;
-                slots[i] = slot;
-            }
-            ActiveParticleCount += fillBuffer.Count;
-            activeDirty = true;
+            Fill(actor);
         }
     }
+
+    private void Fill(ParticleActor actor)
+    {
+        // A refill replaces the actor's own particles, so only the others count against the capacity.
+        var others = ActiveParticleCount - actor.ActiveParticleCount;
+        if ((long)others + actor.FillCount > Settings.MaxParticles)
+            throw new InvalidOperationException(
+                $"A fill of {actor.FillCount} particles would bring the liquid to {(long)others + actor.FillCount}, " +
+                $"more than the solver's capacity of {Settings.MaxParticles}; {WhatTheActorKeeps(actor)}.");
+        // Everything a fill allocates comes before anything changes, so a fill refused for want of memory
+        // leaves the actor and the particle table as they were.
+        if (!TryPrepareFill(actor))
+        {
+            fillBuffer.Clear();
+            fillBuffer.TrimExcess();
+            throw new InsufficientMemoryException(
+                $"There is not enough memory for a fill of {actor.FillCount} particles; {WhatTheActorKeeps(actor)}.");
+        }
+        var slots = actor.BeginFill(fillBuffer.Count);
+        for (var i = 0; i < fillBuffer.Count; i++)
+        {
+            var slot = TakeSlot();
+            positions[slot] = OutOfSolids(fillBuffer[i]);
+            velocities[slot] = Vector2.Zero;
+            slotActor[slot] = actor;
+            slotIndexInActor[slot] = i;
+            tags[slot] = actor.FillTag;
+            ruleSteps[slot] = 0;
+            slots[i] = slot;
+        }
+        ActiveParticleCount += fillBuffer.Count;
+        activeDirty = true;
+    }
+
+    private bool TryPrepareFill(ParticleActor actor)
+    {
+        try
+        {
+            var count = actor.FillCount;
+            if (!TryGrow((long)highWater + count - freeCount))
+                return false;
+            actor.ReserveFill(count);
+            fillBuffer.Clear();
+            actor.WriteFill(fillBuffer, ParticleRadius);
+            return true;
+        }
+        catch (OutOfMemoryException)
+        {
+            return false;
+        }
+    }
+
+    private static string WhatTheActorKeeps(ParticleActor actor) => actor.ActiveParticleCount > 0
+        ? $"the actor keeps the {actor.ActiveParticleCount} particles it has"
+        : "the actor stays empty";
 
     // A fill laid over a wall (a source rectangle that reaches into its funnel) starts on the wall's surface
     // instead: pushed out during the step, the particles would take the push as velocity and spray.
@@ -251,5 +313,11 @@ public sealed partial class FluidSolver : IDisposable
         }
     }
 
-    public void Dispose() => pool?.Dispose();
+    /// <summary>Stops the worker threads; the solver cannot step after this.</summary>
+    public void Dispose()
+    {
+        disposed = true;
+        pool?.Dispose();
+        pool = null;
+    }
 }

@@ -70,18 +70,21 @@ internal sealed class NeighbourGrid
         if (keys.Length >= particles)
             return;
         var size = Math.Max(particles, keys.Length * 2);
-        keys = new int[size];
-        sortedKeys = new int[size];
-        Order = new int[size];
-        Start = new int[size + 1];
-        Count = new int[size];
-        roomStart = new int[size + 1];
+        // All allocated before any is replaced: running out of memory leaves the grid as it was.
+        var newKeys = new int[size];
+        var newSortedKeys = new int[size];
+        var newOrder = new int[size];
+        var newStart = new int[size + 1];
+        var newCount = new int[size];
+        var newRoomStart = new int[size + 1];
         // Room for a liquid packed well past its rest density, so a settling liquid does not grow these step
         // after step; a tighter pack still grows them, by half again.
-        room = new int[size * RoomPerParticle];
-        Neighbours = new int[size * ListPerParticle];
+        var newRoom = new int[(long)size * RoomPerParticle];
+        var newNeighbours = new int[(long)size * ListPerParticle];
         // Enough cells for any sensible scene; wider spreads get coarser cells instead of more memory.
-        cellStart = new int[Math.Max(1 << 16, size * 4) + 1];
+        var newCellStart = new int[Math.Max(1L << 16, size * 4L) + 1];
+        (keys, sortedKeys, Order, Start, Count) = (newKeys, newSortedKeys, newOrder, newStart, newCount);
+        (roomStart, room, Neighbours, cellStart) = (newRoomStart, newRoom, newNeighbours, newCellStart);
     }
 
     /// <summary>
