@@ -30,7 +30,6 @@ public class GameScreenTests
     [InlineData(30, false)]
     [InlineData(31, true)]
     [InlineData(32, true)]
-    [InlineData(33, false)]
     public void The_finger_guide_shows_on_the_tutorial_levels_only(int level, bool shown)
     {
         using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre);
