@@ -29,7 +29,6 @@ public sealed class DesktopHost : IHostEdges
     private Letterbox box;
     private int exitCode;
     private bool audioPaused;
-    private SceneBuildThread? sceneThread;
 
     public DesktopHost(World world, DesktopOptions options)
     {
@@ -70,7 +69,6 @@ public sealed class DesktopHost : IHostEdges
     {
         RaylibLogBridge.Install();
         using var scene = options.BuildScene is { } build ? new SceneBuildThread(build) : null;
-        sceneThread = scene;
         // Always run: raylib would otherwise block inside its event poll while minimised, and the loop never see it.
         // No multisampling: every edge is smoothed where it is drawn, and a software rasteriser that honours the hint
         // spends half of each frame clearing, blending and resolving four samples a pixel for no visible gain.
@@ -190,7 +188,6 @@ public sealed class DesktopHost : IHostEdges
         Raylib.EndDrawing();
         if (loop.Frame == 1)
         {
-            sceneThread?.Release();
             LogFirstFrame();
         }
 

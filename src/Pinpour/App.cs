@@ -61,6 +61,9 @@ public static class App
             PlaySeed = replay?.Start.Seed ?? (options.Record != null ? TimeProvider.System.GetLocalNow().Millisecond : null),
             ScreenWidth = replay?.Start.Width ?? 540,
             ScreenHeight = replay?.Start.Height ?? 960,
+
+            // A player's game goes on past a fault; a headless run still exits 1 on the error line it leaves.
+            Faults = FaultPolicy.LogAndContinue,
             Platform = new PlatformInfo
             {
                 Platform = RuntimePlatform.Desktop,

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Pinpour.Engine.Tests;
 
-[Collection("engine")]
 public class CameraAndPhysicsTests
 {
     private static Camera NewCamera(Vector3 at)

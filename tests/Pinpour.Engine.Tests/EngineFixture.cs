@@ -11,7 +11,7 @@ internal sealed class EngineFixture : IDisposable
 {
     private readonly LogChecks checks = new();
 
-    public EngineFixture(int width = 540, int height = 960)
+    public EngineFixture(int width = 540, int height = 960, FaultPolicy faults = FaultPolicy.RethrowAtEndOfFrame)
     {
         World = World.Create(new WorldOptions
         {
@@ -19,6 +19,7 @@ internal sealed class EngineFixture : IDisposable
             Preferences = new MemoryPreferenceStore(),
             ScreenWidth = width,
             ScreenHeight = height,
+            Faults = faults,
         });
         Host = new HeadlessHost(World);
     }
@@ -35,7 +36,3 @@ internal sealed class EngineFixture : IDisposable
         checks.Verify(World.Logger);
     }
 }
-
-/// <summary>Engine tests share the current world, so they run one at a time.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
-public sealed class EngineCollection;

@@ -1,6 +1,5 @@
 namespace Pinpour.Engine.Tests;
 
-[Collection("engine")]
 public class FrameLoopTests
 {
     private sealed class PauseProbe : Behaviour

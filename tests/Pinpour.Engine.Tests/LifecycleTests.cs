@@ -1,6 +1,5 @@
 namespace Pinpour.Engine.Tests;
 
-[Collection("engine")]
 public class LifecycleTests
 {
     private static readonly List<string> Calls = [];

@@ -1,6 +1,5 @@
 namespace Pinpour.Engine.Tests;
 
-[Collection("engine")]
 public class ResourceTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("pinpour-assets").FullName;

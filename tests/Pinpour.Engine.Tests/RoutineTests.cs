@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Pinpour.Engine.Tests;
 
-[Collection("engine")]
 public class RoutineTests
 {
     private sealed class Runner : Behaviour

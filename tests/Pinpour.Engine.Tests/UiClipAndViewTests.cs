@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Pinpour.Engine.Tests;
 
 /// <summary>Clip rectangles, the disabled look of buttons and a second camera shown inside a widget.</summary>
-[Collection("engine")]
 public class UiClipAndViewTests
 {
     private sealed class Catcher : Behaviour, IPointerDownHandler

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Pinpour.Engine.Tests;
 
-[Collection("engine")]
 public class UiTests
 {
     private sealed class Catcher : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler

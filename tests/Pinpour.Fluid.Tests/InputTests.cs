@@ -3,6 +3,7 @@ using Pinpour.Bench.Fluid;
 using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Colliders;
 using Pinpour.Fluid.Solver;
+using Pinpour.Fluid.Threading;
 
 namespace Pinpour.Fluid.Tests;
 
@@ -143,15 +144,17 @@ public class InputTests
     }
 
     [Fact]
-    public void A_disposed_solver_refuses_to_step_or_to_take_threads()
+    public void A_disposed_solver_refuses_to_step_or_to_take_a_dispatcher()
     {
-        var solver = TestWorld.Solver(threads: 2);
+        using var pool = new WorkerPool(2);
+        var solver = TestWorld.Solver();
+        solver.Dispatcher = pool;
         TestWorld.Block(solver, Vector2.Zero, 10, 10);
         solver.Step();
         solver.Dispose();
 
         Assert.Throws<ObjectDisposedException>(solver.Step);
-        Assert.Throws<ObjectDisposedException>(() => solver.Threads = 4);
+        Assert.Throws<ObjectDisposedException>(() => solver.Dispatcher = SingleThreadDispatcher.Instance);
         Assert.Equal(1, solver.StepCount);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pinpour.Bench.Fluid;
+using Pinpour.Fluid.Threading;
 
 namespace Pinpour.Fluid.Tests;
 
@@ -13,7 +14,8 @@ public class SolverStateTests
     public void Dam_break_hash_after_300_steps_is_pinned_and_independent_of_threads()
     {
         // 600 particles: enough for every pass to be split between the threads. The last run changes its
-        // thread count every 25 steps, the way the game moves a growing liquid onto the worker pool.
+        // dispatcher every 25 steps, the way the game moves a growing liquid onto the worker pool.
+        using var everyCore = new WorkerPool(0);
         var hashes = new[] { 1, 2, 0, -1 }.Select(threads =>
         {
             using var scene = DamBreakScene.Create(600, threads: Math.Max(threads, 1));
@@ -21,7 +23,7 @@ public class SolverStateTests
             TestWorld.Run(solver, 300, () =>
             {
                 if (threads < 0 && solver.StepCount % 25 == 0)
-                    solver.Threads = solver.Threads == 1 ? 0 : 1;
+                    solver.Dispatcher = solver.Threads == 1 ? everyCore : SingleThreadDispatcher.Instance;
             });
             return TestWorld.Hash(solver);
         }).ToList();

@@ -12,8 +12,8 @@ internal static class TestWorld
     public const float Radius = 0.05f;
     public const float Spacing = 1.5f * Radius;
 
-    public static FluidSolver Solver(int threads = 1, Vector2? gravity = null) =>
-        new(new FluidSettings { Threads = threads, Gravity = gravity ?? new Vector2(0f, -9.81f) });
+    public static FluidSolver Solver(Vector2? gravity = null) =>
+        new(new FluidSettings { Gravity = gravity ?? new Vector2(0f, -9.81f) });
 
     public static void AddBox(FluidSolver solver, float left, float bottom, float right, float top)
     {

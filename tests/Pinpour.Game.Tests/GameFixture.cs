@@ -3,13 +3,11 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Player;
 using Pinpour.Tests;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Pinpour.Game.Tests;
 
 /// <summary>
-/// A fresh world (memory store, captured log, recorded URLs); making it resets every registered static. Disposing it
-/// fails the test on an error line the test did not declare with <see cref="ExpectError"/>.
+/// A fresh world (memory store, captured log, recorded URLs), and so a fresh run: the game's state lives in it.
+/// Disposing it fails the test on an error line the test did not declare with <see cref="ExpectError"/>.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {

@@ -8,7 +8,6 @@ using Pinpour.Services.Threading;
 
 namespace Pinpour.Services.Tests;
 
-[Collection("services")]
 public sealed class CollectorUploaderTests : IDisposable
 {
     private static readonly Uri Collector = new("http://collector.test/events");

@@ -3,7 +3,6 @@ using Pinpour.Services.Analytics;
 
 namespace Pinpour.Services.Tests;
 
-[Collection("services")]
 public sealed class EventsFileTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -5,7 +5,6 @@ using Pinpour.Services.Threading;
 
 namespace Pinpour.Services.Tests;
 
-[Collection("services")]
 public sealed class FirebaseClientTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -2,7 +2,6 @@ using Pinpour.Services.Threading;
 
 namespace Pinpour.Services.Tests;
 
-[Collection("services")]
 public sealed class MainThreadQueueTests : IDisposable
 {
     private readonly LogWorld log = new();

@@ -2,7 +2,6 @@ using Pinpour.Services.Settings;
 
 namespace Pinpour.Services.Tests;
 
-[Collection("services")]
 public sealed class SettingsTests : IDisposable
 {
     private readonly TempFolder assets = new();

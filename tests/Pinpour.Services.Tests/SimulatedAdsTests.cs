@@ -5,7 +5,6 @@ using Pinpour.Services.Threading;
 
 namespace Pinpour.Services.Tests;
 
-[Collection("services")]
 public sealed class SimulatedAdsTests : IDisposable
 {
     private readonly LogWorld log = new();
@@ -164,7 +163,6 @@ public sealed class SimulatedAdsTests : IDisposable
     }
 }
 
-[Collection("services")]
 public sealed class MobileAdsSdkTests : IDisposable
 {
     private readonly LogWorld log = new();

@@ -82,7 +82,3 @@ internal static class EventLines
             ? System.IO.File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList()
             : [];
 }
-
-/// <summary>Services tests share the current world and its log, so they run one at a time.</summary>
-[CollectionDefinition("services", DisableParallelization = true)]
-public sealed class ServicesCollection;

@@ -9,9 +9,16 @@ namespace Pinpour.Tests;
 /// </summary>
 internal sealed class LogChecks : IDisposable
 {
+    // Tests run in parallel: only a failure in this check's own test (its flow, threads it started) counts.
+    private static readonly AsyncLocal<LogChecks?> Owner = new();
+
     private bool assertionFailed;
 
-    public LogChecks() => AppDomain.CurrentDomain.FirstChanceException += Seen;
+    public LogChecks()
+    {
+        Owner.Value = this;
+        AppDomain.CurrentDomain.FirstChanceException += Seen;
+    }
 
     public void Verify(Logger log)
     {
@@ -24,5 +31,6 @@ internal sealed class LogChecks : IDisposable
 
     public void Dispose() => AppDomain.CurrentDomain.FirstChanceException -= Seen;
 
-    private void Seen(object? sender, FirstChanceExceptionEventArgs e) => assertionFailed |= e.Exception is Xunit.Sdk.IAssertionException;
+    private void Seen(object? sender, FirstChanceExceptionEventArgs e) =>
+        assertionFailed |= Owner.Value == this && e.Exception is Xunit.Sdk.IAssertionException;
 }

@@ -93,7 +93,15 @@ public static class LevelPlay
         var endAt = -1;
         while (true)
         {
-            host.Step();
+            // A fault in the game's code ends the play as undecided, with the fault as its error.
+            try
+            {
+                host.Step();
+            }
+            catch (Exception e)
+            {
+                return Ended(Outcome.Undecided, host.Frame, GamePlay.Instance?.Level, 0, e.Message);
+            }
             everyFrame?.Invoke(host);
             var play = GamePlay.Instance;
             var level = play?.Level;

@@ -1,27 +1,25 @@
-using System.Diagnostics;
-using System.Text.Json;
 using System.Threading.Channels;
 
 namespace Pinpour.LevelCheck;
 
 /// <summary>
-/// Runs plays in worker processes of this same program (the game's single instances are class-wide, so one
-/// process plays one level at a time). A worker reads one play as a JSON line and answers with one.
+/// Runs plays on threads of this process, each play in a world of its own: a world is the current one only on the
+/// thread that made it, so plays on different threads never see each other's game.
 /// </summary>
-public sealed class PlayPool : IAsyncDisposable
+public sealed class PlayPool : IDisposable
 {
-    /// <summary>Prefix of a worker's answer; anything else a worker prints is passed to the error stream.</summary>
-    public const string AnswerPrefix = "@@ ";
-
-    private static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
-
     private readonly Channel<(PlayRequest Request, TaskCompletionSource<PlayResult> Done)> queue = Channel.CreateUnbounded<(PlayRequest, TaskCompletionSource<PlayResult>)>();
-    private readonly List<Task> workers = [];
+    private readonly List<Thread> threads = [];
 
     public PlayPool(int jobs)
     {
         for (var i = 0; i < jobs; i++)
-            workers.Add(Task.Run(WorkLoop));
+        {
+            var thread = new Thread(Work) { IsBackground = true, Name = $"level-play-{i}" };
+            // Without the caller's context: the thread starts with no world and makes its own for each play.
+            thread.UnsafeStart();
+            threads.Add(thread);
+        }
     }
 
     public Task<PlayResult> Run(PlayRequest request)
@@ -31,69 +29,28 @@ public sealed class PlayPool : IAsyncDisposable
         return done.Task;
     }
 
-    private async Task WorkLoop()
+    private void Work()
     {
-        using var process = Start();
-        await foreach (var (request, done) in queue.Reader.ReadAllAsync())
+        while (queue.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
-            try
+            while (queue.Reader.TryRead(out var job))
             {
-                await process.StandardInput.WriteLineAsync(JsonSerializer.Serialize(request, Json));
-                await process.StandardInput.FlushAsync();
-                while (true)
+                try
                 {
-                    var line = await process.StandardOutput.ReadLineAsync() ?? throw new IOException("a level-check worker ended early");
-                    if (line.StartsWith(AnswerPrefix, StringComparison.Ordinal))
-                    {
-                        done.SetResult(JsonSerializer.Deserialize<PlayResult>(line[AnswerPrefix.Length..], Json)!);
-                        break;
-                    }
-                    await Console.Error.WriteLineAsync(line);
+                    job.Done.SetResult(LevelPlay.Run(job.Request));
+                }
+                catch (Exception e)
+                {
+                    job.Done.SetException(e);
                 }
             }
-            catch (Exception e) when (e is IOException or JsonException)
-            {
-                done.SetException(e);
-                return;
-            }
         }
-        process.StandardInput.Close();
-        await process.WaitForExitAsync();
     }
 
-    private static Process Start()
-    {
-        var self = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(self)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        // Started through the dotnet host, the program is the assembly, not the host.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            info.ArgumentList.Add(typeof(PlayPool).Assembly.Location);
-        info.ArgumentList.Add("--worker");
-        return Process.Start(info) ?? throw new IOException("cannot start a level-check worker");
-    }
-
-    /// <summary>The worker side: plays each request read from standard input until it closes.</summary>
-    public static int Serve()
-    {
-        string? line;
-        while ((line = Console.In.ReadLine()) != null)
-        {
-            var request = JsonSerializer.Deserialize<PlayRequest>(line, Json)!;
-            var result = LevelPlay.Run(request);
-            Console.Out.WriteLine(AnswerPrefix + JsonSerializer.Serialize(result, Json));
-            Console.Out.Flush();
-        }
-        return 0;
-    }
-
-    public async ValueTask DisposeAsync()
+    public void Dispose()
     {
         queue.Writer.TryComplete();
-        await Task.WhenAll(workers);
+        foreach (var thread in threads)
+            thread.Join();
     }
 }

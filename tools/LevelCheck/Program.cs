@@ -12,13 +12,12 @@ using Pinpour.LevelCheck;
 var level = new Option<int?>("--level") { Description = "check only level N" };
 var orders = new Option<bool>("--orders") { Description = "play every order of the pins and count the winners" };
 var tempo = new Option<bool>("--tempo") { Description = "play the solution 10, 40, 75 and 300 frames apart (else 75 only); with --orders every order at each" };
-var jobs = new Option<int?>("--jobs") { Description = "plays at once, in worker processes (default: all cores)" };
+var jobs = new Option<int?>("--jobs") { Description = "plays at once, on threads of this process (default: all cores)" };
 var trace = new Option<string?>("--trace") { Description = "with --level: play this order (e.g. 0,2,1) and print the liquid every half second (with --flick N: drags of N frames)" };
 var spacing = new Option<int?>("--spacing") { Description = "with --trace: frames between actions (default 75)" };
 var replay = new Option<string[]>("--replay") { Description = "play this recording (may be given more than once) and check it ends as its end line says" };
 var flick = new Option<int[]>("--flick") { Description = "instead: play each solution with every drag done in 5 and 8 frames (or the frames given) and require a win", Arity = ArgumentArity.ZeroOrMore, AllowMultipleArgumentsPerToken = true };
-var worker = new Option<bool>("--worker") { Hidden = true };
-var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, flick, worker };
+var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, flick };
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1)
 {
@@ -27,8 +26,6 @@ if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(l
     Console.Error.WriteLine("Usage: LevelCheck [--level N] [--orders] [--tempo] [--flick [FRAMES...]] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
     return 2;
 }
-if (parsed.GetValue(worker))
-    return PlayPool.Serve();
 if (parsed.Action is System.CommandLine.Help.HelpAction)
     return parsed.Invoke();
 
@@ -110,7 +107,7 @@ if (parsed.GetValue(level) is { } wanted && wanted > config.Levels.Count)
 var clock = Stopwatch.StartNew();
 var options = new CheckOptions(parsed.GetValue(orders), parsed.GetValue(tempo));
 int[]? flickFrames = parsed.GetResult(flick) == null ? null : parsed.GetValue(flick) is { Length: > 0 } given ? given : FlickCheck.DragFrames;
-await using (var pool = new PlayPool(parsed.GetValue(jobs) ?? Environment.ProcessorCount))
+using (var pool = new PlayPool(parsed.GetValue(jobs) ?? Environment.ProcessorCount))
 {
     var checks = facts.OrderBy(f => f.Key).Select(f => flickFrames != null
         ? FlickCheck.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, flickFrames)

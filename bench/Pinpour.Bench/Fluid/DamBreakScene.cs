@@ -2,6 +2,7 @@ using System.Numerics;
 using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Colliders;
 using Pinpour.Fluid.Solver;
+using Pinpour.Fluid.Threading;
 
 namespace Pinpour.Bench.Fluid;
 
@@ -23,32 +24,36 @@ public sealed class DamBreakScene : IDisposable
     public static readonly Vector2 ObstacleHalfSize = new(1.2f, 0.15f);
     public const float ObstacleAngle = 0.5f;
 
-    private DamBreakScene(FluidSolver solver, ParticleGroup liquid)
+    private readonly WorkerPool? pool;
+
+    private DamBreakScene(FluidSolver solver, ParticleGroup liquid, WorkerPool? pool)
     {
         Solver = solver;
         Liquid = liquid;
+        this.pool = pool;
     }
 
     public FluidSolver Solver { get; }
 
     public ParticleGroup Liquid { get; }
 
+    /// <param name="threads">Threads of the scene's own worker pool (0: every core); 1 steps on the caller alone.</param>
     public static DamBreakScene Create(int particles, float radius = 0.05f, int threads = 1)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(particles);
+        var pool = threads == 1 ? null : new WorkerPool(threads);
         var solver = new FluidSolver(new FluidSettings
         {
             ParticleRadius = radius,
             Gravity = Gravity,
-            Threads = threads,
             InitialCapacity = particles,
-        });
+        }, pool);
         foreach (var wall in ClosedBox(InteriorLeft, 0f, InteriorRight, InteriorTop, WallThickness))
             solver.AddCollider(wall);
         solver.AddCollider(new FluidCollider(ColliderShape.Box(ObstacleHalfSize), ObstacleCenter, ObstacleAngle));
         var liquid = new ParticleGroup(Block(particles, radius));
         solver.AddActor(liquid);
-        return new DamBreakScene(solver, liquid);
+        return new DamBreakScene(solver, liquid, pool);
     }
 
     /// <summary>Four walls of the given thickness around an interior rectangle.</summary>
@@ -139,5 +144,5 @@ public sealed class DamBreakScene : IDisposable
         return tops[strips / 2] / ideal;
     }
 
-    public void Dispose() => Solver.Dispose();
+    public void Dispose() => pool?.Dispose();
 }

@@ -12,11 +12,12 @@ namespace Pinpour.Bench.Level;
 /// </summary>
 internal static class BenchLevel
 {
-    public static World Create(int level, int? particles)
+    /// <param name="threads">The liquid's threads as a host sets them (null: the game's choice, 0: every core).</param>
+    public static World Create(int level, int? particles, int? threads = null)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(AttrName.LevelNum, level);
-        var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store });
+        var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store, SimulationThreads = threads });
         world.LoadScene(FirstScene.Name, () => FirstScene.Build());
         if (particles is { } total)
             ServeScaledLevels(world.Resources, total);

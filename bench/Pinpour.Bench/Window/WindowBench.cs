@@ -23,12 +23,13 @@ internal static class WindowBench
         var width = options.Int("width", 540, 1);
         var height = options.Int("height", 960, 1);
 
-        // 1 steps the liquid on the main thread as the app does; 0 puts it on every core.
-        FluidWorld.SolverThreads = options.Int("threads", 1, 0);
-        using var world = BenchLevel.Create(level, particles > 0 ? particles : null);
+        // Unset, the game picks as in the app (the main thread for a liquid this size); 0 is every core.
+        int? threads = options.Int("threads", -1, -1) is var t and >= 0 ? t : null;
+        using var world = BenchLevel.Create(level, particles > 0 ? particles : null, threads);
         var times = new double[frames];
         var clock = new Stopwatch();
         var maxParticles = 0;
+        var solverThreads = 0;
         // Work done, counted over every thread of the process (the software rasteriser's too): steadier than frame
         // times on a machine shared with other work.
         var cpuAtStart = TimeSpan.Zero;
@@ -58,6 +59,7 @@ internal static class WindowBench
 
                 clock.Restart();
                 maxParticles = Math.Max(maxParticles, FluidWorld.Current?.Solver.ActiveParticleCount ?? 0);
+                solverThreads = Math.Max(solverThreads, FluidWorld.Current?.Solver.Threads ?? 0);
             },
         });
         var exit = host.Run();
@@ -83,7 +85,7 @@ internal static class WindowBench
         var median = times[frames / 2];
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"window level={level} particles={maxParticles} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} p95_first{stretch}_ms={p95First:F1} p95_last{stretch}_ms={p95Last:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1} alloc_B={allocated / frames}"));
+            $"window level={level} particles={maxParticles} solver_threads={solverThreads} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} p95_first{stretch}_ms={p95First:F1} p95_last{stretch}_ms={p95Last:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1} alloc_B={allocated / frames}"));
         return 0;
     }
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Pinpour.Services.Ads;
+using Pinpour.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Pinpour.Desktop;
 
@@ -10,7 +11,7 @@ namespace Pinpour.Desktop;
 /// viewport, and a full-screen advert as a panel over everything (network, kind, unit, a count-down, a reward marker
 /// and, once the network allows it, a close button) that takes every click while it is up.
 /// </summary>
-public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
+public sealed class AdOverlay(IAdScreen display) : IWindowOverlay
 {
     private static readonly Color Shade = new(6, 8, 14, 235);
     private static readonly Color Card = new(28, 32, 48, 255);
@@ -102,7 +103,7 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         OverlayText.Draw("Ad", (int)x + size / 3, (int)y + 3, size, Color.White);
     }
 
-    private void DrawFullScreen(Letterbox box, FullScreenAd ad)
+    private void DrawFullScreen(Letterbox box, IFullScreenAd ad)
     {
         Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, Shade);
         var margin = box.Width * 0.08f;
@@ -117,7 +118,7 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         var closeBox = CloseButton(box);
         OverlayText.Draw(Title(ad.Network), (int)(closeBox.X + closeBox.Width * 1.3f), y, big, Color.White);
         y = (int)(card.Y + card.Height * 0.22f);
-        OverlayText.Draw(ad.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial", x, y, big, Ink);
+        OverlayText.Draw(ad.IsRewarded ? "Rewarded video" : "Interstitial", x, y, big, Ink);
         var unitSize = small;
         while (unitSize > 8 && OverlayText.Measure(ad.Unit, unitSize) > card.Width * 0.86f)
         {
@@ -135,7 +136,7 @@ public sealed class AdOverlay(AdDisplay display) : IWindowOverlay
         var count = left > 0 ? Count("Ends in {0} s", left) : "Finished";
         OverlayText.Draw(count, x, (int)(bar.Y + bar.Height + 10), small, Ink);
 
-        if (ad.Kind == AdKind.Rewarded)
+        if (ad.IsRewarded)
         {
             var until = ad.RewardAtSeconds - elapsed;
             var text = ad.Rewarded ? "Reward earned" : Count("Reward in {0} s", until);

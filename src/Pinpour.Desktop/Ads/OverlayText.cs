@@ -10,6 +10,7 @@ namespace Pinpour.Desktop;
 internal static class OverlayText
 {
     private const int AtlasSize = 64;
+    [Pinpour.Engine.RunIndependent("the font loaded into raylib's one window of the process, the same for every run")]
     private static Font? font;
 
     private static Font Font

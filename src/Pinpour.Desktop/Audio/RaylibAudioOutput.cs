@@ -17,14 +17,15 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the audio device; null (after one warning line) when there is none.</summary>
     public static RaylibAudioOutput? Open()
     {
-        RaylibLogBridge.Muted = true;
+        // Raylib's lines about a missing device are dropped: the warning below says it in our words.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
             Raylib.InitAudioDevice();
         }
         finally
         {
-            RaylibLogBridge.Muted = false;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
         if (!Raylib.IsAudioDeviceReady())

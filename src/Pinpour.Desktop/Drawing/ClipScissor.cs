@@ -5,13 +5,13 @@ using Raylib_cs;
 namespace Pinpour.Desktop;
 
 /// <summary>The draw list's clip boxes as the GPU's scissor rectangle.</summary>
-internal static class ClipScissor
+internal sealed class ClipScissor
 {
-    // Drawing runs on one thread; the box is kept so a pass that needs a scissor of its own can put it back.
-    private static (int X, int Y, int Width, int Height)? active;
+    // Kept so a pass that needs a scissor of its own can put it back.
+    private (int X, int Y, int Width, int Height)? active;
 
     /// <summary>Clips what follows to the command's screen box; what was batched before is drawn unclipped first.</summary>
-    public static void Begin(in DrawCommand c, FrameSurface surface)
+    public void Begin(in DrawCommand c, FrameSurface surface)
     {
         Rlgl.DrawRenderBatchActive();
         var framebufferHeight = surface.TargetHeight;
@@ -20,7 +20,7 @@ internal static class ClipScissor
     }
 
     /// <summary>Puts the clip box back after a pass that set a scissor of its own (the liquid's density splat).</summary>
-    public static void Restore()
+    public void Restore()
     {
         if (active is { } box)
         {
@@ -46,7 +46,7 @@ internal static class ClipScissor
         return (x, framebufferHeight - (top + h), w, h);
     }
 
-    public static void End()
+    public void End()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();

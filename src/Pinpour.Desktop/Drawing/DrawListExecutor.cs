@@ -15,6 +15,7 @@ internal sealed class DrawListExecutor : IDisposable
     private readonly Contour outer = new();
     private readonly Contour inner = new();
     private readonly PolygonCache polygons = new();
+    private readonly ClipScissor clip = new();
     private readonly SourceMemo<MeshOutline> outlines = new();
     private readonly EdgeFeather feather = new();
     private readonly Stroke stroke = new();
@@ -90,15 +91,15 @@ internal sealed class DrawListExecutor : IDisposable
                     liquid.Draw(c, surface);
                     break;
                 case DrawKind.ClipBegin:
-                    ClipScissor.Begin(c, surface);
+                    clip.Begin(c, surface);
                     break;
                 case DrawKind.ClipEnd:
-                    ClipScissor.End();
+                    clip.End();
                     break;
             }
         }
 
-        ClipScissor.End();
+        clip.End();
     }
 
     public void Dispose()

@@ -7,8 +7,8 @@ internal sealed class PolygonCache
 {
     private readonly SourceMemo<Triangulation> memo = new();
     private int[] scratchIndices = new int[256];
-    // Drawing runs on one thread, so every triangulation can share the ear clipper's scratch.
-    private static int[] work = new int[128];
+    private int[] work = new int[128];
+    private SourceMemo<Triangulation>.Make? triangulate;
 
     /// <summary>Triangle indices into <paramref name="points"/>.</summary>
     public ReadOnlySpan<int> Triangulate(object? source, ReadOnlySpan<Vector2> points)
@@ -19,7 +19,7 @@ internal sealed class PolygonCache
             return scratchIndices.AsSpan(0, n);
         }
 
-        var t = memo.Get(source, points, static (pts, into) => into.Count = EarClipping.Triangulate(pts, ref into.Indices, ref work));
+        var t = memo.Get(source, points, triangulate ??= (pts, into) => into.Count = EarClipping.Triangulate(pts, ref into.Indices, ref work));
         return t.Indices.AsSpan(0, t.Count);
     }
 

@@ -8,9 +8,6 @@ namespace Pinpour.Desktop;
 /// <summary>Routes raylib's own log lines into ours: warnings and errors only, raylib's info chatter is dropped.</summary>
 internal static class RaylibLogBridge
 {
-    /// <summary>While set, raylib's lines are dropped (the caller reports the outcome in its own words).</summary>
-    public static bool Muted { get; set; }
-
     public static unsafe void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -22,7 +19,7 @@ internal static class RaylibLogBridge
     {
         try
         {
-            if (Muted || level < (int)TraceLogLevel.Warning)
+            if (level < (int)TraceLogLevel.Warning)
             {
                 return;
             }

@@ -9,6 +9,7 @@ internal static class ClipEventDispatch
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     // Method lookups are cached per component type, event name and argument kind; null means "no such method".
+    [RunIndependent("reflection lookups, the same in every run")]
     private static readonly ConcurrentDictionary<(Type, string, Type?), (MethodInfo Method, bool TakesArgument)?> Methods = new();
 
     /// <summary>Calls the event's method on each receiver; returns how many components had it.</summary>

@@ -60,7 +60,7 @@ public sealed class KeyInput
             }
             catch (Exception e)
             {
-                Log.Error($"key {key}: {e}");
+                Log.Exception(e, $"key {key}");
             }
         }
 

@@ -76,6 +76,15 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>Whether an <see cref="ExpectError"/> fragment is in <paramref name="text"/>.</summary>
+    public bool IsExpected(string text)
+    {
+        lock (gate)
+        {
+            return expectedErrors.Exists(f => text.Contains(f, StringComparison.Ordinal));
+        }
+    }
+
     /// <summary>Captured error lines that no <see cref="ExpectError"/> declared.</summary>
     public IReadOnlyList<string> UnexpectedErrors
     {
@@ -225,5 +234,16 @@ public static class Log
 
     public static void Error(string text) => Target.Write(LogLevel.Error, text);
 
-    public static void Exception(Exception e, string context) => Target.Write(LogLevel.Error, $"{context}: {e}");
+    /// <summary>An exception caught in a hook, draw, routine or handler: the current world's <see cref="World.Fault"/> decides what follows.</summary>
+    public static void Exception(Exception e, string context)
+    {
+        if (World.CurrentOrNull is { } world)
+        {
+            world.Fault(e, context);
+        }
+        else
+        {
+            Fallback.Write(LogLevel.Error, $"{context}: {e}");
+        }
+    }
 }

@@ -4,15 +4,20 @@ namespace Pinpour.Engine;
 
 /// <summary>
 /// One running game: its objects, clock, routines, input, screen, camera list, physics, UI, audio,
-/// stored preferences, resources and log. Game code reaches the current one through static facades.
+/// stored preferences, resources, log and the run state of every class (<see cref="RunState{T}"/>). Game code
+/// reaches the current one through static facades; the current world is one value per thread of play, so worlds
+/// on different threads run side by side.
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? current;
+    // Flows with the execution context: routines, the ad networks' callback threads and tasks a world starts see
+    // their world. A thread that plays a world of its own is started without it (Thread.UnsafeStart).
+    private static readonly AsyncLocal<World?> Ambient = new();
 
     private World(WorldOptions options)
     {
         Options = options;
+        PlayThreadId = Environment.CurrentManagedThreadId;
         Logger = new Logger { Capture = options.CaptureLog, EchoToConsole = !options.CaptureLog };
         Clock = new GameClock();
         Routines = new RoutineScheduler(this);
@@ -34,24 +39,26 @@ public sealed partial class World : IDisposable
         Preferences = options.Preferences ?? OpenPreferences(options.DataFolder, Logger);
     }
 
-    /// <summary>The running world.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("no world has been created");
+    /// <summary>The world of this thread of play.</summary>
+    public static World Current => Ambient.Value ?? throw new InvalidOperationException(
+        "no world is current here: none was made on this thread of play, or it was made inside an async method that has returned (make it in the caller)");
 
-    public static World? CurrentOrNull => current;
+    public static World? CurrentOrNull => Ambient.Value;
 
     /// <summary>Name of the stored-preferences file inside the data folder.</summary>
     public const string PreferencesFileName = "prefs.db";
 
-    /// <summary>Makes a fresh world the current one; the previous one is disposed and every registered static reset.</summary>
+    /// <summary>Makes a fresh world the current one of this thread of play; the previous one is disposed.</summary>
     public static World Create(WorldOptions? options = null)
     {
-        current?.Dispose();
-        current = null;
-        StaticState.ResetAll();
+        Ambient.Value?.Dispose();
         var w = new World(options ?? new WorldOptions());
-        current = w;
+        Ambient.Value = w;
         return w;
     }
+
+    /// <summary>Makes this world the current one of the calling thread (a thread that steps a world made elsewhere).</summary>
+    public void MakeCurrent() => Ambient.Value = this;
 
     public WorldOptions Options { get; }
 
@@ -154,6 +161,7 @@ public sealed partial class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta)
     {
+        PlayThreadId = Environment.CurrentManagedThreadId;
         Clock.BeginFrame(realDelta);
         RunPendingStarts();
         Input.DispatchQueued();
@@ -183,6 +191,7 @@ public sealed partial class World : IDisposable
         Input.EndFrame();
         FlushDestroyed();
         RetryPreferenceWrites();
+        RethrowFaults();
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>
@@ -202,12 +211,12 @@ public sealed partial class World : IDisposable
             DestroyNow(root);
         }
 
+        DisposeRunStates();
         Preferences.Dispose();
         Logger.Dispose();
-        if (current == this)
+        if (Ambient.Value == this)
         {
-            current = null;
-            StaticState.ResetAll();
+            Ambient.Value = null;
         }
     }
 }

@@ -29,4 +29,13 @@ public sealed class WorldOptions
 
     /// <summary>Replaces every seed the game would take from the clock, so a recorded play can be played again; null takes the clock's.</summary>
     public int? PlaySeed { get; init; }
+
+    /// <summary>
+    /// Threads the host lends to the world's simulation (the liquid), its play thread included: null lets the game
+    /// choose by the work's size, 0 is every core, N exactly N.
+    /// </summary>
+    public int? SimulationThreads { get; init; }
+
+    /// <summary>What an exception in a hook, draw, routine or handler does; a player's window logs and goes on.</summary>
+    public FaultPolicy Faults { get; init; } = FaultPolicy.RethrowAtEndOfFrame;
 }

@@ -29,9 +29,6 @@ public sealed record FluidSettings
     /// <summary>Density iterations per substep.</summary>
     public int Iterations { get; init; } = 2;
 
-    /// <summary>Threads for the particle passes: 1 runs on the caller only, 0 uses every core.</summary>
-    public int Threads { get; init; } = 1;
-
     /// <summary>XSPH viscosity, 0 to 1: how much a particle takes on its neighbours' mean velocity per step.</summary>
     public float Viscosity { get; init; } = 0.1f;
 
@@ -71,8 +68,6 @@ public sealed record FluidSettings
             throw new ArgumentOutOfRangeException(nameof(Substeps), Substeps, "Substeps must be at least 1.");
         if (Iterations < 1)
             throw new ArgumentOutOfRangeException(nameof(Iterations), Iterations, "Iterations must be at least 1.");
-        if (Threads < 0)
-            throw new ArgumentOutOfRangeException(nameof(Threads), Threads, "Threads must be 0 (all cores) or more.");
         if (Viscosity is < 0 or > 1)
             throw new ArgumentOutOfRangeException(nameof(Viscosity), Viscosity, "Viscosity must lie between 0 and 1.");
         if (!(ContactRange >= 0))

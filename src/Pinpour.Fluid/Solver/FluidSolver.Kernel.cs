@@ -7,7 +7,7 @@ namespace Pinpour.Fluid.Solver;
 // Working arrays of a step and the kernel constants.
 public sealed partial class FluidSolver
 {
-    private WorkerPool? pool;
+    private IFluidDispatcher dispatcher = SingleThreadDispatcher.Instance;
     private NeighbourGrid grid = null!;
 
     // Sorted-space arrays, valid during a step.

@@ -72,13 +72,7 @@ public sealed partial class FluidSolver
         StepCount++;
     }
 
-    private void Run(Action<int, int> pass)
-    {
-        if (pool is null)
-            pass(0, count);
-        else
-            pool.Run(count, pass);
-    }
+    private void Run(Action<int, int> pass) => dispatcher.Run(count, pass);
 
     private void Substep(bool last)
     {

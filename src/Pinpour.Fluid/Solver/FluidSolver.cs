@@ -34,10 +34,10 @@ public sealed partial class FluidSolver : IDisposable
     // Sized with the particle arrays (two per particle) so that a busy step does not have to grow it.
     private FluidContact[] contacts;
     private int contactCount;
-    private int threads;
     private bool disposed;
 
-    public FluidSolver(FluidSettings? settings = null)
+    /// <param name="dispatcher">Runs the particle passes (the caller's thread alone when null); the caller owns it.</param>
+    public FluidSolver(FluidSettings? settings = null, IFluidDispatcher? dispatcher = null)
     {
         Settings = settings ?? new FluidSettings();
         Settings.Validate();
@@ -51,35 +51,31 @@ public sealed partial class FluidSolver : IDisposable
         tags = [];
         ruleSteps = [];
         supportedAt = [];
+        Dispatcher = dispatcher ?? SingleThreadDispatcher.Instance;
         InitialiseKernel();
         var capacity = Math.Max(16, Math.Min(Settings.InitialCapacity, Settings.MaxParticles));
         if (!TryGrow(capacity))
             throw new InsufficientMemoryException($"There is not enough memory for the {capacity} particle slots of InitialCapacity.");
-        Threads = Settings.Threads;
     }
 
     public FluidSettings Settings { get; }
 
     /// <summary>
-    /// Threads for the particle passes, as in <see cref="FluidSettings.Threads"/>; may change between steps.
-    /// The result of a step does not depend on it.
+    /// What runs the particle passes, supplied by the caller; may change between steps. The result of a step does
+    /// not depend on it.
     /// </summary>
-    public int Threads
+    public IFluidDispatcher Dispatcher
     {
-        get => threads;
+        get => dispatcher;
         set
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            ArgumentOutOfRangeException.ThrowIfNegative(value, nameof(Threads));
-            var wanted = value == 0 ? Environment.ProcessorCount : value;
-            if (wanted != (pool?.ThreadCount ?? 1))
-            {
-                pool?.Dispose();
-                pool = wanted > 1 ? new WorkerPool(wanted) : null;
-            }
-            threads = value;
+            dispatcher = value ?? throw new ArgumentNullException(nameof(value));
         }
     }
+
+    /// <summary>Threads the particle passes are shared between.</summary>
+    public int Threads => dispatcher.ThreadCount;
 
     public float ParticleRadius => Settings.ParticleRadius;
 
@@ -313,11 +309,9 @@ public sealed partial class FluidSolver : IDisposable
         }
     }
 
-    /// <summary>Stops the worker threads; the solver cannot step after this.</summary>
+    /// <summary>Ends the solver: it cannot step after this. Its dispatcher is the caller's and stays as it is.</summary>
     public void Dispose()
     {
         disposed = true;
-        pool?.Dispose();
-        pool = null;
     }
 }

@@ -15,7 +15,7 @@ namespace Pinpour.Fluid.Threading;
 /// can never run a chunk of a later one.
 /// </para>
 /// </summary>
-internal sealed class WorkerPool : IDisposable
+public sealed class WorkerPool : IFluidDispatcher, IDisposable
 {
     // Spins before a worker parks; long enough to bridge the gap between two passes of one step.
     private const int SpinsBeforeSleep = 2000;
@@ -35,14 +35,17 @@ internal sealed class WorkerPool : IDisposable
     private volatile bool disposed;
     private ExceptionDispatchInfo? failure;
 
+    /// <param name="threadCount">Threads including the caller's; 0 takes every core.</param>
     public WorkerPool(int threadCount)
     {
-        ThreadCount = Math.Max(1, threadCount);
+        ArgumentOutOfRangeException.ThrowIfNegative(threadCount);
+        ThreadCount = threadCount == 0 ? Environment.ProcessorCount : threadCount;
         workers = new Thread[ThreadCount - 1];
         for (var i = 0; i < workers.Length; i++)
         {
             workers[i] = new Thread(WorkerLoop) { IsBackground = true, Name = $"fluid-worker-{i}" };
-            workers[i].Start();
+            // The workers run solver passes only: they need none of the caller's context (its world among it).
+            workers[i].UnsafeStart();
         }
     }
 

@@ -12,16 +12,36 @@ namespace Pinpour.Game.Ads;
 /// </summary>
 public sealed partial class Ads : Behaviour
 {
+    private sealed class Run
+    {
+        public float BannerHeight = 50f;
+        public float BannerTopMargin = 10f;
+        public float BannerBottomMargin = 10f;
+
+        // Callbacks that come before the first Ads wakes run where they are; later ones wait for the frame.
+        public bool Woken;
+    }
+
+    private static Run Banner => World.Current.RunState<Run>();
+
     /// <summary>Height of the banner itself, in layout units; replaced when a banner loads or the banner area resets.</summary>
-    public static float BannerHeight = 50f;
+    public static float BannerHeight
+    {
+        get => Banner.BannerHeight;
+        set => Banner.BannerHeight = value;
+    }
 
-    public static float BannerTopMargin = 10f;
+    public static float BannerTopMargin
+    {
+        get => Banner.BannerTopMargin;
+        set => Banner.BannerTopMargin = value;
+    }
 
-    public static float BannerBottomMargin = 10f;
-
-    private static int mainThreadId = -1;
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(ResetStatics);
+    public static float BannerBottomMargin
+    {
+        get => Banner.BannerBottomMargin;
+        set => Banner.BannerBottomMargin = value;
+    }
 
     public static Ads? Instance => KeptInstance<Ads>.Current;
 
@@ -83,7 +103,7 @@ public sealed partial class Ads : Behaviour
             return;
         }
 
-        mainThreadId = Environment.CurrentManagedThreadId;
+        Banner.Woken = true;
         Init();
     }
 
@@ -117,15 +137,8 @@ public sealed partial class Ads : Behaviour
         m_lastInterstitialLevel = -100;
     }
 
-    // Frames run on the main thread, whichever thread that is now (a test may resume on another between frames).
-    protected override void Update() => mainThreadId = Environment.CurrentManagedThreadId;
-
     // Drained after the frame's routines, so a task step started here waits a whole frame, as one started by a routine does.
-    protected override void LateUpdate()
-    {
-        mainThreadId = Environment.CurrentManagedThreadId;
-        Events.Drain();
-    }
+    protected override void LateUpdate() => Events.Drain();
 
     protected override void OnDestroy()
     {
@@ -157,7 +170,9 @@ public sealed partial class Ads : Behaviour
     /// </summary>
     internal static bool DeferOffMainThread(Action action)
     {
-        if (mainThreadId < 0 || Environment.CurrentManagedThreadId == mainThreadId)
+        // A callback thread carries the world that started it; one without a world has no frame to wait for.
+        var world = World.CurrentOrNull;
+        if (world == null || !world.RunState<Run>().Woken || world.IsPlayThread)
         {
             return false;
         }
@@ -170,13 +185,5 @@ public sealed partial class Ads : Behaviour
 
         ads.Events.Post(action);
         return true;
-    }
-
-    private static void ResetStatics()
-    {
-        BannerHeight = 50f;
-        BannerTopMargin = 10f;
-        BannerBottomMargin = 10f;
-        mainThreadId = -1;
     }
 }

@@ -10,7 +10,11 @@ public static partial class AdsRemoteConfig
     /// The country the desktop reports, from the settings or the environment; null asks the operating system. The app
     /// runs with invariant globalization, whose region ("IV") is no country, so it counts as unknown.
     /// </summary>
-    public static string? Country;
+    public static string? Country
+    {
+        get => State.Country;
+        set => State.Country = value;
+    }
 
     private const string InvariantRegion = "IV";
 

@@ -33,20 +33,31 @@ public static partial class AdsRemoteConfig
 
     public static readonly IReadOnlyList<string> custom_rewardvideo_keys = ["ad_skip", "ad_skin", "ad_mcoin", "ad_box"];
 
-    public static bool isFirebaseInitialized;
-
-    public static DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
-
-    // Every ad request looks its order up, and the texts change only when fetched values are activated.
-    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> ParsedOrders = new(StringComparer.Ordinal);
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    private sealed class Run
     {
-        isFirebaseInitialized = false;
-        dependencyStatus = DependencyStatus.UnavailableOther;
-        Country = null;
-        ParsedOrders.Clear();
-    });
+        public bool IsFirebaseInitialized;
+        public DependencyStatus DependencyStatus = DependencyStatus.UnavailableOther;
+        public string? Country;
+
+        // Every ad request looks its order up, and the texts change only when fetched values are activated.
+        public readonly Dictionary<string, IReadOnlyDictionary<string, string>> ParsedOrders = new(StringComparer.Ordinal);
+    }
+
+    private static Run State => World.Current.RunState<Run>();
+
+    public static bool isFirebaseInitialized
+    {
+        get => State.IsFirebaseInitialized;
+        set => State.IsFirebaseInitialized = value;
+    }
+
+    public static DependencyStatus dependencyStatus
+    {
+        get => State.DependencyStatus;
+        set => State.DependencyStatus = value;
+    }
+
+    private static Dictionary<string, IReadOnlyDictionary<string, string>> ParsedOrders => State.ParsedOrders;
 
     private static FirebaseClient Firebase => FirebaseClient.Shared;
 

@@ -7,8 +7,16 @@ public static class Logger
 {
     public const string Prefix = "[ads]";
 
-    public static bool DEBUG;
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DEBUG = false);
+    private sealed class Run
+    {
+        public bool Debug;
+    }
+
+    public static bool DEBUG
+    {
+        get => World.CurrentOrNull?.RunState<Run>().Debug ?? false;
+        set => World.Current.RunState<Run>().Debug = value;
+    }
 
     public static void Log(object? message) => Write(LogLevel.Info, message);
 

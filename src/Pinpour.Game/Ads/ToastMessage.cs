@@ -7,15 +7,13 @@ public sealed class ToastMessage
 {
     public const string PlayerClass = "com.unity3d.player.UnityPlayer";
 
-    private static ToastMessage? instance;
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => instance = null);
 
     public string? toastString;
     public IAndroidObject? currentActivity;
     public IAndroidObject? context;
     public IAndroidObject? playerClass;
 
-    public static ToastMessage Instance => instance ??= new ToastMessage();
+    public static ToastMessage Instance => World.Current.RunState<ToastMessage>();
 
     public void Init()
     {

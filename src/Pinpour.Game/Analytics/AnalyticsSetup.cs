@@ -12,9 +12,10 @@ public sealed record AnalyticsServices(World World, MainThreadQueue Queue, MainT
 /// <summary>Wires the analytics client and the social SDK to the running world and adds the two analytics components.</summary>
 public static class AnalyticsSetup
 {
-    private static AnalyticsServices? current;
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => current = null);
+    private sealed class Run
+    {
+        public AnalyticsServices? Services;
+    }
 
     /// <summary>
     /// For the first scene's builder: sets up the services once per world (settings from the world's assets folder
@@ -24,14 +25,15 @@ public static class AnalyticsSetup
     public static AnalyticsServices CreateInScene(ServiceSettings? settings = null, TimeProvider? time = null, HttpMessageHandler? handler = null)
     {
         var world = World.Current;
-        if (current == null || current.World != world || current.Dispatcher.IsDestroyed)
+        var run = world.RunState<Run>();
+        if (run.Services == null || run.Services.Dispatcher.IsDestroyed)
         {
-            current = CreateServices(world, settings ?? ServiceSettings.Load(world.Options.AssetsFolder, world.Options.DataFolder), time, handler);
+            run.Services = CreateServices(world, settings ?? ServiceSettings.Load(world.Options.AssetsFolder, world.Options.DataFolder), time, handler);
         }
 
         new SceneObject(nameof(GAWrapper)).AddComponent<GAWrapper>();
         new SceneObject(nameof(Analysis)).AddComponent<Analysis>();
-        return current;
+        return run.Services;
     }
 
     private static AnalyticsServices CreateServices(World world, ServiceSettings settings, TimeProvider? time, HttpMessageHandler? handler)

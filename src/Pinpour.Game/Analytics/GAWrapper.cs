@@ -12,20 +12,26 @@ namespace Pinpour.Game.Analytics;
 /// </summary>
 public sealed partial class GAWrapper : Behaviour
 {
-    private static readonly HashSet<string> ReportedBadValues = new(StringComparer.Ordinal);
+    private sealed class Run
+    {
+        public readonly HashSet<string> ReportedBadValues = new(StringComparer.Ordinal);
+        public bool Inited;
+    }
+
+    private static Run State => World.Current.RunState<Run>();
+
+    private static HashSet<string> ReportedBadValues => State.ReportedBadValues;
 
     public static GAWrapper? Instance => KeptInstance<GAWrapper>.Current;
 
     public ABTest? ABTest;
 
     /// <summary>True once start-up has finished; the ad configuration sends its events only then.</summary>
-    public static bool Inited { get; private set; }
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    public static bool Inited
     {
-        Inited = false;
-        ReportedBadValues.Clear();
-    });
+        get => State.Inited;
+        private set => State.Inited = value;
+    }
 
     public string? currentRewardedVideoPlacement;
 

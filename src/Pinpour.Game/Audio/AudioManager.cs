@@ -30,9 +30,16 @@ public sealed class AudioManager : Behaviour
     private AudioSource? baseSource;
     private bool initialised;
 
-    public static AudioManager? Instance { get; private set; }
+    private sealed class Slot
+    {
+        public AudioManager? Instance;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Instance = null);
+    public static AudioManager? Instance
+    {
+        get => World.CurrentOrNull?.RunState<Slot>().Instance;
+        private set => World.Current.RunState<Slot>().Instance = value;
+    }
 
     /// <summary>The pooled sources; a source is in use exactly while it is enabled.</summary>
     internal IReadOnlyList<AudioSource> Pool => audioSourceList;

@@ -14,7 +14,7 @@ public static class FirstScene
     public const string Name = "Main";
 
     /// <summary>
-    /// Starts the player data (a broken table throws <see cref="Framework.GameDataException"/> before the profile is
+    /// Starts the player data (a broken table throws <see cref="Framework.Data.GameDataException"/> before the profile is
     /// touched) with its notifications keeper, then the sound and haptics objects, the analytics facade with its bootstrap, the ad mediation, the play controller
     /// with its camera and liquid, and the screens.
     /// </summary>

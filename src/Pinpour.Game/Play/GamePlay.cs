@@ -24,9 +24,16 @@ public sealed partial class GamePlay : Behaviour
     public static int PlayingLevel => Instance?.CurrentLevel ?? 0;
 
     /// <summary>Debug switch read by the ad SDKs; nothing sets it.</summary>
-    public static bool DEBUG;
+    private sealed class Run
+    {
+        public bool Debug;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DEBUG = false);
+    public static bool DEBUG
+    {
+        get => World.Current.RunState<Run>().Debug;
+        set => World.Current.RunState<Run>().Debug = value;
+    }
 
     // Scene data.
     public Camera? GameCamera;

@@ -27,7 +27,7 @@ public static class PlaySetup
         {
             c.FieldOfView = FieldOfView;
             c.Background = new Color(0.93f, 0.95f, 0.98f);
-            c.CullingMask = LayerMask.Everything & ~Screens.SkinStage.Layers;
+            c.CullingMask = LayerMask.Everything & ~Screens.Widgets.SkinStage.Layers;
         });
         SceneObject.DontDestroyOnLoad(cameraObject);
 

@@ -27,9 +27,16 @@ public class UIManager : Behaviour
     public Template? ScoreTipTemplate;
     public ShopScreen? ShopScreen;
 
-    public static UIManager? Instance { get; private set; }
+    private sealed class Slot
+    {
+        public UIManager? Instance;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Instance = null);
+    public static UIManager? Instance
+    {
+        get => World.CurrentOrNull?.RunState<Slot>().Instance;
+        private set => World.Current.RunState<Slot>().Instance = value;
+    }
 
     public void SetScore(int score) => GameScreen?.SetScore(score);
 

@@ -9,9 +9,16 @@ namespace Pinpour.Game.Screens;
 public abstract class UISingletonScreen<T> : UIScreen
     where T : UISingletonScreen<T>
 {
-    public static T? Instance { get; private set; }
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Instance = null);
+    public static T? Instance
+    {
+        get => World.CurrentOrNull?.RunState<Slot>().Instance;
+        private set => World.Current.RunState<Slot>().Instance = value;
+    }
 
     protected override void Awake() => Instance = (T)this;
 

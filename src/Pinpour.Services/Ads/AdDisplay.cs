@@ -1,10 +1,9 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Services.Ads;
 
-/// <summary>A banner on screen: which network and unit, and its size in pixels.</summary>
-public sealed record BannerOnScreen(string Network, string Unit, float WidthPixels, float HeightPixels);
-
 /// <summary>A full-screen advert being played. Times are seconds since it opened, on the networks' clock.</summary>
-public sealed class FullScreenAd
+public sealed class FullScreenAd : IFullScreenAd
 {
     internal FullScreenAd(string network, AdKind kind, string unit, AdKindSimulation sim, long openedAt, Action<FullScreenAd> onClose)
     {
@@ -21,6 +20,8 @@ public sealed class FullScreenAd
     public string Network { get; }
 
     public AdKind Kind { get; }
+
+    public bool IsRewarded => Kind == AdKind.Rewarded;
 
     public string Unit { get; }
 
@@ -42,7 +43,7 @@ public sealed class FullScreenAd
 /// What the simulated networks have on screen: banners at the bottom and at most one full-screen advert on top of
 /// everything, which the window draws and which takes every touch while it is up. Main thread only.
 /// </summary>
-public sealed class AdDisplay(TimeProvider time)
+public sealed class AdDisplay(TimeProvider time) : IAdScreen
 {
     private readonly List<BannerOnScreen> banners = [];
 
@@ -58,6 +59,14 @@ public sealed class AdDisplay(TimeProvider time)
     public double SecondsLeft(FullScreenAd ad) => Math.Max(0, ad.LengthSeconds - Elapsed(ad));
 
     public bool CanClose(FullScreenAd ad) => Elapsed(ad) >= ad.CloseAfterSeconds;
+
+    IFullScreenAd? IAdScreen.Current => Current;
+
+    double IAdScreen.Elapsed(IFullScreenAd ad) => Elapsed((FullScreenAd)ad);
+
+    double IAdScreen.SecondsLeft(IFullScreenAd ad) => SecondsLeft((FullScreenAd)ad);
+
+    bool IAdScreen.CanClose(IFullScreenAd ad) => CanClose((FullScreenAd)ad);
 
     /// <summary>The player's close; ignored while the network does not offer it yet.</summary>
     public bool PressClose()

@@ -1,3 +1,5 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Services.Ads;
 
 /// <summary>A banner size in density-independent units; <see cref="FullWidth"/> spans the screen.</summary>

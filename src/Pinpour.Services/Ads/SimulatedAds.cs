@@ -26,9 +26,17 @@ public sealed class SimulatedAds : IDisposable
 
     private readonly SimulatedNetwork[] networks;
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+    public static SimulatedAds Shared
+    {
+        get => World.Current.RunState<SharedSlot>().Value ??= Offline();
+        set => World.Current.RunState<SharedSlot>().Value = value;
+    }
 
-    public static SimulatedAds Shared { get; set; } = Offline();
+    // The current world's client.
+    private sealed class SharedSlot
+    {
+        public SimulatedAds? Value;
+    }
 
     public static SimulatedAds Offline() => new(new AdSimulationSettings { Off = true }, Empty, new MainThreadQueue());
 

@@ -1,3 +1,5 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Services.Ads;
 
 /// <summary>How a Unity Ads placement's show ended.</summary>

@@ -29,9 +29,17 @@ public sealed class AnalyticsClient : IDisposable
     }
 
     /// <summary>The client the game talks to; until one is set up, a client that records nothing.</summary>
-    public static AnalyticsClient Shared { get; set; } = Offline();
+    public static AnalyticsClient Shared
+    {
+        get => World.Current.RunState<SharedSlot>().Value ??= Offline();
+        set => World.Current.RunState<SharedSlot>().Value = value;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+    // The current world's client.
+    private sealed class SharedSlot
+    {
+        public AnalyticsClient? Value;
+    }
 
     public static AnalyticsClient Offline() => new(new AnalyticsSettings(), new EventsFile(null, ""), new MainThreadQueue());
 

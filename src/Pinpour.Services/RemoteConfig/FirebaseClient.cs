@@ -27,9 +27,17 @@ public sealed class FirebaseClient : IDisposable
     }
 
     /// <summary>The client the game talks to; until one is set up, one whose dependencies are missing.</summary>
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+    public static FirebaseClient Shared
+    {
+        get => World.Current.RunState<SharedSlot>().Value ??= Offline();
+        set => World.Current.RunState<SharedSlot>().Value = value;
+    }
 
-    public static FirebaseClient Shared { get; set; } = Offline();
+    // The current world's client.
+    private sealed class SharedSlot
+    {
+        public FirebaseClient? Value;
+    }
 
     public static FirebaseClient Offline() =>
         new(new FirebaseSettings { Available = false }, new EventsFile(null, ""), new MainThreadQueue());

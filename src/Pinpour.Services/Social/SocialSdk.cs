@@ -21,9 +21,17 @@ public sealed class SocialSdk(SocialSettings settings, EventsFile events, MainTh
     public const string ActivateAppEvent = "fb_mobile_activate_app";
 
     /// <summary>The SDK the game talks to; until one is set up, one that never initialises.</summary>
-    public static SocialSdk Shared { get; set; } = Offline();
+    public static SocialSdk Shared
+    {
+        get => World.Current.RunState<SharedSlot>().Value ??= Offline();
+        set => World.Current.RunState<SharedSlot>().Value = value;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Shared = Offline());
+    // The current world's client.
+    private sealed class SharedSlot
+    {
+        public SocialSdk? Value;
+    }
 
     public static SocialSdk Offline() => new(new SocialSettings(), new EventsFile(null, ""), new MainThreadQueue());
 

@@ -12,6 +12,7 @@ public static class WindowsConsole
     private const uint IconError = 0x10;
 
     /// <summary>Windows only: false when started from the desktop, where nobody reads the error output.</summary>
+    [field: Pinpour.Engine.RunIndependent("the process's own console, attached once at start-up")]
     public static bool Attached { get; private set; }
 
     public static void AttachToParent()

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Pinpour.Engine.Tests.Animation;
 
-[Collection("engine")]
 public class AnimatorTests
 {
     private static AnimationCurve Line(float t0, float v0, float t1, float v1) => AnimationCurve.Linear(new(t0, v0), new(t1, v1));

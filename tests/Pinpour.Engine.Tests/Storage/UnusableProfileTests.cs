@@ -4,7 +4,6 @@ using Pinpour.TestSupport;
 namespace Pinpour.Engine.Tests.Storage;
 
 /// <summary>Profiles that cannot be opened for writing: refused in one line, and never changed.</summary>
-[Collection("engine")]
 public sealed class UnusableProfileTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -1,5 +1,6 @@
 using Pinpour.Engine;
 using Pinpour.Game.Ads;
+using Pinpour.Tests;
 using Logger = Pinpour.Game.Ads.Logger;
 
 namespace Pinpour.Game.Tests.Ads;
@@ -29,6 +30,7 @@ public class AdLogTests
     public void On_android_the_toast_goes_to_the_ui_thread_only_in_debug(bool debug, int uiThreadCalls)
     {
         var bridge = new RecordingAndroidBridge();
+        var checks = new LogChecks();
         using var world = World.Create(new WorldOptions
         {
             CaptureLog = true,
@@ -43,5 +45,6 @@ public class AdLogTests
         Assert.Equal(uiThreadCalls, bridge.Calls.Count(c => c.Method == "runOnUiThread"));
         Assert.Equal(debug ? "hello" : null, ToastMessage.Instance.toastString);
         Assert.Contains(bridge.Calls, c => c.Method == "<get>currentActivity");
+        checks.Verify(world.Logger);
     }
 }

@@ -15,15 +15,21 @@ public class AdvertTurnTests
           "closeAfterSeconds": 20, "showFailureRate": {{showFailureRate}}, "workerThread": false } } }
         """;
 
-    private static async Task<NetworksWorld> WonLevel3Async(double showFailureRate = 0)
+    // Not async itself: the world is made in the caller's flow, so it stays the caller's current world.
+    private static Task<NetworksWorld> WonLevel3Async(double showFailureRate = 0)
     {
-        var w = await NetworksWorld.StartAsync(orders: """{ "ad_inter": { "default": "u" } }""", ads: LongInterstitial(showFailureRate), withPlay: true, withScreens: true);
-        w.World.StartLevel(3);
-        w.World.Play!.GameSuccess();
-        Assert.True(w.StepUntil(() => SuccScreen.Instance != null, 3), "no success pop-up");
-        w.Seconds(1.5);
-        w.World.Clock.Advance(30);
-        return w;
+        return Won(NetworksWorld.StartAsync(orders: """{ "ad_inter": { "default": "u" } }""", ads: LongInterstitial(showFailureRate), withPlay: true, withScreens: true));
+
+        static async Task<NetworksWorld> Won(Task<NetworksWorld> started)
+        {
+            var w = await started;
+            w.World.StartLevel(3);
+            w.World.Play!.GameSuccess();
+            Assert.True(w.StepUntil(() => SuccScreen.Instance != null, 3), "no success pop-up");
+            w.Seconds(1.5);
+            w.World.Clock.Advance(30);
+            return w;
+        }
     }
 
     private static SceneObject ResetButton(NetworksWorld w) => w.World.Manager!.GameScreen!.SceneObject.Transform.Find("TopBar/ResetArea/ResetButton")!.SceneObject;

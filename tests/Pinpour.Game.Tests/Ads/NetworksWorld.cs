@@ -45,11 +45,17 @@ internal sealed class NetworksWorld : IDisposable
     }
 
     /// <summary>A run whose remote orders have arrived.</summary>
-    public static async Task<NetworksWorld> StartAsync(string orders = "{}", string ads = """{ "seed": 3 }""", bool audienceNetworkOn = false, bool bannerKeeper = false, bool withPlay = false, bool withScreens = false)
+    /// <remarks>Not async itself: the world is made in the caller's flow, so it stays the caller's current world.</remarks>
+    public static Task<NetworksWorld> StartAsync(string orders = "{}", string ads = """{ "seed": 3 }""", bool audienceNetworkOn = false, bool bannerKeeper = false, bool withPlay = false, bool withScreens = false)
     {
         var w = new NetworksWorld(orders, ads, audienceNetworkOn, bannerKeeper, withPlay, withScreens);
-        await w.world.SettleRemoteConfigAsync();
-        return w;
+        return Settled(w);
+
+        static async Task<NetworksWorld> Settled(NetworksWorld w)
+        {
+            await w.world.SettleRemoteConfigAsync();
+            return w;
+        }
     }
 
     public AdsWorld World => world;

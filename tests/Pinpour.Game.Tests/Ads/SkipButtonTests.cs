@@ -103,7 +103,7 @@ public class SkipButtonTests
         w.Step(4);
 
         Assert.Equal(4, Game.User.LevelNum);
-        Assert.NotNull(Pinpour.Game.Screens.UISingletonScreen<Pinpour.Game.Screens.LevelMap>.Instance);
+        Assert.NotNull(Pinpour.Game.Screens.UISingletonScreen<Pinpour.Game.Screens.Map.LevelMap>.Instance);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Pinpour.Services.Social;
 
 namespace Pinpour.Game.Tests.Analytics;
 
-[Collection("analytics")]
 public sealed class AnalysisTests
 {
     private static int Activations(AnalyticsWorld run) => run.Events().Count(e => e.GetProperty("category").GetString() == "social");
@@ -79,7 +78,7 @@ public sealed class AnalysisTests
         }
 
         // Closing the world closed the services with it.
-        Assert.NotSame(services.Client, Pinpour.Services.Analytics.AnalyticsClient.Shared);
+        Assert.True(services.Dispatcher.IsDestroyed);
 
         using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "prefs.db"));
         Assert.Contains(store.Entries(), e => e.Key == "AB_UseALevel");

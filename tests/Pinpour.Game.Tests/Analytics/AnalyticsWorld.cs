@@ -12,12 +12,8 @@ using Pinpour.Tests;
 
 namespace Pinpour.Game.Tests.Analytics;
 
-/// <summary>Analytics tests share class-wide instances and the current world, so they run one at a time.</summary>
-[CollectionDefinition("analytics", DisableParallelization = true)]
-public sealed class AnalyticsCollection;
-
 /// <summary>
-/// A fresh run: the class-wide state forgotten, a world on an empty data folder (or the one given, for a second
+/// A fresh run: a world on an empty data folder (or the one given, for a second
 /// run), and the analytics set up as the first scene does it.
 /// </summary>
 internal sealed class AnalyticsWorld : IDisposable

@@ -3,7 +3,6 @@ using Pinpour.Game.Analytics;
 
 namespace Pinpour.Game.Tests.Analytics;
 
-[Collection("analytics")]
 public sealed class GAWrapperCatalogueTests : IDisposable
 {
     private readonly AnalyticsWorld run = new();

@@ -3,7 +3,6 @@ using Pinpour.Game.Analytics;
 namespace Pinpour.Game.Tests.Analytics;
 
 /// <summary>The tuning values against a remote configuration served over HTTP on 127.0.0.1.</summary>
-[Collection("analytics")]
 public sealed class RemoteTuningTests
 {
     private static string Settings(string source) => $$"""{ "analytics": { "remoteConfigSource": "{{source}}", "timeoutSeconds": 2 }, "social": { "appId": "1" } }""";

@@ -4,7 +4,6 @@ using Pinpour.Game.Audio;
 
 namespace Pinpour.Game.Tests.Audio;
 
-[Collection("audio")]
 public class AudioManagerPoolTests
 {
     private static AudioManager NewManager(params AudioClip[] clips)

@@ -3,7 +3,6 @@ using Pinpour.Game.Audio;
 
 namespace Pinpour.Game.Tests.Audio;
 
-[Collection("audio")]
 public class AudioSetupTests
 {
     [Fact]

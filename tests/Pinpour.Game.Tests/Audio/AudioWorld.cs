@@ -47,7 +47,3 @@ internal sealed class AudioWorld : IDisposable
         checks.Verify(World.Logger);
     }
 }
-
-/// <summary>Sound and haptics tests share the current world and static instances, so they run one at a time.</summary>
-[CollectionDefinition("audio", DisableParallelization = true)]
-public sealed class AudioCollection;

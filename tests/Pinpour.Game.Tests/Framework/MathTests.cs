@@ -19,6 +19,7 @@ public sealed class MathTests
     [Fact]
     public void Picks_stay_inside_the_collection()
     {
+        using var f = new GameFixture();
         RandomTools.Rand = new Random(7);
         var values = new List<string> { "a", "b" };
         var seen = new HashSet<string>();

@@ -7,7 +7,6 @@ using Pinpour.Game.Tests.Analytics;
 namespace Pinpour.Game.Tests.Play;
 
 /// <summary>The progression events, sent where play sends them: entering play, the reset button, a win, a loss.</summary>
-[Collection("analytics")]
 public sealed class ProgressionEventTests : IDisposable
 {
     private readonly AnalyticsWorld run = new();

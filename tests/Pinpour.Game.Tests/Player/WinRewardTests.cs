@@ -1,6 +1,7 @@
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
+using Pinpour.Tests;
 
 namespace Pinpour.Game.Tests.Player;
 
@@ -58,9 +59,10 @@ public class WinRewardTests
         }
     }
 
-    /// <summary>A world on a recording store with the player data loaded; disposing it resets the statics.</summary>
+    /// <summary>A world on a recording store with the player data loaded; disposing it fails the test on an undeclared error line.</summary>
     private sealed class RecordedWorld : IDisposable
     {
+        private readonly LogChecks checks = new();
         private readonly Engine.World world;
 
         public RecordedWorld(RecordingStore store)
@@ -73,6 +75,7 @@ public class WinRewardTests
         public void Dispose()
         {
             world.Dispose();
+            checks.Verify(world.Logger);
         }
     }
 

@@ -18,7 +18,7 @@ public class GuideScreenTests
         Assert.True(guide.Transform.Find(GuideScreen.Step1 + "/" + GuideScreen.Finger)!.SceneObject.ActiveInHierarchy);
         Assert.False(guide.Transform.Find(GuideScreen.Step2)!.SceneObject.ActiveSelf);
 
-        var pin = w.Play.Level!.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.MovablePinController>()[0];
+        var pin = w.Play.Level!.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.Pins.MovablePinController>()[0];
         var at = ScreenPoint(w, pin.PhysicsObject.Find("HitBox")!.Position);
         var along = ScreenPoint(w, pin.PathSpline.GetControlPointWorldPosition(1)) - ScreenPoint(w, pin.PathSpline.GetControlPointWorldPosition(0));
         Assert.Same(overlay.SceneObject, w.World.Ui.HitTest(at));

@@ -81,10 +81,10 @@ public class ShopOddDataTests
     [InlineData(2, 3)]
     public void A_roulette_of_few_turns_makes_one_pick_more_than_its_turns(int turns, int picks)
     {
-        RandomTools.Rand = new Random(5);
         var store = new MemoryPreferenceStore();
         store.SetInt("Coins", 1000);
         using var w = new ScreensWorld(store: store);
+        RandomTools.Rand = new Random(5);
         AudioSetup.CreateInScene();
         w.Step();
         var shop = w.Manager.ShopScreen!;
@@ -121,6 +121,7 @@ public class ShopOddDataTests
     [InlineData(3, 2, 1)]
     public void The_roulette_path_never_repeats_a_cell_twice_in_a_row_and_ends_on_the_prize(int candidates, int prize, int steps)
     {
+        using var f = new GameFixture();
         for (var seed = 0; seed < 50; seed++)
         {
             RandomTools.Rand = new Random(seed);

@@ -73,8 +73,8 @@ public class ShopTests
     [InlineData(2024)]
     public void A_purchase_is_stored_at_once_and_the_roulette_walks_thirteen_cells_to_the_prize(int seed)
     {
-        RandomTools.Rand = new Random(seed);
         using var w = Open(null, ("Coins", 250));
+        RandomTools.Rand = new Random(seed);
         var shop = Shop(w);
         var buy = shop.BtnBuys[0];
         Assert.True(buy.Interactable);

@@ -8,7 +8,7 @@ using Pinpour.Game.Screens;
 using Pinpour.Services.Ads;
 using Pinpour.Services.Analytics;
 
-namespace Pinpour.Game.Ads;
+namespace Pinpour.Game.Ads.Networks;
 
 /// <summary>The AdMob network: banner views, preloaded interstitials and rewarded adverts per placement.</summary>
 public sealed class AdMob : NetworkAdapter

@@ -2,7 +2,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Ads;
+namespace Pinpour.Game.Ads.Networks;
 
 /// <summary>
 /// Keeps a banner on screen: asks for one 3 s into the run, again 0.5 s after a request no network served, and

@@ -4,7 +4,7 @@ using Pinpour.Game.Play;
 using Pinpour.Services.Ads;
 using Pinpour.Services.Analytics;
 
-namespace Pinpour.Game.Ads;
+namespace Pinpour.Game.Ads.Networks;
 
 /// <summary>
 /// The Audience Network: ad objects registered with the mediation's object, a fresh banner view per request,

@@ -4,7 +4,7 @@ using Pinpour.Game.Play;
 using Pinpour.Services.Ads;
 using Pinpour.Services.Analytics;
 
-namespace Pinpour.Game.Ads;
+namespace Pinpour.Game.Ads.Networks;
 
 /// <summary>
 /// What the three adapters share: the task slot of each ad type, the random pause between preloads, the ad events,

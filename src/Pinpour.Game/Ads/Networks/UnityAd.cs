@@ -4,7 +4,7 @@ using Pinpour.Game.Play;
 using Pinpour.Services.Ads;
 using Pinpour.Services.Analytics;
 
-namespace Pinpour.Game.Ads;
+namespace Pinpour.Game.Ads.Networks;
 
 /// <summary>
 /// The Unity Ads network: one placement per ad type ("banner", "video" and one name per rewarded placement), so the

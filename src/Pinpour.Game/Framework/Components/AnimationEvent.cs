@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Components;
 
 /// <summary>Turns an animation's end signal into a notification for code.</summary>
 public sealed class AnimationEvent : Behaviour

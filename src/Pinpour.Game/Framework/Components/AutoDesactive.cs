@@ -1,7 +1,7 @@
 using System.Collections;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Components;
 
 /// <summary>Removes its object <see cref="Delay"/> seconds after <see cref="Init"/>, or on an animation's end signal, or when disabled.</summary>
 public sealed class AutoDesactive : Behaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Components;
 
 /// <summary>Destroys its object <see cref="delay"/> game seconds after it starts.</summary>
 public sealed class AutoDestroy : Behaviour

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Data;
 
 /// <summary>
 /// Game data that is missing or malformed. The message is one line naming the resource and, for JSON, the 1-based

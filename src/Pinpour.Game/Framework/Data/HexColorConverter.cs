@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Data;
 
 /// <summary>Reads and writes a colour as "#RRGGBB" or "#RRGGBBAA"; anything else is a JSON error with its place.</summary>
 public sealed class HexColorConverter : JsonConverter<Color>

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Data;
 
 /// <summary>Reads game data written as JSON from the resources, strictly: a fault anywhere stops with its place.</summary>
 public static class JsonTable

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>A command sent without an argument.</summary>
 public abstract class AEvent : IEvent

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>Base of event arguments.</summary>
 public class EventData

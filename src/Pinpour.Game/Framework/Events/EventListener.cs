@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>One listener method bound to its owner; exactly one of the two callbacks is set.</summary>
 public sealed class EventListener

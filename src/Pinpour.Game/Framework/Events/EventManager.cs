@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>
 /// A bus of named events. Commands (marked <see cref="IEvent"/> classes of the framework) are created by the bus
@@ -13,10 +13,13 @@ public sealed class EventManager
 {
     private const string NotAnEvent = " 没有继承IEvent";
 
-    // Shared by every bus object, as listeners are registered from anywhere.
-    private static readonly Dictionary<string, List<EventListener>> listeners = [];
+    // Shared by every bus object of a world, as listeners are registered from anywhere.
+    private sealed class Listeners
+    {
+        public readonly Dictionary<string, List<EventListener>> ByType = [];
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(listeners.Clear);
+    private static Dictionary<string, List<EventListener>> listeners => World.Current.RunState<Listeners>().ByType;
 
     private readonly Dictionary<string, List<IEvent>> allEvents = [];
 
@@ -154,7 +157,8 @@ public sealed class EventManager
 
     private static IEnumerable<Type> FrameworkTypes()
     {
-        var ns = typeof(EventManager).Namespace!;
+        // The framework's namespace, of which the bus's own is one folder.
+        var ns = typeof(EventManager).Namespace![..typeof(EventManager).Namespace!.LastIndexOf('.')];
         return typeof(EventManager).Assembly.GetTypes()
             .Where(t => t.Namespace == ns || (t.Namespace?.StartsWith(ns + ".", StringComparison.Ordinal) ?? false));
     }
@@ -200,7 +204,7 @@ public sealed class EventManager
         }
         catch (Exception e)
         {
-            Log.Error($"event {type}: {e}");
+            Log.Exception(e, $"event {type}");
         }
     }
 

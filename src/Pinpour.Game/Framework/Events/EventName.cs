@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>Names of the bus's events; each constant's value is its own name.</summary>
 public static class EventName

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>Marks a command class as serving the event <see cref="Type"/>; each mark yields one registered instance.</summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = false)]

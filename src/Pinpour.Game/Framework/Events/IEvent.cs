@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>A command the event bus creates and runs when its event is sent.</summary>
 public interface IEvent

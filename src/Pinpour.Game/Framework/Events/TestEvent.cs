@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Events;
 
 /// <summary>The framework's own check that the bus works: sending "EventName.Test" logs "test".</summary>
 [GEvent("EventName.Test")]

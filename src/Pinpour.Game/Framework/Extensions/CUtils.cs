@@ -1,7 +1,7 @@
 using System.Collections;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Extensions;
 
 /// <summary>Opacity, fades, hierarchy listing and a device check.</summary>
 public static class CUtils

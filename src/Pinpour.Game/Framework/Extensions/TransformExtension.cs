@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Extensions;
 
 /// <summary>Placement and hierarchy helpers for a scene object's transform.</summary>
 public static class TransformExtension

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Extensions;
 
 /// <summary>Small helpers for animations, particle effects, widgets, renderers and vectors.</summary>
 public static class UnityEngineExtension

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Maths;
 
 /// <summary>A point given by its distance and angle (degrees) from a centre.</summary>
 public struct Polar

@@ -1,14 +1,21 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Maths;
 
 /// <summary>Random picks from collections, all drawn from one shared generator.</summary>
 public static class RandomTools
 {
-    /// <summary>Created on the first draw, seeded with the millisecond of the local time, never reseeded.</summary>
-    public static Random? Rand;
+    private sealed class Run
+    {
+        public Random? Rand;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => Rand = null);
+    /// <summary>Created on the first draw of a run, seeded with the millisecond of the local time, never reseeded.</summary>
+    public static Random? Rand
+    {
+        get => World.Current.RunState<Run>().Rand;
+        set => World.Current.RunState<Run>().Rand = value;
+    }
 
     private static Random Generator => Rand ??= new Random(RandomValues.ClockSeed());
 

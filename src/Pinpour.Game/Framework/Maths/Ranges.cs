@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Maths;
 
 public struct FloatRange
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Painting;
 
 /// <summary>Signed distances and blending for pictures painted pixel by pixel: negative inside, in the caller's units.</summary>
 public static class Sdf

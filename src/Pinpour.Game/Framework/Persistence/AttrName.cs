@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Persistence;
 
 /// <summary>
 /// Preference keys of the persisted values; each constant's value is its own name. Keys without an owner are

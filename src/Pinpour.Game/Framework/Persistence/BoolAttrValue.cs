@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Persistence;
 
 /// <summary>A flag kept as the integer 1 or 0 under one preference key; any non-zero stored integer reads as true.</summary>
 public sealed class BoolAttrValue

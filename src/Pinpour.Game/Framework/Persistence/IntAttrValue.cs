@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Persistence;
 
 /// <summary>A 32-bit integer kept under one preference key, written through on every change.</summary>
 public sealed class IntAttrValue

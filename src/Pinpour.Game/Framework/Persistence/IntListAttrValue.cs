@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Persistence;
 
 /// <summary>
 /// An ordered list of integers kept as one string, the elements joined by "|" (the empty list is the empty string).

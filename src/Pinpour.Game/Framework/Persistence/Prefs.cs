@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Persistence;
 
 /// <summary>The current world's stored preferences.</summary>
 public static class Prefs

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Persistence;
 
 /// <summary>A text kept unchanged under one preference key.</summary>
 public sealed class StringAttrValue

@@ -7,33 +7,42 @@ using Pinpour.Game.Player;
 namespace Pinpour.Game;
 
 /// <summary>The service locator of the plain managers: each is created on first read and kept for the run.</summary>
+/// <remarks>The managers and flags belong to the current world.</remarks>
 public static class Game
 {
-    private static LevelManager? levelManager;
-    private static SkinManager? skinManager;
-    private static User? user;
-    private static EventManager? eventManager;
-
-    public static bool IsAnalysisInited { get; set; }
-
-    public static bool IsAdsInited { get; set; }
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
+    private sealed class Run
     {
-        (levelManager, skinManager, user, eventManager) = (null, null, null, null);
-        IsAnalysisInited = false;
-        IsAdsInited = false;
-    });
+        public LevelManager? LevelManager;
+        public SkinManager? SkinManager;
+        public User? User;
+        public EventManager? EventManager;
+        public bool IsAnalysisInited;
+        public bool IsAdsInited;
+    }
+
+    private static Run State => World.Current.RunState<Run>();
+
+    public static bool IsAnalysisInited
+    {
+        get => State.IsAnalysisInited;
+        set => State.IsAnalysisInited = value;
+    }
+
+    public static bool IsAdsInited
+    {
+        get => State.IsAdsInited;
+        set => State.IsAdsInited = value;
+    }
 
     public static bool IsAllModuleInited => IsAnalysisInited && IsAdsInited;
 
-    public static LevelManager LevelManager => levelManager ??= Obtain<LevelManager>();
+    public static LevelManager LevelManager => State.LevelManager ??= Obtain<LevelManager>();
 
-    public static SkinManager SkinManager => skinManager ??= Obtain<SkinManager>();
+    public static SkinManager SkinManager => State.SkinManager ??= Obtain<SkinManager>();
 
-    public static User User => user ??= Obtain<User>();
+    public static User User => State.User ??= Obtain<User>();
 
-    public static EventManager EventManager => eventManager ??= Obtain<EventManager>();
+    public static EventManager EventManager => State.EventManager ??= Obtain<EventManager>();
 
     private static T Obtain<T>() where T : class
     {

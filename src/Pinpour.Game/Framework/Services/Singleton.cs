@@ -1,20 +1,28 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Framework;
+namespace Pinpour.Game.Framework.Services;
 
 /// <summary>One slot per type <typeparamref name="T"/> for a plain manager; <see cref="Instance"/> never creates.</summary>
+/// <remarks>The slot belongs to the current world.</remarks>
 public static class Singleton<T> where T : class
 {
-    private static T? _instance;
+    private sealed class Slot
+    {
+        public T? Instance;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(Destroy);
-
-    public static T? Instance => _instance;
+    public static T? Instance => World.CurrentOrNull?.RunState<Slot>().Instance;
 
     /// <summary>Builds a new T with its parameterless constructor (public or not), replacing any earlier one.</summary>
     public static void Create() =>
-        _instance = (T)(Activator.CreateInstance(typeof(T), nonPublic: true) ?? throw new MissingMethodException(typeof(T).Name, ".ctor"));
+        World.Current.RunState<Slot>().Instance = (T)(Activator.CreateInstance(typeof(T), nonPublic: true) ?? throw new MissingMethodException(typeof(T).Name, ".ctor"));
 
     /// <summary>Empties the slot; holders of the object keep a valid one.</summary>
-    public static void Destroy() => _instance = null;
+    public static void Destroy()
+    {
+        if (World.CurrentOrNull is { } world)
+        {
+            world.RunState<Slot>().Instance = null;
+        }
+    }
 }

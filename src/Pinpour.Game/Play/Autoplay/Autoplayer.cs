@@ -3,7 +3,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Screens;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Autoplay;
 
 /// <summary>
 /// Plays pin actions through the real input path: it presses on a pin's hit box, drags the pointer along the pin's

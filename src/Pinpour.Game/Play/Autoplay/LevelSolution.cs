@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Autoplay;
 
 /// <summary>The designer's winning order of pin actions, kept on the level root for autoplay and the level check.</summary>
 public sealed class LevelSolution : Component

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Config;
 
 /// <summary>Every colour used to draw one liquid colour: particles, liquid in a cup, splash and cup rim.</summary>
 public sealed class ColorThemeContainer

@@ -1,18 +1,19 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Config;
 
 /// <summary>The colour themes of the liquids; the first one is the fallback of every lookup.</summary>
 public sealed class GameConfig
 {
     public List<ColorThemeContainer> ColorThemeContainers = [];
 
-    private static GameConfig? fallback;
+    private sealed class Run
+    {
+        public GameConfig? Fallback;
+    }
 
     /// <summary>Themes used when no play controller supplies its own (a level built on its own, in a tool or test).</summary>
-    internal static GameConfig Fallback => fallback ??= CreateDefault();
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => fallback = null);
+    internal static GameConfig Fallback => World.Current.RunState<Run>().Fallback ??= CreateDefault();
 
     /// <summary>The game's eight themes, one per <see cref="ColorTypes"/> member, in enumeration order.</summary>
     public static GameConfig CreateDefault() => new()

@@ -3,7 +3,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>Shakes the camera it sits on with a decaying random yaw and flashes the screen while it does.</summary>
 public sealed class CameraShake : Behaviour

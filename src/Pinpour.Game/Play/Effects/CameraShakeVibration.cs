@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>The desktop has no vibration motor: a device buzz shakes the game camera instead.</summary>
 public sealed class CameraShakeVibration : IDeviceVibration

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>A "done" mark: a round badge of radius 0.5 (local units) with a tick in it.</summary>
 public sealed class CheckMarkRenderer : Renderer

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>The badge over a completed cup: a sunburst turning without end and a done mark that pops in.</summary>
 public sealed class CompletedCupAnim : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>
 /// A full-screen flash: a glow that is bright at the screen's edges and clear in the middle, tinted by
@@ -10,9 +10,10 @@ namespace Pinpour.Game.Play;
 /// </summary>
 public sealed class FlashSprite : Renderer, ITweenColored
 {
-    private static Sprite? glow;
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => glow = null);
+    private sealed class Painted
+    {
+        public Sprite? Glow;
+    }
 
     public FlashSprite()
     {
@@ -34,7 +35,7 @@ public sealed class FlashSprite : Renderer, ITweenColored
             return;
         }
 
-        glow ??= Sprite.Paint("FlashGlow", 64, 64, static (u, v) =>
+        var glow = World.Current.RunState<Painted>().Glow ??= Sprite.Paint("FlashGlow", 64, 64, static (u, v) =>
         {
             var dx = (u - 0.5f) * 2f;
             var dy = (v - 0.5f) * 2f;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>The effect templates of a level and the look pieces a scene adds once (background, camera shake).</summary>
 public static class LookTemplates
@@ -46,7 +46,7 @@ public static class LookTemplates
         var done = new SceneObject("Done", root.Transform);
         done.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
         done.AddComponent<CheckMarkRenderer>(r => r.SortingOrder = EffectSortingOrder + 1);
-        root.AddComponent<global::Pinpour.Game.Play.CompletedCupAnim>(a =>
+        root.AddComponent<global::Pinpour.Game.Play.Effects.CompletedCupAnim>(a =>
         {
             a.SunBurstTransform = burst.Transform;
             a.DoneImage = done.Transform;

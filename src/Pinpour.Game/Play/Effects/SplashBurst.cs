@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>The particle effect of a splash: a few droplets thrown up, falling back and fading, in game time.</summary>
 public sealed class SplashBurst : ParticleEffect, IParticleEffect

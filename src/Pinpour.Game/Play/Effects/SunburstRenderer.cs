@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>Rays of light around a glowing disc, radius 1 in local units; the object's rotation turns them.</summary>
 public sealed class SunburstRenderer : Renderer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Effects;
 
 /// <summary>A puff where a wrong drop disappears: a ring that widens and a few wisps that drift out, fading, in game time.</summary>
 public sealed class VanishPuff : ParticleEffect

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Fluid.Actors;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Fluid;
 
 /// <summary>
 /// A rectangle of liquid that fills once with <see cref="EmitCount"/> particles when the emitter first joins the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Fluid.Rendering;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Fluid;
 
 /// <summary>
 /// Draws the liquid: one <see cref="DrawKind.Particles"/> command per enabled particle renderer, in list order,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Fluid.Colliders;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Fluid;
 
 /// <summary>What a fluid collider is made of, in its object's local plane.</summary>
 public enum FluidShapeKind

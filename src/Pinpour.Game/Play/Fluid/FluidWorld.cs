@@ -2,8 +2,9 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Fluid.Actors;
 using Pinpour.Fluid.Solver;
+using Pinpour.Fluid.Threading;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Fluid;
 
 /// <summary>
 /// The scene's liquid: owns the solver and steps it once per fixed step. Solver space is world x, y of the
@@ -27,15 +28,45 @@ public sealed class FluidWorld : Behaviour
 
     private readonly List<FluidShapeCollider> kinematic = [];
 
-    public static FluidWorld? Current { get; private set; }
+    // The world owns the liquid's threads: the pool outlives scene loads and closes with the world.
+    private sealed class Run : IDisposable
+    {
+        public FluidWorld? Current;
+        private WorkerPool? pool;
+
+        public IFluidDispatcher Dispatcher(int threads)
+        {
+            if (threads <= 1)
+                return SingleThreadDispatcher.Instance;
+            if (pool?.ThreadCount != threads)
+            {
+                pool?.Dispose();
+                pool = new WorkerPool(threads);
+            }
+            return pool;
+        }
+
+        public void Dispose() => pool?.Dispose();
+    }
+
+    public static FluidWorld? Current
+    {
+        get => World.CurrentOrNull?.RunState<Run>().Current;
+        private set => World.Current.RunState<Run>().Current = value;
+    }
 
     public float ParticleRadius = DefaultParticleRadius;
 
     /// <summary>
-    /// Threads of the solvers made from now on (0: every core). One by default: headless the pool is faster, but in a
-    /// window on a software renderer its workers take the cores the rasteriser needs and frames get slower.
+    /// Threads the liquid runs on: the host's <see cref="WorldOptions.SimulationThreads"/> when it sets them (0: every
+    /// core), else by the liquid's size (<see cref="ThreadsFor"/>). One for a small liquid: headless the pool is faster,
+    /// but in a window on a software renderer its workers take the cores the rasteriser needs and frames get slower.
     /// </summary>
-    public static int SolverThreads { get; set; } = 1;
+    private int WantedThreads()
+    {
+        var threads = SceneObject.World.Options.SimulationThreads ?? ThreadsFor(Solver.ActiveParticleCount, Solver.Threads == 1 ? 1 : 0);
+        return threads == 0 ? Environment.ProcessorCount : threads;
+    }
 
     public FluidSolver Solver { get; private set; } = null!;
 
@@ -47,10 +78,10 @@ public sealed class FluidWorld : Behaviour
         Solver = new FluidSolver(new FluidSettings
         {
             ParticleRadius = ParticleRadius,
-            Threads = SolverThreads,
             InitialCapacity = 2048,
             ContactRange = ParticleRadius * 0.5f,
         });
+        Solver.Dispatcher = SceneObject.World.RunState<Run>().Dispatcher(WantedThreads());
         Current = this;
     }
 
@@ -65,7 +96,9 @@ public sealed class FluidWorld : Behaviour
     {
         foreach (var c in kinematic)
             c.SyncPose();
-        Solver.Threads = ThreadsFor(Solver.ActiveParticleCount, Solver.Threads);
+        var threads = WantedThreads();
+        if (threads != Solver.Threads)
+            Solver.Dispatcher = SceneObject.World.RunState<Run>().Dispatcher(threads);
         Solver.Step();
         Stepped?.Invoke(Solver);
     }
@@ -95,10 +128,4 @@ public sealed class FluidWorld : Behaviour
         else
             sources[actor] = source;
     }
-
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() =>
-    {
-        Current = null;
-        SolverThreads = 1;
-    });
 }

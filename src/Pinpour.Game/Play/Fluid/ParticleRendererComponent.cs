@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Fluid.Rendering;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Fluid;
 
 /// <summary>The drawing data of one emitter's particles; the scene's <see cref="FluidRendererComponent"/> draws it.</summary>
 public sealed class ParticleRendererComponent : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Hints;
 
 /// <summary>
 /// The hint on one pin: a pulsing ring round its grip and an arrow along the way it has to go. It stays until the pin

@@ -1,6 +1,6 @@
 using Pinpour.Fluid.Solver;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Hints;
 
 /// <summary>Where a level stands against its recorded solution: which pin comes next, and whether the liquid is still on the move.</summary>
 public static class SolutionHint

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Splines;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
 /// Turns a checked level file into the level's object tree:

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 // The level file as read from JSON; LevelFileReader checks it and documents the format.
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
 /// Reads and checks a level file, <c>assets/levels/Level_N.json</c>. Level space: x to the right, y up, in

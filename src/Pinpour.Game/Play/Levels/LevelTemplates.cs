@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Levels;
 
 /// <summary>Serves level templates by resource path ("levels/Level_3") from the level files.</summary>
 public static class LevelTemplates

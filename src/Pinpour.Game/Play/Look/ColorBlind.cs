@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>
 /// Colour-blind play: with the profile's switch on, every liquid colour also carries a pattern of its own, in the

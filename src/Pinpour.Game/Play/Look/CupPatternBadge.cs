@@ -1,14 +1,15 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>The round badge on a cup's rim that shows its liquid's pattern; drawn only while colour-blind play is on.</summary>
 public sealed class CupPatternBadge : Renderer
 {
-    private static readonly Dictionary<ColorTypes, Sprite> Painted = [];
+    // Painted once per run.
+    private sealed class PaintedBadges : Dictionary<ColorTypes, Sprite>;
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(Painted.Clear);
+    private static PaintedBadges Painted => World.Current.RunState<PaintedBadges>();
 
     /// <summary>Diameter in level units.</summary>
     public float Diameter = 0.62f;

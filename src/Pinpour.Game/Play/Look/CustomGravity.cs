@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>Gives one body a gravity of its own instead of the engine's.</summary>
 public sealed class CustomGravity : Behaviour

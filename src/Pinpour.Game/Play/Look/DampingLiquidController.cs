@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>The liquid in a cup: its colours, the height of its surface and the slosh of that surface.</summary>
 public sealed class DampingLiquidController : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>A soft vertical gradient behind the whole world, filling the screen whatever the camera does.</summary>
 public sealed class GradientBackground : Renderer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>
 /// How grit looks: a dull stone colour far darker than any liquid, so it reads apart from them by lightness alone,

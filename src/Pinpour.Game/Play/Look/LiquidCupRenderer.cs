@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>
 /// Draws the liquid inside a cup: the cup's inner shape (local units) cut by the plane that the material carries in

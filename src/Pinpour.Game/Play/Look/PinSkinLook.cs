@@ -3,7 +3,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>
 /// Dresses a pin in the selected skin: the rod in the skin's rod colour, the grip (the pull ring, or the slider's knob)

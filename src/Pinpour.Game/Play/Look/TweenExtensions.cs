@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>Tweens of engine objects on <see cref="Tweens.Runner"/>, in game time unless set otherwise.</summary>
 public static class TweenExtensions

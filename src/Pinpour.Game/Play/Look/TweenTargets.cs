@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Pinpour.Engine;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Look;
 
 /// <summary>
 /// Engine objects seen through the tweening package's target interfaces. One adapter per object, kept as long as
@@ -11,10 +11,15 @@ namespace Pinpour.Game.Play;
 /// </summary>
 public static class TweenTargets
 {
+    [RunIndependent("adapters keyed by the object itself, so a world finds only its own")]
     private static readonly ConditionalWeakTable<Transform, TransformTarget> Transforms = new();
+    [RunIndependent("adapters keyed by the object itself, so a world finds only its own")]
     private static readonly ConditionalWeakTable<RectTransform, RectTarget> Rects = new();
+    [RunIndependent("adapters keyed by the object itself, so a world finds only its own")]
     private static readonly ConditionalWeakTable<Graphic, GraphicTarget> Graphics = new();
+    [RunIndependent("adapters keyed by the object itself, so a world finds only its own")]
     private static readonly ConditionalWeakTable<ShapeRenderer, ShapeTarget> Shapes = new();
+    [RunIndependent("adapters keyed by the object itself, so a world finds only its own")]
     private static readonly ConditionalWeakTable<Material, MaterialTarget> Materials = new();
 
     public static ITweenTransform Of(Transform t) => Transforms.GetValue(t, static k => new TransformTarget(k));

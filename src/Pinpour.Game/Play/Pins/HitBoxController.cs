@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Pins;
 
 /// <summary>Marks a collider on the hit-box layer as the touch area of a pin.</summary>
 public sealed class HitBoxController : Behaviour

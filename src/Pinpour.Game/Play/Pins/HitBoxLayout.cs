@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Pins;
 
 /// <summary>Where pins' hit boxes stand in the level plane, so a level can be checked for two that touch.</summary>
 public static class HitBoxLayout

@@ -3,7 +3,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Audio;
 using Pinpour.Game.Screens;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Pins;
 
 /// <summary>
 /// A pin on a spline path. The player's finger travel, sampled once a frame, moves it: a sliding pin along

@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Player;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Pins;
 
 /// <summary>
 /// Fades a pulling pin, its ring and its track out over the last part of its pull, so a pulled pin leaves the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Pins;
 
 /// <summary>Draws a pin's track; the end markers and the pin are kept for the level designer only.</summary>
 public sealed class PinPathDisplayerController : Behaviour

@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Recording;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Recording;
 
 /// <summary>How the level on screen stands, in the words a recording's end line uses: won, lost or open, and each cup's catch.</summary>
 public static class PlayOutcome

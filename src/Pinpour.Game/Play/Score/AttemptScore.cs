@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Score;
 
 /// <summary>What a won attempt scored: the number, its stars and the three parts it is made of.</summary>
 /// <param name="Points">The score.</param>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Splines;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Splines;
 
 /// <summary>
 /// Places its object on a path at a fraction (0 to 1, by arc length): world position on the curve, rotation

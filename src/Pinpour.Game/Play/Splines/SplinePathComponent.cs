@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Splines;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Splines;
 
 /// <summary>A spline path whose control points live in this object's space; it follows the object's transform.</summary>
 public sealed class SplinePathComponent : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Splines;
 
-namespace Pinpour.Game.Play;
+namespace Pinpour.Game.Play.Splines;
 
 /// <summary>
 /// Draws a path as a rounded track (a groove with a lighter inner lane), as <see cref="DrawKind.Triangles"/>.

@@ -1,6 +1,6 @@
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Commands;
 
 // The game's commands carry their marks but live outside the framework, whose scan alone registers commands.
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Levels;
 
 /// <summary>The level templates in play order, read from "levels/LevelConfig.json"; the level number wraps around it.</summary>
 public sealed class LevelConfig

@@ -1,6 +1,6 @@
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Levels;
 
 /// <summary>The level table, read from "Table/level.0.json"; level numbers beyond it reuse its last row.</summary>
 public sealed class LevelManager

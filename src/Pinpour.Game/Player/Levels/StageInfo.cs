@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Levels;
 
 /// <summary>One row of the level table; row i is level number i + 1.</summary>
 public sealed record StageInfo

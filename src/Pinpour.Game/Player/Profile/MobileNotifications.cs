@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Profile;
 
 /// <summary>Kept once per run across scene loads; a second copy removes its own object. It does nothing else.</summary>
 public sealed class MobileNotifications : Behaviour

@@ -1,6 +1,6 @@
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Profile;
 
 /// <summary>The player's profile; every fact lives in the stored preferences and is written at once.</summary>
 public sealed class User

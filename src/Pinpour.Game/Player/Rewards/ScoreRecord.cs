@@ -2,7 +2,7 @@ using Pinpour.Engine.Storage;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Rewards;
 
 /// <summary>Keeps a won attempt's score: the last score, the best one and the level's best stars, in one write.</summary>
 public static class ScoreRecord

@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Rewards;
 
 /// <summary>What one won level paid, for the success pop-up to show.</summary>
 /// <param name="Level">The level won.</param>

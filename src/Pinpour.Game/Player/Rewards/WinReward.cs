@@ -1,7 +1,7 @@
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Rewards;
 
 /// <summary>
 /// Pays won levels and settles the skin reward. Each operation is one write to the store, so a kill at any moment

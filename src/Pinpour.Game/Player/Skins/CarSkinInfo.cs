@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Skins;
 
 /// <summary>One row of the skin table, shared by everyone who reads the list; only <see cref="IsUnlock"/> changes.</summary>
 public sealed class CarSkinInfo

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Skins;
 
 [JsonConverter(typeof(JsonStringEnumConverter<HeadShape>))]
 public enum HeadShape

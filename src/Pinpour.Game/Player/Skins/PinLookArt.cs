@@ -1,9 +1,9 @@
 using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
-using static Pinpour.Game.Framework.Sdf;
+using static Pinpour.Game.Framework.Painting.Sdf;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Skins;
 
 /// <summary>Turns a <see cref="PinLook"/> into a preview object template and into an icon picture.</summary>
 public static class PinLookArt

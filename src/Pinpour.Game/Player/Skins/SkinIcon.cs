@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Skins;
 
 /// <summary>An icon descriptor under "CarSkinIcon/": which pin look to paint, how large, on which tile colour.</summary>
 public sealed record SkinIcon

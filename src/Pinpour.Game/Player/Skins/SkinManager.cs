@@ -1,6 +1,6 @@
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Skins;
 
 /// <summary>Every skin of the game, which the player owns and which one is selected.</summary>
 public sealed class SkinManager

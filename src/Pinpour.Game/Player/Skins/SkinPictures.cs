@@ -2,7 +2,7 @@ using System.Globalization;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Skins;
 
 /// <summary>
 /// Serves the large skin pictures "Skin/PeopleSkinUI/Skin{id:D2}", painted from the skin's row: its pin look on its

@@ -2,7 +2,7 @@ using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Player;
+namespace Pinpour.Game.Player.Skins;
 
 /// <summary>
 /// Buys a random locked skin: checks first, picks the prize, then stores the charge, the purchase counter, the unlock

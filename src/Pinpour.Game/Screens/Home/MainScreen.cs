@@ -4,7 +4,7 @@ using Pinpour.Game.Analytics;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Home;
 
 /// <summary>
 /// The home screen of hall mode: title, current level, the selected skin turning on its stage, the settings panel and

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Layout;
 
 /// <summary>Turns its object to face a camera every frame (the main camera unless one is set).</summary>
 public class AlignToView : Behaviour

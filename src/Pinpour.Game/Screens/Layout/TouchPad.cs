@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Layout;
 
 /// <summary>The full-screen input surface: passes the player's touches on to the play controller, when there is one.</summary>
 public class TouchPad : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler

@@ -4,7 +4,7 @@ using Pinpour.Engine;
 using Pinpour.Services.Ads;
 using AdMeasures = Pinpour.Game.Ads.Ads;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Layout;
 
 /// <summary>
 /// The strip at the bottom of the screen that the banner advert covers, sized so that nothing above it is hidden
@@ -18,9 +18,16 @@ public class UIBanner : Behaviour
     public RectTransform? rectTransform;
 
     /// <summary>The platform's density (pixels per density-independent unit, 160 dpi = 1); replaceable in tests.</summary>
-    internal static Func<float> DeviceScaleSource = DefaultDeviceScale;
+    private sealed class Run
+    {
+        public Func<float> DeviceScaleSource = DefaultDeviceScale;
+    }
 
-    private static readonly StaticState.Entry StaticsReset = StaticState.Register(() => DeviceScaleSource = DefaultDeviceScale);
+    internal static Func<float> DeviceScaleSource
+    {
+        get => World.Current.RunState<Run>().DeviceScaleSource;
+        set => World.Current.RunState<Run>().DeviceScaleSource = value;
+    }
 
     /// <summary>Takes the banner height from the device scale, then resizes one frame later.</summary>
     public void ResetSize(int pd)

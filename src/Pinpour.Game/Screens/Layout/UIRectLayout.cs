@@ -2,7 +2,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Layout;
 
 /// <summary>Keeps a top-stretched node out of a phone's notch.</summary>
 public class UIRectLayout : Behaviour

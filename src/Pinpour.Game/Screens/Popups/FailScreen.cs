@@ -5,7 +5,7 @@ using Pinpour.Game.Analytics;
 using Pinpour.Game.Play;
 using AdMediation = Pinpour.Game.Ads.Ads;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>
 /// The level-fail pop-up: a 5 s revive count-down with a late "No thanks", then a restart offer. The running game does

@@ -3,7 +3,7 @@ using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>
 /// A full-screen tutorial overlay: puts a two-step guide scene (a pointing finger per step) over the level and passes
@@ -17,9 +17,16 @@ public class GuideScreen : UISingletonScreen<GuideScreen>, IPointerDownHandler, 
     private const float StepChangeDelay = 0.2f;
 
     /// <summary>When set, the first step shows without its finger.</summary>
-    public static bool IsEnterGame;
+    private sealed class Run
+    {
+        public bool IsEnterGame;
+    }
 
-    private static readonly StaticState.Entry IsEnterGameReset = StaticState.Register(() => IsEnterGame = false);
+    public static bool IsEnterGame
+    {
+        get => World.Current.RunState<Run>().IsEnterGame;
+        set => World.Current.RunState<Run>().IsEnterGame = value;
+    }
 
     public Template? GuideTemplate;
     public SceneObject? Guide;

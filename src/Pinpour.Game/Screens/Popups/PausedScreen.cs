@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>The pause pop-up: holds game time (and so the liquid) still until it is tapped away.</summary>
 public class PausedScreen : UISingletonScreen<PausedScreen>, IPointerClickHandler, IBackHandler, IMainButton

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>
 /// Opens a pop-up with a short scale-and-fade. It runs in real time, so it also plays while the pause pop-up holds

@@ -2,7 +2,7 @@ using System.Globalization;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>The score block of a result screen: the score, and the best score or the new-record badge.</summary>
 public class ResultScoreUI : Behaviour

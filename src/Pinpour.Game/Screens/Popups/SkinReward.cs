@@ -6,7 +6,7 @@ using Pinpour.Game.Play;
 using Pinpour.Game.Player;
 using AdMediation = Pinpour.Game.Ads.Ads;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>
 /// Offers one skin after a passed level: the use button asks for a rewarded video that unlocks and selects it; the

@@ -9,7 +9,7 @@ using Pinpour.Game.Play;
 using Pinpour.Game.Player;
 using AdMediation = Pinpour.Game.Ads.Ads;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>
 /// The level-success pop-up: the level just won, a random emoji, the score lines, the coins the win paid counting up

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>Colour-blind patterns on or off, stored in the profile at once; the liquid and the cup badges follow at the next frame.</summary>
 public class ColorBlindButton : SwitchButton

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>The fold-out settings panel on its own, for any screen; always starts closed.</summary>
 public class SettingMenu : Behaviour

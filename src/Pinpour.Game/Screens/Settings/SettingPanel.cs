@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>
 /// The fold-out state of a settings panel: closed, opening, open, closing. A click during an animation is ignored; the

@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>All game sound on or off through the master volume; the stored switch wins whenever the button shows up.</summary>
 public class SoundButton : SwitchButton

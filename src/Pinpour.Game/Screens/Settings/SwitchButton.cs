@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>A settings button that flips one stored switch and shows its on or off picture whenever it shows up.</summary>
 public abstract class SwitchButton : Behaviour

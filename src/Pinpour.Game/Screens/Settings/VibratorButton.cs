@@ -1,4 +1,4 @@
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>Haptics on or off, stored in the profile at once.</summary>
 public class VibratorButton : SwitchButton

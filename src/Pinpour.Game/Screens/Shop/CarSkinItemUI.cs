@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Player;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Shop;
 
 /// <summary>One cell of the shop: the skin's icon or the locked look, the selection frame and the roulette highlight.</summary>
 public class CarSkinItemUI : Behaviour

@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Shop;
 
 /// <summary>The roulette's walk over the locked cells: picked backwards from a prize already won, so it must end there.</summary>
 public static class RoulettePath

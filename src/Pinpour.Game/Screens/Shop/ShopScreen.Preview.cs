@@ -2,7 +2,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Play;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Shop;
 
 // The selection: frames on the cells, and the preview camera sliding out and back in with the new model.
 public partial class ShopScreen

@@ -3,7 +3,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Analytics;
 using Pinpour.Game.Player;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Shop;
 
 // The purchase: settled and stored first, then the roulette walks the locked cells to the prize already won.
 public partial class ShopScreen

@@ -7,7 +7,7 @@ using Pinpour.Game.Play;
 using Pinpour.Game.Player;
 using Pinpour.Tweening;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Shop;
 
 /// <summary>
 /// The skin shop: two pages of nine cells, a preview of the selected skin, and per page a buy button whose price rises

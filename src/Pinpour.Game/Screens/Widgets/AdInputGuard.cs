@@ -1,6 +1,6 @@
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Widgets;
 
 /// <summary>
 /// Shows a clear full-screen touch blocker above every screen while the ad mediation holds the game's input: under a

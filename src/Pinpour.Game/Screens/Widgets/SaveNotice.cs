@@ -1,7 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Game.Framework;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Widgets;
 
 /// <summary>
 /// A small strip that is shown while the profile is not reaching the disk (a profile file that cannot be used, a

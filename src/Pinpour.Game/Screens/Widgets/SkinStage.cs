@@ -3,7 +3,7 @@ using Pinpour.Engine;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Player;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Widgets;
 
 /// <summary>
 /// A small world stage away from the level where a skin's model stands in front of its own camera, on a layer only

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Widgets;
 
 /// <summary>Turns its node steadily, in real time, so light rays keep moving under the pause pop-up as well.</summary>
 public sealed class Spinner : Behaviour

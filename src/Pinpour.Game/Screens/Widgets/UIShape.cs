@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pinpour.Engine;
 
-namespace Pinpour.Game.Screens;
+namespace Pinpour.Game.Screens.Widgets;
 
 /// <summary>A line, polygon or set of triangles drawn on a widget, for icons made of strokes.</summary>
 public sealed class UIShape : Graphic

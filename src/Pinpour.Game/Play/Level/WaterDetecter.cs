@@ -1,9 +1,0 @@
-using Pinpour.Engine;
-
-namespace Pinpour.Game.Play;
-
-/// <summary>Marks a trigger collider of a cup: particles touching it are routed to that cup.</summary>
-public sealed class WaterDetecter : Behaviour
-{
-    public FillableCupController? _fillableCupController;
-}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Pinpour.Engine;
+
+namespace Pinpour.Game.Screens.Home;
+
+/// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop button, settings and the prompt.</summary>
+internal static class HomeScreenBuilder
+{
+    public const string PromptText = "Tap to play";
+    public const string PulseState = "Pulse";
+
+    /// <summary>Where the home stage stands in the world, well away from every level.</summary>
+    public static readonly Vector3 StagePosition = new(-500f, 0f, 0f);
+
+    private static readonly Vector2 Centre = new(0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static MainScreen Build(RectTransform canvas)
+    {
+        var screen = UiNodes.Fill("MainScreen", canvas);
+        screen.Image(Color.White, sprite: Backdrop(), catchesTouches: true);
+
+        Title(screen);
+        var level = LevelPill(screen);
+        var stage = SkinStage.Create("HomeStage", StagePosition, SkinStage.HomeLayer, turns: true);
+        Stage(screen, stage);
+
+        MainScreen? built = null;
+        ShopButton(screen, () => built?.OnClickShop());
+        LevelsButton(screen);
+        var prompt = Prompt(screen);
+        var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
+
+        built = screen.SceneObject.AddComponent<MainScreen>(m =>
+        {
+            m.Guide = prompt;
+            m.SettingAnimator = animator;
+            m.SettingAnimEvent = events;
+            m.LevelText = level;
+            m.CarRoot = stage.CarRoot;
+            m.StageLayer = stage.Layer;
+        });
+        return built;
+    }
+
+    private static Sprite Backdrop() => Sprite.Paint("home-backdrop", 8, 64, (u, v) =>
+        Color.Lerp(Color.FromHex("#6D7BFF"), Color.FromHex("#9FE0FF"), 1f - v).WithAlpha(1f));
+
+    private static void Title(RectTransform screen)
+    {
+        var size = new Vector2(800, 200);
+        UiNodes.Node("TitleShadow", screen, Top, new Vector2(0, -402), size).Text("Pinpour", 160, new Color(0.15f, 0.12f, 0.45f, 0.35f));
+        UiNodes.Node("Title", screen, Top, new Vector2(0, -390), size).Text("Pinpour", 160, Color.White);
+    }
+
+    private static Label LevelPill(RectTransform screen)
+    {
+        var size = new Vector2(380, 110);
+        var at = new Vector2(0, -580);
+        UiNodes.DropShadow(screen, Top, at, size, 55);
+        var pill = UiNodes.Node("LevelPill", screen, Top, at, size);
+        pill.Image(Color.White, 55, ScreenArt.RoundedGradient("home-level", size, 55, ScreenArt.BadgeTop, ScreenArt.BadgeBottom));
+        UiNodes.Node("Caption", pill, Centre, new Vector2(-10, 0), new Vector2(190, 100), new Vector2(1, 0.5f)).Text("Level", 58, Color.White, TextAlign.Right);
+        return UiNodes.Node("LevelText", pill, Centre, new Vector2(14, 0), new Vector2(160, 100), new Vector2(0, 0.5f)).Text("1", 66, Color.White, TextAlign.Left);
+    }
+
+    private static void Stage(RectTransform screen, SkinStage stage)
+    {
+        var at = new Vector2(0, 40);
+        UiNodes.Node("Glow", screen, Centre, at, new Vector2(820, 820)).Image(Color.White, sprite: ScreenArt.Glow("home-glow", new Color(1, 1, 1, 0.75f)));
+        UiNodes.Node("Podium", screen, Centre, at + new Vector2(0, -330), new Vector2(420, 80)).Circle(new Color(0.12f, 0.1f, 0.4f, 0.22f));
+        UiNodes.Node("Preview", screen, Centre, at, new Vector2(700, 760)).SceneObject.AddComponent<CameraView>(v => v.Camera = stage.Camera);
+    }
+
+    private static void ShopButton(RectTransform screen, Action onClick)
+    {
+        var size = new Vector2(440, 140);
+        var at = new Vector2(-240, 560);
+        UiNodes.DropShadow(screen, Bottom, at, size, 70);
+        var button = UiNodes.Node("ShopButton", screen, Bottom, at, size);
+        button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-shop", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
+        button.Button(onClick);
+        UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90)).Image(ScreenArt.Accent, sprite: IconArt.Pin);
+        UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Skins", 66, ScreenArt.Ink);
+    }
+
+    /// <summary>Opens the level map, where won levels can be played again.</summary>
+    private static void LevelsButton(RectTransform screen)
+    {
+        var size = new Vector2(440, 140);
+        var at = new Vector2(240, 560);
+        UiNodes.DropShadow(screen, Bottom, at, size, 70);
+        var button = UiNodes.Node("LevelsButton", screen, Bottom, at, size);
+        button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-levels", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
+        button.Button(() => UIManager.Instance?.ShowLevelMap());
+        var grid = UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90));
+        for (var i = 0; i < 4; i++)
+        {
+            UiNodes.Node("Dot", grid, Centre, new Vector2(i % 2 == 0 ? -22 : 22, i < 2 ? 22 : -22), new Vector2(36, 36)).Circle(ScreenArt.Accent);
+        }
+
+        UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Levels", 66, ScreenArt.Ink);
+    }
+
+    private static SceneObject Prompt(RectTransform screen)
+    {
+        var prompt = UiNodes.Node("Prompt", screen, Bottom, new Vector2(0, 330), new Vector2(800, 110));
+        prompt.Text(PromptText, 76, Color.White);
+        prompt.SceneObject.AddComponent<Animator>(a =>
+            a.AddState(PulseState, new AnimationClip(PulseState, 1.4f, loop: true).Scale("", (0, 1f), (0.7f, 1.09f), (1.4f, 1f))));
+        return prompt.SceneObject;
+    }
+}

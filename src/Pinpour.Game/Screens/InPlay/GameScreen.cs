@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Ads;
+using Pinpour.Game.Analytics;
+using Pinpour.Game.Audio;
+using Pinpour.Game.Play;
+using AdMediation = Pinpour.Game.Ads.Ads;
+
+namespace Pinpour.Game.Screens.InPlay;
+
+/// <summary>
+/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1, 4, 31 and 32,
+/// and the reset notice after a loss.
+/// </summary>
+public class GameScreen : Behaviour
+{
+    public const string StartGameTrigger = "StartGame";
+    public const string NotifyState = "Notify";
+    public const string RetryState = "Retry";
+    public const string PullGuideState = "Guide_1";
+    public const string SlideGuideState = "Guide_2";
+    public const string LeftPullGuideState = "Guide_3";
+
+    /// <summary>Travel of the dragged pin past which the tutorial finger of level 1 (a pull) goes away.</summary>
+    public const float PullGuideDone = 0.95f;
+
+    /// <summary>The same for level 4 (a slide).</summary>
+    public const float SlideGuideDone = 0.2f;
+
+    public Label? LevelText;
+    public ProgressUI? Progress;
+    public SceneObject? SkipButton;
+    public SceneObject? FingerGuide;
+    public SceneObject? TextGuide;
+    public Animator? ResetAnim;
+    public Animator? Guide;
+    public Vector2 GuideOffset;
+
+    /// <summary>The loss notice's fade; it takes touches (its Retry button) only while a loss is shown.</summary>
+    public CanvasGroup? NoticeGroup;
+
+    /// <summary>The notice's line saying why the level was lost.</summary>
+    public Label? LossCauseText;
+
+    private const float SkipRefreshAfterClick = 2f;
+    private const float SkipRefreshInterval = 0.5f;
+    private const float ScorePulseSeconds = 0.05f;
+
+    private float m_lastClickSkipTime;
+    private float m_lastCheckVideoTime;
+    private Routine? cor;
+
+    public void OnGameStart()
+    {
+        SkipButton?.SetActive(false);
+        if (NoticeGroup != null)
+        {
+            NoticeGroup.BlocksRaycasts = false;
+        }
+
+        ResetAnim?.SetTrigger(StartGameTrigger);
+        switch (GamePlay.PlayingLevel)
+        {
+            case 1:
+            case MixingTutorialLevel:
+                ShowGuide(PullGuideState, new Vector2(60, 0));
+                break;
+            case 4:
+                ShowGuide(SlideGuideState, new Vector2(25, 60));
+                break;
+            case ReactiveTutorialLevel:
+                ShowGuide(LeftPullGuideState, new Vector2(-60, 0));
+                break;
+            default:
+                Guide?.SceneObject.SetActive(false);
+                return;
+        }
+
+        SetGuidePos();
+    }
+
+    public void OnGameFinished()
+    {
+        SkipButton?.SetActive(false);
+        ResetAnim?.ResetTrigger(StartGameTrigger);
+        Guide?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The first level with mixing liquids, whose first pin the finger shows as on level 1.</summary>
+    public const int MixingTutorialLevel = 31;
+
+    /// <summary>The first level with the reactive liquid, whose first pin pulls to the left.</summary>
+    public const int ReactiveTutorialLevel = 32;
+
+    /// <summary>Hides the tutorial finger once the pin has travelled far enough; never shows it again.</summary>
+    public void CheckGuide(float percent)
+    {
+        var done = GamePlay.PlayingLevel switch
+        {
+            1 or MixingTutorialLevel or ReactiveTutorialLevel => percent > PullGuideDone,
+            4 => percent > SlideGuideDone,
+            _ => false,
+        };
+        if (done)
+        {
+            Guide?.SceneObject.SetActive(false);
+        }
+    }
+
+    public void SetLevel(int lv)
+    {
+        if (LevelText != null)
+        {
+            LevelText.Text = lv.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void PlayResetNotify()
+    {
+        if (LossCauseText != null)
+        {
+            LossCauseText.Text = LossCause.Describe(GamePlay.Instance?.Level);
+        }
+
+        if (NoticeGroup != null)
+        {
+            NoticeGroup.BlocksRaycasts = true;
+        }
+
+        ResetAnim?.Play(NotifyState, 0, 0f);
+    }
+
+    public void OnClickReset()
+    {
+        Log.Info("reset game");
+        var play = GamePlay.Instance;
+        GAWrapper.Instance?.PE_ResetClick(GamePlay.PlayingLevel);
+        if (play != null)
+        {
+            play.ResetCount++;
+            play.ResetGame(false);
+            play.EnterGameState();
+        }
+
+        ResetAnim?.Play(RetryState, 0, 0f);
+    }
+
+    /// <summary>Asks for a rewarded video; only a video watched to its reward moves on to the next level.</summary>
+    public void OnClickSkip()
+    {
+        m_lastClickSkipTime = Time.GameSeconds;
+        SkipButton?.SetActive(false);
+        var ads = AdMediation.Instance;
+        if (ads == null)
+        {
+            Log.Warning("skip: there is no ad mediation; the level stays");
+            return;
+        }
+
+        ads.ShowRewardedVideo(OnSkipVideoDone, AdPlacement.SkipReward);
+    }
+
+    private void OnSkipVideoDone(bool isReqSucc, bool isRewarded, Advertiser ad)
+    {
+        if (!isReqSucc || !isRewarded)
+        {
+            return;
+        }
+
+        var level = GamePlay.PlayingLevel;
+        if (AdMediation.Instance is { } ads)
+        {
+            ads.LastRewardVideoLevel = level;
+        }
+
+        GAWrapper.Instance?.PE_SkipClick(level);
+
+        // Skipping a replay of a won level goes back to the map; the level number stays where it is.
+        if (GamePlay.Instance is { ReplayingLevel: not null })
+        {
+            UIManager.Instance?.ShowLevelMap();
+            return;
+        }
+
+        Game.User.LevelNum++;
+        GamePlay.Instance?.NextLevel();
+    }
+
+    public void OnClickSkin() => GAWrapper.Instance?.DE_Shop();
+
+    /// <summary>A light pulse per score change, at most one every 0.05 s.</summary>
+    public void OnScoreChanged()
+    {
+        // A pulse stopped by deactivation must not block every later one, so a stopped routine counts as none.
+        if (cor is { IsRunning: true } || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Vibrator.ImpactLight();
+        cor = StartRoutine(ScorePulseCo());
+    }
+
+    public void SetScore(int score)
+    {
+    }
+
+    public void SetProgresss(float p)
+    {
+    }
+
+    public void SetArriveNum(string text)
+    {
+    }
+
+    public void ShowSkinButton()
+    {
+    }
+
+    public void HideSkinButton(bool anim)
+    {
+    }
+
+    /// <summary>The skip button is offered while a rewarded video for it is ready.</summary>
+    public void UpdateSkipButton() => SkipButton?.SetActive(AdMediation.Instance?.IsRewardedVideoReady(AdPlacement.SkipReward) == true);
+
+    protected override void Awake() => SetLevel(1);
+
+    protected override void Update()
+    {
+        if (GamePlay.Instance is not { GameState: GameState.Gaming })
+        {
+            return;
+        }
+
+        var now = Time.GameSeconds;
+        if (now - m_lastClickSkipTime > SkipRefreshAfterClick && now - m_lastCheckVideoTime > SkipRefreshInterval)
+        {
+            m_lastCheckVideoTime = now;
+            UpdateSkipButton();
+        }
+    }
+
+    private void ShowGuide(string state, Vector2 offset)
+    {
+        if (Guide == null)
+        {
+            return;
+        }
+
+        Guide.SceneObject.SetActive(true);
+        Guide.Play(state, 0, 0f);
+        GuideOffset = offset;
+    }
+
+    /// <summary>Puts the finger on the first pin of the level, as the game camera shows it.</summary>
+    private void SetGuidePos()
+    {
+        var camera = GamePlay.Instance?.GameCamera;
+        var finger = Guide?.RectTransform;
+        if (camera == null || finger?.Parent is not RectTransform area)
+        {
+            return;
+        }
+
+        var pins = SceneObject.World.FindAll<MovablePinController>();
+        if (pins.Count == 0 || pins[0].PivotSphere is not { } pivot)
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreenPoint(pivot.Position);
+        var size = area.Rect.Size;
+        var w = Screen.Width;
+        var h = Screen.Height;
+        var at = new Vector2(size.X * screen.X / w - size.X * 0.5f, size.Y * screen.Y / h - size.Y * 0.5f) + GuideOffset;
+        finger.AnchoredPosition = KeepOnScreen(finger, at, size.X * 0.5f);
+    }
+
+    /// <summary>How far the finger's drawing reaches beside its tip: the hand on one side, the glow ring on the other.</summary>
+    public const float HandReach = 185f;
+
+    public const float RingReach = 85f;
+
+    private const float EdgeMargin = 24f;
+
+    /// <summary>
+    /// Keeps the whole finger, over its whole stroke to the right, inside the screen: a hand that would stick out on
+    /// the right points in from the left instead, and what still does not fit moves the finger inwards.
+    /// </summary>
+    private Vector2 KeepOnScreen(RectTransform finger, Vector2 at, float halfWidth)
+    {
+        var travel = GamePlay.PlayingLevel == 4 ? ScreenClips.SlideTravel : ScreenClips.PullTravel;
+        // A stroke to the left is the same stroke seen in a mirror.
+        if (GamePlay.PlayingLevel == ReactiveTutorialLevel)
+        {
+            var flipped = KeepOnScreenRightward(finger, new Vector2(-at.X, at.Y), halfWidth, travel, mirror: true);
+            return new Vector2(-flipped.X, flipped.Y);
+        }
+
+        return KeepOnScreenRightward(finger, at, halfWidth, travel, mirror: false);
+    }
+
+    private static Vector2 KeepOnScreenRightward(RectTransform finger, Vector2 at, float halfWidth, float travel, bool mirror)
+    {
+        var mirrored = at.X + travel + HandReach > halfWidth - EdgeMargin;
+        if (finger.Find("Touch/Hand/Mirror") is { } hand)
+        {
+            hand.LocalScale = new Vector3(mirrored != mirror ? -1f : 1f, 1f, 1f);
+        }
+
+        var left = mirrored ? HandReach : RingReach;
+        var right = mirrored ? RingReach : HandReach;
+        var lowest = -halfWidth + left + EdgeMargin;
+        var highest = halfWidth - travel - right - EdgeMargin;
+        return new Vector2(lowest <= highest ? Math.Clamp(at.X, lowest, highest) : at.X, at.Y);
+    }
+
+    private IEnumerator ScorePulseCo()
+    {
+        yield return new WaitForSeconds(ScorePulseSeconds);
+        cor = null;
+    }
+}
