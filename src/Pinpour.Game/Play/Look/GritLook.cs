@@ -4,8 +4,9 @@ using Pinpour.Engine;
 namespace Pinpour.Game.Play.Look;
 
 /// <summary>
-/// How grit looks: a dull stone colour far darker than any liquid, so it reads apart from them by lightness alone,
-/// and a grain of its own that no liquid colour uses, drawn whether or not colour patterns are on.
+/// How grit looks: a dull stone colour far darker and greyer than any liquid, so it reads apart from them by
+/// lightness alone. It carries no pattern: the eight patterns belong to the eight liquid colours, and a dotted grit
+/// would pass for blue with the colour patterns on.
 /// </summary>
 public static class GritLook
 {
@@ -15,7 +16,5 @@ public static class GritLook
     /// <summary>Grit that has set.</summary>
     public static readonly Vector4 Set = new(0.36f, 0.33f, 0.3f, 1f);
 
-    public static readonly Color SplashColor = new(0.5f, 0.46f, 0.4f);
-
-    public const FillPattern Pattern = FillPattern.Dots;
+    public const FillPattern Pattern = FillPattern.None;
 }
