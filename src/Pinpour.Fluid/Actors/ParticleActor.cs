@@ -27,6 +27,44 @@ public abstract class ParticleActor
     /// <summary>Whether the actor is switched on; what that means is up to the kind of actor.</summary>
     public virtual bool Enabled { get; set; } = true;
 
+    /// <summary>The tag every particle of the next fill starts with (see <see cref="FluidSolver.Tags"/>).</summary>
+    public byte FillTag { get; set; }
+
+    /// <summary>Active particles of this actor whose tag is <paramref name="tag"/>.</summary>
+    public int CountActive(byte tag)
+    {
+        if (Solver is null)
+            return 0;
+        var all = Solver.Tags;
+        var n = 0;
+        for (var i = 0; i < ParticleCount; i++)
+        {
+            var slot = slots[i];
+            if (slot >= 0 && all[slot] == tag)
+                n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Like <see cref="CopyActivePositions(Span{Vector2})"/> but only the particles tagged <paramref name="tag"/>; allocates nothing.
+    /// </summary>
+    public int CopyActivePositions(Span<Vector2> destination, byte tag)
+    {
+        if (Solver is null)
+            return 0;
+        var positions = Solver.Positions;
+        var all = Solver.Tags;
+        var written = 0;
+        for (var i = 0; i < ParticleCount && written < destination.Length; i++)
+        {
+            var slot = slots[i];
+            if (slot >= 0 && all[slot] == tag)
+                destination[written++] = positions[slot];
+        }
+        return written;
+    }
+
     internal bool FillPending { get; set; }
 
     /// <summary>Steps left in which a new fill relaxes in place: its particles keep no velocity.</summary>

@@ -28,9 +28,13 @@ public sealed class ParticleRenderer
     /// <summary>Radius of one particle in solver space (0 while the actor is in no solver).</summary>
     public float Radius => Actor.Solver?.ParticleRadius ?? 0f;
 
-    /// <summary>How many positions <see cref="CopyPositions"/> would write.</summary>
+    /// <summary>Only the particles with this tag are drawn; null (the default) draws them all.</summary>
+    public byte? Tag { get; set; }
+
+    /// <summary>How many positions <see cref="CopyPositions"/> would write (at most; a tagged one may write fewer).</summary>
     public int ParticleCount => Actor.ActiveParticleCount;
 
     /// <summary>Writes the active particle positions (solver space) and returns how many were written.</summary>
-    public int CopyPositions(Span<Vector2> destination) => Actor.CopyActivePositions(destination);
+    public int CopyPositions(Span<Vector2> destination) =>
+        Tag is { } tag ? Actor.CopyActivePositions(destination, tag) : Actor.CopyActivePositions(destination);
 }

@@ -562,6 +562,7 @@ public sealed partial class FluidSolver
             if (updateVelocity)
                 v[i] = (moved - x[i]) * inverseDt + (viscous ? vNext[i] : Vector2.Zero);
         }
+        HoldFixed(start, end, updateVelocity);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -141,9 +141,12 @@ public sealed partial class FluidSolver
         var newWallGradient = new Vector2[capacity];
         var newSlotOf = new int[capacity];
         var newSlotSpare = new int[capacity];
+        var newFixedHere = new bool[capacity];
+        var newBecomes = new byte[capacity];
         (x, p, q, xSpare, lambda, v, vNext) = (newX, newP, newQ, newXSpare, newLambda, newV, newVNext);
         (bias, pairSums, tied, pairDelta) = (newBias, newPairSums, newTied, newPairDelta);
         (wallDensity, wallGradient, slotOf, slotSpare) = (newWallDensity, newWallGradient, newSlotOf, newSlotSpare);
+        (fixedHere, becomes) = (newFixedHere, newBecomes);
     }
 
     private float Kernel(float r)

@@ -49,6 +49,7 @@ public sealed partial class FluidSolver
                 v[i] = velocities[slot];
             }
             SortAndFindNeighbours();
+            MarkFixed();
             for (var s = 0; s < substeps; s++)
             {
                 colliders.BeginSubstep((float)s / substeps, (float)(s + 1) / substeps, maxMove);
@@ -57,6 +58,7 @@ public sealed partial class FluidSolver
             colliders.EndStep();
             GatherContacts();
             WriteBack();
+            ApplyTagRules();
         }
         else
         {
@@ -156,6 +158,17 @@ public sealed partial class FluidSolver
             {
                 wallDensity[i] = 0f;
                 wallGradient[i] = Vector2.Zero;
+                mayTouch[i] = false;
+            }
+        }
+        if (anyFixedHere)
+        {
+            for (var i = start; i < end; i++)
+            {
+                if (!fixedHere[i])
+                    continue;
+                v[i] = Vector2.Zero;
+                p[i] = x[i];
                 mayTouch[i] = false;
             }
         }

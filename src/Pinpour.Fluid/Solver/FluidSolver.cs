@@ -48,6 +48,9 @@ public sealed partial class FluidSolver : IDisposable
         freeSlots = [];
         active = [];
         contacts = [];
+        tags = [];
+        ruleSteps = [];
+        supportedAt = [];
         Dispatcher = dispatcher ?? SingleThreadDispatcher.Instance;
         InitialiseKernel();
         var capacity = Math.Max(16, Math.Min(Settings.InitialCapacity, Settings.MaxParticles));
@@ -189,6 +192,9 @@ public sealed partial class FluidSolver : IDisposable
             var newFreeSlots = new int[capacity];
             var newActive = new int[capacity];
             var newContacts = new FluidContact[Math.Max(contacts.Length, 2 * capacity)];
+            var newTags = new byte[capacity];
+            var newRuleSteps = new ushort[capacity];
+            var newSupportedAt = new long[capacity];
             positions.CopyTo(newPositions, 0);
             velocities.CopyTo(newVelocities, 0);
             slotActor.CopyTo(newSlotActor, 0);
@@ -196,8 +202,12 @@ public sealed partial class FluidSolver : IDisposable
             freeSlots.CopyTo(newFreeSlots, 0);
             active.CopyTo(newActive, 0);
             contacts.CopyTo(newContacts, 0);
+            tags.CopyTo(newTags, 0);
+            ruleSteps.CopyTo(newRuleSteps, 0);
+            supportedAt.CopyTo(newSupportedAt, 0);
             (positions, velocities, slotActor, slotIndexInActor) = (newPositions, newVelocities, newSlotActor, newSlotIndex);
             (freeSlots, active, contacts) = (newFreeSlots, newActive, newContacts);
+            (tags, ruleSteps, supportedAt) = (newTags, newRuleSteps, newSupportedAt);
             return true;
         }
         // Past the largest array the runtime makes, the neighbour grid's sizes overflow instead.
@@ -244,6 +254,8 @@ public sealed partial class FluidSolver : IDisposable
             velocities[slot] = Vector2.Zero;
             slotActor[slot] = actor;
             slotIndexInActor[slot] = i;
+            tags[slot] = actor.FillTag;
+            ruleSteps[slot] = 0;
             slots[i] = slot;
         }
         ActiveParticleCount += fillBuffer.Count;

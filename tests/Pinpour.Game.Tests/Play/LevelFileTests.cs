@@ -55,6 +55,37 @@ public sealed class LevelFileTests
         Assert.Contains(fault, error);
     }
 
+    // The good file with three coloured slots and a second source, for the mechanics cases.
+    private const string Three = """{ "colors": { "Type1": "Blue", "Type2": "Yellow", "Type3": "Green" }, "sources": [ { "slot": "Type1", "center": [0, 12], "size": [2, 2], "particles": 50 }, { "slot": "Type2", "center": [3, 12], "size": [2, 2], "particles": 50 } ], """ + CupOnly + Pin;
+
+    [Theory]
+    [InlineData(""" "mixes": [ { "of": ["Type1"], "makes": "Type3" } ], "solution": [0] }""", "mix 0 needs \"of\": two slots")]
+    [InlineData(""" "mixes": [ { "of": ["Type1", "Type1"], "makes": "Type3" } ], "solution": [0] }""", "mix 0 needs three different slots")]
+    [InlineData(""" "mixes": [ { "of": ["Type1", "Type3"], "makes": "Type2" } ], "solution": [0] }""", "mix 0 makes Type2, which has a source of its own")]
+    [InlineData(""" "mixes": [ { "of": ["Type1", "Type2"], "makes": "Type3", "seconds": 0 } ], "solution": [0] }""", "mix 0 seconds must lie in (0, 5]")]
+    [InlineData(""" "mixes": [ { "of": ["Type1", "Type2"], "makes": "Type3" }, { "of": ["Type2", "Type1"], "makes": "Type3" } ], "solution": [0] }""", "mix 1 makes Type3, which another mix makes already")]
+    [InlineData(""" "reactive": { "slot": "Type1" }, "solution": [0] }""", "reactive Type1 has a cup")]
+    [InlineData(""" "reactive": { "slot": "Type3" }, "solution": [0] }""", "reactive Type3 has no source")]
+    [InlineData(""" "reactive": { "slot": "Type2", "seconds": 9 }, "solution": [0] }""", "reactive seconds must lie in (0, 5]")]
+    [InlineData(""" "mixes": [ { "of": ["Type1", "Type2"], "makes": "Type3" } ], "reactive": { "slot": "Type2" }, "solution": [0] }""", "reactive Type2 takes part in a mix")]
+    public void Broken_mechanics_give_no_level_and_name_the_fault(string tail, string fault)
+    {
+        var level = LevelFileReader.Parse(Three + tail, "Level_9.json", out var error);
+
+        Assert.Null(level);
+        Assert.Contains(fault, error);
+    }
+
+    [Fact]
+    public void A_mix_table_and_a_description_read_into_rules()
+    {
+        var level = LevelFileReader.Parse(Three + """ "mixes": [ { "of": ["Type1", "Type2"], "makes": "Type3" } ], "description": "Blend", "solution": [0] }""", "Level_9.json", out var error);
+
+        Assert.Null(error);
+        Assert.Equal([new MixRule(ColorModes.Type1, ColorModes.Type2, ColorModes.Type3, 0.25f)], level!.MixRules);
+        Assert.Equal("Blend", level.Description);
+    }
+
     [Fact]
     public void A_good_file_reads_with_slots_and_goal_defaults()
     {

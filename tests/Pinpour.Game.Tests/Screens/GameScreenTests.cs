@@ -27,6 +27,9 @@ public class GameScreenTests
     [InlineData(3, false)]
     [InlineData(4, true)]
     [InlineData(5, false)]
+    [InlineData(30, false)]
+    [InlineData(31, true)]
+    [InlineData(32, true)]
     public void The_finger_guide_shows_on_the_tutorial_levels_only(int level, bool shown)
     {
         using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre);
@@ -43,6 +46,8 @@ public class GameScreenTests
     [InlineData(1, 0.951f, false)]
     [InlineData(4, 0.2f, true)]
     [InlineData(4, 0.21f, false)]
+    [InlineData(32, 0.95f, true)]
+    [InlineData(32, 0.951f, false)]
     public void The_finger_goes_once_the_pin_has_travelled_past_the_levels_threshold(int level, float percent, bool stays)
     {
         using var w = new ScreensWorld();
@@ -69,6 +74,8 @@ public class GameScreenTests
     [Theory]
     [InlineData(1, 60f, 0f, "Guide_1")]
     [InlineData(4, 25f, 60f, "Guide_2")]
+    [InlineData(31, 60f, 0f, "Guide_1")]
+    [InlineData(32, -60f, 0f, "Guide_3")]
     public void The_finger_sits_on_the_first_pin_plus_the_levels_offset(int level, float dx, float dy, string state)
     {
         // The pin stands right in front of the camera: the middle of the screen, the finger's rest place.
@@ -119,6 +126,20 @@ public class GameScreenTests
         var travel = level == 4 ? 200f : 240f;
         Assert.InRange(finger.AnchoredPosition.X + travel + GameScreen.RingReach, 0f, 540f);
         Assert.Equal(-1f, finger.Find("Touch/Hand/Mirror")!.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(-3.5f)]
+    [InlineData(-6f)]
+    public void A_pin_near_the_left_edge_keeps_a_leftward_stroke_on_screen(float left)
+    {
+        using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre + new Vector2(left, 0));
+        using var w = new ScreensWorld(assetsFolder: assets.Folder);
+
+        w.StartLevel(GameScreen.ReactiveTutorialLevel);
+
+        var finger = w.Screen.Guide!.RectTransform!;
+        Assert.InRange(finger.AnchoredPosition.X - 240f - GameScreen.RingReach, -540f, 0f);
     }
 
     [Fact]

@@ -6,9 +6,9 @@ namespace Pinpour.Game.Tests.Screens;
 /// <summary>Level files for the finger tests, written over the shipped ones in a temporary copy of the assets.</summary>
 internal static class GuideLevels
 {
-    private static readonly string[] Tutorial = ["Level_1", "Level_2", "Level_3", "Level_4", "Level_5"];
+    private static readonly string[] Tutorial = ["Level_1", "Level_2", "Level_3", "Level_4", "Level_5", "Level_30", "Level_31", "Level_32"];
 
-    /// <summary>Levels 1 to 5 hold one sliding pin whose knob (the point the finger aims at) stands at <paramref name="knob"/>.</summary>
+    /// <summary>Levels 1 to 5 and 30 to 32 hold one sliding pin whose knob (the point the finger aims at) stands at <paramref name="knob"/>.</summary>
     public static TempAssets OnePinAt(Vector2 knob)
     {
         var x0 = F(knob.X - 2f);
@@ -21,7 +21,7 @@ internal static class GuideLevels
             """);
     }
 
-    /// <summary>Levels 1 to 5 without any pin, which no level may be.</summary>
+    /// <summary>Levels 1 to 5 and 30 to 32 without any pin, which no level may be.</summary>
     public static TempAssets NoPins() => With($$"""{ {{Aside}} "solution": [] }""");
 
     /// <summary>What a level needs besides its pins, out of the way: liquid sealed in the top corner, a cup bottom left.</summary>

@@ -28,6 +28,8 @@ public sealed class FluidRendererComponent : Renderer
             if (buffer.Length < n)
                 buffer = new Vector2[Math.Max(n, buffer.Length * 2)];
             var written = r.CopyPositions(buffer);
+            if (written == 0)
+                continue;
             ref var c = ref list.Add(DrawKind.Particles, toScreen, this);
             c.Fill = new Color(r.Color.X, r.Color.Y, r.Color.Z, r.Color.W);
             c.LineWidth = r.Radius;

@@ -68,6 +68,16 @@ public static class LevelBuilder
             l.GoalFillAmount3 = file.SlotGoals[2];
         });
         root.AddComponent<LevelSolution>().Order = [.. file.Solution ?? []];
+        if (file.HasLiquidMechanics)
+        {
+            root.AddComponent<LiquidMechanics>(m =>
+            {
+                m.Mixes = file.MixRules;
+                m.Reactive = file.Reactive?.Mode;
+                if (file.Reactive != null)
+                    m.ReactSeconds = file.Reactive.Seconds;
+            });
+        }
         var i = 0;
         foreach (var w in file.Walls ?? [])
             BuildWall(walls, $"Wall_{i++}", [.. w.Points!.Select(LevelFileReader.V)], w.Thickness);

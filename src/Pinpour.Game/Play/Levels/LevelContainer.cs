@@ -42,8 +42,12 @@ public sealed class LevelContainer : Behaviour
 
     public bool IsFailed => m_isFailed;
 
+    /// <summary>The level's mixes and reactive liquid; null for a level with neither.</summary>
+    public LiquidMechanics? Mechanics { get; private set; }
+
     protected override void Awake()
     {
+        Mechanics = GetComponent<LiquidMechanics>();
         WaterControllers.Clear();
         if (WaterContainer != null)
             WaterControllers.AddRange(WaterContainer.SceneObject.GetComponentsInChildren<WaterController>());
@@ -59,12 +63,22 @@ public sealed class LevelContainer : Behaviour
         if (renderer == null || WaterContainer == null)
             return;
         var list = new List<Pinpour.Fluid.Rendering.ParticleRenderer>();
-        foreach (var w in WaterContainer.SceneObject.GetComponentsInChildren<WaterController>())
+        var sources = WaterContainer.SceneObject.GetComponentsInChildren<WaterController>();
+        foreach (var w in sources)
         {
             if (w._particleRenderer?.Renderer is { } r)
                 list.Add(r);
         }
+        foreach (var w in sources)
+            list.AddRange(w.TagRenderers);
         renderer.Fluid.SetParticleRenderers(list);
+        if (FluidWorld.Current?.Solver is { } solver)
+        {
+            if (Mechanics != null)
+                Mechanics.Apply(solver);
+            else
+                solver.ClearTagRules();
+        }
     }
 
     protected override void Update()
@@ -82,7 +96,7 @@ public sealed class LevelContainer : Behaviour
         var total = 0;
         foreach (var w in WaterControllers)
         {
-            if (w.ColorMode == mode)
+            if (w.ColorMode == mode || Mechanics?.Feeds(w.ColorMode, mode) == true)
                 total += w.EmitedCount;
         }
         var count = 0;
@@ -162,8 +176,19 @@ public sealed class LevelContainer : Behaviour
         var live = 0;
         foreach (var w in WaterControllers)
         {
-            if (w.ColorMode == mode && w._emitter != null)
+            if (Mechanics != null)
+            {
+                // What is still this liquid, and what of an ingredient may still blend into it.
+                for (var m = ColorModes.Type1; m <= ColorModes.Type3; m++)
+                {
+                    if (Mechanics.Feeds(m, mode))
+                        live += w.LiveParticlesOf(m);
+                }
+            }
+            else if (w.ColorMode == mode && w._emitter != null)
+            {
                 live += w._emitter.ActiveParticleCount;
+            }
         }
         return live;
     }
@@ -177,7 +202,7 @@ public sealed class LevelContainer : Behaviour
     {
         foreach (var w in WaterControllers)
         {
-            if (w.ColorMode == mode && !w.IsEmpty)
+            if ((w.ColorMode == mode || Mechanics?.Feeds(w.ColorMode, mode) == true) && !w.IsEmpty)
                 return false;
         }
         foreach (var cup in Cups)

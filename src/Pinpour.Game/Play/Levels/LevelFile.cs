@@ -12,6 +12,13 @@ public sealed class LevelFile
     public List<CupData>? Cups { get; set; }
     public List<PinData>? Pins { get; set; }
     public List<int>? Solution { get; set; }
+    public List<MixData>? Mixes { get; set; }
+    public ReactiveData? Reactive { get; set; }
+
+    /// <summary>The mix table after checking.</summary>
+    internal MixRule[] MixRules { get; set; } = [];
+
+    internal bool HasLiquidMechanics => MixRules.Length > 0 || Reactive != null;
 
     /// <summary>Colour of each slot after checking (slots the file leaves out take the first slot's colour).</summary>
     internal ColorTypes[] SlotColors { get; } = new ColorTypes[3];
@@ -56,4 +63,19 @@ public sealed class PinData
     public float RotationCoeff { get; set; } = 360f;
 
     internal PinTypes Type { get; set; }
+}
+
+public sealed class MixData
+{
+    public string[]? Of { get; set; }
+    public string? Makes { get; set; }
+    public float Seconds { get; set; } = 0.25f;
+}
+
+public sealed class ReactiveData
+{
+    public string? Slot { get; set; }
+    public float Seconds { get; set; } = 0.05f;
+
+    internal ColorModes Mode { get; set; }
 }

@@ -23,7 +23,9 @@ namespace Pinpour.Game.Play.Levels;
 ///                  "body": [4.4, 0.3],            // length along the path and thickness of the solid part
 ///                  "hitBox": [4.4, 1.2],          // touch area, the same way round
 ///                  "moveFactor": 60, "maxMoveSpeed": 1200, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
-///   "solution": [0]                               // pin indices in the winning order (full pull or slide each)
+///   "solution": [0],                              // pin indices in the winning order (full pull or slide each)
+///   "mixes":   [ { "of": ["Type1", "Type2"], "makes": "Type3", "seconds": 0.25 } ],   // optional mix table
+///   "reactive": { "slot": "Type2", "seconds": 0.05 }   // optional: this slot's liquid and what it touches turn to grit
 /// }
 /// </code>
 /// "colors", "sources", "cups", "pins" and "solution" are required, and a level needs at least one source, one cup
@@ -31,6 +33,11 @@ namespace Pinpour.Game.Play.Levels;
 /// three pin factors. Every source needs a slot and at least one particle, every cup a slot, every pin a path of
 /// positive length; slots used by sources or cups need a colour. Every coordinate and size lies within ±<see cref="MaxCoordinate"/>,
 /// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver.
+/// A mix names two different slots and a third it makes, each with a colour; the made slot has no source of its own
+/// and is made by one mix only, and its cups' goal counts the particles of both ingredients. Contact times lie in
+/// (0, <see cref="MaxContactSeconds"/>] s. A reactive slot (its liquid and any liquid it touches turn to grit, which
+/// no cup takes and which sets where it comes to rest) has a colour and a source, has no cup and takes no part in a
+/// mix.
 /// </summary>
 public static class LevelFileReader
 {
@@ -39,6 +46,9 @@ public static class LevelFileReader
 
     /// <summary>Most particles of all sources of one level together.</summary>
     public const int MaxParticles = 20_000;
+
+    /// <summary>Longest contact a mix or a reaction may wait for.</summary>
+    public const float MaxContactSeconds = 5f;
 
     /// <summary>Longest description of a level's idea.</summary>
     public const int MaxDescription = 200;
@@ -189,7 +199,45 @@ public static class LevelFileReader
             if (index < 0 || index >= pinCount)
                 return $"solution names pin {index}, which does not exist";
         }
-        return Missing(level);
+        return Missing(level) ?? CheckMechanics(level, named);
+    }
+
+    private static string? CheckMechanics(LevelFile level, bool[] named)
+    {
+        var rules = new List<MixRule>();
+        for (var i = 0; i < (level.Mixes?.Count ?? 0); i++)
+        {
+            var m = level.Mixes![i];
+            if (m?.Of is not { Length: 2 } of || !TryMode(of[0], out var a) || !TryMode(of[1], out var b) || !TryMode(m.Makes, out var made))
+                return $"mix {i} needs \"of\": two slots and \"makes\": a slot";
+            if (a == b || a == made || b == made)
+                return $"mix {i} needs three different slots";
+            if (!named[(int)a] || !named[(int)b] || !named[(int)made])
+                return $"mix {i} uses a slot that has no colour";
+            if (!(m.Seconds > 0f && m.Seconds <= MaxContactSeconds))
+                return $"mix {i} seconds must lie in (0, {MaxContactSeconds}]";
+            if (rules.Any(r => r.Makes == made))
+                return $"mix {i} makes {m.Makes}, which another mix makes already";
+            if (level.Sources!.Any(s => s.Mode == made))
+                return $"mix {i} makes {m.Makes}, which has a source of its own";
+            rules.Add(new MixRule(a, b, made, m.Seconds));
+        }
+        if (level.Reactive is { } reactive)
+        {
+            if (!TryMode(reactive.Slot, out var mode) || !named[(int)mode])
+                return "reactive needs a slot with a colour";
+            if (!(reactive.Seconds > 0f && reactive.Seconds <= MaxContactSeconds))
+                return $"reactive seconds must lie in (0, {MaxContactSeconds}]";
+            if (level.Cups!.Any(c => c.Mode == mode))
+                return $"reactive {reactive.Slot} has a cup, but no cup takes what reacts";
+            if (!level.Sources!.Any(s => s.Mode == mode))
+                return $"reactive {reactive.Slot} has no source";
+            if (rules.Any(r => r.A == mode || r.B == mode || r.Makes == mode))
+                return $"reactive {reactive.Slot} takes part in a mix";
+            reactive.Mode = mode;
+        }
+        level.MixRules = [.. rules];
+        return null;
     }
 
     /// <summary>The first member the game cannot play without that is absent or empty, described; null when all are there.</summary>

@@ -64,13 +64,29 @@ public sealed class SolverController : Behaviour
             var source = world?.SourceOf(actor);
             if (cup == null)
             {
-                if (source != null)
+                if (source != null && !LiquidTags.IsGrit(solver.GetTag(contact.ParticleIndex)))
                     source.SpilledCount++;
                 Remove(actor, indexInActor);
                 continue;
             }
             var point = Transform.TransformPoint(FluidWorld.ToWorld(contact.Point));
-            if (source != null && source.ColorMode == cup.ColorMode)
+            // The particle's tag says what it is now: its source's liquid, a mix of it, or grit that no cup takes.
+            var tag = solver.GetTag(contact.ParticleIndex);
+            if (LiquidTags.IsGrit(tag))
+            {
+                cup.PlayVanishFx(point);
+            }
+            else if (source != null && LiquidTags.TryMode(tag, out var mode) && mode != source.ColorMode)
+            {
+                if (mode == cup.ColorMode && cup.OnDetectWater(contact.ParticleIndex))
+                    cup.PlaySplashFx(point, cup._levelContainer!.GetColorTheme(mode).SplashColor);
+                else if (mode != cup.ColorMode)
+                {
+                    source.WrongCupCount++;
+                    cup.PlayVanishFx(point);
+                }
+            }
+            else if (source != null && source.ColorMode == cup.ColorMode)
             {
                 if (cup.OnDetectWater(contact.ParticleIndex))
                     cup.PlaySplashFx(point, source.ColorTheme!.SplashColor);

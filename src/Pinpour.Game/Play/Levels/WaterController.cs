@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Fluid.Rendering;
 using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Play.Levels;
@@ -30,6 +32,14 @@ public sealed class WaterController : Behaviour
     /// <summary>Particles of this source that fell out of the level.</summary>
     public int SpilledCount;
 
+    /// <summary>
+    /// With mixing or a reactive liquid: renderers of this source's particles that have become a mix or grit, each
+    /// drawn in its own look after every source's own liquid (the source's renderer then draws only its own tag).
+    /// </summary>
+    public List<ParticleRenderer> TagRenderers { get; } = [];
+
+    private LiquidMechanics? mechanics;
+
     protected override void Awake()
     {
         Transform.SetLocalZ(-0.05f);
@@ -42,11 +52,58 @@ public sealed class WaterController : Behaviour
             if (_particleRenderer.Renderer != null)
                 _particleRenderer.Renderer.Pattern = (int)ColorBlind.PatternOf(ColorTheme.ColorType);
         }
+        mechanics = ContainedLevel.GetComponent<LiquidMechanics>();
+        if (_emitter != null)
+        {
+            _emitter.Emitter.FillTag = LiquidTags.Of(ColorMode);
+            if (mechanics != null)
+                MakeTagRenderers(mechanics, _emitter);
+        }
         var c = ColorTheme.EmitterWaterColor;
         foreach (var emitter in SceneObject.GetComponentsInChildren<FluidEmitterComponent>(includeInactive: true))
             emitter.EmitterShape.Color = new(c.R, c.G, c.B, c.A);
         IsReady = false;
     }
+
+    private void MakeTagRenderers(LiquidMechanics m, FluidEmitterComponent emitter)
+    {
+        if (_particleRenderer?.Renderer is { } own)
+            own.Tag = LiquidTags.Of(ColorMode);
+        foreach (var mix in m.Mixes)
+        {
+            if (mix.A != ColorMode && mix.B != ColorMode)
+                continue;
+            var theme = ContainedLevel!.GetColorTheme(mix.Makes);
+            var c = theme.EmitterWaterColor;
+            TagRenderers.Add(new ParticleRenderer(emitter.Emitter, new Vector4(c.R, c.G, c.B, c.A))
+            {
+                Tag = LiquidTags.Of(mix.Makes),
+                Pattern = (int)ColorBlind.PatternOf(theme.ColorType),
+            });
+        }
+        if (m.Reactive == null)
+            return;
+        TagRenderers.Add(new ParticleRenderer(emitter.Emitter, GritLook.Wet) { Tag = LiquidTags.Grit, Pattern = (int)GritLook.Pattern });
+        TagRenderers.Add(new ParticleRenderer(emitter.Emitter, GritLook.Set) { Tag = LiquidTags.SetGrit, Pattern = (int)GritLook.Pattern });
+    }
+
+    /// <summary>Particles of this source still liquid (not grit).</summary>
+    public int LiquidCount
+    {
+        get
+        {
+            if (_emitter == null)
+                return 0;
+            var n = _emitter.ActiveParticleCount;
+            if (n == 0 || mechanics?.Reactive == null)
+                return n;
+            return n - _emitter.Emitter.CountActive(LiquidTags.Grit) - _emitter.Emitter.CountActive(LiquidTags.SetGrit);
+        }
+    }
+
+    /// <summary>Particles of this source that are now the liquid of <paramref name="mode"/>.</summary>
+    public int LiveParticlesOf(ColorModes mode) =>
+        _emitter == null ? 0 : mechanics == null ? (mode == ColorMode ? _emitter.ActiveParticleCount : 0) : _emitter.Emitter.CountActive(LiquidTags.Of(mode));
 
     protected override void Start() => StartRoutine(ReadyCo(), nameof(ReadyCo));
 
@@ -65,12 +122,14 @@ public sealed class WaterController : Behaviour
     {
         if (!IsReady || killCount > MaxKillPasses || _emitter == null)
             return;
-        if (_emitter.ActiveParticleCount != 0)
+        if (_emitter.ActiveParticleCount != 0 && (mechanics?.Reactive == null || LiquidCount != 0))
             return;
         _emitter.Disable();
         if (_particleRenderer != null)
             _particleRenderer.Enabled = false;
-        _emitter.KillAll();
+        // Grit stays where it set; only a source with nothing left is cleared.
+        if (_emitter.ActiveParticleCount == 0)
+            _emitter.KillAll();
         IsEmpty = true;
         killCount++;
         CancelInvoke(nameof(CheckFail));

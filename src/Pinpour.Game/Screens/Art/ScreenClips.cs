@@ -57,7 +57,7 @@ internal static class ScreenClips
         return anim;
     }
 
-    /// <summary>"Guide_1" shows a press and a pull to the side; "Guide_2" a press and a slide back and forth.</summary>
+    /// <summary>"Guide_1" shows a press and a pull to the right, "Guide_3" the same to the left; "Guide_2" a press and a slide back and forth.</summary>
     public static Animator AddGuideAnimator(SceneObject guide)
     {
         const string Touch = "Touch";
@@ -69,13 +69,19 @@ internal static class ScreenClips
             .Scale(Hand, (0, 1.1f), (0.3f, 0.92f), (1.35f, 0.92f), (1.6f, 1.1f), (1.8f, 1.1f))
             .Scale(Ring, (0, 0.3f), (0.35f, 1f), (1.35f, 1f), (1.6f, 0.3f), (1.8f, 0.3f))
             .Alpha(Ring, (0, 0), (0.35f, 1), (1.35f, 1), (1.6f, 0), (1.8f, 0));
+        var leftPull = new AnimationClip(GameScreen.LeftPullGuideState, 1.8f, loop: true)
+            .Alpha(Touch, (0, 0), (0.2f, 1), (1.35f, 1), (1.6f, 0), (1.8f, 0))
+            .AnchoredX(Touch, (0, 0), (0.45f, 0), (1.3f, -PullTravel), (1.8f, -PullTravel))
+            .Scale(Hand, (0, 1.1f), (0.3f, 0.92f), (1.35f, 0.92f), (1.6f, 1.1f), (1.8f, 1.1f))
+            .Scale(Ring, (0, 0.3f), (0.35f, 1f), (1.35f, 1f), (1.6f, 0.3f), (1.8f, 0.3f))
+            .Alpha(Ring, (0, 0), (0.35f, 1), (1.35f, 1), (1.6f, 0), (1.8f, 0));
         var slide = new AnimationClip(GameScreen.SlideGuideState, 2.4f, loop: true)
             .Alpha(Touch, (0, 0), (0.2f, 1), (2.1f, 1), (2.4f, 0))
             .AnchoredX(Touch, (0, 0), (0.4f, 0), (1.2f, SlideTravel), (2f, 0), (2.4f, 0))
             .Scale(Hand, (0, 1.1f), (0.3f, 0.92f), (2.1f, 0.92f), (2.4f, 1.1f))
             .Scale(Ring, (0, 0.3f), (0.35f, 1f), (2.1f, 1f), (2.4f, 0.3f))
             .Alpha(Ring, (0, 0), (0.35f, 1), (2.1f, 1), (2.4f, 0));
-        return guide.AddComponent<Animator>(a => a.AddState(GameScreen.PullGuideState, pull).AddState(GameScreen.SlideGuideState, slide));
+        return guide.AddComponent<Animator>(a => a.AddState(GameScreen.PullGuideState, pull).AddState(GameScreen.SlideGuideState, slide).AddState(GameScreen.LeftPullGuideState, leftPull));
     }
 
     /// <summary>The coin turns about its upright axis and back.</summary>

@@ -11,7 +11,7 @@ using AdMediation = Pinpour.Game.Ads.Ads;
 namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>
-/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1 and 4,
+/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1, 4, 31 and 32,
 /// and the reset notice after a loss.
 /// </summary>
 public class GameScreen : Behaviour
@@ -21,6 +21,7 @@ public class GameScreen : Behaviour
     public const string RetryState = "Retry";
     public const string PullGuideState = "Guide_1";
     public const string SlideGuideState = "Guide_2";
+    public const string LeftPullGuideState = "Guide_3";
 
     /// <summary>Travel of the dragged pin past which the tutorial finger of level 1 (a pull) goes away.</summary>
     public const float PullGuideDone = 0.95f;
@@ -63,10 +64,14 @@ public class GameScreen : Behaviour
         switch (GamePlay.PlayingLevel)
         {
             case 1:
+            case MixingTutorialLevel:
                 ShowGuide(PullGuideState, new Vector2(60, 0));
                 break;
             case 4:
                 ShowGuide(SlideGuideState, new Vector2(25, 60));
+                break;
+            case ReactiveTutorialLevel:
+                ShowGuide(LeftPullGuideState, new Vector2(-60, 0));
                 break;
             default:
                 Guide?.SceneObject.SetActive(false);
@@ -83,12 +88,18 @@ public class GameScreen : Behaviour
         Guide?.SceneObject.SetActive(false);
     }
 
+    /// <summary>The first level with mixing liquids, whose first pin the finger shows as on level 1.</summary>
+    public const int MixingTutorialLevel = 31;
+
+    /// <summary>The first level with the reactive liquid, whose first pin pulls to the left.</summary>
+    public const int ReactiveTutorialLevel = 32;
+
     /// <summary>Hides the tutorial finger once the pin has travelled far enough; never shows it again.</summary>
     public void CheckGuide(float percent)
     {
         var done = GamePlay.PlayingLevel switch
         {
-            1 => percent > PullGuideDone,
+            1 or MixingTutorialLevel or ReactiveTutorialLevel => percent > PullGuideDone,
             4 => percent > SlideGuideDone,
             _ => false,
         };
@@ -282,10 +293,22 @@ public class GameScreen : Behaviour
     private Vector2 KeepOnScreen(RectTransform finger, Vector2 at, float halfWidth)
     {
         var travel = GamePlay.PlayingLevel == 4 ? ScreenClips.SlideTravel : ScreenClips.PullTravel;
+        // A stroke to the left is the same stroke seen in a mirror.
+        if (GamePlay.PlayingLevel == ReactiveTutorialLevel)
+        {
+            var flipped = KeepOnScreenRightward(finger, new Vector2(-at.X, at.Y), halfWidth, travel, mirror: true);
+            return new Vector2(-flipped.X, flipped.Y);
+        }
+
+        return KeepOnScreenRightward(finger, at, halfWidth, travel, mirror: false);
+    }
+
+    private static Vector2 KeepOnScreenRightward(RectTransform finger, Vector2 at, float halfWidth, float travel, bool mirror)
+    {
         var mirrored = at.X + travel + HandReach > halfWidth - EdgeMargin;
         if (finger.Find("Touch/Hand/Mirror") is { } hand)
         {
-            hand.LocalScale = new Vector3(mirrored ? -1f : 1f, 1f, 1f);
+            hand.LocalScale = new Vector3(mirrored != mirror ? -1f : 1f, 1f, 1f);
         }
 
         var left = mirrored ? HandReach : RingReach;
