@@ -171,7 +171,7 @@ internal sealed class ColliderSet
         for (var ci = 0; ci < ordered.Length; ci++)
         {
             var c = ordered[ci];
-            var moving = c.IsKinematic && (c.Position != c.PreviousPosition || c.Angle != c.PreviousAngle);
+            var moving = c.IsKinematic && (c.Position != c.PreviousPosition || c.Turn != 0f);
             AnyMoving |= moving;
             for (var k = pieceStart[ci]; k < pieceEnd[ci]; k++)
             {
@@ -189,7 +189,7 @@ internal sealed class ColliderSet
                     for (var i = 0; i < VertexCount[k]; i++)
                         extent = MathF.Max(extent, localVertices[VertexStart[k] + i].Length() + Radius[k]);
                 }
-                var travel = Vector2.Distance(c.Position, c.PreviousPosition) + MathF.Abs(c.Angle - c.PreviousAngle) * extent;
+                var travel = Vector2.Distance(c.Position, c.PreviousPosition) + MathF.Abs(c.Turn) * extent;
                 stepTravel = MathF.Max(stepTravel, travel);
             }
             CopySwept(ci);
@@ -242,8 +242,9 @@ internal sealed class ColliderSet
             }
             var p0 = Vector2.Lerp(c.PreviousPosition, c.Position, t0);
             var p1 = Vector2.Lerp(c.PreviousPosition, c.Position, t1);
-            var a0 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t0;
-            var a1 = c.PreviousAngle + (c.Angle - c.PreviousAngle) * t1;
+            var turn = c.Turn;
+            var a0 = c.PreviousAngle + turn * t0;
+            var a1 = c.PreviousAngle + turn * t1;
             if (!AnyMoving)
             {
                 PlaceCollider(ci, p0, a0, p1, a1);

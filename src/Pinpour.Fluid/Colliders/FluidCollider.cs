@@ -45,6 +45,12 @@ public sealed class FluidCollider
     internal float PreviousAngle { get; private set; }
 
     /// <summary>
+    /// The turn from the previous angle to the new one, the short way round: an angle is an orientation, and one
+    /// read back from a rotation jumps from just below -pi to just above pi, which is no full turn of the collider.
+    /// </summary>
+    internal float Turn => MathF.IEEERemainder(Angle - PreviousAngle, 2f * MathF.PI);
+
+    /// <summary>
     /// Moves a kinematic collider; the solver sweeps it there during the next step. A NaN or infinite pose is
     /// refused and the collider stays where it was.
     /// </summary>
