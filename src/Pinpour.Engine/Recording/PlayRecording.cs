@@ -157,11 +157,9 @@ public sealed class PlayRecording
             case "keyup":
                 var key = Text(o, "key");
                 var device = o.TryGetProperty("device", out _) ? Text(o, "device") : "keyboard";
-                return Enum.TryParse<GameKey>(key, ignoreCase: true, out var k) && Enum.IsDefined(k) && !int.TryParse(key, out _)
-                    ? Enum.TryParse<InputDevice>(device, ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(device, out _)
-                        ? new RecordedInput(frame, phase == "key" ? RecordedPhase.Key : phase == "keydown" ? RecordedPhase.KeyDown : RecordedPhase.KeyUp, Key: k, Device: d)
-                        : throw new FormatException($"unknown device \"{device}\"")
-                    : throw new FormatException($"unknown key \"{key}\"");
+                var k = Named<GameKey>(key, "key");
+                var d = Named<InputDevice>(device, "device");
+                return new RecordedInput(frame, phase == "key" ? RecordedPhase.Key : phase == "keydown" ? RecordedPhase.KeyDown : RecordedPhase.KeyUp, Key: k, Device: d);
             case "pause":
                 return new RecordedInput(frame, RecordedPhase.Pause);
             case "resume":
@@ -170,6 +168,12 @@ public sealed class PlayRecording
                 throw new FormatException($"unknown phase \"{phase}\"");
         }
     }
+
+    // By name only: Enum.TryParse also takes numbers, which would let a line name a key by its place in the enum.
+    private static T Named<T>(string text, string what) where T : struct, Enum =>
+        Enum.TryParse<T>(text, ignoreCase: true, out var value) && Enum.IsDefined(value) && !int.TryParse(text, out _)
+            ? value
+            : throw new FormatException($"unknown {what} \"{text}\"");
 
     private static int Int(JsonElement o, string name, int min) =>
         o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) && i >= min
