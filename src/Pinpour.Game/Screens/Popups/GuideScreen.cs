@@ -16,12 +16,12 @@ public class GuideScreen : UISingletonScreen<GuideScreen>, IPointerDownHandler, 
     public const string Finger = "finger";
     private const float StepChangeDelay = 0.2f;
 
-    /// <summary>When set, the first step shows without its finger.</summary>
     private sealed class Run
     {
         public bool IsEnterGame;
     }
 
+    /// <summary>When set, the first step shows without its finger.</summary>
     public static bool IsEnterGame
     {
         get => World.Current.RunState<Run>().IsEnterGame;

@@ -168,10 +168,9 @@ public class SuccScreen : UISingletonScreen<SuccScreen>, IPointerClickHandler, I
     {
         for (var i = 0; i < Stars.Length; i++)
         {
-            var fill = Stars[i].Transform.Find("Fill")?.SceneObject;
-            fill?.SetActive(i < stars);
-            if (fill != null)
+            if (Stars[i].Transform.Find("Fill")?.SceneObject is { } fill)
             {
+                fill.SetActive(i < stars);
                 fill.Transform.LocalScale = Vector3.One;
             }
         }

@@ -14,20 +14,8 @@ internal static class ColorBlindSwitchBuilder
     /// <summary>The switch's look when on and when off, painted once per run.</summary>
     public static (Sprite On, Sprite Off) Faces() => World.Current.RunState<Painted>().Faces ??= (Face("switch-colorblind-on", ScreenArt.Accent), Face("switch-colorblind-off", ScreenArt.SwitchOff));
 
-    public static ColorBlindButton Build(RectTransform parent, Vector2 anchor, Vector2 at, float size)
-    {
-        var node = UiNodes.Node("ColorBlindButton", parent, anchor, at, new Vector2(size, size));
-        var (on, off) = Faces();
-        var img = node.Circle(Color.White, on);
-        img.RaycastTarget = true;
-        node.SceneObject.AddComponent<Button>();
-        return node.SceneObject.AddComponent<ColorBlindButton>(b =>
-        {
-            b.img = img;
-            b.onSprite = on;
-            b.offSprite = off;
-        });
-    }
+    public static ColorBlindButton Build(RectTransform parent, Vector2 anchor, Vector2 at, float size) =>
+        SettingsPanelBuilder.SwitchNode<ColorBlindButton>(parent, "ColorBlindButton", anchor, at, size, Faces());
 
     // Left half striped, right half dotted: the idea of the switch without a word.
     private static Sprite Face(string name, Color disc) => Sprite.Paint(name, 128, 128, (u, v) =>

@@ -25,16 +25,9 @@ public class LanguageButton : Behaviour
 
     public void Next()
     {
+        // A language the panel does not offer (the pseudo one) counts as the first.
         var languages = Strings.Languages;
-        var at = 0;
-        for (var i = 0; i < languages.Length; i++)
-        {
-            if (languages[i] == Game.Strings.Language)
-            {
-                at = i;
-            }
-        }
-
+        var at = Math.Max(0, languages.IndexOf(Game.Strings.Language));
         Game.Strings.Choose(languages[(at + 1) % languages.Length]);
         Log.Info($"language {Game.Strings.Language}");
         Show();

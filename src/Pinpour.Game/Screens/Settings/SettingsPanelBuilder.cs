@@ -80,11 +80,18 @@ internal static class SettingsPanelBuilder
         where T : SwitchButton, new()
     {
         UiNodes.Node(name + "Label", face, new Vector2(0.5f, 1f), at + new Vector2(0, -82), new Vector2(196, 40)).Text(label, 32, ScreenArt.Accent);
-        var node = UiNodes.Node(name, face, new Vector2(0.5f, 1f), at, new Vector2(116, 116));
+        SwitchNode<T>(face, name, new Vector2(0.5f, 1f), at, 116, looks);
+    }
+
+    /// <summary>A round switch of <paramref name="size"/> showing <paramref name="looks"/>, pressed through its own button.</summary>
+    internal static T SwitchNode<T>(RectTransform parent, string name, Vector2 anchor, Vector2 at, float size, (Sprite On, Sprite Off) looks)
+        where T : SwitchButton, new()
+    {
+        var node = UiNodes.Node(name, parent, anchor, at, new Vector2(size, size));
         var img = node.Circle(Color.White, looks.On);
         img.RaycastTarget = true;
         node.SceneObject.AddComponent<Button>();
-        node.SceneObject.AddComponent<T>(b =>
+        return node.SceneObject.AddComponent<T>(b =>
         {
             b.img = img;
             b.onSprite = looks.On;
