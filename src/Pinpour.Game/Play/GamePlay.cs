@@ -23,12 +23,12 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>The level being played, or 0 before any level has started, as screens and ad pacing report it.</summary>
     public static int PlayingLevel => Instance?.CurrentLevel ?? 0;
 
-    /// <summary>Debug switch read by the ad SDKs; nothing sets it.</summary>
     private sealed class Run
     {
         public bool Debug;
     }
 
+    /// <summary>Debug switch read by the ad SDKs; nothing sets it.</summary>
     public static bool DEBUG
     {
         get => World.Current.RunState<Run>().Debug;

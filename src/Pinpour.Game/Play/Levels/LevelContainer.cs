@@ -63,13 +63,12 @@ public sealed class LevelContainer : Behaviour
         if (renderer == null || WaterContainer == null)
             return;
         var list = new List<Pinpour.Fluid.Rendering.ParticleRenderer>();
-        var sources = WaterContainer.SceneObject.GetComponentsInChildren<WaterController>();
-        foreach (var w in sources)
+        foreach (var w in WaterControllers)
         {
             if (w._particleRenderer?.Renderer is { } r)
                 list.Add(r);
         }
-        foreach (var w in sources)
+        foreach (var w in WaterControllers)
             list.AddRange(w.TagRenderers);
         renderer.Fluid.SetParticleRenderers(list);
         if (FluidWorld.Current?.Solver is { } solver)
@@ -176,18 +175,11 @@ public sealed class LevelContainer : Behaviour
         var live = 0;
         foreach (var w in WaterControllers)
         {
-            if (Mechanics != null)
+            // What is still this liquid, and what of an ingredient may still blend into it.
+            for (var m = ColorModes.Type1; m <= ColorModes.Type3; m++)
             {
-                // What is still this liquid, and what of an ingredient may still blend into it.
-                for (var m = ColorModes.Type1; m <= ColorModes.Type3; m++)
-                {
-                    if (Mechanics.Feeds(m, mode))
-                        live += w.LiveParticlesOf(m);
-                }
-            }
-            else if (w.ColorMode == mode && w._emitter != null)
-            {
-                live += w._emitter.ActiveParticleCount;
+                if (m == mode || Mechanics?.Feeds(m, mode) == true)
+                    live += w.LiveParticlesOf(m);
             }
         }
         return live;

@@ -76,25 +76,19 @@ public sealed class SolverController : Behaviour
             {
                 cup.PlayVanishFx(point);
             }
-            else if (source != null && LiquidTags.TryMode(tag, out var mode) && mode != source.ColorMode)
+            else if (source != null)
             {
-                if (mode == cup.ColorMode && cup.OnDetectWater(contact.ParticleIndex))
-                    cup.PlaySplashFx(point, cup._levelContainer!.GetColorTheme(mode).SplashColor);
-                else if (mode != cup.ColorMode)
+                var liquid = LiquidTags.TryMode(tag, out var mode) ? mode : source.ColorMode;
+                if (liquid != cup.ColorMode)
                 {
                     source.WrongCupCount++;
                     cup.PlayVanishFx(point);
                 }
-            }
-            else if (source != null && source.ColorMode == cup.ColorMode)
-            {
-                if (cup.OnDetectWater(contact.ParticleIndex))
-                    cup.PlaySplashFx(point, source.ColorTheme!.SplashColor);
-            }
-            else if (source != null)
-            {
-                source.WrongCupCount++;
-                cup.PlayVanishFx(point);
+                else if (cup.OnDetectWater(contact.ParticleIndex))
+                {
+                    var theme = liquid == source.ColorMode ? source.ColorTheme! : cup._levelContainer!.GetColorTheme(liquid);
+                    cup.PlaySplashFx(point, theme.SplashColor);
+                }
             }
             Remove(actor, indexInActor);
         }
