@@ -69,16 +69,21 @@ public sealed partial class FluidSolver
     {
         var set = colliders;
         // Within reach of two solids at once (a corner): every push of this pass overshoots a little.
+        // Only "two or more" matters, so the count stops at the second.
+        var corner = false;
         var reached = 0;
         foreach (var k in NearPieces(i))
         {
-            if (k < set.SolidCount && !ColliderSet.Outside(set.Box[k], point, radius))
-                reached++;
+            if (k < set.SolidCount && !ColliderSet.Outside(set.Box[k], point, radius) && ++reached > 1)
+            {
+                corner = true;
+                break;
+            }
         }
         foreach (var k in NearPieces(i))
         {
             if (k < set.SolidCount)
-                ColliderMath.PushOut(set, k, ref point, previous, radius, corner: reached > 1);
+                ColliderMath.PushOut(set, k, ref point, previous, radius, corner);
         }
     }
 
