@@ -103,19 +103,8 @@ public sealed class InputRecorder : IDisposable
         EndLine();
     }
 
-    private static string KeyName(GameKey key) => key switch
-    {
-        GameKey.Restart => "restart",
-        GameKey.Confirm => "confirm",
-        GameKey.Back => "back",
-        GameKey.Next => "next",
-        GameKey.Previous => "previous",
-        GameKey.Up => "up",
-        GameKey.Down => "down",
-        GameKey.Left => "left",
-        GameKey.Right => "right",
-        _ => "pause",
-    };
+    // The reader parses enum names without case, so the writer needs no table of its own.
+    private static string KeyName(GameKey key) => key.ToString().ToLowerInvariant();
 
     // The loop pauses between frames, so the pause acts before the next frame's step.
     private void OnPause(bool paused)
