@@ -124,7 +124,7 @@ public sealed class UiFocus
 
     internal void Draw(DrawList list)
     {
-        if (Focused is not { } b || b.IsDestroyed || !b.IsActiveAndEnabled || b.RectTransform is not { } rt)
+        if (Focused is not { } b || b.RectTransform is not { } rt)
         {
             return;
         }
