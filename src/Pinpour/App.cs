@@ -219,12 +219,7 @@ public static class App
                 ? SqlitePreferenceStore.ReadEntries(file, text => errors.WriteLine($"[warn] {text}"))
                 : FreshProfile(assetsFolder ?? AssetLocator.FindAssetsFolder());
         }
-        catch (PreferenceStoreException e)
-        {
-            errors.WriteLine($"pinpour: {e.Message}");
-            return 1;
-        }
-        catch (GameDataException e)
+        catch (Exception e) when (e is PreferenceStoreException or GameDataException)
         {
             errors.WriteLine($"pinpour: {e.Message}");
             return 1;

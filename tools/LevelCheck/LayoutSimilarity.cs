@@ -45,12 +45,15 @@ public static class LayoutSimilarity
         return Math.Max(Matched(a, b), Matched(a, mirrored)) / (float)larger;
     }
 
-    /// <summary>For every level, the other level it is most like.</summary>
-    public static Dictionary<int, SimilarLevel> MostAlike(IReadOnlyDictionary<int, (string Name, List<LayoutElement> Layout)> levels)
+    /// <summary>For every level (or only level <paramref name="only"/>), the other level it is most like.</summary>
+    public static Dictionary<int, SimilarLevel> MostAlike(IReadOnlyDictionary<int, (string Name, List<LayoutElement> Layout)> levels, int? only = null)
     {
         var best = new Dictionary<int, SimilarLevel>();
         foreach (var (n, (_, layout)) in levels)
         {
+            // One level checked needs its own row only, not every pair of the list.
+            if (only is { } pick && pick != n)
+                continue;
             foreach (var (m, (otherName, other)) in levels)
             {
                 if (m == n)

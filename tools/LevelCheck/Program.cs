@@ -90,7 +90,7 @@ using (var world = World.Create(new WorldOptions { CaptureLog = true, Preference
         }
     }
 }
-var alike = LayoutSimilarity.MostAlike(facts.ToDictionary(f => f.Key, f => (config.Levels[f.Key - 1].LevelName, f.Value.Layout)));
+var alike = LayoutSimilarity.MostAlike(facts.ToDictionary(f => f.Key, f => (config.Levels[f.Key - 1].LevelName, f.Value.Layout)), parsed.GetValue(level));
 foreach (var n in facts.Keys.ToList())
 {
     if (parsed.GetValue(level) is { } pick && pick != n)

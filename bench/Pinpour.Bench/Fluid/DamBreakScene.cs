@@ -144,5 +144,9 @@ public sealed class DamBreakScene : IDisposable
         return tops[strips / 2] / ideal;
     }
 
-    public void Dispose() => pool?.Dispose();
+    public void Dispose()
+    {
+        Solver.Dispose();
+        pool?.Dispose();
+    }
 }
