@@ -30,9 +30,10 @@ public enum PlayKind
 
 /// <summary>
 /// One play to run: level number, kind, the pin order (null: the recorded solution), frames between actions and
-/// frames each drag takes (null: the autoplayer's steady pace).
+/// frames each drag takes (null: the autoplayer's steady pace), and the game speed in percent (the hand keeps its
+/// pace; the game's own waits are given the frames a slower game needs).
 /// </summary>
-public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75, int? DragFrames = null);
+public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75, int? DragFrames = null, int Speed = 100);
 
 /// <summary>
 /// The end of one play. <see cref="Margin"/>: the smallest fill above its goal over the cups when the level was won.
@@ -70,6 +71,8 @@ public static class LevelPlay
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(AttrName.LevelNum, request.Level);
+        store.SetInt(AttrName.GameSpeed, request.Speed);
+        var slow = 100f / request.Speed;
         using var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store });
         world.LoadScene(FirstScene.Name, () => FirstScene.Build());
         var host = new HeadlessHost(world);
@@ -112,7 +115,7 @@ public static class LevelPlay
                 {
                     // What is still falling lands in the cups too: the margin is taken once the liquid is done.
                     var wonAt = host.Frame;
-                    for (var i = 0; i < AfterWinFrames && Moving() > 0; i++)
+                    for (var i = 0; i < AfterWinFrames * slow && Moving() > 0; i++)
                         host.Step();
                     return Ended(Outcome.Won, wonAt, level, 0, null) with { ActionsAtWin = actionsAtWin };
                 }
@@ -121,7 +124,7 @@ public static class LevelPlay
             }
             if (level == null || !level.GoalsSet)
             {
-                if (host.Frame > 120)
+                if (host.Frame > 120 * slow)
                     return Ended(Outcome.Undecided, host.Frame, level, 0, "the level never became ready");
                 continue;
             }
@@ -155,10 +158,10 @@ public static class LevelPlay
             }
             var finished = autoplayer?.Finished ?? allAtOnce!.Done;
             if (finished && endAt < 0)
-                endAt = host.Frame + FramesAfterLastAction;
+                endAt = host.Frame + (int)(FramesAfterLastAction * slow);
             if (endAt >= 0 && host.Frame >= endAt)
                 return Ended(Outcome.Undecided, host.Frame, level, 0, null);
-            if (host.Frame > 600 + ((request.Order?.Length ?? 6) + 1) * (request.Spacing + 400) + FramesAfterLastAction)
+            if (host.Frame > (600 + ((request.Order?.Length ?? 6) + 1) * (request.Spacing + 400) + FramesAfterLastAction) * slow)
                 return Ended(Outcome.Undecided, host.Frame, level, 0, "the actions never finished");
         }
     }

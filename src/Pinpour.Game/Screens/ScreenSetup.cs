@@ -23,6 +23,7 @@ public static class ScreenSetup
         SkinPictures.Register(World.Current.Resources);
         var root = new SceneObject(CanvasName, isLayoutNode: true);
         root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1080, 1920));
+        root.AddComponent<InterfaceScaleSetting>();
         var rt = root.RectTransform!;
 
         var touchPad = UiNodes.Fill("TouchPad", rt);
