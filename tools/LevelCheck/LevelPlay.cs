@@ -84,7 +84,10 @@ public static class LevelPlay
             autoplayer.Together = request.Kind == PlayKind.FingersAtOnce;
             autoplayer.SettleFrames = request.Spacing;
             autoplayer.DragFrames = request.DragFrames;
-            autoplayer.SettleUntilStill = request.DragFrames != null;
+            // A slowed game is played by a hand that keeps its pace but watches the liquid settle, as the slower
+            // liquid needs more of the hand's frames.
+            autoplayer.SettleUntilStill = request.DragFrames != null || request.Speed < 100;
+            autoplayer.MaxSettleFrames = (int)(autoplayer.MaxSettleFrames * slow);
         }
         var passLine = "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
         var seen = 0;
