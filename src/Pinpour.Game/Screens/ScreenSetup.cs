@@ -38,6 +38,7 @@ public static class ScreenSetup
         shop.SceneObject.SetActive(false);
 
         var top = TopStrip(rt, out var coins);
+        gameScreen.GetComponentInChildren<SecondPlace>()?.Crowders.Add(coins.RectTransform!);
         var popup = UiNodes.Fill("Popup", rt);
         var scoreTips = UiNodes.Fill("ScoreTipRoot", rt);
         var banner = BannerStrip(rt);

@@ -86,6 +86,11 @@ public class InterfaceScaleLayoutTests
         var screen = new Vector2(world.Screen.Width, world.Screen.Height);
         var canvas = UIManager.Instance!.GetComponent<Canvas>()!;
         var pressable = Pressable(world).ToList();
+        if (pressable.Count == 0)
+        {
+            yield return "nothing can be pressed";
+        }
+
         foreach (var (node, box) in pressable)
         {
             if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > screen.X + 0.5f || box.Max.Y > screen.Y + 0.5f)
@@ -115,8 +120,8 @@ public class InterfaceScaleLayoutTests
     }
 
     /// <summary>
-    /// Buttons and touch-taking panels a press can reach: shown, enabled and not under something else that takes the
-    /// press at their centre (a pop-up's backdrop), unless that is another of them.
+    /// Buttons and touch-taking panels a press can reach: shown, enabled, and the first to take a press somewhere
+    /// on them (at the centre or halfway to a corner), so those under a pop-up's backdrop do not count.
     /// </summary>
     private static IEnumerable<(SceneObject Node, (Vector2 Min, Vector2 Max) Box)> Pressable(World world)
     {
@@ -125,18 +130,42 @@ public class InterfaceScaleLayoutTests
             .Where(b => b.IsActiveAndEnabled && (b is Button { Interactable: true } || b is TouchBlocker) && Visible(b.SceneObject))
             .Select(b => b.SceneObject)
             .Distinct()
-            .Select(o => (Node: o, Box: BoxOf(o.RectTransform!)))
-            .Where(p => p.Node.GetComponent<Button>() != null || Area(p.Box) < screenArea * 0.9f)
-            .ToList();
+            .Select(o => (Node: o, Box: Clipped(o, BoxOf(o.RectTransform!))))
+            .Where(p => p.Box.Max.X > p.Box.Min.X && p.Box.Max.Y > p.Box.Min.Y)
+            .Where(p => p.Node.GetComponent<Button>() != null || Area(p.Box) < screenArea * 0.9f);
         foreach (var (node, box) in all)
         {
-            var target = world.Ui.HitTest((box.Min + box.Max) * 0.5f);
-            var under = target == null || all.Exists(p => p.Node == target || IsAncestor(p.Node, target) || IsAncestor(target, p.Node));
-            if (under)
+            var button = node.GetComponent<Button>() != null;
+            var reached = Samples(box).Any(at => button
+                ? world.Ui.ClickTargetAt(at) == node
+                : world.Ui.HitTest(at) is { } hit && (hit == node || IsAncestor(node, hit)));
+            if (reached)
             {
                 yield return (node, box);
             }
         }
+    }
+
+    private static IEnumerable<Vector2> Samples((Vector2 Min, Vector2 Max) box)
+    {
+        var c = (box.Min + box.Max) * 0.5f;
+        var q = (box.Max - box.Min) * 0.25f;
+        return [c, c + q, c - q, c + new Vector2(q.X, -q.Y), c + new Vector2(-q.X, q.Y)];
+    }
+
+    /// <summary>The part of a box its masks let show (a shop page slid aside shows nothing).</summary>
+    private static (Vector2 Min, Vector2 Max) Clipped(SceneObject o, (Vector2 Min, Vector2 Max) box)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<RectMask>() != null && t is RectTransform mask)
+            {
+                var m = BoxOf(mask);
+                box = (Vector2.Max(box.Min, m.Min), Vector2.Min(box.Max, m.Max));
+            }
+        }
+
+        return box;
     }
 
     private static bool Visible(SceneObject o)

@@ -16,19 +16,31 @@ internal static class HomeScreenBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    // The buttons' row, centred this high over the bottom edge, and the showcase above it, down to its top.
+    private const float ButtonsAt = 560f;
+    private const float ButtonsWidth = 1000f;
+    private const float ButtonsTop = 640f;
+    private const float ShowcaseHeight = 1920f - ButtonsTop;
+
     public static MainScreen Build(RectTransform canvas)
     {
         var screen = UiNodes.Fill("MainScreen", canvas);
         screen.Image(Color.White, sprite: Backdrop(), catchesTouches: true);
 
-        Title(screen);
-        var level = LevelPill(screen);
+        // The title, the level and the pin on show are drawn smaller when a large interface scale leaves too little
+        // room above the buttons, which keep their size.
+        var showcase = UiNodes.Node("Showcase", screen, Top, Vector2.Zero, new Vector2(1080, ShowcaseHeight), Top);
+        showcase.SceneObject.AddComponent<FitInParent>(f => f.Below = ButtonsTop);
+        Title(showcase);
+        var level = LevelPill(showcase);
         var stage = SkinStage.Create("HomeStage", StagePosition, SkinStage.HomeLayer, turns: true);
-        Stage(screen, stage);
+        Stage(showcase, stage);
 
         MainScreen? built = null;
-        ShopButton(screen, () => built?.OnClickShop());
-        LevelsButton(screen);
+        var buttons = UiNodes.Node("Buttons", screen, Bottom, new Vector2(0, ButtonsAt), new Vector2(ButtonsWidth, 160));
+        buttons.SceneObject.AddComponent<FitInParent>();
+        ShopButton(buttons, () => built?.OnClickShop());
+        LevelsButton(buttons);
         var prompt = Prompt(screen);
         var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
 
@@ -67,7 +79,8 @@ internal static class HomeScreenBuilder
 
     private static void Stage(RectTransform screen, SkinStage stage)
     {
-        var at = new Vector2(0, 40);
+        // Where the middle of the full-height screen is, 40 units up.
+        var at = new Vector2(0, 40 + ShowcaseHeight * 0.5f - 960f);
         UiNodes.Node("Glow", screen, Centre, at, new Vector2(820, 820)).Image(Color.White, sprite: ScreenArt.Glow("home-glow", new Color(1, 1, 1, 0.75f)));
         UiNodes.Node("Podium", screen, Centre, at + new Vector2(0, -330), new Vector2(420, 80)).Circle(new Color(0.12f, 0.1f, 0.4f, 0.22f));
         UiNodes.Node("Preview", screen, Centre, at, new Vector2(700, 760)).SceneObject.AddComponent<CameraView>(v => v.Camera = stage.Camera);
@@ -76,9 +89,9 @@ internal static class HomeScreenBuilder
     private static void ShopButton(RectTransform screen, Action onClick)
     {
         var size = new Vector2(440, 140);
-        var at = new Vector2(-240, 560);
-        UiNodes.DropShadow(screen, Bottom, at, size, 70);
-        var button = UiNodes.Node("ShopButton", screen, Bottom, at, size);
+        var at = new Vector2(-240, 0);
+        UiNodes.DropShadow(screen, Centre, at, size, 70);
+        var button = UiNodes.Node("ShopButton", screen, Centre, at, size);
         button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-shop", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
         button.Button(onClick);
         UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90)).Image(ScreenArt.Accent, sprite: IconArt.Pin);
@@ -89,9 +102,9 @@ internal static class HomeScreenBuilder
     private static void LevelsButton(RectTransform screen)
     {
         var size = new Vector2(440, 140);
-        var at = new Vector2(240, 560);
-        UiNodes.DropShadow(screen, Bottom, at, size, 70);
-        var button = UiNodes.Node("LevelsButton", screen, Bottom, at, size);
+        var at = new Vector2(240, 0);
+        UiNodes.DropShadow(screen, Centre, at, size, 70);
+        var button = UiNodes.Node("LevelsButton", screen, Centre, at, size);
         button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-levels", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
         button.Button(() => UIManager.Instance?.ShowLevelMap());
         var grid = UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90));
