@@ -72,7 +72,7 @@ public class HomeAndSettingsTests
         Assert.False(shop.SceneObject.ActiveSelf);
 
         Tap(w, w.Screen, "TopBar/HomeButton");
-        Tap(w, w.Manager.MainScreen!, "ShopButton");
+        Tap(w, w.Manager.MainScreen!, "Buttons/ShopButton");
         Assert.True(shop.SceneObject.ActiveSelf);
         Assert.True(w.Manager.MainScreen!.SceneObject.ActiveSelf); // the shop lies over the home screen, which stays
         Assert.Equal(GameState.Gaming, w.Play!.GameState);

@@ -14,7 +14,7 @@ public class InterfaceScaleLayoutTests
 {
     private const float MinTouchUnits = 44f;
 
-    /// <summary>Each screen and how to bring it up in a fresh world.</summary>
+    /// <summary>Each screen and how to bring it up in a fresh world (the tutorial guide has no buttons of its own).</summary>
     private static readonly (string Name, Action<PopupWorld> Open)[] Screens =
     [
         ("in play", w => { }),
@@ -86,7 +86,7 @@ public class InterfaceScaleLayoutTests
         var screen = new Vector2(world.Screen.Width, world.Screen.Height);
         var canvas = UIManager.Instance!.GetComponent<Canvas>()!;
         var pressable = Pressable(world).ToList();
-        if (pressable.Count == 0)
+        if (pressable.Count == 0 && GuideScreen.Instance == null)
         {
             yield return "nothing can be pressed";
         }
