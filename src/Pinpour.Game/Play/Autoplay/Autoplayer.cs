@@ -197,11 +197,11 @@ public sealed class Autoplayer : Behaviour
         var input = SceneObject.World.Input;
 
         input.Press(ToScreen(camera, grab));
-        yield return Frames(1);
+        yield return Step();
         for (var i = 1; i <= steps; i++)
         {
             input.MoveTo(ToScreen(camera, grab + new Vector3(way * (i / (float)steps), 0)));
-            yield return Frames(1);
+            yield return Step();
         }
 
         // A few still frames so the last samples reach the pin before the finger lifts.
@@ -211,7 +211,7 @@ public sealed class Autoplayer : Behaviour
         }
 
         input.Release(ToScreen(camera, grab + new Vector3(way, 0)));
-        yield return Frames(1);
+        yield return Step();
     }
 
     private IEnumerator KeyCo(GameKey key)
@@ -307,7 +307,7 @@ public sealed class Autoplayer : Behaviour
         yield return Frames(SettleFrames);
         for (var waited = SettleFrames; SettleUntilStill && waited < MaxSettleFrames && IsFlowing(); waited++)
         {
-            yield return Frames(1);
+            yield return Step();
         }
     }
 
@@ -358,6 +358,9 @@ public sealed class Autoplayer : Behaviour
         var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
+
+    /// <summary>One frame of the hand: a plain frame (no allocation) unless it is slowed.</summary>
+    private IEnumerator? Step() => FramesPerStep == 1 ? null : Frames(1);
 
     private IEnumerator Frames(int n)
     {

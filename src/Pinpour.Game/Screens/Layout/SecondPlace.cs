@@ -29,18 +29,36 @@ public sealed class SecondPlace : Behaviour
 
     protected override void LateUpdate()
     {
-        if (RectTransform is not { } rt)
+        if (RectTransform is not { } rt || rt.Parent is not RectTransform parent)
         {
             return;
         }
 
-        Place(rt, FirstAnchor, FirstPosition);
-        var box = ScreenBox(rt);
-        Moved = Crowders.Exists(c => c.SceneObject.ActiveInHierarchy && Overlap(box, ScreenBox(c)));
-        if (Moved)
+        var box = BoxAt(rt, parent);
+        var crowded = false;
+        foreach (var c in Crowders)
         {
-            Place(rt, SecondAnchor, SecondPosition);
+            crowded |= c.SceneObject.ActiveInHierarchy && Overlap(box, ScreenBox(c));
         }
+
+        // Written only on a change: a node moved every frame would be laid out again every frame.
+        if (crowded != Moved || rt.AnchorMin != (crowded ? SecondAnchor : FirstAnchor))
+        {
+            Moved = crowded;
+            Place(rt, crowded ? SecondAnchor : FirstAnchor, crowded ? SecondPosition : FirstPosition);
+        }
+    }
+
+    /// <summary>The node's screen box were it at its first place.</summary>
+    private (Vector2 Min, Vector2 Max) BoxAt(RectTransform rt, RectTransform parent)
+    {
+        var room = parent.Rect;
+        var pivot = room.Min + FirstAnchor * room.Size + FirstPosition;
+        var own = rt.Rect;
+        var m = parent.LocalToWorldMatrix;
+        var a = Vector3.Transform(new Vector3(pivot + own.Min, 0), m);
+        var b = Vector3.Transform(new Vector3(pivot + own.Max, 0), m);
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
     private void Place(RectTransform rt, Vector2 anchor, Vector2 position)
