@@ -16,11 +16,11 @@ internal static class HomeScreenBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    // The buttons' row, centred this high over the bottom edge, and the showcase above it, down to its top.
+    // The buttons' row, centred this high over the bottom edge, and the showcase between it and the coins' strip.
     private const float ButtonsAt = 560f;
-    private const float ButtonsWidth = 1000f;
-    private const float ButtonsTop = 640f;
-    private const float ShowcaseHeight = 1920f - ButtonsTop;
+    private const float ButtonsWidth = 920f;
+    private const float ShowcaseTop = 220f;
+    private const float ShowcaseHeight = 1920f - 650f - ShowcaseTop;
 
     public static MainScreen Build(RectTransform canvas)
     {
@@ -29,18 +29,24 @@ internal static class HomeScreenBuilder
 
         // The title, the level and the pin on show are drawn smaller when a large interface scale leaves too little
         // room above the buttons, which keep their size.
-        var showcase = UiNodes.Node("Showcase", screen, Top, Vector2.Zero, new Vector2(1080, ShowcaseHeight), Top);
-        showcase.SceneObject.AddComponent<FitInParent>(f => f.Below = ButtonsTop);
+        var showcase = UiNodes.Node("Showcase", screen, Top, new Vector2(0, -ShowcaseTop), new Vector2(1080, ShowcaseHeight), Top);
+        var fit = showcase.SceneObject.AddComponent<FitInParent>();
         Title(showcase);
         var level = LevelPill(showcase);
         var stage = SkinStage.Create("HomeStage", StagePosition, SkinStage.HomeLayer, turns: true);
         Stage(showcase, stage);
 
         MainScreen? built = null;
+        // Side by side while they fit across, else one above the other, full size; the showcase keeps above them.
         var buttons = UiNodes.Node("Buttons", screen, Bottom, new Vector2(0, ButtonsAt), new Vector2(ButtonsWidth, 160));
-        buttons.SceneObject.AddComponent<FitInParent>();
-        ShopButton(buttons, () => built?.OnClickShop());
-        LevelsButton(buttons);
+        var shop = ShopButton(buttons, () => built?.OnClickShop());
+        var levels = LevelsButton(buttons);
+        buttons.SceneObject.AddComponent<WrapRow>(r =>
+        {
+            r.Items = [shop.Button, levels.Button];
+            r.Shadows = [shop.Shadow, levels.Shadow];
+        });
+        fit.Above = buttons;
         var prompt = Prompt(screen);
         var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
 
@@ -62,14 +68,14 @@ internal static class HomeScreenBuilder
     private static void Title(RectTransform screen)
     {
         var size = new Vector2(800, 200);
-        UiNodes.Node("TitleShadow", screen, Top, new Vector2(0, -402), size).Text("Pinpour", 160, new Color(0.15f, 0.12f, 0.45f, 0.35f));
-        UiNodes.Node("Title", screen, Top, new Vector2(0, -390), size).Text("Pinpour", 160, Color.White);
+        UiNodes.Node("TitleShadow", screen, Top, new Vector2(0, -402 + ShowcaseTop), size).Text("Pinpour", 160, new Color(0.15f, 0.12f, 0.45f, 0.35f));
+        UiNodes.Node("Title", screen, Top, new Vector2(0, -390 + ShowcaseTop), size).Text("Pinpour", 160, Color.White);
     }
 
     private static Label LevelPill(RectTransform screen)
     {
         var size = new Vector2(380, 110);
-        var at = new Vector2(0, -580);
+        var at = new Vector2(0, -580 + ShowcaseTop);
         UiNodes.DropShadow(screen, Top, at, size, 55);
         var pill = UiNodes.Node("LevelPill", screen, Top, at, size);
         pill.Image(Color.White, 55, ScreenArt.RoundedGradient("home-level", size, 55, ScreenArt.BadgeTop, ScreenArt.BadgeBottom));
@@ -80,30 +86,31 @@ internal static class HomeScreenBuilder
     private static void Stage(RectTransform screen, SkinStage stage)
     {
         // Where the middle of the full-height screen is, 40 units up.
-        var at = new Vector2(0, 40 + ShowcaseHeight * 0.5f - 960f);
+        var at = new Vector2(0, 40 + ShowcaseTop + ShowcaseHeight * 0.5f - 960f);
         UiNodes.Node("Glow", screen, Centre, at, new Vector2(820, 820)).Image(Color.White, sprite: ScreenArt.Glow("home-glow", new Color(1, 1, 1, 0.75f)));
         UiNodes.Node("Podium", screen, Centre, at + new Vector2(0, -330), new Vector2(420, 80)).Circle(new Color(0.12f, 0.1f, 0.4f, 0.22f));
         UiNodes.Node("Preview", screen, Centre, at, new Vector2(700, 760)).SceneObject.AddComponent<CameraView>(v => v.Camera = stage.Camera);
     }
 
-    private static void ShopButton(RectTransform screen, Action onClick)
+    private static (RectTransform Button, RectTransform Shadow) ShopButton(RectTransform screen, Action onClick)
     {
         var size = new Vector2(440, 140);
         var at = new Vector2(-240, 0);
-        UiNodes.DropShadow(screen, Centre, at, size, 70);
+        var shadow = UiNodes.DropShadow(screen, Centre, at, size, 70);
         var button = UiNodes.Node("ShopButton", screen, Centre, at, size);
         button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-shop", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
         button.Button(onClick);
         UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90)).Image(ScreenArt.Accent, sprite: IconArt.Pin);
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Skins", 66, ScreenArt.Ink);
+        return (button, shadow);
     }
 
     /// <summary>Opens the level map, where won levels can be played again.</summary>
-    private static void LevelsButton(RectTransform screen)
+    private static (RectTransform Button, RectTransform Shadow) LevelsButton(RectTransform screen)
     {
         var size = new Vector2(440, 140);
         var at = new Vector2(240, 0);
-        UiNodes.DropShadow(screen, Centre, at, size, 70);
+        var shadow = UiNodes.DropShadow(screen, Centre, at, size, 70);
         var button = UiNodes.Node("LevelsButton", screen, Centre, at, size);
         button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-levels", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
         button.Button(() => UIManager.Instance?.ShowLevelMap());
@@ -114,6 +121,7 @@ internal static class HomeScreenBuilder
         }
 
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Levels", 66, ScreenArt.Ink);
+        return (button, shadow);
     }
 
     private static SceneObject Prompt(RectTransform screen)

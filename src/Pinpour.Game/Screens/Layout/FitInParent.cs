@@ -16,6 +16,9 @@ public sealed class FitInParent : Behaviour
     /// <summary>More room kept free below it, for what sits under it at full size (a row of buttons).</summary>
     public float Below;
 
+    /// <summary>A sibling it stays above (its bottom edge kept over that node's top edge), or null.</summary>
+    public RectTransform? Above;
+
     /// <summary>Siblings drawn with it, such as its drop shadow, scaled alike about their own pivots.</summary>
     public RectTransform[] Followers = [];
 
@@ -27,13 +30,25 @@ public sealed class FitInParent : Behaviour
     {
         if (RectTransform is { } rt)
         {
-            var s = Factor(rt, Margin, Below);
+            var s = Factor(rt, Margin, Below + RoomUnder(rt));
             rt.LocalScale = new Vector3(s, s, rt.LocalScale.Z);
             foreach (var f in Followers)
             {
                 f.LocalScale = new Vector3(s, s, f.LocalScale.Z);
             }
         }
+    }
+
+    /// <summary>How far above its parent's bottom edge <see cref="Above"/> reaches, in the parent's units.</summary>
+    private float RoomUnder(RectTransform rt)
+    {
+        if (Above == null || rt.Parent is not RectTransform parent || Above.Parent != rt.Parent)
+        {
+            return 0f;
+        }
+
+        var top = Above.LocalPosition.Y + Above.Rect.Y + Above.Rect.Height * Above.LocalScale.Y;
+        return MathF.Max(0f, top - parent.Rect.Y);
     }
 
     /// <summary>The largest scale up to 1 at which <paramref name="node"/>, where it stands, lies within its parent.</summary>
