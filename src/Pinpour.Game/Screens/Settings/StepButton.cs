@@ -16,9 +16,6 @@ public abstract class StepButton : Behaviour
 
     protected abstract ImmutableArray<int> Steps { get; }
 
-    /// <summary>What the log calls the setting.</summary>
-    protected abstract string LogName { get; }
-
     protected override void Awake()
     {
         GetComponent<Button>()?.OnClick.AddListener(Next);
@@ -39,8 +36,8 @@ public abstract class StepButton : Behaviour
     public void Next()
     {
         var setting = Setting;
+        // The setting's own component applies it on the next frame, and says so in the log.
         setting.Value = SettingSteps.Next(Steps, setting.Value);
-        Log.Info($"{LogName} set to {setting.Value}%");
         Show();
     }
 
@@ -61,8 +58,6 @@ public sealed class GameSpeedButton : StepButton
     protected override IntAttrValue Setting => Game.User.GameSpeed;
 
     protected override ImmutableArray<int> Steps => SettingSteps.GameSpeeds;
-
-    protected override string LogName => "game speed";
 }
 
 /// <summary>The size of buttons and text: 100, 125 or 150 %.</summary>
@@ -71,6 +66,4 @@ public sealed class InterfaceScaleButton : StepButton
     protected override IntAttrValue Setting => Game.User.InterfaceScale;
 
     protected override ImmutableArray<int> Steps => SettingSteps.InterfaceScales;
-
-    protected override string LogName => "interface scale";
 }
