@@ -137,9 +137,7 @@ public readonly record struct InputCode(InputDevice Device, int Code, KeyModifie
                 return PadPrefix + ((GamepadButtons)Code).ToString();
             }
 
-            var name = ((KeyCode)Code).ToString();
-            return (Modifiers.HasFlag(KeyModifiers.Control) ? "Ctrl+" : "") + (Modifiers.HasFlag(KeyModifiers.Alt) ? "Alt+" : "")
-                + (Modifiers.HasFlag(KeyModifiers.Shift) ? "Shift+" : "") + name;
+            return ModifierPrefix + ((KeyCode)Code).ToString();
         }
     }
 
@@ -153,13 +151,14 @@ public readonly record struct InputCode(InputDevice Device, int Code, KeyModifie
                 return PadLabel((GamepadButtons)Code);
             }
 
-            var name = KeyLabel((KeyCode)Code);
-            return (Modifiers.HasFlag(KeyModifiers.Control) ? "Ctrl+" : "") + (Modifiers.HasFlag(KeyModifiers.Alt) ? "Alt+" : "")
-                + (Modifiers.HasFlag(KeyModifiers.Shift) ? "Shift+" : "") + name;
+            return ModifierPrefix + KeyLabel((KeyCode)Code);
         }
     }
 
     private const string PadPrefix = "Pad ";
+
+    private string ModifierPrefix => (Modifiers.HasFlag(KeyModifiers.Control) ? "Ctrl+" : "") + (Modifiers.HasFlag(KeyModifiers.Alt) ? "Alt+" : "")
+        + (Modifiers.HasFlag(KeyModifiers.Shift) ? "Shift+" : "");
 
     /// <summary>Reads <see cref="Name"/> back; false for anything else (numbers too, which name no key).</summary>
     public static bool TryParse(string text, out InputCode code)

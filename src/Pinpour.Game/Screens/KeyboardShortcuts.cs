@@ -14,7 +14,7 @@ namespace Pinpour.Game.Screens;
 public sealed class KeyboardShortcuts : Behaviour
 {
     /// <summary>What the pause pop-up lists for a keyboard: the actions, and the text that says what they do.</summary>
-    public static readonly ImmutableArray<(GameKey[] Actions, string Does)> KeyLines =
+    public static readonly ImmutableArray<(ImmutableArray<GameKey> Actions, string Does)> KeyLines =
     [
         ([GameKey.Next, GameKey.Previous], "Pick a pin or button"),
         ([GameKey.Left, GameKey.Right], "Slide the pin"),
@@ -25,7 +25,7 @@ public sealed class KeyboardShortcuts : Behaviour
     ];
 
     /// <summary>The same for a pad, which has its own confirm and pause buttons and no full screen.</summary>
-    public static readonly ImmutableArray<(GameKey[] Actions, string Does)> PadLines =
+    public static readonly ImmutableArray<(ImmutableArray<GameKey> Actions, string Does)> PadLines =
     [
         ([GameKey.Next, GameKey.Previous], "Pick a pin or button"),
         ([GameKey.Left, GameKey.Right], "Slide the pin"),
@@ -40,11 +40,13 @@ public sealed class KeyboardShortcuts : Behaviour
         string.Join(" / ", actions.SelectMany(a => bindings.Codes(a, pad)).Select(c => c.Label));
 
     private KeyInput? keys;
+    private PlayerControls? controls;
 
     protected override void Awake()
     {
         keys = SceneObject.World.Keys;
-        keys.Map = PlayerControls.Current;
+        controls = PlayerControls.Current;
+        keys.Map = controls;
         keys.Pressed += OnKey;
     }
 
@@ -53,7 +55,7 @@ public sealed class KeyboardShortcuts : Behaviour
         if (keys != null)
         {
             keys.Pressed -= OnKey;
-            if (keys.Map == PlayerControls.Current)
+            if (keys.Map == controls)
             {
                 keys.Map = null;
             }

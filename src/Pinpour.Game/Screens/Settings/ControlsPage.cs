@@ -25,6 +25,8 @@ public sealed class ControlsPage : UISingletonScreen<ControlsPage>, IBackHandler
     public Label? SlideCaption;
 
     private (GameKey Action, int Slot)? waiting;
+    private PlayerControls? controls;
+    private Text.Strings? strings;
 
     public static string ActionText(GameKey action) => action switch
     {
@@ -49,8 +51,10 @@ public sealed class ControlsPage : UISingletonScreen<ControlsPage>, IBackHandler
     protected override void Awake()
     {
         base.Awake();
-        PlayerControls.Current.Changed += Refresh;
-        Game.Strings.Changed += Refresh;
+        controls = PlayerControls.Current;
+        controls.Changed += Refresh;
+        strings = Game.Strings;
+        strings.Changed += Refresh;
     }
 
     protected override void Start()
@@ -62,11 +66,20 @@ public sealed class ControlsPage : UISingletonScreen<ControlsPage>, IBackHandler
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        PlayerControls.Current.Changed -= Refresh;
-        Game.Strings.Changed -= Refresh;
-        if (waiting != null)
+        if (strings != null)
         {
-            PlayerControls.Current.CancelWait();
+            strings.Changed -= Refresh;
+        }
+
+        if (controls != null)
+        {
+            controls.Changed -= Refresh;
+            if (waiting != null)
+            {
+                // Torn down while waiting: the wait ends with the page, which then hears nothing of it.
+                waiting = null;
+                controls.CancelWait();
+            }
         }
     }
 
@@ -108,6 +121,11 @@ public sealed class ControlsPage : UISingletonScreen<ControlsPage>, IBackHandler
 
     private void Bound(GameKey action, int slot, InputCode? code)
     {
+        if (waiting != (action, slot))
+        {
+            return;
+        }
+
         waiting = null;
         if (code is not { } c)
         {

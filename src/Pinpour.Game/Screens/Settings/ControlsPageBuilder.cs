@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Pinpour.Engine;
 
@@ -9,7 +10,7 @@ internal static class ControlsPageBuilder
     private const float RowHeight = 86f;
     private const float FirstRow = 640f;
     private static readonly Vector2 Centre = PopupParts.Centre;
-    private static readonly float[] SlotX = [-20f, 180f, 380f];
+    private static readonly ImmutableArray<float> SlotX = [-20f, 180f, 380f];
     private static readonly Vector2 SlotSize = new(186, 72);
 
     public static Template Template() => new("ControlsPage", parent =>
