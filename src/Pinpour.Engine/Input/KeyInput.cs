@@ -6,19 +6,19 @@ namespace Pinpour.Engine;
 /// </summary>
 public enum GameKey
 {
-    /// <summary>Start the level again (R).</summary>
+    /// <summary>Start the level again.</summary>
     Restart,
 
-    /// <summary>Press the focused control, the main button of the pop-up on top, or pull the focused pin (Enter, Space, pad A).</summary>
+    /// <summary>Press the focused control, the main button of the pop-up on top, or pull the focused pin.</summary>
     Confirm,
 
-    /// <summary>Go back, or pause a level in play (Esc, pad B).</summary>
+    /// <summary>Go back, or pause a level in play.</summary>
     Back,
 
-    /// <summary>Focus the next pin or control (Tab, pad right shoulder).</summary>
+    /// <summary>Focus the next pin or control.</summary>
     Next,
 
-    /// <summary>Focus the previous pin or control (Shift+Tab, pad left shoulder).</summary>
+    /// <summary>Focus the previous pin or control.</summary>
     Previous,
 
     Up,
@@ -26,16 +26,16 @@ public enum GameKey
     Left,
     Right,
 
-    /// <summary>Pause a level in play (pad Start).</summary>
+    /// <summary>Pause a level in play.</summary>
     Pause,
 
-    /// <summary>Pull the focused pin all the way out (Space, pad X).</summary>
+    /// <summary>Pull the focused pin all the way out.</summary>
     Pull,
 
     /// <summary>Ask for a hint where one is offered.</summary>
     Hint,
 
-    /// <summary>Toggle full screen; the host acts on it, from its own keys, so it works during a replay too.</summary>
+    /// <summary>Toggle full screen; the host acts on it from its own keys (asking the map), so it works during a replay too.</summary>
     Fullscreen,
 }
 
@@ -95,10 +95,10 @@ public sealed class KeyInput
     /// <summary>The player's bindings; without one, keys and buttons mean nothing and only queued actions act.</summary>
     public IInputMap? Map { get; set; }
 
-    /// <summary>The device of the last key that took effect.</summary>
+    /// <summary>The device of the last action that took effect.</summary>
     public InputDevice LastDevice { get; private set; }
 
-    /// <summary>The key went down and has not come up yet.</summary>
+    /// <summary>The action went down and has not come up yet.</summary>
     public bool IsHeld(GameKey key) => (uint)key < (uint)held.Length && held[(int)key];
 
     public void Queue(GameKey key, InputDevice device = InputDevice.Keyboard) => Queue(new KeyChange(key, KeyMotion.Tap, device));
@@ -181,34 +181,32 @@ public sealed class KeyInput
 
     private void Apply(KeyChange change)
     {
+        if ((uint)change.Key >= (uint)held.Length)
         {
-            if ((uint)change.Key >= (uint)held.Length)
+            return;
+        }
+
+        LastDevice = change.Device;
+        Dispatched?.Invoke(change);
+        if (change.Motion != KeyMotion.Tap)
+        {
+            var wasHeld = held[(int)change.Key];
+            held[(int)change.Key] = change.Motion == KeyMotion.Down;
+
+            // A host's key repeat is not a new press.
+            if (change.Motion == KeyMotion.Up || wasHeld)
             {
                 return;
             }
+        }
 
-            LastDevice = change.Device;
-            Dispatched?.Invoke(change);
-            if (change.Motion != KeyMotion.Tap)
-            {
-                var wasHeld = held[(int)change.Key];
-                held[(int)change.Key] = change.Motion == KeyMotion.Down;
-
-                // A host's key repeat is not a new press.
-                if (change.Motion == KeyMotion.Up || wasHeld)
-                {
-                    return;
-                }
-            }
-
-            try
-            {
-                Pressed?.Invoke(change.Key);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"key {change.Key}");
-            }
+        try
+        {
+            Pressed?.Invoke(change.Key);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"key {change.Key}");
         }
     }
 
