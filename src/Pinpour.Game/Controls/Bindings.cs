@@ -130,6 +130,20 @@ public sealed class Bindings
         }
     }
 
+    /// <summary>The first key (or the pad button) of an action, or null; allocates nothing, for what asks every frame.</summary>
+    public InputCode? First(GameKey action, bool pad)
+    {
+        for (var s = pad ? PadSlot : 0; s < (pad ? Slots : KeySlots); s++)
+        {
+            if (this[action, s] is { } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
     public bool SameAs(Bindings other) => slots.AsSpan().SequenceEqual(other.slots);
 
     /// <summary>One entry per action, "Next=Tab,,Pad RightShoulder", joined by ';'.</summary>

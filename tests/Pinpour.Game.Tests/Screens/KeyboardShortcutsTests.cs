@@ -94,4 +94,27 @@ public sealed class KeyboardShortcutsTests
         Assert.Contains("Y", texts);
         Assert.DoesNotContain("R / F5", texts);
     }
+
+    [Fact]
+    public void The_loss_notice_names_the_restart_key_as_bound_and_the_pads_button_after_a_pad_press()
+    {
+        using var f = Playing();
+        GamePlay.Instance!.GameFail();
+        f.Step(90);
+        var hint = UIManager.Instance!.GameScreen!.SceneObject.GetComponentInChildren<Pinpour.Game.Screens.Widgets.DeviceHint>(includeInactive: true)!.GetComponent<Label>()!;
+        Assert.Equal("or press R", hint.Text);
+
+        PlayerControls.Current.Bind(GameKey.Restart, 0, InputCode.Key(KeyCode.F5));
+        f.Step();
+        Assert.Equal("or press F5", hint.Text);
+
+        f.World.Keys.Queue(GameKey.Up, InputDevice.Gamepad);
+        f.Step();
+        Assert.Equal("or press Y", hint.Text);
+
+        PlayerControls.Current.Bindings.Clear(GameKey.Restart, Bindings.PadSlot);
+        PlayerControls.Current.Bind(GameKey.Restart, 0, InputCode.Key(KeyCode.F6));
+        f.Step();
+        Assert.Equal("", hint.Text);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class DeviceHint : Behaviour
     protected override void Update()
     {
         var device = SceneObject.World.Keys.LastDevice;
-        var code = PlayerControls.Current.Bindings.Codes(Action, device == InputDevice.Gamepad).Cast<InputCode?>().FirstOrDefault();
+        var code = PlayerControls.Current.Bindings.First(Action, device == InputDevice.Gamepad);
         if (label == null || (device == shown && language == Game.Strings.Language && code == named))
         {
             return;
