@@ -5,9 +5,7 @@ namespace Pinpour.Game.Tests.Play;
 /// <summary>The proof of a level outside the level list: the level checker's rules, run on worker threads.</summary>
 public sealed class ProofTests
 {
-    private static LevelFile Shipped(int number) =>
-        LevelFileReader.ReadFile(Path.Combine(AssetLocator.FindAssetsFolder(), "levels", $"Level_{number}.json"), out var error)
-        ?? throw new InvalidOperationException(error);
+    private static LevelFile Shipped(int number) => Tests.UserLevels.LevelTexts.Shipped(number);
 
     /// <summary>The level moved sideways: the same puzzle, with no element where the shipped one has it.</summary>
     private static LevelFile Moved(LevelFile level, float dx)

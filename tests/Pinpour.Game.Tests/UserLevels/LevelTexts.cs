@@ -27,6 +27,11 @@ internal static class LevelTexts
           "proof": { "hash": "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef" } }
         """;
 
+    /// <summary>A shipped level read from its file, as a player's level would be.</summary>
+    public static LevelFile Shipped(int number) =>
+        LevelFileReader.ReadFile(Path.Combine(Pinpour.Engine.AssetLocator.FindAssetsFolder(), "levels", $"Level_{number}.json"), out var error)
+        ?? throw new InvalidOperationException(error);
+
     public static LevelFile Read(string json) => LevelFileReader.Parse(json, "test.json", out var error) ?? throw new InvalidOperationException(error);
 }
 
