@@ -13,7 +13,7 @@ namespace Pinpour.Game.Play.Levels;
 /// Writes a level in the canonical form of the level format: the current format version first, then the members in
 /// the order <see cref="LevelFile"/> declares them, one element of a list per line, the keys of a map (colour slots)
 /// sorted, and a member left out when it is null or equal to its default. What the reader reads back writes the same
-/// bytes again, so a hash of the text is a hash of the content. Every public member of the format's classes is
+/// bytes again, so a hash of the text is a hash of the content. The proof, which hashes the rest, comes last. Every public member of the format's classes is
 /// written, so a member added to them is written with no change here.
 /// </summary>
 public static class LevelFileWriter
@@ -37,10 +37,11 @@ public static class LevelFileWriter
         var members = new List<string> { $"  \"format\": {LevelFileReader.CurrentFormat}" };
         foreach (var (name, value) in node)
         {
-            if (name == "format" || (name == "proof" && !withProof))
-                continue;
-            members.Add($"  \"{name}\": {Layout(value)}");
+            if (name is not ("format" or "proof"))
+                members.Add($"  \"{name}\": {Layout(value)}");
         }
+        if (withProof && node["proof"] is { } proof)
+            members.Add($"  \"proof\": {Layout(proof)}");
         return "{\n" + string.Join(",\n", members) + "\n}\n";
     }
 
