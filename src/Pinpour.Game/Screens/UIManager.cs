@@ -24,6 +24,7 @@ public class UIManager : Behaviour
     public Template? PausedScreenTemplate;
     public Template? LevelMapTemplate;
     public Template? SkinRewardTemplate;
+    public Template? ControlsPageTemplate;
     public Template? ScoreTipTemplate;
     public ShopScreen? ShopScreen;
 
@@ -119,6 +120,15 @@ public class UIManager : Behaviour
         if (UISingletonScreen<LevelMap>.Instance == null)
         {
             CreatePopup<LevelMap>(LevelMapTemplate, "level map");
+        }
+    }
+
+    /// <summary>Opens the Controls page (from the settings panel) over whatever is on screen.</summary>
+    public void ShowControls()
+    {
+        if (UISingletonScreen<ControlsPage>.Instance == null)
+        {
+            CreatePopup<ControlsPage>(ControlsPageTemplate, "controls page");
         }
     }
 

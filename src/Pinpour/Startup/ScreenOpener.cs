@@ -8,7 +8,7 @@ namespace Pinpour;
 /// <summary>Opens one screen once the game has entered its first level, as a player would reach it.</summary>
 public sealed class ScreenOpener : Behaviour
 {
-    public static readonly string[] Screens = ["home", "settings", "shop", "shop2", "map", "loss"];
+    public static readonly string[] Screens = ["home", "settings", "controls", "shop", "shop2", "map", "loss"];
 
     public string Screen { get; set; } = "home";
 
@@ -32,6 +32,11 @@ public sealed class ScreenOpener : Behaviour
             case "settings":
                 ui.ShowHallUI();
                 ui.MainScreen?.ClickSetting();
+                break;
+            case "controls":
+                ui.ShowHallUI();
+                ui.MainScreen?.ClickSetting();
+                ui.ShowControls();
                 break;
             case "shop":
                 ui.ShowShop();

@@ -32,6 +32,12 @@ public sealed class User
 
     /// <summary>Percent size of buttons and text; one of <see cref="SettingSteps.InterfaceScales"/> once read.</summary>
     public readonly IntAttrValue InterfaceScale;
+
+    /// <summary>The player's keys and pad buttons (<see cref="Controls.Bindings.Save"/>); empty for the defaults.</summary>
+    public readonly StringAttrValue Controls;
+
+    /// <summary>A sliding pin moved by key runs from one press to the next rather than while held.</summary>
+    public readonly BoolAttrValue ToggleSlide;
     public readonly IntAttrValue Score;
     public readonly IntAttrValue BestScore;
     public readonly IntAttrValue LastSkinRewardLevel;
@@ -63,6 +69,8 @@ public sealed class User
         ReducedMotion = new BoolAttrValue(AttrName.ReducedMotion, false);
         GameSpeed = new IntAttrValue(AttrName.GameSpeed, 100);
         InterfaceScale = new IntAttrValue(AttrName.InterfaceScale, 100);
+        Controls = new StringAttrValue(AttrName.Controls, "");
+        ToggleSlide = new BoolAttrValue(AttrName.ToggleSlide, false);
         Score = new IntAttrValue(AttrName.Score, 0);
         BestScore = new IntAttrValue(AttrName.BestScore, 0);
         LastSkinRewardLevel = new IntAttrValue(AttrName.LastSkinRewardLevel, 0);
@@ -117,6 +125,8 @@ public sealed class User
         ReducedMotion.Init();
         GameSpeed.Init();
         InterfaceScale.Init();
+        Controls.Init();
+        ToggleSlide.Init();
         LevelNum = Prefs.Store.GetInt(AttrName.LevelNum, 1);
     }
 }

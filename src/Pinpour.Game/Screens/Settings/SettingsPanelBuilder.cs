@@ -6,7 +6,7 @@ namespace Pinpour.Game.Screens.Settings;
 
 /// <summary>
 /// The gear button and the panel that folds out below it with the sound, music, vibration, colour-pattern and
-/// calm-motion switches, each labelled, the game speed, the interface size and the language.
+/// calm-motion switches, each labelled, the game speed, the interface size, the language and the Controls page.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -47,6 +47,7 @@ internal static class SettingsPanelBuilder
             Chooser<GameSpeedButton>(face, "GameSpeed", "Game speed", "100%"),
             Chooser<InterfaceScaleButton>(face, "InterfaceScale", "Interface size", "100%"),
             Chooser<LanguageButton>(face, "Language", "Language", "English"),
+            ControlsButton(face),
         ];
         panel.SceneObject.AddComponent<PanelColumns>(c =>
         {
@@ -102,6 +103,17 @@ internal static class SettingsPanelBuilder
                 break;
         }
 
+        return row;
+    }
+
+    private static RectTransform ControlsButton(RectTransform face)
+    {
+        var row = Row(face, "ControlsRow");
+        var size = new Vector2(200, 90);
+        var node = UiNodes.Node("ControlsButton", row, new Vector2(0.5f, 1f), new Vector2(0, -55), size);
+        node.Image(Color.White, 45, ScreenArt.RoundedGradient("controls-button", size, 45, ScreenArt.BadgeTop, ScreenArt.BadgeBottom), catchesTouches: true);
+        UiNodes.Node("Caption", node, new Vector2(0.5f), Vector2.Zero, size - new Vector2(24, 0)).Text("Controls", 34, Color.White);
+        node.Button(() => UIManager.Instance?.ShowControls());
         return row;
     }
 
