@@ -38,6 +38,7 @@ public class InterfaceScaleLayoutTests
         ("revive", w => w.Manager.ShowFailUI()),
         ("skin reward", w => w.Manager.ShowSkinReward()),
         ("guide", w => w.Manager.ShowGuideScreen()),
+        ("controls", w => w.Manager.ShowControls()),
     ];
 
     [Theory]
