@@ -42,6 +42,11 @@ public class SpeedAndScaleSettingsTests
             Assert.Equal(1.25f, w.Manager.GetComponent<Canvas>()!.UiScale);
             Assert.Contains("50%", w.DrawnTexts());
             Assert.Contains("125%", w.DrawnTexts());
+
+            // Esc folds the panel, which had the home screen's buttons out of reach.
+            w.World.Keys.Queue(GameKey.Back);
+            w.Step(FoldFrames);
+            Assert.True(w.Manager.MainScreen!.IsSettingClosed);
         }
 
         using var again = new ScreensWorld(store: store);
