@@ -4,10 +4,11 @@ public class GameSpeedTests
 {
     private const int Level = 7;
 
+    /// <summary>The hand keeps its own pace and, as a player does, lets the slower liquid settle before each pin.</summary>
     [Fact]
     public void Level_7_is_won_at_half_speed_by_its_solution_through_the_touch_path()
     {
-        using var play = new SolutionPlay(Level, speed: 50);
+        using var play = new SolutionPlay(Level, speed: 50, watch: true);
 
         var end = play.Run();
 

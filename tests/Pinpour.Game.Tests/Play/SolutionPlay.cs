@@ -23,7 +23,8 @@ internal sealed class SolutionPlay : IDisposable
     /// <param name="threads">The host's thread count for the liquid (null: the game's choice).</param>
     /// <param name="speed">The profile's game speed in percent.</param>
     /// <param name="framesPerStep">The autoplayer's <see cref="Autoplayer.FramesPerStep"/>.</param>
-    public SolutionPlay(int level, int? threads = null, int speed = 100, int framesPerStep = 1)
+    /// <param name="watch">The autoplayer waits for the liquid to stop before each pin (<see cref="Autoplayer.SettleUntilStill"/>), as long as the speed needs.</param>
+    public SolutionPlay(int level, int? threads = null, int speed = 100, int framesPerStep = 1, bool watch = false)
     {
         this.level = level;
         maxFrames = MaxFrames * 100 / speed;
@@ -32,7 +33,12 @@ internal sealed class SolutionPlay : IDisposable
         store.SetInt(AttrName.GameSpeed, speed);
         world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store, SimulationThreads = threads });
         world.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff: true));
-        new SceneObject("Autoplay").AddComponent<Autoplayer>(a => a.FramesPerStep = framesPerStep);
+        new SceneObject("Autoplay").AddComponent<Autoplayer>(a =>
+        {
+            a.FramesPerStep = framesPerStep;
+            a.SettleUntilStill = watch;
+            a.MaxSettleFrames = a.MaxSettleFrames * 100 / speed;
+        });
         host = new HeadlessHost(world);
     }
 
