@@ -26,13 +26,10 @@ public static class SpeedCheck
         for (var i = 0; i < plays.Count; i++)
         {
             var r = await plays[i];
-            var drag = Drags[i] is { } f ? $"{f}f drags" : "steady";
-            text.Append(CultureInfo.InvariantCulture, $"  {drag} ");
-            text.Append(r.Outcome == Outcome.Won ? r.Margin.ToString("+0.00;-0.00", CultureInfo.InvariantCulture) : r.Outcome == Outcome.Failed ? "loses" : "undecided");
-            if (r.Outcome != Outcome.Won)
-                faults.Add($"{drag} {(r.Outcome == Outcome.Failed ? "loses" : "never ends")} ({r.Error ?? r.Cups})");
-            else if (r.Margin < LevelRules.MinMargin)
-                faults.Add($"{drag} wins by only {r.Margin:F3} (cups {r.Cups})");
+            var drag = Drags[i] is { } f ? $"{f}f drags" : "steady drags";
+            text.Append(CultureInfo.InvariantCulture, $"  {drag} {MustWin.Ending(r)}");
+            if (MustWin.Fault(r, drag) is { } fault)
+                faults.Add(fault);
         }
         text.Append(faults.Count == 0 ? "  ok" : "  FAIL: " + string.Join("; ", faults));
         return new LevelReport(number, name, text.ToString(), faults.Count == 0);
