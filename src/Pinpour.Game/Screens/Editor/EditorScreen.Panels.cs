@@ -1,33 +1,86 @@
+using Pinpour.Engine;
+
 namespace Pinpour.Game.Screens.Editor;
 
-// The files and proof panels, and test play; wired to the level store once it exists.
+// The panels over the editor and what opens them.
 public sealed partial class EditorScreen
 {
-    private bool FilesOpen => false;
+    public EditorTools? Tools;
+    public EditorPanels? Panels;
 
-    private bool AnyPanelOpen => false;
+    /// <summary>The world objects of the editor: the preview and its marks.</summary>
+    public SceneObject? World;
 
-    private void CloseAllPanels()
+    private bool FilesOpen => Panels?.Files is { ActiveSelf: true };
+
+    private bool ProofOpen => Panels?.Proof is { ActiveSelf: true };
+
+    private bool AnyPanelOpen => FilesOpen || ProofOpen;
+
+    public void OpenFiles()
     {
+        if (!Editable || Panels?.Files == null)
+        {
+            return;
+        }
+
+        Document.EndGesture();
+        Panels.Files.SetActive(true);
+        Panels.Name?.TakeKeys();
+    }
+
+    public void CloseAllPanels()
+    {
+        if (Panels == null)
+        {
+            return;
+        }
+
+        Panels.Name?.LetKeysGo();
+        Panels.Path?.LetKeysGo();
+        Panels.Files?.SetActive(false);
+        if (ProofOpen)
+        {
+            CancelProof();
+            Panels.Proof?.SetActive(false);
+        }
+    }
+
+    /// <summary>The minus and plus tools: a source's drops by ten, a cup's goal by 0.05.</summary>
+    public void Step(int sign)
+    {
+        switch (Document.Selected)
+        {
+            case { Kind: ElementKind.Source }:
+                Document.ChangeParticles(sign * 10);
+                break;
+            case { Kind: ElementKind.Cup }:
+                Document.ChangeGoal(Document.SelectedSlot, sign * 0.05f);
+                break;
+        }
     }
 
     private void UpdatePanels()
     {
+        EditorTools.Show(Tools?.Undo, Document.CanUndo);
+        EditorTools.Show(Tools?.Redo, Document.CanRedo);
+        UpdateDraft();
+        UpdateProof();
+        UpdateTestPlay();
     }
 
     private void EraseTyped()
     {
+        Panels?.Name?.Erase();
+        Panels?.Path?.Erase();
     }
 
     private void OnTyped(char c)
     {
-    }
-
-    private void OnDropped(string path)
-    {
-    }
-
-    private void EndTestPlay()
-    {
+        if (FilesOpen)
+        {
+            Panels?.Name?.Type(c);
+            Panels?.Path?.Type(c);
+        }
     }
 }

@@ -34,9 +34,17 @@ public sealed partial class EditorScreen : Behaviour
     /// <summary>Opens the editor on the level last edited (or an empty one), over whatever is on screen.</summary>
     public void Open()
     {
+        var first = !SceneObject.ActiveSelf && Document.Version == 0;
         SceneObject.SetActive(true);
         Editing?.SetActive(true);
+        World?.SetActive(true);
+        Panels?.TestBar?.SetActive(false);
         PutPlayAway();
+        if (first)
+        {
+            LoadDraft();
+        }
+
         Bind(Document);
     }
 
@@ -45,13 +53,22 @@ public sealed partial class EditorScreen : Behaviour
     {
         Document.EndGesture();
         CloseAllPanels();
+        if (GamePlay.Instance is { } play)
+        {
+            play.LevelFileWon -= OnTestWon;
+        }
+
+        Panels?.TestBar?.SetActive(false);
+        World?.SetActive(false);
         SceneObject.SetActive(false);
         Time.TimeScale = 1f;
         var ui = UIManager.Instance;
-        if (GamePlay.Instance is { } play)
+        ui?.Top?.SceneObject.SetActive(true);
+        if (GamePlay.Instance is { } playing)
         {
-            play.Restart();
-            play.GameState = GameState.Hall;
+            // Back to the level list, whatever a test play left.
+            playing.Play();
+            playing.GameState = GameState.Hall;
         }
 
         ui?.ShowHallUI();
@@ -97,6 +114,7 @@ public sealed partial class EditorScreen : Behaviour
         ui?.GameScreen?.SceneObject.SetActive(false);
         ui?.MainScreen?.SceneObject.SetActive(false);
         ui?.TouchPad?.SceneObject.SetActive(false);
+        ui?.Top?.SceneObject.SetActive(false);
     }
 
     protected override void Awake()
@@ -151,7 +169,8 @@ public sealed partial class EditorScreen : Behaviour
             return;
         }
 
-        if (key == GameKey.Back)
+        // In a test play Esc pauses as in any level; the bar leads back.
+        if (key == GameKey.Back && !IsTestPlaying)
         {
             Back();
             return;
@@ -176,16 +195,12 @@ public sealed partial class EditorScreen : Behaviour
         }
     }
 
-    /// <summary>Esc: a panel closes, else the selection goes, else a test play ends, else the editor closes.</summary>
+    /// <summary>Esc: a panel closes, else the selection goes, else the editor closes.</summary>
     public void Back()
     {
         if (AnyPanelOpen)
         {
             CloseAllPanels();
-        }
-        else if (Editing is { ActiveSelf: false })
-        {
-            EndTestPlay();
         }
         else if (Document.Selected != null)
         {

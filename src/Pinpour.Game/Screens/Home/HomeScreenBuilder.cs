@@ -3,7 +3,7 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens.Home;
 
-/// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop button, settings and the prompt.</summary>
+/// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop, levels and create buttons, settings and the prompt.</summary>
 internal static class HomeScreenBuilder
 {
     public const string PromptText = "Tap to play";
@@ -29,6 +29,7 @@ internal static class HomeScreenBuilder
         MainScreen? built = null;
         ShopButton(screen, () => built?.OnClickShop());
         LevelsButton(screen);
+        CreateButton(screen);
         var prompt = Prompt(screen);
         var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
 
@@ -101,6 +102,18 @@ internal static class HomeScreenBuilder
         }
 
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Levels", 66, ScreenArt.Ink);
+    }
+
+    /// <summary>Opens the level editor.</summary>
+    private static void CreateButton(RectTransform screen)
+    {
+        var size = new Vector2(440, 120);
+        var at = new Vector2(0, 190);
+        UiNodes.DropShadow(screen, Bottom, at, size, 60);
+        var button = UiNodes.Node("CreateButton", screen, Bottom, at, size);
+        button.Image(Color.White, 60, ScreenArt.RoundedGradient("home-create", size, 60, ScreenArt.BadgeTop, ScreenArt.BadgeBottom), catchesTouches: true);
+        button.Button(() => UIManager.Instance?.ShowEditor());
+        UiNodes.Node("Text", button, Centre, Vector2.Zero, new Vector2(400, 100)).Text("Create", 62, Color.White);
     }
 
     private static SceneObject Prompt(RectTransform screen)

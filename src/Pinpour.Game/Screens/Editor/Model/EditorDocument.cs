@@ -36,6 +36,9 @@ public sealed class EditorDocument
 
     public bool CanUndo => history.CanUndo;
 
+    /// <summary>A drag is under way: its steps are previews, not yet an edit.</summary>
+    public bool InGesture => gestureBase != null;
+
     public bool CanRedo => history.CanRedo;
 
     /// <summary>The level as text, exactly as it stands.</summary>
