@@ -9,11 +9,13 @@ public sealed class EditorPanels
 
     public SceneObject? Files;
     public EditorTextField? Name;
+    public EditorTextField? Idea;
     public EditorTextField? Path;
     public Label? FilesMessage;
 
     public SceneObject? Proof;
-    public Image? ProgressBar;
+    public RectTransform? ProgressBar;
+    public float ProgressWidth;
     public Label? ProgressText;
     public SceneObject? Cancel;
     public SceneObject? MarkProven;

@@ -21,15 +21,17 @@ internal static class EditorPanelsBuilder
     {
         var frame = PopupParts.Build(root, "EditorFiles", new Vector2(960, 980), 40, "Files", PopupArt.BlueTop, PopupArt.BlueBottom);
         var card = frame.Card;
-        panels.Name = Field(card, "NameField", "Name", 250);
-        panels.Path = Field(card, "PathField", "Path of a level file (to import or export)", 30);
-        panels.Name.Other = panels.Path;
-        panels.Path.Other = panels.Name;
+        panels.Name = Field(card, "NameField", "Name", 300);
+        panels.Idea = Field(card, "IdeaField", "The level's idea, in one line", 130);
+        panels.Path = Field(card, "PathField", "Path of a level file (to import or export)", -40);
+        panels.Name.Others = [panels.Idea, panels.Path];
+        panels.Idea.Others = [panels.Name, panels.Path];
+        panels.Path.Others = [panels.Name, panels.Idea];
         var size = new Vector2(260, 110);
-        PopupParts.Button(card, "SaveButton", new Vector2(-290, -150), size, "Save", PopupArt.GreenTop, PopupArt.GreenBottom, () => screen().SaveLevel(), 50);
-        PopupParts.Button(card, "ImportButton", new Vector2(0, -150), size, "Import", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().ImportTyped(), 50);
-        PopupParts.Button(card, "ExportButton", new Vector2(290, -150), size, "Export", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().ExportTyped(), 50);
-        panels.FilesMessage = UiNodes.Node("Message", card, Centre, new Vector2(0, -280), new Vector2(860, 120)).Text("A level file dropped onto the window is imported too.", 34, PopupArt.Muted);
+        PopupParts.Button(card, "SaveButton", new Vector2(-290, -190), size, "Save", PopupArt.GreenTop, PopupArt.GreenBottom, () => screen().SaveLevel(), 50);
+        PopupParts.Button(card, "ImportButton", new Vector2(0, -190), size, "Import", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().ImportTyped(), 50);
+        PopupParts.Button(card, "ExportButton", new Vector2(290, -190), size, "Export", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().ExportTyped(), 50);
+        panels.FilesMessage = UiNodes.Node("Message", card, Centre, new Vector2(0, -310), new Vector2(860, 110)).Text("A level file dropped onto the window is imported too.", 34, PopupArt.Muted);
         PopupParts.TextButton(card, "CloseButton", new Vector2(0, -400), "Close", () => screen().CloseAllPanels());
         panels.Files = frame.Root.SceneObject;
         panels.Files.SetActive(false);
@@ -37,8 +39,8 @@ internal static class EditorPanelsBuilder
 
     private static EditorTextField Field(RectTransform card, string name, string caption, float y)
     {
-        UiNodes.Node("Caption", card, Centre, new Vector2(0, y + 80), new Vector2(860, 50)).Text(caption, 34, PopupArt.Muted);
-        var size = new Vector2(860, 96);
+        UiNodes.Node("Caption", card, Centre, new Vector2(0, y + 70), new Vector2(860, 46)).Text(caption, 32, PopupArt.Muted);
+        var size = new Vector2(860, 90);
         var box = UiNodes.Node(name, card, Centre, new Vector2(0, y), size);
         var image = box.Image(Color.White, 24, catchesTouches: true);
         image.OutlineWidth = 4;
@@ -56,10 +58,11 @@ internal static class EditorPanelsBuilder
         var card = frame.Card;
         var track = new Vector2(820, 56);
         UiNodes.Node("Track", card, Centre, new Vector2(0, 420), track).Image(PopupArt.Track, 28);
-        var bar = UiNodes.Node("Bar", card, Centre, new Vector2(0, 420), track).Image(ScreenArt.Accent, 28);
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
+        // Grows from the left edge of its track: the proof sets its width.
+        var bar = UiNodes.Node("Bar", card, Centre, new Vector2(-track.X * 0.5f, 420), new Vector2(0, track.Y), new Vector2(0f, 0.5f));
+        bar.Image(ScreenArt.Accent, 28);
         panels.ProgressBar = bar;
+        panels.ProgressWidth = track.X;
         panels.ProgressText = UiNodes.Node("Progress", card, Centre, new Vector2(0, 350), new Vector2(860, 56)).Text("", 38, ScreenArt.Ink);
         panels.Rules = new Label[EditorPanels.RuleRows];
         for (var i = 0; i < panels.Rules.Length; i++)
@@ -68,8 +71,8 @@ internal static class EditorPanelsBuilder
         }
 
         var size = new Vector2(380, 110);
-        panels.Cancel = PopupParts.Button(card, "CancelButton", new Vector2(-210, -470), size, "Cancel", ScreenArt.NoticeTop, ScreenArt.NoticeBottom, () => screen().CancelProof(), 50).SceneObject;
-        panels.MarkProven = PopupParts.Button(card, "MarkProvenButton", new Vector2(210, -470), size, "Mark proven", PopupArt.GreenTop, PopupArt.GreenBottom, () => screen().MarkProven(), 46).SceneObject;
+        panels.Cancel = PopupParts.Button(card, "CancelButton", new Vector2(0, -470), size, "Cancel", ScreenArt.NoticeTop, ScreenArt.NoticeBottom, () => screen().CancelProof(), 50).SceneObject;
+        panels.MarkProven = PopupParts.Button(card, "MarkProvenButton", new Vector2(0, -470), size, "Mark proven", PopupArt.GreenTop, PopupArt.GreenBottom, () => screen().MarkProven(), 46).SceneObject;
         PopupParts.TextButton(card, "CloseButton", new Vector2(0, -570), "Close", () => screen().CloseAllPanels());
         panels.Proof = frame.Root.SceneObject;
         panels.Proof.SetActive(false);

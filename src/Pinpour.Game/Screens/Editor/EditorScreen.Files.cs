@@ -66,6 +66,7 @@ public sealed partial class EditorScreen
             return;
         }
 
+        TakeIdea();
         try
         {
             var saved = store.Save(LevelName, Document.Level);
@@ -136,6 +137,7 @@ public sealed partial class EditorScreen
             return;
         }
 
+        TakeIdea();
         try
         {
             var saved = store.Save(LevelName, Document.Level);

@@ -26,6 +26,11 @@ public sealed partial class EditorScreen
 
         Document.EndGesture();
         Panels.Files.SetActive(true);
+        if (Panels.Idea != null)
+        {
+            Panels.Idea.Text = Document.Level.Description ?? "";
+        }
+
         Panels.Name?.TakeKeys();
     }
 
@@ -36,7 +41,13 @@ public sealed partial class EditorScreen
             return;
         }
 
+        if (FilesOpen)
+        {
+            TakeIdea();
+        }
+
         Panels.Name?.LetKeysGo();
+        Panels.Idea?.LetKeysGo();
         Panels.Path?.LetKeysGo();
         Panels.Files?.SetActive(false);
         if (ProofOpen)
@@ -60,6 +71,16 @@ public sealed partial class EditorScreen
         }
     }
 
+    /// <summary>The typed idea becomes the level's description (one undo step when it changed).</summary>
+    private void TakeIdea()
+    {
+        if (Panels?.Idea is { } idea && idea.Text.Trim() != (Document.Level.Description ?? ""))
+        {
+            var text = idea.Text.Trim();
+            Document.Edit(l => l.Description = text);
+        }
+    }
+
     private void UpdatePanels()
     {
         EditorTools.Show(Tools?.Undo, Document.CanUndo);
@@ -72,6 +93,7 @@ public sealed partial class EditorScreen
     private void EraseTyped()
     {
         Panels?.Name?.Erase();
+        Panels?.Idea?.Erase();
         Panels?.Path?.Erase();
     }
 
@@ -80,6 +102,7 @@ public sealed partial class EditorScreen
         if (FilesOpen)
         {
             Panels?.Name?.Type(c);
+            Panels?.Idea?.Type(c);
             Panels?.Path?.Type(c);
         }
     }

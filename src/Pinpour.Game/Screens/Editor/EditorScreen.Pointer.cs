@@ -28,7 +28,12 @@ public sealed partial class EditorScreen
         Turn,
     }
 
+    /// <summary>Screen pixels a press must travel before it moves what it took: a tap only selects.</summary>
+    public const float DragThreshold = 6f;
+
     private Gesture gesture;
+    private Vector2 pressedAt;
+    private bool travelled;
     private PaletteItem placing;
     private ElementRef grabbed;
     private int handle;
@@ -94,6 +99,8 @@ public sealed partial class EditorScreen
         var at = ToLevel(screen);
         var level = Document.Level;
         gesture = Gesture.None;
+        pressedAt = screen;
+        travelled = false;
         if (Document.Selected is { } sel && EditorElements.Exists(level, sel))
         {
             if (EditorMarks.TurnHandle(level, sel) is { } turn && Vector2.Distance(turn, at) <= EditorMarks.HandleRadius * 1.5f)
@@ -134,6 +141,12 @@ public sealed partial class EditorScreen
 
     internal void AreaDragged(Vector2 screen)
     {
+        travelled |= Vector2.Distance(screen, pressedAt) >= DragThreshold;
+        if (!travelled)
+        {
+            return;
+        }
+
         var at = ToLevel(screen);
         var snap = Snapping;
         var e = grabbed;

@@ -72,10 +72,7 @@ public sealed partial class EditorScreen
         if (percent != shownPercent)
         {
             shownPercent = percent;
-            if (Panels.ProgressBar != null)
-            {
-                Panels.ProgressBar.FillAmount = (float)progress.Value;
-            }
+            ShowProgress(progress.Value);
 
             Say(string.Create(CultureInfo.InvariantCulture, $"Playing every order at every tempo: {percent} %"));
         }
@@ -105,15 +102,22 @@ public sealed partial class EditorScreen
 
         // Completed: this reads the result, it does not wait.
         report = ended.GetAwaiter().GetResult();
-        if (Panels.ProgressBar != null)
-        {
-            Panels.ProgressBar.FillAmount = 1f;
-        }
+        ShowProgress(1.0);
 
         ShowRules(report);
         var kept = report.Rules.Count(r => r.Kept);
         Say(report.AllKept ? "Every rule holds." : $"{kept} of {report.Rules.Count} rules hold.");
         Panels.MarkProven?.SetActive(report.AllKept);
+    }
+
+    private void ShowProgress(double share)
+    {
+        if (Panels?.ProgressBar is { } bar)
+        {
+            // A sliver at the start, so the bar's round ends never cross.
+            var width = Panels.ProgressWidth * (float)Math.Clamp(share, 0.0, 1.0);
+            bar.SizeDelta = new System.Numerics.Vector2(MathF.Max(width, bar.SizeDelta.Y), bar.SizeDelta.Y);
+        }
     }
 
     private void ShowRules(ProofReport? shown)

@@ -9,7 +9,7 @@ public sealed class EditorTextField : Behaviour, IPointerClickHandler
 
     public Label? Label;
     public Image? Box;
-    public EditorTextField? Other;
+    public EditorTextField[] Others = [];
 
     private string text = "";
 
@@ -29,7 +29,11 @@ public sealed class EditorTextField : Behaviour, IPointerClickHandler
 
     public void TakeKeys()
     {
-        Other?.LetKeysGo();
+        foreach (var other in Others)
+        {
+            other.LetKeysGo();
+        }
+
         HasKeys = true;
         Show();
     }

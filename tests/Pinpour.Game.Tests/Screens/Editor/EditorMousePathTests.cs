@@ -62,9 +62,11 @@ public sealed class EditorMousePathTests : IDisposable
         Assert.True(editor.IsProving);
         Assert.True(w.Host.RunUntil(() => !editor.IsProving, 60 * 600), "the proof did not end");
         var report = editor.LastProof!;
-        Assert.Contains(report.Rules, r => r is { Name: RuleWords.Solution, Kept: true });
+        Assert.Contains(report.Rules, r => r is { Name: RuleWords.Still, Kept: true });
         // One pin pulled "all at once" is the solution itself, so this level cannot be proven; nor marked.
         Assert.Contains(report.Rules, r => r is { Name: RuleWords.AtOnce, Kept: false });
+        Assert.All(report.Rules, r => Assert.False(string.IsNullOrWhiteSpace(r.Words)));
+        Assert.Contains(w.DrawnTexts(), t => t.StartsWith("Broken: ", StringComparison.Ordinal));
         Assert.False(report.AllKept);
         Assert.False(editor.Panels!.MarkProven!.ActiveSelf);
         editor.CloseAllPanels();
