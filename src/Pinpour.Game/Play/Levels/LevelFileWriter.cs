@@ -188,7 +188,10 @@ public static class LevelFileWriter
         Point(w, "size", cup.Size);
     });
 
-    private static readonly PinData DefaultPin = new();
+    // The defaults the reader fills in, taken from a fresh pin so the two never disagree.
+    private static readonly float DefaultMoveFactor = new PinData().MoveFactor;
+    private static readonly float DefaultMaxMoveSpeed = new PinData().MaxMoveSpeed;
+    private static readonly float DefaultRotationCoeff = new PinData().RotationCoeff;
 
     private static void WritePin(Utf8JsonWriter w, PinData pin) => Object(w, () =>
     {
@@ -199,11 +202,11 @@ public static class LevelFileWriter
         Point(w, "body", pin.Body);
         Point(w, "hitBox", pin.HitBox);
         // Bit patterns, not ==, so a NaN the reader would refuse is still written rather than dropped.
-        if (BitConverter.SingleToInt32Bits(pin.MoveFactor) != BitConverter.SingleToInt32Bits(DefaultPin.MoveFactor))
+        if (BitConverter.SingleToInt32Bits(pin.MoveFactor) != BitConverter.SingleToInt32Bits(DefaultMoveFactor))
             Number(w, "moveFactor", pin.MoveFactor);
-        if (BitConverter.SingleToInt32Bits(pin.MaxMoveSpeed) != BitConverter.SingleToInt32Bits(DefaultPin.MaxMoveSpeed))
+        if (BitConverter.SingleToInt32Bits(pin.MaxMoveSpeed) != BitConverter.SingleToInt32Bits(DefaultMaxMoveSpeed))
             Number(w, "maxMoveSpeed", pin.MaxMoveSpeed);
-        if (BitConverter.SingleToInt32Bits(pin.RotationCoeff) != BitConverter.SingleToInt32Bits(DefaultPin.RotationCoeff))
+        if (BitConverter.SingleToInt32Bits(pin.RotationCoeff) != BitConverter.SingleToInt32Bits(DefaultRotationCoeff))
             Number(w, "rotationCoeff", pin.RotationCoeff);
     });
 

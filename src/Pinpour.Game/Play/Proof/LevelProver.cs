@@ -67,6 +67,9 @@ public static class LevelProver
         {
             lock (gate)
             {
+                // Plays ended by the cancel are no progress.
+                if (cancel.IsCancellationRequested)
+                    return;
                 // The quick form may end some plays early; the bar never runs backwards or past the end.
                 var share = Math.Min(1.0, pool.Finished / (double)total);
                 if (share <= reported)
