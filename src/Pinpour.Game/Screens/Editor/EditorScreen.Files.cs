@@ -90,15 +90,8 @@ public sealed partial class EditorScreen
 
     private void Import(string path)
     {
-        if (Store is not { } store)
+        if (StoreFor(path) is not { } store)
         {
-            FilesSay("This run keeps nothing on disk: there is no data folder.");
-            return;
-        }
-
-        if (!System.IO.Path.IsPathFullyQualified(path))
-        {
-            FilesSay("Type the full path of a level file.");
             return;
         }
 
@@ -125,15 +118,8 @@ public sealed partial class EditorScreen
     public void ExportTyped()
     {
         var path = Panels?.Path?.Text.Trim() ?? "";
-        if (Store is not { } store)
+        if (StoreFor(path) is not { } store)
         {
-            FilesSay("This run keeps nothing on disk: there is no data folder.");
-            return;
-        }
-
-        if (!System.IO.Path.IsPathFullyQualified(path))
-        {
-            FilesSay("Type the full path to export to.");
             return;
         }
 
@@ -148,6 +134,24 @@ public sealed partial class EditorScreen
         {
             FilesSay(e.Message);
         }
+    }
+
+    /// <summary>The store, when there is one and the path typed is a full one; otherwise says what is missing.</summary>
+    private UserLevelStore? StoreFor(string path)
+    {
+        if (Store is not { } store)
+        {
+            FilesSay("This run keeps nothing on disk: there is no data folder.");
+            return null;
+        }
+
+        if (!System.IO.Path.IsPathFullyQualified(path))
+        {
+            FilesSay("Type the full path of a level file.");
+            return null;
+        }
+
+        return store;
     }
 
     private void FilesSay(string text)

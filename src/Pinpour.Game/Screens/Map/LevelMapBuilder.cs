@@ -33,10 +33,7 @@ internal static partial class LevelMapBuilder
         // The player's own levels have a page of their own.
         PopupParts.Button(card, "MyLevelsButton", new Vector2(0, -555), new Vector2(400, 100), "My levels", PopupArt.PurpleTop, PopupArt.PurpleBottom, () => map?.OpenMyLevels(), 48);
 
-        var close = UiNodes.Node("CloseButton", card, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(110, 110));
-        close.Circle(Color.White, PopupPictures.Gradient("map-close", new Vector2(110, 110), 55, PopupArt.BlueTop, PopupArt.BlueBottom)).RaycastTarget = true;
-        close.Button(() => map?.Close());
-        UiNodes.Node("X", close, Centre, Vector2.Zero, new Vector2(110, 110)).Text("x", 64, Color.White);
+        CloseButton(card, () => map?.Close());
 
         map = frame.Root.SceneObject.AddComponent<LevelMap>(m =>
         {
@@ -86,6 +83,15 @@ internal static partial class LevelMapBuilder
             c.WonTick = tick.SceneObject;
             c.Stars = stars;
         });
+    }
+
+    /// <summary>The round close button at the card's top right corner.</summary>
+    private static void CloseButton(RectTransform card, Action onClick)
+    {
+        var close = UiNodes.Node("CloseButton", card, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(110, 110));
+        close.Circle(Color.White, PopupPictures.Gradient("map-close", new Vector2(110, 110), 55, PopupArt.BlueTop, PopupArt.BlueBottom)).RaycastTarget = true;
+        close.Button(onClick);
+        UiNodes.Node("X", close, Centre, Vector2.Zero, new Vector2(110, 110)).Text("x", 64, Color.White);
     }
 
     private static RectTransform Arrow(RectTransform card, string name, Vector2 at, int direction, Action onClick)

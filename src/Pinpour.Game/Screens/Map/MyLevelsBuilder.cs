@@ -24,10 +24,7 @@ internal static partial class LevelMapBuilder
         var next = Arrow(card, "NextButton", new Vector2(330, -440), 1, () => page?.ClickNext());
         PopupParts.TextButton(card, "LevelsButton", new Vector2(0, -440), "Levels", () => page?.BackToMap());
 
-        var close = UiNodes.Node("CloseButton", card, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(110, 110));
-        close.Circle(Color.White, PopupPictures.Gradient("map-close", new Vector2(110, 110), 55, PopupArt.BlueTop, PopupArt.BlueBottom)).RaycastTarget = true;
-        close.Button(() => page?.Close());
-        UiNodes.Node("X", close, Centre, Vector2.Zero, new Vector2(110, 110)).Text("x", 64, Color.White);
+        CloseButton(card, () => page?.Close());
 
         page = frame.Root.SceneObject.AddComponent<MyLevels>(m =>
         {
