@@ -20,7 +20,11 @@ internal static class EditorStatus
             { Kind: ElementKind.Wall } => "Tube",
             _ => $"{EditorElements.Count(level)} elements",
         };
-        return string.Create(CultureInfo.InvariantCulture, $"{what}{marked}");
+        var mix = level.Mixes is { Count: > 0 } mixes && mixes[0].Of is { Length: 2 } of
+            ? $"   {Colour(doc, of[0])} + {Colour(doc, of[1])} make {Colour(doc, mixes[0].Makes)}"
+            : "";
+        var reactive = level.Reactive is { } r ? $"   {Colour(doc, r.Slot)} reacts" : "";
+        return string.Create(CultureInfo.InvariantCulture, $"{what}{mix}{reactive}{marked}");
     }
 
     private static string Colour(EditorDocument doc, string? slot) =>
