@@ -89,7 +89,7 @@ internal static class EditorPanelsBuilder
         button.Image(Color.White, 55, ScreenArt.RoundedGradient("editor-back", size, 55, ScreenArt.BadgeTop, ScreenArt.BadgeBottom), catchesTouches: true);
         button.Button(() => screen().EndTestPlay());
         UiNodes.Node("Text", button, Centre, Vector2.Zero, size).Text("Back to editor", 46, Color.White);
-        panels.TestMessage = UiNodes.Node("Message", bar, top, new Vector2(90, -420), new Vector2(700, 60)).Text("Test play", 36, ScreenArt.Ink);
+        panels.TestMessage = UiNodes.Node("Message", bar, top, new Vector2(90, -420), new Vector2(700, 60)).Text("Test play: win it to record its solution", 36, ScreenArt.Ink);
         panels.TestBar = bar.SceneObject;
         panels.TestBar.SetActive(false);
     }

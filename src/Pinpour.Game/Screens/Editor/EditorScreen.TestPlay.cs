@@ -39,11 +39,6 @@ public sealed partial class EditorScreen
         World?.SetActive(false);
         UIManager.Instance?.Top?.SceneObject.SetActive(true);
         Panels?.TestBar?.SetActive(true);
-        if (Panels?.TestMessage != null)
-        {
-            Panels.TestMessage.Text = "Test play: win it to record its solution";
-        }
-
         played.Clear();
         testLevel = null;
         play.LevelFileWon -= OnTestWon;
