@@ -132,9 +132,13 @@ public sealed partial class GamePlay : Behaviour
     public int? ReplayingLevel { get; private set; }
 
     private bool started;
+
+    // What the next reset plays: the attempt under way keeps the file it began with.
+    private LevelFile? nextFile;
+    private string? nextFileName;
     private LevelFile? playingFile;
 
-    /// <summary>Name of the level file being played outside the level list; null in ordinary play.</summary>
+    /// <summary>Name of the level file the attempt under way plays outside the level list; null in ordinary play.</summary>
     public string? PlayingFileName { get; private set; }
 
     /// <summary>
@@ -158,8 +162,8 @@ public sealed partial class GamePlay : Behaviour
             return false;
         }
 
-        playingFile = checkedLevel;
-        PlayingFileName = name;
+        nextFile = checkedLevel;
+        nextFileName = name;
         ReplayingLevel = null;
         if (started)
         {
@@ -172,14 +176,15 @@ public sealed partial class GamePlay : Behaviour
     public void Play()
     {
         ReplayingLevel = null;
-        LeaveLevelFile();
+        EndLevelFile();
         ResetAndEnter();
     }
 
-    private void LeaveLevelFile()
+    /// <summary>The next reset plays the level list's level again (the level file in play goes on until then).</summary>
+    public void EndLevelFile()
     {
-        playingFile = null;
-        PlayingFileName = null;
+        nextFile = null;
+        nextFileName = null;
     }
 
     /// <summary>Starts the attempt again; a replay stays a replay.</summary>
@@ -221,7 +226,7 @@ public sealed partial class GamePlay : Behaviour
         }
 
         ReplayingLevel = level;
-        LeaveLevelFile();
+        EndLevelFile();
         ResetAndEnter();
         GAWrapper.Instance?.DE_MapReplay(level);
         return true;
@@ -251,6 +256,8 @@ public sealed partial class GamePlay : Behaviour
         Time.TimeScale = 1f;
         CurrentMovablePin = null;
         CurrentLevel = ReplayingLevel ?? Game.User.LevelNum;
+        playingFile = nextFile;
+        PlayingFileName = nextFileName;
         Progress = 0f;
         StopResultParticle();
         StartRoutine(ResetGameCo(), nameof(ResetGameCo));

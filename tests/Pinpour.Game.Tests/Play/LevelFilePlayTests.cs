@@ -39,11 +39,13 @@ public sealed class LevelFilePlayTests
         Assert.Equal(stars, game.Store.GetString(AttrName.LevelStars, ""));
         Assert.NotNull(play.LastScore);
 
-        // A restart stays on the file; the next ordinary play goes back to the list.
+        // A restart stays on the file; ended, the file plays on until the next reset, which goes back to the list.
         play.Restart();
         game.Step(2);
         Assert.Equal("mine", play.Level!.SceneObject.Name);
-        play.Play();
+        play.EndLevelFile();
+        Assert.Equal("mine", play.PlayingFileName);
+        play.Restart();
         game.Step(2);
         Assert.Null(play.PlayingFileName);
         Assert.Equal("Level_3", play.Level!.SceneObject.Name);

@@ -1,4 +1,5 @@
 using Pinpour.Engine;
+using Pinpour.TestSupport;
 
 namespace Pinpour.Game.Tests.UserLevels;
 
@@ -165,6 +166,7 @@ public sealed class UserLevelStoreTests : IDisposable
         foreach (var member in new[] { "\"goals\"", "\"thickness\": 0.25", "\"maxMoveSpeed\": 33.3", "\"rotationCoeff\": -12", "\"mixes\"", "\"proof\"", "\"start\": 0.5" })
             Assert.Contains(member, full);
         Assert.True(full.IndexOf("\"Type1\"", StringComparison.Ordinal) < full.IndexOf("\"Type3\"", StringComparison.Ordinal), "slots are sorted");
+        Assert.EndsWith(",\n  \"proof\": {\"hash\": \"0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef\"}\n}\n", full);
     }
 
     [Fact]
@@ -240,5 +242,22 @@ public sealed class UserLevelStoreTests : IDisposable
         Assert.False(LevelProof.IsProven(level));
         Assert.False(store.Save("Proven", level).Proven);
         Assert.False(store.List().Single().Proven);
+    }
+
+    [Fact]
+    public void A_save_the_full_disk_cuts_off_keeps_the_last_draft_whole_and_leaves_no_temporary_file()
+    {
+        using var disk = SmallDisk.Mount();
+        var onDisk = new UserLevelStore(disk.Path);
+        var level = LevelTexts.Read(LevelTexts.Full);
+        onDisk.SaveDraft("Tight", level);
+        disk.Fill();
+
+        level.Description = new string('x', 150);
+        Assert.ThrowsAny<IOException>(() => onDisk.SaveDraft("Tight", level));
+
+        disk.Free();
+        Assert.Equal(LevelTexts.Read(LevelTexts.Full).Description, onDisk.LoadDraft("Tight")!.Description);
+        Assert.Equal(["Tight.json"], Directory.EnumerateFiles(onDisk.DraftFolder).Select(Path.GetFileName));
     }
 }

@@ -7,6 +7,9 @@ public sealed class LevelFile
     /// <summary>Version of the format; shipped files may leave it out, which reads as 1.</summary>
     public int? Format { get; set; }
 
+    /// <summary>The proof the level was last proven with; it counts only while its hash matches the content (LevelProof).</summary>
+    public ProofData? Proof { get; set; }
+
     public string? Description { get; set; }
     public Dictionary<string, string>? Colors { get; set; }
     public Dictionary<string, float>? Goals { get; set; }
@@ -17,9 +20,6 @@ public sealed class LevelFile
     public List<int>? Solution { get; set; }
     public List<MixData>? Mixes { get; set; }
     public ReactiveData? Reactive { get; set; }
-
-    /// <summary>The proof the level was last proven with; it counts only while its hash matches the content (LevelProof).</summary>
-    public ProofData? Proof { get; set; }
 
     /// <summary>The mix table after checking.</summary>
     internal MixRule[] MixRules { get; set; } = [];
@@ -84,9 +84,4 @@ public sealed class ReactiveData
     public float Seconds { get; set; } = 0.05f;
 
     internal ColorModes Mode { get; set; }
-}
-
-public sealed class ProofData
-{
-    public string? Hash { get; set; }
 }

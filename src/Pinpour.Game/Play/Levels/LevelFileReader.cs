@@ -26,8 +26,7 @@ namespace Pinpour.Game.Play.Levels;
 ///                  "moveFactor": 60, "maxMoveSpeed": 1200, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
 ///   "solution": [0],                              // pin indices in the winning order (full pull or slide each)
 ///   "mixes":   [ { "of": ["Type1", "Type2"], "makes": "Type3", "seconds": 0.25 } ],   // optional mix table
-///   "reactive": { "slot": "Type2", "seconds": 0.05 },  // optional: this slot's liquid and what it touches turn to grit
-///   "proof": { "hash": "..." }                    // optional: written by LevelProof, counts only while the hash matches
+///   "reactive": { "slot": "Type2", "seconds": 0.05 }   // optional: this slot's liquid and what it touches turn to grit
 /// }
 /// </code>
 /// "colors", "sources", "cups", "pins" and "solution" are required, and a level needs at least one source, one cup
@@ -37,7 +36,9 @@ namespace Pinpour.Game.Play.Levels;
 /// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver; a file
 /// holds at most <see cref="MaxBytes"/> bytes (checked before it is read), each list at most <see cref="MaxElements"/>
 /// elements and each wall or path at most <see cref="MaxPoints"/> points. A format newer than <see cref="CurrentFormat"/>
-/// is refused. NaN and infinities are not JSON numbers and are refused with the member that holds them.
+/// is refused. NaN and infinities, bare or as text, are refused, naming the member or element that holds them. An
+/// optional "proof": { "hash": "..." } (64 lower-case hex digits) is written by LevelProof and counts only while the
+/// hash matches the content.
 /// A mix names two different slots and a third it makes, each with a colour; the made slot has no source of its own
 /// and is made by one mix only, and its cups' goal counts the particles of both ingredients. Contact times lie in
 /// (0, <see cref="MaxContactSeconds"/>] s. A reactive slot (its liquid and any liquid it touches turn to grit, which

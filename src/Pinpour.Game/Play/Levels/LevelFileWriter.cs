@@ -1,73 +1,62 @@
-using System.Buffers;
+using System.Collections;
+using System.Reflection;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Pinpour.Game.Play.Levels;
 
 /// <summary>
-/// Writes a level in the canonical form of the level format: members in the reader's order, one element of a list
-/// per line, colour slots sorted, a pin's factors only when they differ from their defaults, the current format
-/// version always. What the reader reads back writes the same bytes again, so a content hash of the text is stable.
+/// Writes a level in the canonical form of the level format: the current format version first, then the members in
+/// the order <see cref="LevelFile"/> declares them, one element of a list per line, the keys of a map (colour slots)
+/// sorted, and a member left out when it is null or equal to its default. What the reader reads back writes the same
+/// bytes again, so a hash of the text is a hash of the content. The proof, which hashes the rest, comes last. Every public member of the format's classes is
+/// written, so a member added to them is written with no change here.
 /// </summary>
 public static class LevelFileWriter
 {
+    private static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web)
+    {
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // A NaN the reader refuses is written as text rather than thrown on, so the reader can name its member.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        // The file is no web page: a quote or an accent reads as itself.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { LeaveOutDefaults, SortMaps } },
+    };
+
     public static string Write(LevelFile level) => Write(level, withProof: true);
 
     /// <summary>The canonical text, with or without the level's proof (the content a proof hashes).</summary>
     internal static string Write(LevelFile level, bool withProof)
     {
-        var text = new StringBuilder();
-        text.Append("{\n");
-        var members = new List<string> { Member("format", w => w.WriteNumberValue(LevelFileReader.CurrentFormat)) };
-        if (level.Description != null)
-            members.Add(Member("description", w => w.WriteStringValue(level.Description)));
-        if (level.Colors != null)
-            members.Add(Member("colors", w => Map(w, level.Colors, (x, v) => x.WriteStringValue(v))));
-        if (level.Goals != null)
-            members.Add(Member("goals", w => Map(w, level.Goals, Number)));
-        if (level.Walls != null)
-            members.Add(List("walls", level.Walls, WriteWall));
-        if (level.Sources != null)
-            members.Add(List("sources", level.Sources, WriteSource));
-        if (level.Cups != null)
-            members.Add(List("cups", level.Cups, WriteCup));
-        if (level.Pins != null)
-            members.Add(List("pins", level.Pins, WritePin));
-        if (level.Solution != null)
-            members.Add(Member("solution", w => Ints(w, level.Solution)));
-        if (level.Mixes != null)
-            members.Add(List("mixes", level.Mixes, WriteMix));
-        if (level.Reactive != null)
-            members.Add(Member("reactive", w => WriteReactive(w, level.Reactive)));
-        if (withProof && level.Proof != null)
-            members.Add(Member("proof", w => Object(w, () => { if (level.Proof.Hash != null) w.WriteString("hash", level.Proof.Hash); })));
-        text.AppendJoin(",\n", members);
-        text.Append("\n}\n");
-        return text.ToString();
+        var node = JsonSerializer.SerializeToNode(level, Options)!.AsObject();
+        var members = new List<string> { $"  \"format\": {LevelFileReader.CurrentFormat}" };
+        foreach (var (name, value) in node)
+        {
+            if (name is not ("format" or "proof"))
+                members.Add($"  \"{name}\": {Layout(value)}");
+        }
+        if (withProof && node["proof"] is { } proof)
+            members.Add($"  \"proof\": {Layout(proof)}");
+        return "{\n" + string.Join(",\n", members) + "\n}\n";
     }
 
-    private static string Member(string name, Action<Utf8JsonWriter> value) => $"  \"{name}\": {Json(value)}";
-
-    private static string List<T>(string name, List<T> items, Action<Utf8JsonWriter, T> item)
+    /// <summary>A list of objects or lists one element a line; anything else on one line.</summary>
+    private static string Layout(JsonNode? value)
     {
-        if (items.Count == 0)
-            return $"  \"{name}\": []";
-        var lines = items.Select(i => "    " + Json(w => { if (i == null) w.WriteNullValue(); else item(w, i); }));
-        return $"  \"{name}\": [\n{string.Join(",\n", lines)}\n  ]";
+        if (value is JsonArray { Count: > 0 } list && list.Any(e => e is JsonObject or JsonArray))
+            return "[\n" + string.Join(",\n", list.Select(e => "    " + Compact(e))) + "\n  ]";
+        return Compact(value);
     }
 
-    private static string Json(Action<Utf8JsonWriter> value)
+    /// <summary>The compact form, opened up with a space after every comma and colon outside strings.</summary>
+    private static string Compact(JsonNode? value)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer))
-            value(w);
-        // The compact form, opened up a little after separators to read like the shipped files.
-        return Spaced(Encoding.UTF8.GetString(buffer.WrittenSpan));
-    }
-
-    /// <summary>A space after every comma and colon outside strings.</summary>
-    private static string Spaced(string json)
-    {
+        var json = value?.ToJsonString(Options) ?? "null";
         var text = new StringBuilder(json.Length + json.Length / 4);
         var inString = false;
         for (var i = 0; i < json.Length; i++)
@@ -93,142 +82,39 @@ public static class LevelFileWriter
         return text.ToString();
     }
 
-    private static void Object(Utf8JsonWriter w, Action members)
+    /// <summary>A member equal to what a fresh element holds reads back the same when left out.</summary>
+    private static void LeaveOutDefaults(JsonTypeInfo type)
     {
-        w.WriteStartObject();
-        members();
-        w.WriteEndObject();
-    }
-
-    private static void Map<T>(Utf8JsonWriter w, Dictionary<string, T> map, Action<Utf8JsonWriter, T> value) => Object(w, () =>
-    {
-        foreach (var key in map.Keys.Order(StringComparer.Ordinal))
-        {
-            w.WritePropertyName(key);
-            value(w, map[key]);
-        }
-    });
-
-    private static void Point(Utf8JsonWriter w, string name, float[]? point)
-    {
-        if (point == null)
+        if (type.Kind != JsonTypeInfoKind.Object || type.Type.GetConstructor(Type.EmptyTypes) == null)
             return;
-        w.WritePropertyName(name);
-        Floats(w, point);
-    }
-
-    private static void Floats(Utf8JsonWriter w, float[] values)
-    {
-        w.WriteStartArray();
-        foreach (var v in values)
-            Number(w, v);
-        w.WriteEndArray();
-    }
-
-    /// <summary>A float; one that is not a number is written as text, so the reader refuses it by its member.</summary>
-    private static void Number(Utf8JsonWriter w, float v)
-    {
-        if (float.IsFinite(v))
-            w.WriteNumberValue(v);
-        else
-            w.WriteStringValue(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static void Number(Utf8JsonWriter w, string name, float v)
-    {
-        w.WritePropertyName(name);
-        Number(w, v);
-    }
-
-    private static void Points(Utf8JsonWriter w, string name, float[][]? points)
-    {
-        if (points == null)
-            return;
-        w.WritePropertyName(name);
-        w.WriteStartArray();
-        foreach (var p in points)
+        var fresh = Activator.CreateInstance(type.Type);
+        foreach (var property in type.Properties)
         {
-            if (p == null)
-                w.WriteNullValue();
-            else
-                Floats(w, p);
+            if (property.AttributeProvider is not PropertyInfo info || info.PropertyType.IsClass || Nullable.GetUnderlyingType(info.PropertyType) != null)
+                continue;
+            var start = info.GetValue(fresh);
+            property.ShouldSerialize = (_, value) => !Equals(value, start);
         }
-        w.WriteEndArray();
     }
 
-    private static void Ints(Utf8JsonWriter w, List<int> values)
+    /// <summary>A map's keys in ordinal order, whatever order the file or the editor gave them.</summary>
+    private static void SortMaps(JsonTypeInfo type)
     {
-        w.WriteStartArray();
-        foreach (var v in values)
-            w.WriteNumberValue(v);
-        w.WriteEndArray();
-    }
-
-    private static void WriteWall(Utf8JsonWriter w, WallData wall) => Object(w, () =>
-    {
-        Points(w, "points", wall.Points);
-        Number(w, "thickness", wall.Thickness);
-    });
-
-    private static void WriteSource(Utf8JsonWriter w, SourceData source) => Object(w, () =>
-    {
-        if (source.Slot != null)
-            w.WriteString("slot", source.Slot);
-        Point(w, "center", source.Center);
-        Point(w, "size", source.Size);
-        if (source.Particles is { } particles)
-            w.WriteNumber("particles", particles);
-    });
-
-    private static void WriteCup(Utf8JsonWriter w, CupData cup) => Object(w, () =>
-    {
-        if (cup.Slot != null)
-            w.WriteString("slot", cup.Slot);
-        Point(w, "position", cup.Position);
-        Point(w, "size", cup.Size);
-    });
-
-    // The defaults the reader fills in, taken from a fresh pin so the two never disagree.
-    private static readonly float DefaultMoveFactor = new PinData().MoveFactor;
-    private static readonly float DefaultMaxMoveSpeed = new PinData().MaxMoveSpeed;
-    private static readonly float DefaultRotationCoeff = new PinData().RotationCoeff;
-
-    private static void WritePin(Utf8JsonWriter w, PinData pin) => Object(w, () =>
-    {
-        if (pin.Kind != null)
-            w.WriteString("kind", pin.Kind);
-        Points(w, "path", pin.Path);
-        Number(w, "start", pin.Start);
-        Point(w, "body", pin.Body);
-        Point(w, "hitBox", pin.HitBox);
-        // Bit patterns, not ==, so a NaN the reader would refuse is still written rather than dropped.
-        if (BitConverter.SingleToInt32Bits(pin.MoveFactor) != BitConverter.SingleToInt32Bits(DefaultMoveFactor))
-            Number(w, "moveFactor", pin.MoveFactor);
-        if (BitConverter.SingleToInt32Bits(pin.MaxMoveSpeed) != BitConverter.SingleToInt32Bits(DefaultMaxMoveSpeed))
-            Number(w, "maxMoveSpeed", pin.MaxMoveSpeed);
-        if (BitConverter.SingleToInt32Bits(pin.RotationCoeff) != BitConverter.SingleToInt32Bits(DefaultRotationCoeff))
-            Number(w, "rotationCoeff", pin.RotationCoeff);
-    });
-
-    private static void WriteMix(Utf8JsonWriter w, MixData mix) => Object(w, () =>
-    {
-        if (mix.Of != null)
+        foreach (var property in type.Properties)
         {
-            w.WritePropertyName("of");
-            w.WriteStartArray();
-            foreach (var slot in mix.Of)
-                w.WriteStringValue(slot);
-            w.WriteEndArray();
+            if (property.Get is not { } get || !typeof(IDictionary).IsAssignableFrom(property.PropertyType))
+                continue;
+            var mapType = property.PropertyType;
+            property.Get = owner => get(owner) is IDictionary map ? Sorted(map, mapType) : null;
         }
-        if (mix.Makes != null)
-            w.WriteString("makes", mix.Makes);
-        Number(w, "seconds", mix.Seconds);
-    });
+    }
 
-    private static void WriteReactive(Utf8JsonWriter w, ReactiveData reactive) => Object(w, () =>
+    /// <summary>A copy of the map filled in key order, which is the order a dictionary that was never cut from enumerates.</summary>
+    private static IDictionary Sorted(IDictionary map, Type mapType)
     {
-        if (reactive.Slot != null)
-            w.WriteString("slot", reactive.Slot);
-        Number(w, "seconds", reactive.Seconds);
-    });
+        var sorted = (IDictionary)Activator.CreateInstance(mapType)!;
+        foreach (var key in map.Keys.Cast<string>().Order(StringComparer.Ordinal))
+            sorted[key] = map[key];
+        return sorted;
+    }
 }

@@ -56,6 +56,9 @@ public static class LevelProver
     /// <summary>Checks a level file on this thread, which must have no world of its own; the report of LevelCheck's line.</summary>
     public static LevelReport Prove(LevelFile level, IProgress<double>? progress, CancellationToken cancel, int jobs, CheckOptions? options = null, string name = PlayName)
     {
+        // Making the facts' world here would end the caller's: the game's thread goes through ProveAsync.
+        if (World.CurrentOrNull != null)
+            throw new InvalidOperationException("a proof runs on a thread without a world; call ProveAsync from the game");
         options ??= Full;
         var facts = FactsAgainstShipped(level, name);
         var subject = new LevelSubject(0, name, level);

@@ -2,9 +2,3 @@ namespace Pinpour.Game.Player.UserLevels;
 
 /// <summary>A player's level in the data folder: its name, its file, the checked level and whether its proof holds.</summary>
 public sealed record UserLevel(string Name, string Path, LevelFile Level, bool Proven);
-
-/// <summary>What an import did: the level it added, or the one line saying why the file was refused.</summary>
-public sealed record ImportResult(UserLevel? Level, string? Error)
-{
-    public bool Ok => Level != null;
-}
