@@ -81,15 +81,16 @@ internal static class EditorPanelsBuilder
     private static void TestBar(RectTransform root, Func<EditorScreen> screen, EditorPanels panels)
     {
         var bar = UiNodes.Fill("TestBar", root);
-        var size = new Vector2(460, 110);
-        var at = new Vector2(90, -330);
+        // Beside the game screen's home and skin buttons, above where a level's tanks begin.
+        var size = new Vector2(460, 100);
+        var at = new Vector2(250, -250);
         var top = new Vector2(0.5f, 1f);
-        UiNodes.DropShadow(bar, top, at, size, 55);
+        UiNodes.DropShadow(bar, top, at, size, 50);
         var button = UiNodes.Node("BackToEditor", bar, top, at, size);
-        button.Image(Color.White, 55, ScreenArt.RoundedGradient("editor-back", size, 55, ScreenArt.BadgeTop, ScreenArt.BadgeBottom), catchesTouches: true);
+        button.Image(Color.White, 50, ScreenArt.RoundedGradient("editor-back", size, 50, ScreenArt.BadgeTop, ScreenArt.BadgeBottom), catchesTouches: true);
         button.Button(() => screen().EndTestPlay());
         UiNodes.Node("Text", button, Centre, Vector2.Zero, size).Text("Back to editor", 46, Color.White);
-        panels.TestMessage = UiNodes.Node("Message", bar, top, new Vector2(90, -420), new Vector2(700, 60)).Text("Test play: win it to record its solution", 36, ScreenArt.Ink);
+        panels.TestMessage = UiNodes.Node("Message", bar, top, new Vector2(160, -325), new Vector2(720, 44)).Text("Test play: win it to record its solution", 30, ScreenArt.Ink);
         panels.TestBar = bar.SceneObject;
         panels.TestBar.SetActive(false);
     }

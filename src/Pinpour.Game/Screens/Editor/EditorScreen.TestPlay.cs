@@ -83,7 +83,19 @@ public sealed partial class EditorScreen
     // Which pin moves first, second, ...: by touch or by key, a pin that has left its start has been played.
     private void UpdateTestPlay()
     {
-        if (!IsTestPlaying || GamePlay.Instance is not { Level: { } level })
+        if (!IsTestPlaying)
+        {
+            return;
+        }
+
+        // The game screen's home button leaves the test play for the home screen: the editor closes with it.
+        if (UIManager.Instance?.MainScreen is { SceneObject.ActiveSelf: true })
+        {
+            Leave();
+            return;
+        }
+
+        if (GamePlay.Instance is not { Level: { } level })
         {
             return;
         }

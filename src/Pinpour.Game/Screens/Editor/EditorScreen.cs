@@ -126,6 +126,7 @@ public sealed partial class EditorScreen : Behaviour
         edits.Pressed += OnEditKey;
         edits.Typed += OnTyped;
         drops.Dropped += OnDropped;
+        LevelName = DefaultName;
         Bind(Document);
     }
 
