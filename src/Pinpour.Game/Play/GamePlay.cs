@@ -149,7 +149,8 @@ public sealed partial class GamePlay : Behaviour
 
     /// <summary>
     /// Plays a level that is not in the level list (the editor's test play, <c>--level-file</c>), from now on and at
-    /// every restart, until <see cref="Play"/> or <see cref="ReplayLevel"/> goes back to the list. Its win pays
+    /// every restart, until <see cref="EndLevelFile"/>, <see cref="Play"/> or <see cref="ReplayLevel"/> goes back to the
+    /// list. Its win pays
     /// nothing, stores nothing and logs "Won level file NAME". Called before the scene's first frame, the game starts
     /// on it. False, with the reader's one line as a warning, for a level the reader would refuse.
     /// </summary>

@@ -32,7 +32,7 @@ public sealed class ProofTests
 
         Assert.True(report.AllKept, string.Join("; ", report.Rules.Where(r => !r.Kept).Select(r => r.Words)));
         Assert.Equal(
-            [RuleWords.Solution, RuleWords.Still, RuleWords.QuickLoss, RuleWords.PinsApart, RuleWords.Description, RuleWords.EveryAction, RuleWords.AtOnce, RuleWords.Orders, RuleWords.WrongFirst, RuleWords.NewLayout],
+            [RuleWords.Solution, RuleWords.EveryAction, RuleWords.Orders, RuleWords.WrongFirst, RuleWords.AtOnce, RuleWords.Still, RuleWords.QuickLoss, RuleWords.PinsApart, RuleWords.Description, RuleWords.NewLayout],
             report.Rules.Select(r => r.Name));
         Assert.Equal("The solution wins with room to spare at every pace", report.Rules[0].Words);
         Assert.Matches("^[12] of 6 pin orders win: the order matters$", report.Rules.Single(r => r.Name == RuleWords.Orders).Words);

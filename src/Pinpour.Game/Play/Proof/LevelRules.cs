@@ -67,7 +67,22 @@ public static class LevelRules
     {
         var number = subject.Number;
         var name = subject.Name;
+        var solution = facts.Solution;
+        var ruled = subject.Ruled && solution.Length > 0;
+        // Every rule checked is listed, in this order, whether or not a fault comes up.
         var rules = new RuleWords(options);
+        rules.Check(RuleWords.Solution);
+        if (ruled)
+        {
+            rules.Check(RuleWords.EveryAction);
+            rules.Check(RuleWords.Orders);
+            rules.Check(RuleWords.WrongFirst);
+            rules.Check(RuleWords.AtOnce);
+        }
+        rules.Check(RuleWords.Still);
+        rules.Check(RuleWords.QuickLoss);
+        rules.Check(RuleWords.PinsApart);
+        rules.Check(RuleWords.Description);
         var faults = new List<string>();
         void Fault(string rule, string fault)
         {
@@ -78,7 +93,6 @@ public static class LevelRules
         text.Append(CultureInfo.InvariantCulture, $"{name,-9} pins {facts.PinCount}");
         foreach (var (rule, fault) in facts.RuledFaults)
             Fault(rule, fault);
-        var solution = facts.Solution;
         if (solution.Length != facts.PinCount || solution.Distinct().Count() != facts.PinCount)
             Fault(RuleWords.Solution, $"the solution {string.Join(",", solution)} does not play every pin once");
 
@@ -91,7 +105,6 @@ public static class LevelRules
                 Fault(RuleWords.QuickLoss, $"{what} never ends ({r.Error ?? "undecided"}; cups {r.Cups})");
         }
 
-        var ruled = subject.Ruled && solution.Length > 0;
         var untouched = pool.Run(subject.Play(PlayKind.Untouched));
         var tempos = options.Tempo ? Tempos : [NormalTempo];
         var tempoPlays = tempos.Select(t => pool.Run(subject.Play(PlayKind.Order, null, t))).ToList();
@@ -104,18 +117,6 @@ public static class LevelRules
         var wrongFirsts = ruled
             ? orderTempos.Select(t => solution.Skip(1).Select(p => pool.Run(subject.Play(PlayKind.Order, [p, .. solution.Where(x => x != p)], t))).ToList()).ToList()
             : [];
-        rules.Check(RuleWords.Solution);
-        rules.Check(RuleWords.Still);
-        rules.Check(RuleWords.QuickLoss);
-        rules.Check(RuleWords.PinsApart);
-        rules.Check(RuleWords.Description);
-        if (ruled)
-        {
-            rules.Check(RuleWords.EveryAction);
-            rules.Check(RuleWords.AtOnce);
-            rules.Check(RuleWords.Orders);
-            rules.Check(RuleWords.WrongFirst);
-        }
 
         var quiet = await untouched;
         if (quiet.Leak != null)
