@@ -126,7 +126,7 @@ public sealed partial class EditorScreen
         for (var i = 0; i < rows.Length; i++)
         {
             var rule = shown != null && i < shown.Rules.Count ? shown.Rules[i] : null;
-            rows[i].Text = rule == null ? "" : $"{(rule.Kept ? "Kept" : "Broken")}: {rule.Words}";
+            rows[i].Text = rule == null ? "" : Game.Strings.Format(rule.Kept ? "Kept: {0}" : "Broken: {0}", rule.Words);
             rows[i].Color = rule is { Kept: false } ? ScreenArt.NoticeBottom : ScreenArt.Ink;
         }
     }
