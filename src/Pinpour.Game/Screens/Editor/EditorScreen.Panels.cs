@@ -57,6 +57,9 @@ public sealed partial class EditorScreen
         }
     }
 
+    /// <summary>The turn tool: a tube or a pin by a turn step, a cup or a liquid (which stand upright) by a quarter.</summary>
+    public void Turn() => Document.Rotate(Document.Selected is { Kind: ElementKind.Source or ElementKind.Cup } ? 90f : TurnStep);
+
     /// <summary>The minus and plus tools: a source's drops by ten, a cup's goal by 0.05.</summary>
     public void Step(int sign)
     {

@@ -88,7 +88,7 @@ internal static class EditorScreenBuilder
 
         var row2 = new (string Text, Action Click)[]
         {
-            ("Turn", () => screen().Document.Rotate(EditorScreen.TurnStep)),
+            ("Turn", () => screen().Turn()),
             ("Copy", () => screen().Document.Duplicate()),
             ("Delete", () => screen().Document.Delete()),
             ("Slot", () => screen().Document.NextSlot()),

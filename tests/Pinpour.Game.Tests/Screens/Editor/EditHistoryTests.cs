@@ -17,6 +17,7 @@ public sealed class EditHistoryTests
         ("rotate", d => d.Rotate(15f)),
         ("resize by a point handle", d => Drag(d, (l, e) => EditorElements.Resize(l, e, 1, new Vector2(-3.6f, 11f)))),
         ("nudge", d => d.Nudge(new Vector2(1f, 0f))),
+        ("lengthen a pin's body by its end handle", d => { d.Selected = new ElementRef(ElementKind.Pin, 0); Drag(d, (l, e) => EditorElements.Resize(l, e, 2, new Vector2(0.5f, 11.4f))); }),
         ("duplicate", d => d.Duplicate()),
         ("nudge the copy", d => d.Nudge(new Vector2(0f, -1f))),
         ("delete the copy", d => d.Delete()),
@@ -29,10 +30,11 @@ public sealed class EditHistoryTests
         ("mix table", d => d.ToggleMix()),
         ("reactive slot", d => d.ToggleReactive()),
         ("solution", d => d.SetSolution([0])),
+        ("turn the pin", d => { d.Selected = new ElementRef(ElementKind.Pin, 0); d.Rotate(-30f); }),
     ];
 
     [Fact]
-    public void UndoAndRedoOverTwentyEditsRestoreEachStateExactly()
+    public void UndoAndRedoOverTwentyTwoEditsRestoreEachStateExactly()
     {
         var doc = new EditorDocument();
         var states = new List<string> { doc.Snapshot };
@@ -48,7 +50,7 @@ public sealed class EditHistoryTests
             states.Add(doc.Snapshot);
         }
 
-        Assert.Equal(21, states.Count);
+        Assert.Equal(Edits.Length + 1, states.Count);
         for (var i = states.Count - 2; i >= 0; i--)
         {
             Assert.True(doc.Undo());

@@ -53,6 +53,22 @@ public sealed class EditorGestureTests : IDisposable
     }
 
     [Fact]
+    public void APinsBodyEndHandleSetsItsLengthAndItsTouchArea()
+    {
+        using var w = new ScreensWorld(dataFolder: data);
+        var editor = Open(w);
+        var pin = editor.Document.Place(PaletteItem.PullPin, new Vector2(0f, 10f), snap: true);
+        w.Step();
+        var end = EditorElements.Handles(editor.Document.Level, pin)[^1];
+        Assert.Equal(new Vector2(1.1f, 10f), end);
+        Drag(w, end, new Vector2(1.6f, 10.3f));
+        var made = editor.Document.Level.Pins![0];
+        Assert.Equal(3.2f, made.Body![0], 3);
+        Assert.Equal(3.2f, made.HitBox![0], 3);
+        Assert.Equal([0f, 10f], made.Path![0]);
+    }
+
+    [Fact]
     public void TestPlayAndBackAreOneClickEachAndTheLayoutStays()
     {
         using var w = new ScreensWorld(dataFolder: data);

@@ -89,7 +89,7 @@ public static class EditorElements
         }
     }
 
-    /// <summary>The handles of an element: its points, then for a source or a cup the corner that sizes it.</summary>
+    /// <summary>The handles of an element: its points (a pin's, then the far end of its body, which sets the body's length), or for a source or a cup the corner that sizes it.</summary>
     public static List<Vector2> Handles(LevelFile level, ElementRef e)
     {
         switch (e.Kind)
@@ -100,6 +100,8 @@ public static class EditorElements
             case ElementKind.Cup:
                 var c = level.Cups![e.Index];
                 return [new Vector2(c.Position![0] + c.Size![0] * 0.5f, c.Position[1] + c.Size[1])];
+            case ElementKind.Pin:
+                return [.. Points(level, e).Select(p => new Vector2(p[0], p[1])), ElementShape.PinBody(level.Pins![e.Index]).B];
             default:
                 return [.. Points(level, e).Select(p => new Vector2(p[0], p[1]))];
         }
@@ -120,6 +122,15 @@ public static class EditorElements
                 var c = level.Cups![e.Index];
                 c.Size![0] = MathF.Max(smallest, 2f * MathF.Abs(to.X - c.Position![0]));
                 c.Size[1] = MathF.Max(smallest, to.Y - c.Position[1]);
+                break;
+            case ElementKind.Pin when handle == level.Pins![e.Index].Path!.Length:
+                // The body stays centred where it starts; its touch area keeps the same length.
+                var pin = level.Pins[e.Index];
+                var (a, b) = ElementShape.PinBody(pin);
+                var along = Vector2.Normalize(b - a);
+                var length = MathF.Max(smallest, 2f * Vector2.Dot(to - (a + b) * 0.5f, along));
+                pin.Body![0] = length;
+                pin.HitBox![0] = length;
                 break;
             default:
                 var p = Points(level, e)[handle];
