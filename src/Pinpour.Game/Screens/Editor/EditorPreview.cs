@@ -92,14 +92,33 @@ public sealed class EditorPreview : Behaviour
             c.Mode = mode;
         }
 
-        file.Pins = [.. (file.Pins ?? []).Where(p => Enum.TryParse<PinTypes>(p.Kind, out _) && p.Path is { Length: >= 2 } && p.Body is { Length: 2 } && p.HitBox is { Length: 2 })];
+        file.Pins = [.. (file.Pins ?? []).Where(p => Enum.TryParse<PinTypes>(p.Kind, out _) && HasLength(p.Path) && p.Body is { Length: 2 } && p.HitBox is { Length: 2 })];
         foreach (var p in file.Pins)
         {
             p.Type = Enum.Parse<PinTypes>(p.Kind!);
         }
 
-        file.Walls = [.. (file.Walls ?? []).Where(w => w.Points is { Length: >= 2 })];
+        file.Walls = [.. (file.Walls ?? []).Where(w => HasLength(w.Points))];
         return file;
+    }
+
+    // Handles dragged onto one another leave a path of no length, which has no direction to draw along.
+    private static bool HasLength(float[][]? points)
+    {
+        if (points is not { Length: >= 2 })
+        {
+            return false;
+        }
+
+        for (var i = 1; i < points.Length; i++)
+        {
+            if (MathF.Abs(points[i][0] - points[0][0]) + MathF.Abs(points[i][1] - points[0][1]) > 1e-3f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool TrySlot(string? slot, out ColorModes mode)

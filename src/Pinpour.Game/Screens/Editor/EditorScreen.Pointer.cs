@@ -231,28 +231,3 @@ public sealed partial class EditorScreen
         return new Vector2(s.X, s.Y);
     }
 }
-
-/// <summary>The work area behind the tools: presses there pick, move and reshape.</summary>
-public sealed class EditorWorkArea : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
-{
-    public EditorScreen? Screen;
-
-    public void OnPointerDown(PointerEvent e) => Screen?.AreaPressed(e.Position);
-
-    public void OnDrag(PointerEvent e) => Screen?.AreaDragged(e.Position);
-
-    public void OnPointerUp(PointerEvent e) => Screen?.AreaReleased(e.Position);
-}
-
-/// <summary>One palette button: a press drags a new element of its kind out onto the level.</summary>
-public sealed class PaletteButton : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
-{
-    public EditorScreen? Screen;
-    public PaletteItem Item;
-
-    public void OnPointerDown(PointerEvent e) => Screen?.PalettePressed(Item, e.Position);
-
-    public void OnDrag(PointerEvent e) => Screen?.PaletteDragged(e.Position);
-
-    public void OnPointerUp(PointerEvent e) => Screen?.PaletteReleased(e.Position);
-}

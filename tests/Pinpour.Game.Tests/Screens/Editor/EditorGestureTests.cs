@@ -66,6 +66,14 @@ public sealed class EditorGestureTests : IDisposable
         Assert.Equal(3.2f, made.Body![0], 3);
         Assert.Equal(3.2f, made.HitBox![0], 3);
         Assert.Equal([0f, 10f], made.Path![0]);
+
+        // Its track's far end dragged onto its near end: a track of no length is left undrawn, and said so on saving.
+        Drag(w, new Vector2(3.8f, 10f), new Vector2(0f, 10f));
+        w.Step(2);
+        Assert.Equal(made.Path[0], editor.Document.Level.Pins![0].Path![1]);
+        editor.OpenFiles();
+        editor.SaveLevel();
+        Assert.Contains(w.Logged(Pinpour.Engine.LogLevel.Info), l => l.Contains("path of length zero", StringComparison.Ordinal));
     }
 
     [Fact]
