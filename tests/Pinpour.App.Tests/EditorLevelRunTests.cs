@@ -12,6 +12,17 @@ public sealed class EditorLevelRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    [Theory]
+    [InlineData("editor")]
+    [InlineData("mylevels")]
+    public async Task Open_editor_and_mylevels_run_without_an_error(string screen)
+    {
+        var run = await AppProcess.RunAsync(false, TimeSpan.FromMinutes(2), "--headless", "--data", Path.Combine(dir, "data"), "--open", screen, "--frames", "30");
+
+        // A headless run that logged an error exits with 1.
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+    }
+
     [Fact]
     public async Task A_level_made_in_the_editor_and_saved_is_won_by_level_file_with_autoplay()
     {
