@@ -146,6 +146,8 @@ public sealed class DesktopHost : IHostEdges
         else
         {
             QueueKeys(input.Keys);
+            EditKeys.Poll(input.Edits);
+            FileDrops.Poll(input.Drops);
             PollGamepad(input.Gamepad);
             mouse.Poll(input.Input, box);
         }

@@ -39,6 +39,7 @@ public static class ScreenSetup
 
         var top = TopStrip(rt, out var coins);
         gameScreen.GetComponentInChildren<SecondPlace>()?.Crowders.Add(coins.RectTransform!);
+        var editor = Editor.EditorScreenBuilder.Build(rt);
         var popup = UiNodes.Fill("Popup", rt);
         var scoreTips = UiNodes.Fill("ScoreTipRoot", rt);
         var banner = BannerStrip(rt);
@@ -57,6 +58,7 @@ public static class ScreenSetup
             m.GameScreen = gameScreen;
             m.MainScreen = mainScreen;
             m.ShopScreen = shop;
+            m.EditorScreen = editor;
             m.TouchPad = pad;
             PopupTemplates.SetAll(m);
         });

@@ -25,7 +25,8 @@ public static class AppCommandLine
           --level-file PATH   play this level file instead of the level list's; a win logs "Won level file NAME"
           --lang CODE         show the game in a language (en, es, fr, de, pt-BR, ru) and keep it in the profile
           --autoplay-keys     play the level's solution with the keys only (Tab, arrows, Enter), no touch
-          --open SCREEN       open a screen after start: home, settings, controls, shop, shop2 (the shop's page 2), map or loss
+          --open SCREEN       open a screen after start: home, settings, controls, shop, shop2 (the shop's page 2), map,
+                              mylevels, editor or loss
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
           --no-ads            turn the simulated ad networks off: no banner, no adverts

@@ -3,7 +3,7 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens.Home;
 
-/// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop button, settings and the prompt.</summary>
+/// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop, levels and create buttons, settings and the prompt.</summary>
 internal static class HomeScreenBuilder
 {
     public const string PromptText = "Tap to play";
@@ -47,6 +47,7 @@ internal static class HomeScreenBuilder
             r.Shadows = [shop.Shadow, levels.Shadow];
         });
         fit.Above = buttons;
+        CreateButton(screen);
         var prompt = Prompt(screen);
         var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
 
@@ -94,12 +95,7 @@ internal static class HomeScreenBuilder
 
     private static (RectTransform Button, RectTransform Shadow) ShopButton(RectTransform screen, Action onClick)
     {
-        var size = new Vector2(440, 140);
-        var at = new Vector2(-240, 0);
-        var shadow = UiNodes.DropShadow(screen, Centre, at, size, 70);
-        var button = UiNodes.Node("ShopButton", screen, Centre, at, size);
-        button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-shop", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
-        button.Button(onClick);
+        var (button, shadow) = Pill(screen, "ShopButton", Centre, new Vector2(-240, 0), new Vector2(440, 140), "home-shop", ScreenArt.ButtonTop, ScreenArt.ButtonBottom, onClick);
         UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90)).Image(ScreenArt.Accent, sprite: IconArt.Pin);
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Skins", 66, ScreenArt.Ink);
         return (button, shadow);
@@ -108,12 +104,7 @@ internal static class HomeScreenBuilder
     /// <summary>Opens the level map, where won levels can be played again.</summary>
     private static (RectTransform Button, RectTransform Shadow) LevelsButton(RectTransform screen)
     {
-        var size = new Vector2(440, 140);
-        var at = new Vector2(240, 0);
-        var shadow = UiNodes.DropShadow(screen, Centre, at, size, 70);
-        var button = UiNodes.Node("LevelsButton", screen, Centre, at, size);
-        button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-levels", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
-        button.Button(() => UIManager.Instance?.ShowLevelMap());
+        var (button, shadow) = Pill(screen, "LevelsButton", Centre, new Vector2(240, 0), new Vector2(440, 140), "home-levels", ScreenArt.ButtonTop, ScreenArt.ButtonBottom, () => UIManager.Instance?.ShowLevelMap());
         var grid = UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90));
         for (var i = 0; i < 4; i++)
         {
@@ -121,6 +112,24 @@ internal static class HomeScreenBuilder
         }
 
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Levels", 66, ScreenArt.Ink);
+        return (button, shadow);
+    }
+
+    /// <summary>Opens the level editor.</summary>
+    private static void CreateButton(RectTransform screen)
+    {
+        var (button, _) = Pill(screen, "CreateButton", Bottom, new Vector2(0, 190), new Vector2(440, 120), "home-create", ScreenArt.BadgeTop, ScreenArt.BadgeBottom, () => UIManager.Instance?.ShowEditor());
+        UiNodes.Node("Text", button, Centre, Vector2.Zero, new Vector2(400, 100)).Text("Create", 62, Color.White);
+    }
+
+    /// <summary>A rounded button on its shadow, at <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
+    private static (RectTransform Button, RectTransform Shadow) Pill(RectTransform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, string picture, Color top, Color bottom, Action onClick)
+    {
+        var corner = size.Y * 0.5f;
+        var shadow = UiNodes.DropShadow(parent, anchor, at, size, corner);
+        var button = UiNodes.Node(name, parent, anchor, at, size);
+        button.Image(Color.White, corner, ScreenArt.RoundedGradient(picture, size, corner, top, bottom), catchesTouches: true);
+        button.Button(onClick);
         return (button, shadow);
     }
 

@@ -14,6 +14,7 @@ internal static class PopupTemplates
         manager.GuideScreenTemplate = GuideScreenBuilder.Template();
         manager.LevelMapTemplate = LevelMapBuilder.Template();
         manager.ControlsPageTemplate = ControlsPageBuilder.Template();
+        manager.MyLevelsTemplate = LevelMapBuilder.MyLevelsTemplate();
         manager.ReviveScreenTemplate = new Template("ReviveScreen", parent =>
         {
             var root = parent == null ? new SceneObject("ReviveScreen", isLayoutNode: true).RectTransform! : UiNodes.Fill("ReviveScreen", parent);
