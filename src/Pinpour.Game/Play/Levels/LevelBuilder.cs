@@ -67,6 +67,7 @@ public static class LevelBuilder
             l.GoalFillAmount1 = file.SlotGoals[0];
             l.GoalFillAmount2 = file.SlotGoals[1];
             l.GoalFillAmount3 = file.SlotGoals[2];
+            l.Uses = file.Mechanics;
         });
         root.AddComponent<LevelSolution>().Order = [.. file.Solution ?? []];
         if (file.HasLiquidMechanics)

@@ -21,6 +21,9 @@ public sealed class LevelFile
 
     internal bool HasLiquidMechanics => MixRules.Length > 0 || Reactive != null;
 
+    internal LevelMechanics Mechanics =>
+        (MixRules.Length > 0 ? LevelMechanics.Mixing : 0) | (Reactive != null ? LevelMechanics.Reactive : 0) | (Flaps is { Count: > 0 } ? LevelMechanics.Flaps : 0);
+
     /// <summary>Colour of each slot after checking (slots the file leaves out take the first slot's colour).</summary>
     internal ColorTypes[] SlotColors { get; } = new ColorTypes[3];
 
