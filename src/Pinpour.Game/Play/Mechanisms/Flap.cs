@@ -24,14 +24,26 @@ public sealed class Flap : Behaviour
     /// </summary>
     public const float LoadReach = 1.5f;
 
-    /// <summary>An opened flap shuts again when its weight drops below this share of <see cref="OpensAt"/>.</summary>
+    /// <summary>An opened flap shuts again once its weight has stayed below this share of <see cref="OpensAt"/> for <see cref="ShutDelay"/>.</summary>
     public const float ShutShare = 0.3f;
 
-    /// <summary>Fastest swing, in radians per second: the tip of a long plate moves well under a particle per step.</summary>
-    public const float MaxTurnSpeed = 5f;
+    /// <summary>
+    /// Seconds the weight must stay low before the flap shuts: liquid that has just left the plate is still falling
+    /// past it, and a plate that shut at once would scoop it back up.
+    /// </summary>
+    public const float ShutDelay = 0.35f;
+
+    /// <summary>
+    /// Fastest swing open, in radians per second: the tip of a long plate moves well under a particle per step, and
+    /// the plate does not outrun by much the liquid falling off it.
+    /// </summary>
+    public const float MaxOpenSpeed = 3f;
+
+    /// <summary>The counterweight lifts the plate back more slowly than the liquid brought it down.</summary>
+    public const float MaxShutSpeed = 2f;
 
     /// <summary>How quickly the swing gathers speed, in radians per second squared.</summary>
-    public const float TurnAcceleration = 40f;
+    public const float TurnAcceleration = 12f;
 
     /// <summary>Length of the plate from the hinge to its tip.</summary>
     public float Length = 2f;
@@ -49,6 +61,7 @@ public sealed class Flap : Behaviour
     private Action<FluidSolver>? handler;
     private float swing;
     private float turnSpeed;
+    private float lightFor;
 
     /// <summary>How far it has swung, 0 shut to 1 open.</summary>
     public float Openness => swing;
@@ -79,14 +92,15 @@ public sealed class Flap : Behaviour
 
     private void OnStepped(FluidSolver solver)
     {
+        var dt = solver.Settings.TimeStep;
         Load = Weigh(solver);
+        lightFor = Load < OpensAt * ShutShare ? lightFor + dt : 0f;
         if (Load >= OpensAt)
             IsOpening = true;
-        else if (Load < OpensAt * ShutShare)
+        else if (lightFor >= ShutDelay)
             IsOpening = false;
         var span = MathF.Abs(OpenAngle - ShutAngle);
-        var dt = solver.Settings.TimeStep;
-        turnSpeed = Math.Clamp(turnSpeed + (IsOpening ? 1f : -1f) * TurnAcceleration * dt, -MaxTurnSpeed, MaxTurnSpeed);
+        turnSpeed = Math.Clamp(turnSpeed + (IsOpening ? 1f : -1f) * TurnAcceleration * dt, -MaxShutSpeed, MaxOpenSpeed);
         swing += turnSpeed * dt / span;
         if (swing <= 0f || swing >= 1f)
         {

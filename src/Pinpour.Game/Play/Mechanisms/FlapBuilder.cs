@@ -27,6 +27,8 @@ public static class FlapBuilder
     {
         var root = new SceneObject(name, parent);
         root.Transform.LocalPosition = new Vector3(data.Hinge![0], data.Hinge[1], 0f);
+        // Shut from the start: the plate's collider takes its first pose when it is enabled, before the flap's own hooks run.
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Radians(data.Shut));
         var length = data.Length;
         var thick = data.Thickness;
 
