@@ -48,6 +48,7 @@ public class GameScreenTests
     [InlineData("Level_31", GameScreen.PullGuideState)]
     [InlineData("Level_32", GameScreen.LeftPullGuideState)]
     [InlineData("Level_35", GameScreen.LeftPullGuideState)]
+    [InlineData("Level_36", null)]
     [InlineData("Level_34", null)]
     public void The_shipped_list_shows_the_finger_where_each_mechanic_first_appears(string name, string? state)
     {
