@@ -82,6 +82,37 @@ public class FlapTests
         Assert.Equal(0, f.Level.WaterControllers[0].SpilledCount);
     }
 
+    [Fact]
+    public void No_particle_gets_into_the_plate_while_it_swings_open_under_a_load_and_back_shut()
+    {
+        using var run = Run(90);
+        var f = run.Fixture;
+        var flap = FlapOf(f);
+        var solver = FluidWorld.Current!.Solver;
+        var hinge = new System.Numerics.Vector2(flap.Transform.Position.X, flap.Transform.Position.Y);
+        f.RunPinToEnd(f.Pin(0));
+        var swung = 0f;
+        for (var step = 0; step < 400; step++)
+        {
+            f.Step();
+            swung = MathF.Max(swung, flap.Openness);
+            var along = new System.Numerics.Vector2(MathF.Cos(flap.Angle), MathF.Sin(flap.Angle));
+            var positions = solver.Positions;
+            for (var i = 0; i < positions.Length; i++)
+            {
+                if (!solver.IsParticleActive(i))
+                    continue;
+                var r = positions[i] - hinge;
+                // The plate is a capsule 0.3 thick whose round ends reach the hinge and the tip: a centre nearer its
+                // spine than 0.15 is inside it.
+                var u = Math.Clamp(System.Numerics.Vector2.Dot(r, along), 0.15f, flap.Length - 0.15f);
+                Assert.True((r - along * u).Length() >= 0.15f, $"step {step}: a particle inside the plate at {positions[i]}, openness {flap.Openness}");
+            }
+        }
+        Assert.Equal(1f, swung);
+        Assert.Equal(0f, flap.Openness);
+    }
+
     [Theory]
     [InlineData(new[] { 1, 0 }, 0)]
     [InlineData(new[] { 0, 1 }, 25)]
