@@ -8,9 +8,9 @@ namespace Pinpour.Desktop;
 /// <summary>
 /// Runs a world in a raylib window through the shared <see cref="FrameLoop"/>: the 9:16 viewport letterboxed in a
 /// resizable window that fits its monitor and remembers its place (<see cref="WindowKeeper"/>), the mouse as the
-/// finger, the draw list executed every frame, sounds through the sound card. R, Enter or Space and Esc become the
-/// game keys restart, confirm and back (Esc never quits); Alt+Enter and F11 toggle borderless fullscreen; a minimised
-/// or unfocused window pauses the application (the loop does that).
+/// finger, the draw list executed every frame, sounds through the sound card. Keys and pad buttons go to the world as
+/// they are (the game's bindings make actions of them; Esc never quits), and a key bound to full screen toggles
+/// borderless fullscreen here; a minimised or unfocused window pauses the application (the loop does that).
 /// </summary>
 public sealed class DesktopHost : IHostEdges
 {
@@ -121,8 +121,8 @@ public sealed class DesktopHost : IHostEdges
 
     WindowState IHostEdges.PollWindow()
     {
-        // Here rather than with the game keys, so it works while a recording plays too.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown() && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        // Here rather than with the game's keys, so it works while a recording plays too.
+        if (FullscreenPressed(world.Keys.Map))
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -145,7 +145,9 @@ public sealed class DesktopHost : IHostEdges
         }
         else
         {
-            QueueGameKeys(input.Keys);
+            QueueKeys(input.Keys);
+            EditKeys.Poll(input.Edits);
+            FileDrops.Poll(input.Drops);
             PollGamepad(input.Gamepad);
             mouse.Poll(input.Input, box);
         }
@@ -206,49 +208,56 @@ public sealed class DesktopHost : IHostEdges
         Log.Info($"first frame shown {ms:F0} ms after launch");
     }
 
-    private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-
-    private static readonly ImmutableArray<(KeyboardKey Key, GameKey Game)> Arrows =
-    [
-        (KeyboardKey.Up, GameKey.Up),
-        (KeyboardKey.Down, GameKey.Down),
-        (KeyboardKey.Left, GameKey.Left),
-        (KeyboardKey.Right, GameKey.Right),
-    ];
-
-    private static void QueueGameKeys(KeyInput keys)
+    // Without the game's bindings (the engine demo) F11 still works.
+    private static bool FullscreenPressed(IInputMap? map)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (map == null)
         {
-            keys.Queue(GameKey.Back);
+            return Raylib.IsKeyPressed(KeyboardKey.F11);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.R))
+        foreach (var (raylib, ours) in Keys)
         {
-            keys.Queue(GameKey.Restart);
-        }
-
-        // Alt+Enter is the fullscreen key, not a press of the pop-up's button.
-        if ((!AltDown() && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) || Raylib.IsKeyPressed(KeyboardKey.Space))
-        {
-            keys.Queue(GameKey.Confirm);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
-        {
-            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            keys.Queue(shift ? GameKey.Previous : GameKey.Next);
-        }
-
-        foreach (var (key, game) in Arrows)
-        {
-            if (Raylib.IsKeyPressed(key))
+            if (Raylib.IsKeyPressed(raylib) && map.ActionOf(InputCode.Key(ours, Modifiers())) == GameKey.Fullscreen)
             {
-                keys.Queue(new KeyChange(game, KeyMotion.Down));
+                return true;
             }
-            else if (Raylib.IsKeyReleased(key))
+        }
+
+        if (Raylib.IsGamepadAvailable(Pad))
+        {
+            foreach (var (raylib, ours) in PadButtons)
             {
-                keys.Queue(new KeyChange(game, KeyMotion.Up));
+                if (Raylib.IsGamepadButtonPressed(Pad, raylib) && map.ActionOf(InputCode.Pad(ours)) == GameKey.Fullscreen)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static KeyModifiers Modifiers() =>
+        (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyModifiers.Shift : 0)
+        | (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ? KeyModifiers.Control : 0)
+        | (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt) ? KeyModifiers.Alt : 0);
+
+    // Ours carry raylib's names, so the table makes itself.
+    private static readonly ImmutableArray<(KeyboardKey Raylib, KeyCode Ours)> Keys =
+        [.. Enum.GetValues<KeyCode>().Select(k => (Enum.Parse<KeyboardKey>(k.ToString()), k))];
+
+    private static void QueueKeys(KeyInput keys)
+    {
+        foreach (var (raylib, ours) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylib))
+            {
+                keys.Queue(new CodeChange(InputCode.Key(ours, Modifiers()), true));
+            }
+            else if (Raylib.IsKeyReleased(raylib))
+            {
+                keys.Queue(new CodeChange(InputCode.Key(ours), false));
             }
         }
     }
@@ -290,6 +299,12 @@ public sealed class DesktopHost : IHostEdges
         (GamepadButton.LeftFaceDown, GamepadButtons.DpadDown),
         (GamepadButton.LeftFaceLeft, GamepadButtons.DpadLeft),
         (GamepadButton.LeftFaceRight, GamepadButtons.DpadRight),
+        (GamepadButton.RightFaceLeft, GamepadButtons.X),
+        (GamepadButton.MiddleLeft, GamepadButtons.Select),
+        (GamepadButton.LeftTrigger2, GamepadButtons.LeftTrigger),
+        (GamepadButton.RightTrigger2, GamepadButtons.RightTrigger),
+        (GamepadButton.LeftThumb, GamepadButtons.LeftThumb),
+        (GamepadButton.RightThumb, GamepadButtons.RightThumb),
     ];
 
     /// <summary>The window outside the viewport, which nothing else draws; shapes that reach past the viewport go under it.</summary>

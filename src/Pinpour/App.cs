@@ -42,6 +42,14 @@ public static class App
             return 1;
         }
 
+        // Read before anything is made or locked: a refused file is one line and the run ends there.
+        LevelFile? levelFile = null;
+        if (options.LevelFile != null && (levelFile = LevelFileReader.ReadFile(options.LevelFile, out var refused)) == null)
+        {
+            Console.Error.WriteLine($"pinpour: {refused}");
+            return 1;
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataFolder, Console.Error);
         // Two games on one profile would each keep their own copy and overwrite the other's: the second one stops.
         using var folderLock = dataFolder == null ? null : DataFolderLock.TryTake(dataFolder);
@@ -100,7 +108,7 @@ public static class App
 
         try
         {
-            return RunHost(options, world, replay, script);
+            return RunHost(options, world, replay, script, levelFile);
         }
         finally
         {
@@ -111,7 +119,7 @@ public static class App
         }
     }
 
-    private static int RunHost(AppOptions options, World world, PlayRecording? replay, Action<HeadlessHost>? script)
+    private static int RunHost(AppOptions options, World world, PlayRecording? replay, Action<HeadlessHost>? script, LevelFile? levelFile)
     {
         // Recorded and replayed plays must run the same way: no adverts on their own clock, a fixed frame time.
         var recorded = options.Record != null || replay != null;
@@ -124,13 +132,21 @@ public static class App
             }
             else
             {
-                world.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff));
+                world.LoadScene(FirstScene.Name, () =>
+                {
+                    var game = FirstScene.Build(adsOff);
+                    if (levelFile != null)
+                    {
+                        game.PlayLevelFile(levelFile, Path.GetFileNameWithoutExtension(options.LevelFile!));
+                    }
+                });
                 if (options.Autoplay)
                 {
                     var autoplay = new SceneObject("Autoplay");
                     autoplay.AddComponent<Autoplayer>(a =>
                     {
-                        a.KeepPlaying = true;
+                        // A level file is one level: its win opens no pop-up to go on through.
+                        a.KeepPlaying = levelFile == null;
                         a.ByKeys = options.AutoplayByKeys;
 
                         // A pull by key is over in a blink, where a drag takes a second: watch the liquid settle instead.

@@ -1,3 +1,4 @@
+using Pinpour.Game.Play.Proof;
 using System.Globalization;
 using System.Text;
 

@@ -5,10 +5,12 @@ using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
+using Pinpour.Game.Play.Proof;
 using Pinpour.Game.Player;
 using Pinpour.LevelCheck;
 
-// Plays the levels of the level list headless and checks the rules every shipped level keeps (LevelRules).
+// Plays the levels of the level list headless and checks the rules every shipped level keeps (LevelRules, in the game,
+// which the editor's proof runs too).
 var level = new Option<int?>("--level") { Description = "check only level N" };
 var orders = new Option<bool>("--orders") { Description = "play every order of the pins and count the winners" };
 var tempo = new Option<bool>("--tempo") { Description = "play the solution 10, 40, 75 and 300 frames apart (else 75 only); with --orders every order at each" };
@@ -17,17 +19,46 @@ var trace = new Option<string?>("--trace") { Description = "with --level: play t
 var spacing = new Option<int?>("--spacing") { Description = "with --trace: frames between actions (default 75)" };
 var replay = new Option<string[]>("--replay") { Description = "play this recording (may be given more than once) and check it ends as its end line says" };
 var flick = new Option<int[]>("--flick") { Description = "instead: play each solution with every drag done in 5 and 8 frames (or the frames given) and require a win", Arity = ArgumentArity.ZeroOrMore, AllowMultipleArgumentsPerToken = true };
-var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, flick };
+var levelFile = new Option<string?>("--file") { Description = "check this level file instead, by the rules of every level from level 2 on, its layout against the level list's" };
+var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, flick, levelFile };
 var parsed = root.Parse(args);
-if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1)
+var alone = parsed.GetValue(levelFile) != null && (parsed.GetValue(level) != null || parsed.GetValue(trace) != null || parsed.GetResult(replay) != null || parsed.GetResult(flick) != null);
+if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1 || alone)
 {
     foreach (var e in parsed.Errors)
         Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("Usage: LevelCheck [--level N] [--orders] [--tempo] [--flick [FRAMES...]] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
+    if (alone)
+        Console.Error.WriteLine("--file goes with --orders, --tempo and --jobs only");
+    Console.Error.WriteLine("Usage: LevelCheck [--level N | --file PATH] [--orders] [--tempo] [--flick [FRAMES...]] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
     return 2;
 }
 if (parsed.Action is System.CommandLine.Help.HelpAction)
     return parsed.Invoke();
+
+if (parsed.GetValue(levelFile) is { } filePath)
+{
+    var clock = Stopwatch.StartNew();
+    var name = Path.GetFileNameWithoutExtension(filePath);
+    var read = LevelFileReader.ReadFile(filePath, out var error);
+    if (read == null)
+    {
+        Console.WriteLine($"{name}  FAIL {error}");
+        return 1;
+    }
+    LevelReport report;
+    try
+    {
+        report = LevelProver.Prove(read, null, CancellationToken.None, parsed.GetValue(jobs) ?? Environment.ProcessorCount, new CheckOptions(parsed.GetValue(orders), parsed.GetValue(tempo)), name);
+    }
+    catch (GameDataException e)
+    {
+        Console.WriteLine(e.Message);
+        return 1;
+    }
+    Console.WriteLine(report.Line);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(report.Ok ? "all passed" : "FAILED")} in {clock.Elapsed.TotalSeconds:F1} s"));
+    return report.Ok ? 0 : 1;
+}
 
 if (parsed.GetValue(replay) is { Length: > 0 } recordings)
 {
@@ -104,7 +135,7 @@ if (parsed.GetValue(level) is { } wanted && wanted > config.Levels.Count)
     return 1;
 }
 
-var clock = Stopwatch.StartNew();
+var started = Stopwatch.StartNew();
 var options = new CheckOptions(parsed.GetValue(orders), parsed.GetValue(tempo));
 int[]? flickFrames = parsed.GetResult(flick) == null ? null : parsed.GetValue(flick) is { Length: > 0 } given ? given : FlickCheck.DragFrames;
 using (var pool = new PlayPool(parsed.GetValue(jobs) ?? Environment.ProcessorCount))
@@ -119,5 +150,5 @@ using (var pool = new PlayPool(parsed.GetValue(jobs) ?? Environment.ProcessorCou
         Console.WriteLine(report.Line);
     }
 }
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(failed ? "FAILED" : "all passed")} in {clock.Elapsed.TotalSeconds:F1} s"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(failed ? "FAILED" : "all passed")} in {started.Elapsed.TotalSeconds:F1} s"));
 return failed ? 1 : 0;

@@ -126,7 +126,8 @@ internal static class Extras
 
             Coloured liquid is held back by pins. Drag or pull the pins so that each colour flows into the cups
             that want it. The mouse is your finger: press on a pin, drag it, let go. The round button at the top
-            right restarts the level; F11 or Alt+Enter switches to full screen.
+            right restarts the level; F11 or Alt+Enter switches to full screen. The keyboard and a gamepad play
+            too: the Controls button in the settings (the gear) lists every key and lets you change them.
 
             {start}
 

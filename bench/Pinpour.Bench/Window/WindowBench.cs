@@ -9,13 +9,14 @@ namespace Pinpour.Bench.Window;
 
 /// <summary>
 /// Opens the game window on one level with autoplay, frame rate uncapped, and times presented frames over a fixed
-/// stretch after a warm-up: frames per second and the 95th-percentile frame time are the figures.
+/// stretch after a warm-up: frames per second and the 95th-percentile frame time are the figures. With --editor the
+/// window shows the level editor, idle, on a level of that many elements.
 /// </summary>
 internal static class WindowBench
 {
     public static int Run(string[] args)
     {
-        var options = new Options(args, "level", "particles", "warmup", "frames", "width", "height", "threads");
+        var options = new Options(args, "level", "particles", "warmup", "frames", "width", "height", "threads", "editor");
         var level = options.Int("level", 12, 1);
         var particles = options.Int("particles", 0, 0);
         var warmup = options.Int("warmup", 60, 0);
@@ -25,7 +26,9 @@ internal static class WindowBench
 
         // Unset, the game picks as in the app (the main thread for a liquid this size); 0 is every core.
         int? threads = options.Int("threads", -1, -1) is var t and >= 0 ? t : null;
-        using var world = BenchLevel.Create(level, particles > 0 ? particles : null, threads);
+        // With --editor N the level editor stands open on a level of N elements instead of a level being played.
+        var editor = options.Int("editor", 0, 0);
+        using var world = editor > 0 ? Editor.EditorBenchScene.Create(editor) : BenchLevel.Create(level, particles > 0 ? particles : null, threads);
         var times = new double[frames];
         var clock = new Stopwatch();
         var maxParticles = 0;
@@ -75,6 +78,13 @@ internal static class WindowBench
                 Console.WriteLine($"[{line.Level}] {line.Text}");
         }
 
+        if (editor > 0)
+        {
+            // What stood in the editor, so an editor that never opened cannot pass for a fast one.
+            var doc = Pinpour.Game.Screens.UIManager.Instance?.EditorScreen?.Document;
+            Console.WriteLine($"editor elements={(doc == null ? 0 : Pinpour.Game.Screens.Editor.Model.EditorElements.Count(doc.Level))} marked={doc?.Faults.Count ?? 0} draw_commands={world.Drawing.Count}");
+        }
+
         var total = times.Sum();
         // A slowdown that sets in after some seconds shows as the last stretch's p95 above the first's.
         var stretch = Math.Min(500, frames);
@@ -85,7 +95,7 @@ internal static class WindowBench
         var median = times[frames / 2];
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"window level={level} particles={maxParticles} solver_threads={solverThreads} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} p95_first{stretch}_ms={p95First:F1} p95_last{stretch}_ms={p95Last:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1} alloc_B={allocated / frames}"));
+            $"window {(editor > 0 ? $"editor={editor}" : $"level={level}")} particles={maxParticles} solver_threads={solverThreads} frames={frames} fps={frames * 1000 / total:F1} p95_ms={p95:F1} p95_first{stretch}_ms={p95First:F1} p95_last{stretch}_ms={p95Last:F1} median_ms={median:F1} cpu_ms={cpu.TotalMilliseconds / frames:F1} alloc_B={allocated / frames}"));
         return 0;
     }
 

@@ -17,15 +17,20 @@ public enum GamepadButtons
     DpadDown = 64,
     DpadLeft = 128,
     DpadRight = 256,
+    X = 1024,
+    Select = 2048,
+    LeftTrigger = 4096,
+    RightTrigger = 8192,
+    LeftThumb = 16384,
+    RightThumb = 32768,
 }
 
 /// <summary>What a pad reads this frame: its buttons held and its left stick (x right, y up, each -1..1).</summary>
 public readonly record struct GamepadState(GamepadButtons Buttons, Vector2 Stick = default);
 
 /// <summary>
-/// Turns what a pad reads each frame into game keys: the D-pad and the stick hold the arrow keys, A confirms, B goes
-/// back, Y restarts, Start pauses, the shoulders pick the previous and next control. The keys carry <see cref="InputDevice.Gamepad"/>,
-/// so recordings hold them as such and the hints can follow the pad.
+/// Turns what a pad reads each frame into button changes for <see cref="KeyInput"/>, which the bindings make actions
+/// of. The stick leans as the D-pad does, so it follows the D-pad's bindings.
 /// </summary>
 public sealed class GamepadInput
 {
@@ -34,15 +39,7 @@ public sealed class GamepadInput
 
     public const float StickOff = 0.3f;
 
-    private static readonly ImmutableArray<(GamepadButtons Button, GameKey Key)> Taps =
-    [
-        (GamepadButtons.A, GameKey.Confirm),
-        (GamepadButtons.B, GameKey.Back),
-        (GamepadButtons.Start, GameKey.Pause),
-        (GamepadButtons.Y, GameKey.Restart),
-        (GamepadButtons.LeftShoulder, GameKey.Previous),
-        (GamepadButtons.RightShoulder, GameKey.Next),
-    ];
+    private static readonly ImmutableArray<GamepadButtons> Buttons = [.. Enum.GetValues<GamepadButtons>().Where(b => b != GamepadButtons.None)];
 
     private readonly KeyInput keys;
     private GamepadButtons lastButtons;
@@ -56,24 +53,21 @@ public sealed class GamepadInput
     /// <summary>A pad is connected; false when it was unplugged (its held keys are let go).</summary>
     public bool Connected { get; private set; }
 
-    /// <summary>Reads one frame of the pad; the keys act at the start of the next frame, as a keyboard's do.</summary>
+    /// <summary>Reads one frame of the pad; the buttons act at the start of the next frame, as a keyboard's do.</summary>
     public void Poll(GamepadState state)
     {
         Connected = true;
-        var pressed = state.Buttons & ~lastButtons;
-        lastButtons = state.Buttons;
-        foreach (var (button, key) in Taps)
+        var now = state.Buttons | Lean(0, GamepadButtons.DpadUp, state.Stick.Y) | Lean(1, GamepadButtons.DpadDown, -state.Stick.Y)
+            | Lean(2, GamepadButtons.DpadLeft, -state.Stick.X) | Lean(3, GamepadButtons.DpadRight, state.Stick.X);
+        var changed = now ^ lastButtons;
+        lastButtons = now;
+        foreach (var button in Buttons)
         {
-            if ((pressed & button) != 0)
+            if ((changed & button) != 0)
             {
-                keys.Queue(key, InputDevice.Gamepad);
+                keys.Queue(new CodeChange(InputCode.Pad(button), (now & button) != 0));
             }
         }
-
-        Arrow(0, GameKey.Up, state.Buttons.HasFlag(GamepadButtons.DpadUp), state.Stick.Y);
-        Arrow(1, GameKey.Down, state.Buttons.HasFlag(GamepadButtons.DpadDown), -state.Stick.Y);
-        Arrow(2, GameKey.Left, state.Buttons.HasFlag(GamepadButtons.DpadLeft), -state.Stick.X);
-        Arrow(3, GameKey.Right, state.Buttons.HasFlag(GamepadButtons.DpadRight), state.Stick.X);
     }
 
     /// <summary>The pad is gone: every arrow it held comes up.</summary>
@@ -88,15 +82,9 @@ public sealed class GamepadInput
         Connected = false;
     }
 
-    private void Arrow(int index, GameKey key, bool dpad, float lean)
+    private GamepadButtons Lean(int index, GamepadButtons dpad, float lean)
     {
-        var on = dpad || lean >= (arrows[index] ? StickOff : StickOn);
-        if (on == arrows[index])
-        {
-            return;
-        }
-
-        arrows[index] = on;
-        keys.Queue(new KeyChange(key, on ? KeyMotion.Down : KeyMotion.Up, InputDevice.Gamepad));
+        arrows[index] = lean >= (arrows[index] ? StickOff : StickOn);
+        return arrows[index] ? dpad : GamepadButtons.None;
     }
 }

@@ -26,6 +26,8 @@ public sealed partial class World : IDisposable
         Input = new PointerInput(this);
         Keys = new KeyInput();
         Gamepad = new GamepadInput(Keys);
+        Edits = new EditInput();
+        Drops = new FileDropInput();
         Platform = options.Platform;
         Random = new EngineRandom(options.RandomSeed);
         Resources = new ResourceStore(options.AssetsFolder);
@@ -81,6 +83,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>A pad as game keys: hosts hand it what the pad reads each frame.</summary>
     public GamepadInput Gamepad { get; }
+
+    /// <summary>Editing keys, typed text and Shift, for an editor and its text fields.</summary>
+    public EditInput Edits { get; }
+
+    /// <summary>Files dropped onto the window.</summary>
+    public FileDropInput Drops { get; }
 
     public PlatformInfo Platform { get; }
 
@@ -176,6 +184,8 @@ public sealed partial class World : IDisposable
         RunPendingStarts();
         Input.DispatchQueued();
         Keys.DispatchQueued();
+        Edits.DispatchQueued();
+        Drops.DispatchQueued();
 
         while (Clock.TryTakeFixedStep())
         {

@@ -11,7 +11,8 @@ namespace Pinpour.Game.Play;
 /// <summary>
 /// The play controller: owns the level being played and the game state, routes touches to pins
 /// (GamePlay.Pointer.cs) and runs the success and fail sequences. Every attempt is a reset: the old level
-/// instance is thrown away and a fresh one is built from "levels/" + the level's name.
+/// instance is thrown away and a fresh one is built from "levels/" + the level's name, or from the level file
+/// given to <see cref="PlayLevelFile"/>.
 /// </summary>
 public sealed partial class GamePlay : Behaviour
 {
@@ -122,6 +123,7 @@ public sealed partial class GamePlay : Behaviour
 
     protected override void Start()
     {
+        started = true;
         ResetGame(false);
         EnterGameState();
         GAWrapper.Instance?.DE_Enter();
@@ -130,10 +132,61 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>The won level being played again from the level map; null in ordinary play.</summary>
     public int? ReplayingLevel { get; private set; }
 
+    private bool started;
+
+    // What the next reset plays: the attempt under way keeps the file it began with.
+    private LevelFile? nextFile;
+    private string? nextFileName;
+    private LevelFile? playingFile;
+
+    /// <summary>Name of the level file the attempt under way plays outside the level list; null in ordinary play.</summary>
+    public string? PlayingFileName { get; private set; }
+
+    /// <summary>
+    /// Raised with the file's name when a level file given to <see cref="PlayLevelFile"/> is won; without a
+    /// handler the level map opens, as after a replay.
+    /// </summary>
+    public event Action<string>? LevelFileWon;
+
+    /// <summary>
+    /// Plays a level that is not in the level list (the editor's test play, <c>--level-file</c>), from now on and at
+    /// every restart, until <see cref="EndLevelFile"/>, <see cref="Play"/> or <see cref="ReplayLevel"/> goes back to the
+    /// list. Its win pays
+    /// nothing, stores nothing and logs "Won level file NAME". Called before the scene's first frame, the game starts
+    /// on it. False, with the reader's one line as a warning, for a level the reader would refuse.
+    /// </summary>
+    public bool PlayLevelFile(LevelFile level, string name)
+    {
+        var checkedLevel = LevelFileReader.Validate(level, name, out var error);
+        if (checkedLevel == null)
+        {
+            Log.Warning(error!);
+            return false;
+        }
+
+        nextFile = checkedLevel;
+        nextFileName = name;
+        ReplayingLevel = null;
+        if (started)
+        {
+            ResetAndEnter();
+        }
+
+        return true;
+    }
+
     public void Play()
     {
         ReplayingLevel = null;
+        EndLevelFile();
         ResetAndEnter();
+    }
+
+    /// <summary>The next reset plays the level list's level again (the level file in play goes on until then).</summary>
+    public void EndLevelFile()
+    {
+        nextFile = null;
+        nextFileName = null;
     }
 
     /// <summary>Starts the attempt again; a replay stays a replay.</summary>
@@ -175,6 +228,7 @@ public sealed partial class GamePlay : Behaviour
         }
 
         ReplayingLevel = level;
+        EndLevelFile();
         ResetAndEnter();
         GAWrapper.Instance?.DE_MapReplay(level);
         return true;
@@ -204,6 +258,8 @@ public sealed partial class GamePlay : Behaviour
         Time.TimeScale = 1f;
         CurrentMovablePin = null;
         CurrentLevel = ReplayingLevel ?? Game.User.LevelNum;
+        playingFile = nextFile;
+        PlayingFileName = nextFileName;
         Progress = 0f;
         StopResultParticle();
         StartRoutine(ResetGameCo(), nameof(ResetGameCo));
@@ -228,6 +284,13 @@ public sealed partial class GamePlay : Behaviour
             SceneObject.Destroy(Level.SceneObject);
             Level = null;
         }
+        if (playingFile != null)
+        {
+            var file = playingFile;
+            var name = PlayingFileName!;
+            return Enter(SceneObject.Instantiate(new Template(name, parent => LevelBuilder.Build(file, parent, name))), name);
+        }
+
         var levels = LevelConfig?.Levels;
         if (levels == null || levels.Count == 0)
         {
@@ -243,11 +306,15 @@ public sealed partial class GamePlay : Behaviour
         var template = Resources.Load<Template>(LevelFolder + levels[index].LevelName);
         if (template == null)
             return false;
-        var root = SceneObject.Instantiate(template);
+        return Enter(SceneObject.Instantiate(template), levels[index].LevelName);
+    }
+
+    private bool Enter(SceneObject root, string name)
+    {
         Level = root.GetComponent<LevelContainer>();
         if (Level == null)
         {
-            Log.Error($"level {levels[index].LevelName} has no level container");
+            Log.Error($"level {name} has no level container");
             SceneObject.Destroy(root);
             return false;
         }
@@ -273,7 +340,10 @@ public sealed partial class GamePlay : Behaviour
         Screen?.OnGameStart();
         Time.TimeScale = 1f;
         StopResultParticle();
-        GAWrapper.Instance?.OnProgressionStart(CurrentLevel);
+        if (PlayingFileName == null)
+        {
+            GAWrapper.Instance?.OnProgressionStart(CurrentLevel);
+        }
     }
 
     public void EnterResultState(bool isSucc)
@@ -307,6 +377,12 @@ public sealed partial class GamePlay : Behaviour
         ResultParticle?.Play();
         AudioManager.Instance?.PlaySound("level_complete", 1f);
         yield return new WaitForSeconds(SuccessDelay);
+        if (PlayingFileName is { } file)
+        {
+            LevelFileWonAfterDelay(file);
+            yield break;
+        }
+
         RecordScore();
         if (ReplayingLevel is { } replayed)
         {
@@ -333,6 +409,27 @@ public sealed partial class GamePlay : Behaviour
         IsNewRecord = ScoreRecord.Save(Game.User, CurrentLevel, result);
     }
 
+    // A level outside the list has no row in the profile: scored for the screen, stored nowhere, paid nothing.
+    private void LevelFileWonAfterDelay(string name)
+    {
+        if (Level != null)
+        {
+            LastScore = ScoreRule.Of(Level, m_wonAfter);
+            Score = LastScore.Value.Points;
+        }
+
+        ResetCount = 0;
+        Log.Info("Won level file " + name);
+        if (LevelFileWon is { } won)
+        {
+            won(name);
+        }
+        else
+        {
+            UIManager.Instance?.ShowLevelMap();
+        }
+    }
+
     private void ReplayWon(int level)
     {
         ResetCount = 0;
@@ -354,7 +451,10 @@ public sealed partial class GamePlay : Behaviour
     {
         yield return null;
         Screen?.PlayResetNotify();
-        GAWrapper.Instance?.OnProgressionFailScore(CurrentLevel);
+        if (PlayingFileName == null)
+        {
+            GAWrapper.Instance?.OnProgressionFailScore(CurrentLevel);
+        }
     }
 
     public bool HasDoubleReward()

@@ -1,28 +1,52 @@
-using System.Numerics;
+using System.Collections.Immutable;
 using Pinpour.Engine;
 using Pinpour.Game.Play;
 
 namespace Pinpour.Game.Screens;
 
 /// <summary>
-/// The game keys of a desktop player: restart starts the level again as the reset button does (only in play, with no
+/// The actions of a desktop player's keys and pad (their bindings are the player's, <see cref="PlayerControls"/>, set
+/// here as the engine's map): restart starts the level again as the reset button does (only in play, with no
 /// pop-up open), back goes back or pauses. Off the level (a pop-up, the home screen, the map, the shop) the arrows and
 /// Tab move the focus between the buttons and confirm presses the focused one, or the pop-up's main button while none
 /// is focused; in play the pins take those keys (<see cref="PinFocus"/>).
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
-    /// <summary>The pad's buttons as the pause pop-up lists them, when the pad was used last.</summary>
-    public const string PadText = "Stick or D-pad  pick, slide\nA  pull the pin, press\nB  back\nY  restart the level\nStart  pause\nShoulders  pick a pin or button";
+    /// <summary>What the pause pop-up lists for a keyboard: the actions, and the text that says what they do.</summary>
+    public static readonly ImmutableArray<(ImmutableArray<GameKey> Actions, string Does)> KeyLines =
+    [
+        ([GameKey.Next, GameKey.Previous], "Pick a pin or button"),
+        ([GameKey.Left, GameKey.Right], "Slide the pin"),
+        ([GameKey.Pull], "Pull the pin"),
+        ([GameKey.Restart], "Restart the level"),
+        ([GameKey.Back], "Back"),
+        ([GameKey.Fullscreen], "Full screen"),
+    ];
 
-    /// <summary>The keys as the pause pop-up lists them for a keyboard.</summary>
-    public const string KeysText = "Tab or arrows  pick a pin or button\nArrows  slide the picked pin\nEnter or Space  pull the pin, press\nR  restart the level\nEsc  back or pause\nF11 or Alt+Enter  full screen";
+    /// <summary>The same for a pad, which has its own confirm and pause buttons and no full screen.</summary>
+    public static readonly ImmutableArray<(ImmutableArray<GameKey> Actions, string Does)> PadLines =
+    [
+        ([GameKey.Next, GameKey.Previous], "Pick a pin or button"),
+        ([GameKey.Left, GameKey.Right], "Slide the pin"),
+        ([GameKey.Pull], "Pull the pin"),
+        ([GameKey.Confirm], "Press the button"),
+        ([GameKey.Restart], "Restart the level"),
+        ([GameKey.Pause], "Pause"),
+    ];
+
+    /// <summary>The keys (or pad buttons) bound to <paramref name="actions"/> as a player reads them, "Tab / Shift+Tab"; empty when none is.</summary>
+    public static string Named(Bindings bindings, IEnumerable<GameKey> actions, bool pad) =>
+        string.Join(" / ", actions.SelectMany(a => bindings.Codes(a, pad)).Select(c => c.Label));
 
     private KeyInput? keys;
+    private PlayerControls? controls;
 
     protected override void Awake()
     {
         keys = SceneObject.World.Keys;
+        controls = PlayerControls.Current;
+        keys.Map = controls;
         keys.Pressed += OnKey;
     }
 
@@ -31,6 +55,10 @@ public sealed class KeyboardShortcuts : Behaviour
         if (keys != null)
         {
             keys.Pressed -= OnKey;
+            if (keys.Map == controls)
+            {
+                keys.Map = null;
+            }
         }
     }
 
@@ -96,7 +124,11 @@ public sealed class KeyboardShortcuts : Behaviour
                 focus.Press();
                 break;
             case GameKey.Confirm:
+            case GameKey.Pull:
                 pins.Confirm();
+                break;
+            case GameKey.Hint when ui.GameScreen?.GetComponentInChildren<InPlay.HintButton>() is { Button.ActiveInHierarchy: true } hint:
+                hint.OnClick();
                 break;
             case GameKey.Next or GameKey.Previous:
                 var step = key == GameKey.Next ? 1 : -1;

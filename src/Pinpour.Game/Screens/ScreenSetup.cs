@@ -37,6 +37,7 @@ public static class ScreenSetup
         shop.SceneObject.SetActive(false);
 
         var top = TopStrip(rt, out var coins);
+        var editor = Editor.EditorScreenBuilder.Build(rt);
         var popup = UiNodes.Fill("Popup", rt);
         var scoreTips = UiNodes.Fill("ScoreTipRoot", rt);
         var banner = BannerStrip(rt);
@@ -55,6 +56,7 @@ public static class ScreenSetup
             m.GameScreen = gameScreen;
             m.MainScreen = mainScreen;
             m.ShopScreen = shop;
+            m.EditorScreen = editor;
             m.TouchPad = pad;
             PopupTemplates.SetAll(m);
         });

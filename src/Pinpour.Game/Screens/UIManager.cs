@@ -23,9 +23,12 @@ public class UIManager : Behaviour
     public Template? ReviveScreenTemplate;
     public Template? PausedScreenTemplate;
     public Template? LevelMapTemplate;
+    public Template? MyLevelsTemplate;
     public Template? SkinRewardTemplate;
+    public Template? ControlsPageTemplate;
     public Template? ScoreTipTemplate;
     public ShopScreen? ShopScreen;
+    public Editor.EditorScreen? EditorScreen;
 
     private sealed class Slot
     {
@@ -122,6 +125,32 @@ public class UIManager : Behaviour
         }
     }
 
+    /// <summary>Opens the Controls page (from the settings panel) over whatever is on screen.</summary>
+    public void ShowControls()
+    {
+        if (UISingletonScreen<ControlsPage>.Instance == null)
+        {
+            CreatePopup<ControlsPage>(ControlsPageTemplate, "controls page");
+        }
+    }
+
+    /// <summary>Opens the level editor over everything; it goes back to the home screen when left.</summary>
+    public void ShowEditor()
+    {
+        ClearPopups();
+        HideShop();
+        EditorScreen?.Open();
+    }
+
+    /// <summary>Opens the page of the player's own levels.</summary>
+    public void ShowMyLevels()
+    {
+        if (UISingletonScreen<MyLevels>.Instance == null)
+        {
+            CreatePopup<MyLevels>(MyLevelsTemplate, "my levels");
+        }
+    }
+
     /// <summary>Opens the skin shop over whichever screen is shown.</summary>
     public void ShowShop() => SetShown(ShopScreen, true);
 
@@ -203,7 +232,8 @@ public class UIManager : Behaviour
     // The home screen and the shop cover the level: there is nothing in play to pause behind them.
     private void PauseIfPlaying()
     {
-        var covered = (MainScreen != null && MainScreen.SceneObject.ActiveSelf) || (ShopScreen != null && ShopScreen.SceneObject.ActiveSelf);
+        var covered = (MainScreen != null && MainScreen.SceneObject.ActiveSelf) || (ShopScreen != null && ShopScreen.SceneObject.ActiveSelf)
+            || EditorScreen is { IsOpen: true, IsTestPlaying: false };
         if (!covered && GamePlay.Instance is { GameState: GameState.Gaming })
         {
             ShowPausedScreen();

@@ -22,9 +22,11 @@ public static class AppCommandLine
           --level N           start at level N (1 to 1000000)
           --window WxH        open the window at W by H pixels for this run (e.g. 900x1200), remembering nothing
           --autoplay          play the level's solution
+          --level-file PATH   play this level file instead of the level list's; a win logs "Won level file NAME"
           --lang CODE         show the game in a language (en, es, fr, de, pt-BR, ru) and keep it in the profile
           --autoplay-keys     play the level's solution with the keys only (Tab, arrows, Enter), no touch
-          --open SCREEN       open a screen after start: home, settings, shop, shop2 (the shop's page 2), map or loss
+          --open SCREEN       open a screen after start: home, settings, controls, shop, shop2 (the shop's page 2), map,
+                              mylevels, editor or loss
           --print-prefs       print every stored preference as key=value, sorted by key, and exit
           --demo              show the engine demo scene instead of the game
           --no-ads            turn the simulated ad networks off: no banner, no adverts
@@ -48,6 +50,7 @@ public static class AppCommandLine
         var level = new Option<string?>("--level");
         var window = new Option<string?>("--window");
         var autoplay = new Option<bool>("--autoplay");
+        var levelFile = new Option<string?>("--level-file");
         var autoplayKeys = new Option<bool>("--autoplay-keys");
         var lang = new Option<string?>("--lang");
         var printPrefs = new Option<bool>("--print-prefs");
@@ -63,7 +66,7 @@ public static class AppCommandLine
         var root = new RootCommand("Pinpour");
         // The library's own help and version options would take the flags over and run nothing of ours.
         root.Options.Clear();
-        foreach (var o in new Option[] { headless, frames, screenshot, data, level, window, autoplay, autoplayKeys, lang, printPrefs, demo, open, noAds, record, replay, help, version })
+        foreach (var o in new Option[] { headless, frames, screenshot, data, level, window, autoplay, levelFile, autoplayKeys, lang, printPrefs, demo, open, noAds, record, replay, help, version })
         {
             root.Options.Add(o);
         }
@@ -107,6 +110,7 @@ public static class AppCommandLine
             Level = levelNumber,
             Window = windowSize,
             Autoplay = result.GetValue(autoplay) || result.GetValue(autoplayKeys),
+            LevelFile = result.GetValue(levelFile),
             AutoplayByKeys = result.GetValue(autoplayKeys),
             Language = result.GetValue(lang),
             PrintPrefs = result.GetValue(printPrefs),
@@ -158,6 +162,16 @@ public static class AppCommandLine
         if (o.Replay != null && (o.Autoplay || o.Level != null))
         {
             return "--replay plays the recording's level with its touches; it cannot be combined with --autoplay or --level";
+        }
+
+        if (o.LevelFile != null && string.IsNullOrWhiteSpace(o.LevelFile))
+        {
+            return "--level-file needs a file path";
+        }
+
+        if (o.LevelFile != null && (o.Replay != null || o.Record != null || o.Level != null || o.Demo))
+        {
+            return "--level-file plays that file; it cannot be combined with --replay, --record, --level or --demo";
         }
 
         if (o.DataFolder != null && string.IsNullOrWhiteSpace(o.DataFolder))

@@ -36,6 +36,9 @@ public sealed record AppOptions
     /// <summary>File to write every input of the play to, as JSON lines.</summary>
     public string? Record { get; init; }
 
+    /// <summary>A level file to play instead of the level list's level (with <see cref="Autoplay"/>, its solution).</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>A recording to play back instead of taking input.</summary>
     public string? Replay { get; init; }
 }

@@ -8,7 +8,7 @@ namespace Pinpour;
 /// <summary>Opens one screen once the game has entered its first level, as a player would reach it.</summary>
 public sealed class ScreenOpener : Behaviour
 {
-    public static readonly string[] Screens = ["home", "settings", "shop", "shop2", "map", "loss"];
+    public static readonly string[] Screens = ["home", "settings", "controls", "shop", "shop2", "map", "loss", "editor", "mylevels"];
 
     public string Screen { get; set; } = "home";
 
@@ -33,6 +33,11 @@ public sealed class ScreenOpener : Behaviour
                 ui.ShowHallUI();
                 ui.MainScreen?.ClickSetting();
                 break;
+            case "controls":
+                ui.ShowHallUI();
+                ui.MainScreen?.ClickSetting();
+                ui.ShowControls();
+                break;
             case "shop":
                 ui.ShowShop();
                 break;
@@ -43,6 +48,15 @@ public sealed class ScreenOpener : Behaviour
                 break;
             case "map":
                 ui.ShowLevelMap();
+                break;
+            case "editor":
+                ui.ShowHallUI();
+                ui.ShowEditor();
+                break;
+            case "mylevels":
+                ui.ShowLevelMap();
+                yield return null;
+                ui.ShowMyLevels();
                 break;
             case "loss":
                 // Given up at once, as if every pin had been played wrong: the loss notice with its cause.

@@ -22,6 +22,9 @@ public sealed class LevelFileTests
 
     [Theory]
     [InlineData("{ not json", "is not valid JSON")]
+    [InlineData("""{ "format": 0, "colors": { "Type1": "Blue" } }""", "\"format\" is 0; formats start at 1")]
+    [InlineData("""{ "format": 3, "colors": { "Type1": "Blue" } }""", "\"format\" is 3, newer than this game reads (1)")]
+    [InlineData("""{ "colors": { "Type1": "Blue" }, "pins": [ { "kind": "Pullable", "path": [[0, 8], [4, NaN]], "body": [3, 0.3], "hitBox": [3, 1] } ] }""", "is not valid JSON at \"pins[0].path[1]")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "pins": [ { "kind": "Pullable", "path": [[1, 8], [1, 8]], "body": [3, 0.3], "hitBox": [3, 1] } ] }""", "pin 0 has a path of length zero")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "cups": [ { "position": [0, 1], "size": [3, 2] } ] }""", "cup 0 has no slot")]
     [InlineData("""{ "colors": { "Type1": "Blue" }, "sources": [ { "slot": "Type1", "center": [0, 9], "size": [2, 2] } ] }""", "source 0 has no particles")]

@@ -2,6 +2,7 @@ using Pinpour.Engine;
 using Pinpour.Engine.Recording;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
+using Pinpour.Game.Controls;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
 
@@ -234,5 +235,69 @@ public sealed class RecordedPlayTests
         Assert.Equal(InputDevice.Gamepad, g.World.Keys.LastDevice);
         g.Step();
         Assert.False(g.World.Keys.IsHeld(GameKey.Left));
+    }
+
+    /// <summary>A key pressed and let go, a frame each, as a host reports it.</summary>
+    private static void Press(GameFixture f, KeyCode key)
+    {
+        f.World.Keys.Queue(new CodeChange(InputCode.Key(key), true));
+        f.Step();
+        f.World.Keys.Queue(new CodeChange(InputCode.Key(key), false));
+        f.Step();
+    }
+
+    [Fact]
+    public void A_keys_only_win_recorded_under_the_players_bindings_replays_the_same_under_other_bindings()
+    {
+        var file = new MemoryStream();
+        RecordingEnd recorded;
+        using (var f = Game(3, Seed))
+        {
+            Assert.True(f.Host.RunUntil(() => GamePlay.Instance is { IsStageReady: true, Level.IsReady: true }, 600));
+            PlayerControls.Current.Bind(GameKey.Next, 0, InputCode.Key(KeyCode.N));
+            PlayerControls.Current.Bind(GameKey.Pull, 0, InputCode.Key(KeyCode.Q));
+            using var recorder = new InputRecorder(f.World, file, new RecordingStart(3, Seed, 540, 960));
+            var level = GamePlay.Instance!.Level!;
+            var pins = level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true);
+            var focus = GamePlay.Instance.GetComponent<PinFocus>()!;
+            foreach (var pin in level.GetComponent<LevelSolution>()!.Order.Select(i => pins[i]).ToList())
+            {
+                for (var i = 0; i < 10 && focus.Focused != pin; i++)
+                {
+                    Press(f, KeyCode.N);
+                }
+
+                Assert.Same(pin, focus.Focused);
+                Press(f, KeyCode.Q);
+                f.Step(90);
+            }
+
+            Assert.True(f.Host.RunUntil(() => f.World.Logger.Captured.Any(l => l.Text == "Pass Level :3"), 3000), "the keys did not win level 3");
+            recorded = PlayOutcome.End(f.World);
+            recorder.Close(recorded);
+        }
+
+        var text = System.Text.Encoding.UTF8.GetString(file.ToArray());
+        Assert.Contains("\"key\":\"pull\"", text);
+        Assert.DoesNotContain("\"q\"", text, StringComparison.OrdinalIgnoreCase);
+        var recording = PlayRecording.Read(new StringReader(text), "keys");
+
+        // Under the defaults, and under bindings where the recorded keys would restart and go back.
+        foreach (var rebind in new[] { false, true })
+        {
+            using var g = Game(3, Seed);
+            if (rebind)
+            {
+                PlayerControls.Current.Bind(GameKey.Restart, 0, InputCode.Key(KeyCode.N));
+                PlayerControls.Current.Bind(GameKey.Back, 0, InputCode.Key(KeyCode.Q));
+                PlayerControls.Current.Bind(GameKey.Pull, 0, InputCode.Key(KeyCode.Tab));
+            }
+
+            g.Host.Replay = new InputReplayer(recording);
+            g.Step(recorded.Frame);
+            Assert.True(g.Host.Replay.Finished);
+            var replayed = PlayOutcome.End(g.World);
+            Assert.True(recorded.SameOutcome(replayed), $"recorded {recorded}, replayed {replayed}");
+        }
     }
 }

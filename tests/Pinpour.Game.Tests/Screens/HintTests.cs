@@ -41,6 +41,25 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void The_hint_key_asks_for_the_hint_only_once_the_button_shows()
+    {
+        using var f = Playing(5);
+        void PressH()
+        {
+            f.World.Keys.Queue(new CodeChange(InputCode.Key(KeyCode.H), true));
+            f.World.Keys.Queue(new CodeChange(InputCode.Key(KeyCode.H), false));
+            f.Step(3);
+        }
+
+        PressH();
+        Assert.DoesNotContain("hint granted on level 5", f.Logged(LogLevel.Info));
+        Reset(f);
+        Reset(f);
+        PressH();
+        Assert.Contains("hint granted on level 5", f.Logged(LogLevel.Info));
+    }
+
+    [Fact]
     public void After_a_partial_play_the_hint_waits_for_the_liquid_then_marks_the_next_pin_of_the_solution()
     {
         using var f = Playing(5);

@@ -105,21 +105,23 @@ public sealed class KeyPlayTests
         Assert.Equal(before, slider.TotalDragDistance);
     }
 
-    [Fact]
-    public void Confirm_pulls_the_focused_pull_pin_all_the_way_out_but_does_nothing_to_a_slider()
+    [Theory]
+    [InlineData(GameKey.Confirm)]
+    [InlineData(GameKey.Pull)]
+    public void Confirm_or_pull_pulls_the_focused_pull_pin_all_the_way_out_but_does_nothing_to_a_slider(GameKey pullKey)
     {
         using var f = Playing(4);
         var (slider, pull) = (Pins[0], Pins[1]);
         Tap(f, GameKey.Next);
         Tap(f, GameKey.Next);
         var at = slider.TotalDragDistance;
-        Tap(f, GameKey.Confirm);
+        Tap(f, pullKey);
         f.Step(30);
         Assert.Equal(at, slider.TotalDragDistance);
 
         Tap(f, GameKey.Previous);
         Assert.Same(pull, Focus.Focused);
-        Tap(f, GameKey.Confirm);
+        Tap(f, pullKey);
         f.Step(40);
         Assert.True(pull.HasGoneAllTheWay);
         Assert.True(pull.IsPlayedOut(false));

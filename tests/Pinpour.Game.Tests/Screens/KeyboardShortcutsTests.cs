@@ -1,6 +1,7 @@
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
 using Pinpour.Game.Boot;
+using Pinpour.Game.Controls;
 using Pinpour.Game.Framework;
 using Pinpour.Game.Play;
 using Pinpour.Game.Screens;
@@ -70,16 +71,50 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
-    public void The_pause_pop_up_lists_the_keys()
+    public void The_pause_pop_up_lists_the_keys_as_the_player_bound_them_and_the_pads_after_a_pad_press()
     {
         using var f = Playing();
+        PlayerControls.Current.Bind(GameKey.Restart, 1, InputCode.Key(KeyCode.F5));
         Press(f, GameKey.Back);
         f.Step(30);
 
-        var texts = UISingletonScreen<PausedScreen>.Instance!.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
-        Assert.Contains("R", texts);
-        Assert.Contains("Enter or Space", texts);
+        List<string> Texts() => UISingletonScreen<PausedScreen>.Instance!.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        var texts = Texts();
+        Assert.Contains("R / F5", texts);
+        Assert.Contains("Tab / Shift+Tab", texts);
+        Assert.Contains("Space", texts);
         Assert.Contains("Esc", texts);
-        Assert.Contains("F11 or Alt+Enter", texts);
+        Assert.Contains("F11 / Alt+Enter", texts);
+
+        Press(f, GameKey.Back);
+        f.World.Keys.Queue(GameKey.Back, InputDevice.Gamepad);
+        f.Step(30);
+        texts = Texts();
+        Assert.Contains("RB / LB", texts);
+        Assert.Contains("Y", texts);
+        Assert.DoesNotContain("R / F5", texts);
+    }
+
+    [Fact]
+    public void The_loss_notice_names_the_restart_key_as_bound_and_the_pads_button_after_a_pad_press()
+    {
+        using var f = Playing();
+        GamePlay.Instance!.GameFail();
+        f.Step(90);
+        var hint = UIManager.Instance!.GameScreen!.SceneObject.GetComponentInChildren<Pinpour.Game.Screens.Widgets.DeviceHint>(includeInactive: true)!.GetComponent<Label>()!;
+        Assert.Equal("or press R", hint.Text);
+
+        PlayerControls.Current.Bind(GameKey.Restart, 0, InputCode.Key(KeyCode.F5));
+        f.Step();
+        Assert.Equal("or press F5", hint.Text);
+
+        f.World.Keys.Queue(GameKey.Up, InputDevice.Gamepad);
+        f.Step();
+        Assert.Equal("or press Y", hint.Text);
+
+        PlayerControls.Current.Bindings.Clear(GameKey.Restart, Bindings.PadSlot);
+        PlayerControls.Current.Bind(GameKey.Restart, 0, InputCode.Key(KeyCode.F6));
+        f.Step();
+        Assert.Equal("", hint.Text);
     }
 }

@@ -15,9 +15,9 @@ internal sealed class ScreensWorld : IDisposable
 {
     private readonly GameFixture fixture;
 
-    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null, MemoryPreferenceStore? store = null)
+    public ScreensWorld(bool withPlay = true, int width = 540, int height = 960, string model = "Desktop", string? assetsFolder = null, MemoryPreferenceStore? store = null, string? dataFolder = null)
     {
-        fixture = new GameFixture(assetsFolder, store, width: width, height: height, model: model);
+        fixture = new GameFixture(assetsFolder, store, width: width, height: height, model: model, dataFolder: dataFolder);
         if (withPlay)
         {
             Play = PlaySetup.CreateInScene();

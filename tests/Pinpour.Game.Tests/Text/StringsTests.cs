@@ -113,7 +113,7 @@ public sealed class StringsTests
         }
 
         Check();
-        foreach (var show in new Action[] { ui.ShowPausedScreen, ui.ShowFailUI, ui.ShowSuccScreen, ui.ShowLevelMap, () => ui.ShowSkinReward(), ui.ShowShop })
+        foreach (var show in new Action[] { ui.ShowPausedScreen, ui.ShowFailUI, ui.ShowSuccScreen, ui.ShowLevelMap, ui.ShowControls, () => ui.ShowSkinReward(), ui.ShowShop })
         {
             show();
             f.Step(2);

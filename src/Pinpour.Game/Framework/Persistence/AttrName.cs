@@ -48,6 +48,12 @@ public static class AttrName
 
     public const string ReducedMotion = nameof(ReducedMotion);
 
+    /// <summary>The player's key and pad bindings, one entry per action; empty for the defaults.</summary>
+    public const string Controls = nameof(Controls);
+
+    /// <summary>Sliding a pin by key: press to start and to stop (1) or hold (0).</summary>
+    public const string ToggleSlide = nameof(ToggleSlide);
+
     public const string SkinRewardToPlayed = nameof(SkinRewardToPlayed);
 
     public const string ChestSkinPassed = nameof(ChestSkinPassed);

@@ -4,6 +4,12 @@ namespace Pinpour.Game.Play.Levels;
 
 public sealed class LevelFile
 {
+    /// <summary>Version of the format; shipped files may leave it out, which reads as 1.</summary>
+    public int? Format { get; set; }
+
+    /// <summary>The proof the level was last proven with; it counts only while its hash matches the content (LevelProof).</summary>
+    public ProofData? Proof { get; set; }
+
     public string? Description { get; set; }
     public Dictionary<string, string>? Colors { get; set; }
     public Dictionary<string, float>? Goals { get; set; }

@@ -11,6 +11,7 @@ namespace Pinpour.Game.Play.Levels;
 /// an unknown name is an error, so a typo never passes silently.
 /// <code>
 /// {
+///   "format": 1,                                          // version of the format; left out it reads as 1
 ///   "description": "Two pins, and the wrong one first spills",   // one line: the level's idea
 ///   "colors":  { "Type1": "Blue", "Type2": "Red" },       // slot -> Blue Red Yellow Purple Green Violet DarkBlue Turquoise
 ///   "goals":   { "Type1": 0.8 },                          // optional fill fraction a cup must exceed, default 0.8
@@ -35,7 +36,12 @@ namespace Pinpour.Game.Play.Levels;
 /// and one pin; "description" (at most <see cref="MaxDescription"/> characters on one line), "goals" and "walls" may be left out, as may a wall's thickness (0.3), a pin's start (0) and the
 /// three pin factors. Every source needs a slot and at least one particle, every cup a slot, every pin a path of
 /// positive length; slots used by sources or cups need a colour. Every coordinate and size lies within ±<see cref="MaxCoordinate"/>,
-/// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver.
+/// and a level holds at most <see cref="MaxParticles"/> particles, so a stray exponent cannot stall the solver; a file
+/// holds at most <see cref="MaxBytes"/> bytes (checked before it is read), each list at most <see cref="MaxElements"/>
+/// elements and each wall or path at most <see cref="MaxPoints"/> points. A format newer than <see cref="CurrentFormat"/>
+/// is refused. NaN and infinities, bare or as text, are refused, naming the member or element that holds them. An
+/// optional "proof": { "hash": "..." } (64 lower-case hex digits) is written by LevelProof and counts only while the
+/// hash matches the content.
 /// A mix names two different slots and a third it makes, each with a colour; the made slot has no source of its own
 /// and is made by one mix only, and its cups' goal counts the particles of both ingredients. Contact times lie in
 /// (0, <see cref="MaxContactSeconds"/>] s. A reactive slot (its liquid and any liquid it touches turn to grit, which
@@ -66,6 +72,18 @@ public static class LevelFileReader
 
     public const float MaxFlapSwing = 175f;
 
+    /// <summary>Largest level file read: the shipped ones are a few kilobytes.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>Most walls, sources, cups, pins, solution steps, mixes or flaps of one level.</summary>
+    public const int MaxElements = 256;
+
+    /// <summary>Most points of one wall or pin path.</summary>
+    public const int MaxPoints = 64;
+
+    /// <summary>The format this game writes and the newest it reads.</summary>
+    public const int CurrentFormat = 1;
+
     /// <summary>Largest pin speed factor or rotation coefficient.</summary>
     private const float MaxPinFactor = 100_000f;
 
@@ -85,22 +103,43 @@ public static class LevelFileReader
             error = $"level file {path}.json is missing";
             return null;
         }
+        return ReadFile(file, out error);
+    }
+
+    /// <summary>
+    /// The checked level in a file anywhere on disk; null with one line naming the file and the fault in
+    /// <paramref name="error"/>. <paramref name="complete"/> false lets a draft lack the members a play needs
+    /// (every other check still holds).
+    /// </summary>
+    public static LevelFile? ReadFile(string file, out string? error, bool complete = true)
+    {
+        var name = Path.GetFileName(file);
         string text;
         try
         {
-            text = BoundedFile.ReadAllText(file);
+            text = BoundedFile.ReadAllText(file, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException)
         {
-            error = $"level file {Path.GetFileName(file)} cannot be read: {e.Message}";
+            error = $"level file {name} is too large: more than {MaxBytes} bytes";
             return null;
         }
-        return Parse(text, Path.GetFileName(file), out error);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"level file {name} cannot be read: {e.Message}";
+            return null;
+        }
+        return Parse(text, name, out error, complete);
     }
 
     /// <summary>Parses and checks level JSON; <paramref name="name"/> names the file in the error.</summary>
-    public static LevelFile? Parse(string json, string name, out string? error)
+    public static LevelFile? Parse(string json, string name, out string? error, bool complete = true)
     {
+        if (json.Length > MaxBytes)
+        {
+            error = $"level file {name} is too large: more than {MaxBytes} bytes";
+            return null;
+        }
         LevelFile? level;
         try
         {
@@ -108,7 +147,7 @@ public static class LevelFileReader
         }
         catch (JsonException e)
         {
-            error = $"level file {name} is not valid JSON: {e.Message}";
+            error = $"level file {name} is not valid JSON at \"{Member(e.Path)}\": {FirstLine(e.Message)}";
             return null;
         }
         if (level == null)
@@ -116,13 +155,41 @@ public static class LevelFileReader
             error = $"level file {name} is not valid JSON: it holds null";
             return null;
         }
-        var fault = Check(level);
+        var fault = Check(level, complete);
         error = fault == null ? null : $"level file {name}: {fault}";
         return fault == null ? level : null;
     }
 
-    private static string? Check(LevelFile level)
+    /// <summary>
+    /// A checked copy of a level made in code (the editor's), as it would read back from its file; null with the
+    /// reason when the reader would refuse that file.
+    /// </summary>
+    public static LevelFile? Validate(LevelFile level, string name, out string? error, bool complete = true) =>
+        Parse(LevelFileWriter.Write(level), name, out error, complete);
+
+    // "$.sources[0].center" reads "sources[0].center"; the whole document is "$".
+    private static string Member(string? path) => path is null or "$" ? "$" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
+
+    private static string FirstLine(string message)
     {
+        // The serializer's message ends with the path and position, already named.
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        var text = cut > 0 ? message[..cut] : message;
+        return text.ReplaceLineEndings(" ");
+    }
+
+    private static string? Check(LevelFile level, bool complete)
+    {
+        if (level.Format is { } format && (format < 1 || format > CurrentFormat))
+        {
+            return format > CurrentFormat
+                ? $"\"format\" is {format}, newer than this game reads ({CurrentFormat})"
+                : $"\"format\" is {format}; formats start at 1";
+        }
+        if (TooMany(level) is { } crowded)
+            return crowded;
+        if (level.Proof is { } proof && (proof.Hash is not { Length: 64 } hash || !hash.All(char.IsAsciiHexDigitLower)))
+            return "\"proof\" needs a \"hash\" of 64 lower-case hex digits";
         if (level.Description is { } about && (about.Length > MaxDescription || about.Contains('\n') || about.Contains('\r')))
             return $"the description must be one line of at most {MaxDescription} characters";
         var named = new bool[3];
@@ -212,7 +279,7 @@ public static class LevelFileReader
             if (index < 0 || index >= pinCount)
                 return $"solution names pin {index}, which does not exist";
         }
-        return Missing(level) ?? CheckMechanics(level, named);
+        return (complete ? Missing(level) : null) ?? CheckMechanics(level, named);
     }
 
     private static string? CheckMechanics(LevelFile level, bool[] named)
@@ -231,7 +298,7 @@ public static class LevelFileReader
                 return $"mix {i} seconds must lie in (0, {MaxContactSeconds}]";
             if (rules.Any(r => r.Makes == made))
                 return $"mix {i} makes {m.Makes}, which another mix makes already";
-            if (level.Sources!.Any(s => s.Mode == made))
+            if ((level.Sources ?? []).Any(s => s.Mode == made))
                 return $"mix {i} makes {m.Makes}, which has a source of its own";
             rules.Add(new MixRule(a, b, made, m.Seconds));
         }
@@ -241,9 +308,9 @@ public static class LevelFileReader
                 return "reactive needs a slot with a colour";
             if (!(reactive.Seconds > 0f && reactive.Seconds <= MaxContactSeconds))
                 return $"reactive seconds must lie in (0, {MaxContactSeconds}]";
-            if (level.Cups!.Any(c => c.Mode == mode))
+            if ((level.Cups ?? []).Any(c => c.Mode == mode))
                 return $"reactive {reactive.Slot} has a cup, but no cup takes what reacts";
-            if (!level.Sources!.Any(s => s.Mode == mode))
+            if (!(level.Sources ?? []).Any(s => s.Mode == mode))
                 return $"reactive {reactive.Slot} has no source";
             if (rules.Any(r => r.A == mode || r.B == mode || r.Makes == mode))
                 return $"reactive {reactive.Slot} takes part in a mix";
@@ -278,6 +345,32 @@ public static class LevelFileReader
             var tipMoves = new Vector2(-MathF.Sin(shut), MathF.Cos(shut)) * MathF.Sign(f.Open - f.Shut);
             if (!(tipMoves.Y < 0f))
                 return $"flap {i} must open downwards, away from the liquid lying on it";
+        }
+        return null;
+    }
+
+    /// <summary>The first list longer than the limits allow, described; null when all fit.</summary>
+    private static string? TooMany(LevelFile level)
+    {
+        foreach (var (member, count) in new[]
+        {
+            ("walls", level.Walls?.Count ?? 0), ("sources", level.Sources?.Count ?? 0), ("cups", level.Cups?.Count ?? 0),
+            ("pins", level.Pins?.Count ?? 0), ("solution", level.Solution?.Count ?? 0), ("mixes", level.Mixes?.Count ?? 0),
+            ("flaps", level.Flaps?.Count ?? 0),
+        })
+        {
+            if (count > MaxElements)
+                return $"\"{member}\" holds {count} elements, more than {MaxElements}";
+        }
+        for (var i = 0; i < (level.Walls?.Count ?? 0); i++)
+        {
+            if (level.Walls![i]?.Points is { Length: > MaxPoints } points)
+                return $"wall {i} has {points.Length} points, more than {MaxPoints}";
+        }
+        for (var i = 0; i < (level.Pins?.Count ?? 0); i++)
+        {
+            if (level.Pins![i]?.Path is { Length: > MaxPoints } path)
+                return $"pin {i} path has {path.Length} points, more than {MaxPoints}";
         }
         return null;
     }

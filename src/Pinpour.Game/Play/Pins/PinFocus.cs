@@ -6,9 +6,10 @@ using Pinpour.Game.Screens;
 namespace Pinpour.Game.Play.Pins;
 
 /// <summary>
-/// Pins played from the keys (routed here by <see cref="KeyboardShortcuts"/>): Tab and Shift+Tab (or an arrow) pick a
-/// pin, Confirm pulls a pulling pin all the way, and an arrow along a sliding pin's track moves it while held, a drag's
-/// step a frame. Only in play with no pop-up up; a touch takes the focus away, so the ring shows only for a player on
+/// Pins played from the keys (routed here by <see cref="KeyboardShortcuts"/>): Next and Previous (or an arrow) pick a
+/// pin, Confirm or Pull pulls a pulling pin all the way, and an arrow along a sliding pin's track moves it a drag's
+/// step a frame, while held, or with <see cref="PlayerControls.ToggleSlide"/> from one press to the next (or to the
+/// track's end). Only in play with no pop-up up; a touch takes the focus away, so the ring shows only for a player on
 /// the keys. Sits on the play controller's object.
 /// </summary>
 public sealed class PinFocus : Behaviour
@@ -22,8 +23,26 @@ public sealed class PinFocus : Behaviour
 
     protected override void Awake() => keys = SceneObject.World.Keys;
 
+    private MovablePinController? focused;
+
+    // The way a toggled slide runs (+1 or -1 along the track), 0 while it stands.
+    private int running;
+
     /// <summary>The pin the keys act on; null until a key picks one.</summary>
-    public MovablePinController? Focused { get; private set; }
+    public MovablePinController? Focused
+    {
+        get => focused;
+        private set
+        {
+            if (value != focused)
+            {
+                (focused, running) = (value, 0);
+            }
+        }
+    }
+
+    /// <summary>A toggled slide is under way.</summary>
+    public bool IsRunning => running != 0;
 
     /// <summary>Whether the level is in play with nothing over it, so that the keys act on its pins.</summary>
     public static bool Playable(out GamePlay play)
@@ -70,9 +89,19 @@ public sealed class PinFocus : Behaviour
     /// <summary>An arrow goes down: one along the focused sliding pin's track moves it while held; any other picks the pin that way.</summary>
     public void Arrow(GameKey key)
     {
-        if (Gather(out _) && TrackSign(key) == 0)
+        if (!Gather(out _))
+        {
+            return;
+        }
+
+        var sign = TrackSign(key);
+        if (sign == 0)
         {
             Pick(Direction(key));
+        }
+        else if (PlayerControls.Current.ToggleSlide)
+        {
+            running = running != 0 ? 0 : sign;
         }
     }
 
@@ -106,12 +135,24 @@ public sealed class PinFocus : Behaviour
         }
 
         var sign = 0;
-        foreach (var key in ArrowKeys)
+        if (!PlayerControls.Current.ToggleSlide)
         {
-            if (keys.IsHeld(key))
+            running = 0;
+            foreach (var key in ArrowKeys)
             {
-                sign += TrackSign(key);
+                if (keys.IsHeld(key))
+                {
+                    sign += TrackSign(key);
+                }
             }
+        }
+        else if (running != 0 && AtEnd(pin, running))
+        {
+            running = 0;
+        }
+        else
+        {
+            sign = running;
         }
 
         if (sign != 0)
@@ -119,6 +160,9 @@ public sealed class PinFocus : Behaviour
             pin.SlideStep(MathF.Sign(sign));
         }
     }
+
+    private static bool AtEnd(MovablePinController pin, int sign) =>
+        sign > 0 ? pin.TotalDragDistance >= pin.PathDistance - 1e-4f : pin.TotalDragDistance <= 1e-4f;
 
     private static readonly ImmutableArray<GameKey> ArrowKeys = [GameKey.Up, GameKey.Down, GameKey.Left, GameKey.Right];
 

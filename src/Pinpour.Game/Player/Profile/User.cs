@@ -26,6 +26,12 @@ public sealed class User
 
     /// <summary>No camera shake, no pulsing, no light rays.</summary>
     public readonly BoolAttrValue ReducedMotion;
+
+    /// <summary>The player's keys and pad buttons (<see cref="Controls.Bindings.Save"/>); empty for the defaults.</summary>
+    public readonly StringAttrValue Controls;
+
+    /// <summary>A sliding pin moved by key runs from one press to the next rather than while held.</summary>
+    public readonly BoolAttrValue ToggleSlide;
     public readonly IntAttrValue Score;
     public readonly IntAttrValue BestScore;
     public readonly IntAttrValue LastSkinRewardLevel;
@@ -55,6 +61,8 @@ public sealed class User
         Language = new StringAttrValue(AttrName.Language, "");
         MusicEnable = new BoolAttrValue(AttrName.MusicEnable, true);
         ReducedMotion = new BoolAttrValue(AttrName.ReducedMotion, false);
+        Controls = new StringAttrValue(AttrName.Controls, "");
+        ToggleSlide = new BoolAttrValue(AttrName.ToggleSlide, false);
         Score = new IntAttrValue(AttrName.Score, 0);
         BestScore = new IntAttrValue(AttrName.BestScore, 0);
         LastSkinRewardLevel = new IntAttrValue(AttrName.LastSkinRewardLevel, 0);
@@ -101,6 +109,8 @@ public sealed class User
         Language.Init();
         MusicEnable.Init();
         ReducedMotion.Init();
+        Controls.Init();
+        ToggleSlide.Init();
         LevelNum = Prefs.Store.GetInt(AttrName.LevelNum, 1);
     }
 }

@@ -3,7 +3,7 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens.Home;
 
-/// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop button, settings and the prompt.</summary>
+/// <summary>The home screen's nodes: backdrop, title, level, the turning skin on its stage, shop, levels and create buttons, settings and the prompt.</summary>
 internal static class HomeScreenBuilder
 {
     public const string PromptText = "Tap to play";
@@ -29,6 +29,7 @@ internal static class HomeScreenBuilder
         MainScreen? built = null;
         ShopButton(screen, () => built?.OnClickShop());
         LevelsButton(screen);
+        CreateButton(screen);
         var prompt = Prompt(screen);
         var (animator, events) = SettingsPanelBuilder.Build(screen, () => built?.ClickSetting());
 
@@ -75,12 +76,7 @@ internal static class HomeScreenBuilder
 
     private static void ShopButton(RectTransform screen, Action onClick)
     {
-        var size = new Vector2(440, 140);
-        var at = new Vector2(-240, 560);
-        UiNodes.DropShadow(screen, Bottom, at, size, 70);
-        var button = UiNodes.Node("ShopButton", screen, Bottom, at, size);
-        button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-shop", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
-        button.Button(onClick);
+        var button = Pill(screen, "ShopButton", new Vector2(-240, 560), new Vector2(440, 140), "home-shop", ScreenArt.ButtonTop, ScreenArt.ButtonBottom, onClick);
         UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90)).Image(ScreenArt.Accent, sprite: IconArt.Pin);
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Skins", 66, ScreenArt.Ink);
     }
@@ -88,12 +84,7 @@ internal static class HomeScreenBuilder
     /// <summary>Opens the level map, where won levels can be played again.</summary>
     private static void LevelsButton(RectTransform screen)
     {
-        var size = new Vector2(440, 140);
-        var at = new Vector2(240, 560);
-        UiNodes.DropShadow(screen, Bottom, at, size, 70);
-        var button = UiNodes.Node("LevelsButton", screen, Bottom, at, size);
-        button.Image(Color.White, 70, ScreenArt.RoundedGradient("home-levels", size, 70, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
-        button.Button(() => UIManager.Instance?.ShowLevelMap());
+        var button = Pill(screen, "LevelsButton", new Vector2(240, 560), new Vector2(440, 140), "home-levels", ScreenArt.ButtonTop, ScreenArt.ButtonBottom, () => UIManager.Instance?.ShowLevelMap());
         var grid = UiNodes.Node("Icon", button, Centre, new Vector2(-120, 0), new Vector2(90, 90));
         for (var i = 0; i < 4; i++)
         {
@@ -101,6 +92,24 @@ internal static class HomeScreenBuilder
         }
 
         UiNodes.Node("Text", button, Centre, new Vector2(40, 0), new Vector2(240, 100)).Text("Levels", 66, ScreenArt.Ink);
+    }
+
+    /// <summary>Opens the level editor.</summary>
+    private static void CreateButton(RectTransform screen)
+    {
+        var button = Pill(screen, "CreateButton", new Vector2(0, 190), new Vector2(440, 120), "home-create", ScreenArt.BadgeTop, ScreenArt.BadgeBottom, () => UIManager.Instance?.ShowEditor());
+        UiNodes.Node("Text", button, Centre, Vector2.Zero, new Vector2(400, 100)).Text("Create", 62, Color.White);
+    }
+
+    /// <summary>A rounded button on its shadow, anchored to the bottom of the screen.</summary>
+    private static RectTransform Pill(RectTransform screen, string name, Vector2 at, Vector2 size, string picture, Color top, Color bottom, Action onClick)
+    {
+        var corner = size.Y * 0.5f;
+        UiNodes.DropShadow(screen, Bottom, at, size, corner);
+        var button = UiNodes.Node(name, screen, Bottom, at, size);
+        button.Image(Color.White, corner, ScreenArt.RoundedGradient(picture, size, corner, top, bottom), catchesTouches: true);
+        button.Button(onClick);
+        return button;
     }
 
     private static SceneObject Prompt(RectTransform screen)

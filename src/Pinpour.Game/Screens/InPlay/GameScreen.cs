@@ -62,7 +62,8 @@ public class GameScreen : Behaviour
         }
 
         ResetAnim?.SetTrigger(StartGameTrigger);
-        switch (GamePlay.PlayingLevel)
+        // The tutorial fingers point at the shipped levels' pins; a level file has pins of its own.
+        switch (GamePlay.Instance?.PlayingFileName != null ? 0 : GamePlay.PlayingLevel)
         {
             case 1:
                 ShowGuide(PullGuideState);
@@ -190,8 +191,8 @@ public class GameScreen : Behaviour
 
         GAWrapper.Instance?.PE_SkipClick(level);
 
-        // Skipping a replay of a won level goes back to the map; the level number stays where it is.
-        if (GamePlay.Instance is { ReplayingLevel: not null })
+        // Skipping a replay of a won level, or a level file, goes back to the map; the level number stays where it is.
+        if (GamePlay.Instance is { ReplayingLevel: not null } or { PlayingFileName: not null })
         {
             UIManager.Instance?.ShowLevelMap();
             return;

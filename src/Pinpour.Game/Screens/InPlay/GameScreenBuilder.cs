@@ -141,7 +141,7 @@ internal static class GameScreenBuilder
 
         var key = UiNodes.Node("Key", face, new Vector2(0.5f), new Vector2(0, -190), new Vector2(700, 50));
         key.Text("", 36, new Color(1, 1, 1, 0.85f));
-        key.SceneObject.AddComponent<DeviceHint>(h => (h.KeyboardText, h.PadText) = ("or press R", "or press Y"));
+        key.SceneObject.AddComponent<DeviceHint>(h => (h.Action, h.Text) = (GameKey.Restart, "or press {0}"));
         return group;
     }
 

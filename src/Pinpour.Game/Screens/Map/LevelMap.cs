@@ -96,11 +96,18 @@ public class LevelMap : UISingletonScreen<LevelMap>, IBackHandler, IMainButton
         }
     }
 
-    /// <summary>Closing after a replay's win goes back to the current level; otherwise the level underneath goes on.</summary>
+    /// <summary>The page of the player's own levels takes the map's place.</summary>
+    public void OpenMyLevels()
+    {
+        SceneObject.Destroy(SceneObject);
+        UIManager.Instance?.ShowMyLevels();
+    }
+
+    /// <summary>Closing after the win of a replay or a level file goes back to the current level; otherwise the level underneath goes on.</summary>
     public void Close()
     {
         SceneObject.Destroy(SceneObject);
-        if (GamePlay.Instance is { GameState: GameState.Result, ReplayingLevel: not null } play)
+        if (GamePlay.Instance is { GameState: GameState.Result } play && (play.ReplayingLevel != null || play.PlayingFileName != null))
         {
             play.Play();
         }

@@ -3,8 +3,8 @@ using Pinpour.Engine;
 
 namespace Pinpour.Game.Screens.Map;
 
-/// <summary>The level map pop-up: a card of 5 x 4 level discs, page arrows and a close button.</summary>
-internal static class LevelMapBuilder
+/// <summary>The level map pop-up: a card of 5 x 4 level discs, page arrows, the way to the player's own levels and a close button.</summary>
+internal static partial class LevelMapBuilder
 {
     private const int Columns = 5;
     private const float Spacing = 172f;
@@ -30,10 +30,10 @@ internal static class LevelMapBuilder
         var prev = Arrow(card, "PrevButton", new Vector2(-330, -440), -1, () => map?.ClickPrev());
         var next = Arrow(card, "NextButton", new Vector2(330, -440), 1, () => map?.ClickNext());
 
-        var close = UiNodes.Node("CloseButton", card, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(110, 110));
-        close.Circle(Color.White, PopupPictures.Gradient("map-close", new Vector2(110, 110), 55, PopupArt.BlueTop, PopupArt.BlueBottom)).RaycastTarget = true;
-        close.Button(() => map?.Close());
-        UiNodes.Node("X", close, Centre, Vector2.Zero, new Vector2(110, 110)).Text("x", 64, Color.White);
+        // The player's own levels have a page of their own.
+        PopupParts.Button(card, "MyLevelsButton", new Vector2(0, -555), new Vector2(400, 100), "My levels", PopupArt.PurpleTop, PopupArt.PurpleBottom, () => map?.OpenMyLevels(), 48);
+
+        CloseButton(card, () => map?.Close());
 
         map = frame.Root.SceneObject.AddComponent<LevelMap>(m =>
         {
@@ -83,6 +83,15 @@ internal static class LevelMapBuilder
             c.WonTick = tick.SceneObject;
             c.Stars = stars;
         });
+    }
+
+    /// <summary>The round close button at the card's top right corner.</summary>
+    private static void CloseButton(RectTransform card, Action onClick)
+    {
+        var close = UiNodes.Node("CloseButton", card, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(110, 110));
+        close.Circle(Color.White, PopupPictures.Gradient("map-close", new Vector2(110, 110), 55, PopupArt.BlueTop, PopupArt.BlueBottom)).RaycastTarget = true;
+        close.Button(onClick);
+        UiNodes.Node("X", close, Centre, Vector2.Zero, new Vector2(110, 110)).Text("x", 64, Color.White);
     }
 
     private static RectTransform Arrow(RectTransform card, string name, Vector2 at, int direction, Action onClick)

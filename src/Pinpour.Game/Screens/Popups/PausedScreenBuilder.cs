@@ -33,18 +33,19 @@ internal static class PausedScreenBuilder
         return frame.Root.SceneObject;
     });
 
-    /// <summary>One line per key: the key on the left, what it does on the right.</summary>
+    /// <summary>One line per action: its keys as the player bound them on the left, what it does on the right.</summary>
     private static void KeysList(RectTransform card)
     {
         // The hints follow the device last used.
         var pad = card.SceneObject.World.Keys.LastDevice == InputDevice.Gamepad;
-        var lines = (pad ? KeyboardShortcuts.PadText : KeyboardShortcuts.KeysText).Split('\n');
+        var bindings = PlayerControls.Current.Bindings;
+        var lines = pad ? KeyboardShortcuts.PadLines : KeyboardShortcuts.KeyLines;
         for (var i = 0; i < lines.Length; i++)
         {
-            var parts = Game.Strings[lines[i]].Split("  ", 2);
             var y = -100 - i * 62;
-            UiNodes.Node("Key", card, Centre, new Vector2(-165, y), new Vector2(330, 56)).Text(parts[0], 40, PopupArt.BlueBottom, TextAlign.Right);
-            UiNodes.Node("Does", card, Centre, new Vector2(185, y), new Vector2(330, 56)).Text(parts[1], 40, PopupArt.Muted, TextAlign.Left);
+            var keys = KeyboardShortcuts.Named(bindings, lines[i].Actions, pad);
+            UiNodes.Node("Key", card, Centre, new Vector2(-165, y), new Vector2(330, 56)).Text(keys.Length > 0 ? keys : "-", 40, PopupArt.BlueBottom, TextAlign.Right);
+            UiNodes.Node("Does", card, Centre, new Vector2(185, y), new Vector2(330, 56)).Text(lines[i].Does, 40, PopupArt.Muted, TextAlign.Left);
         }
     }
 

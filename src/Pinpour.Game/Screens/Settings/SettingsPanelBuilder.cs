@@ -4,7 +4,7 @@ using Pinpour.Game.Framework;
 
 namespace Pinpour.Game.Screens.Settings;
 
-/// <summary>The gear button and the panel that folds out below it with the sound, music, vibration, colour-pattern and calm-motion switches, each labelled, and the language.</summary>
+/// <summary>The gear button and the panel that folds out below it with the sound, music, vibration, colour-pattern and calm-motion switches, each labelled, the language and the Controls page.</summary>
 internal static class SettingsPanelBuilder
 {
     public const float FoldTime = 0.22f;
@@ -18,7 +18,7 @@ internal static class SettingsPanelBuilder
     {
         var root = UiNodes.Fill("Settings", parent);
 
-        var panelSize = new Vector2(230, 1090);
+        var panelSize = new Vector2(230, 1190);
         var panel = UiNodes.Node("Panel", root, TopRight, new Vector2(-110, -200), panelSize, new Vector2(0.5f, 1f));
         panel.SceneObject.AddComponent<CanvasGroup>();
         UiNodes.DropShadow(panel, new Vector2(0.5f), Vector2.Zero, panelSize, 50);
@@ -35,6 +35,7 @@ internal static class SettingsPanelBuilder
         Switch<ColorBlindButton>(face, "ColorBlindButton", new Vector2(0, -585), "Patterns", ColorBlindSwitchBuilder.Faces());
         Switch<MotionButton>(face, "MotionButton", new Vector2(0, -750), "Calm motion", Face("motion", IconArt.MotionCalm, IconArt.MotionFull));
         LanguageChooser(face, new Vector2(0, -925));
+        ControlsButton(face, new Vector2(0, -1100));
 
         var gearSize = new Vector2(140, 140);
         UiNodes.DropShadow(root, TopRight, new Vector2(-110, -110), gearSize, 0, round: true);
@@ -69,6 +70,15 @@ internal static class SettingsPanelBuilder
         var caption = UiNodes.Node("Caption", node, new Vector2(0.5f), Vector2.Zero, size - new Vector2(24, 0)).Text("English", 34, Color.White);
         node.SceneObject.AddComponent<Button>();
         node.SceneObject.AddComponent<LanguageButton>(b => b.Caption = caption);
+    }
+
+    private static void ControlsButton(RectTransform face, Vector2 at)
+    {
+        var size = new Vector2(200, 90);
+        var node = UiNodes.Node("ControlsButton", face, new Vector2(0.5f, 1f), at, size);
+        node.Image(Color.White, 45, ScreenArt.RoundedGradient("controls-button", size, 45, ScreenArt.BadgeTop, ScreenArt.BadgeBottom), catchesTouches: true);
+        UiNodes.Node("Caption", node, new Vector2(0.5f), Vector2.Zero, size - new Vector2(24, 0)).Text("Controls", 34, Color.White);
+        node.Button(() => UIManager.Instance?.ShowControls());
     }
 
     // On: the accent disc; off: a grey one, so a switched-off sound is plain to see, not only its crossed icon.

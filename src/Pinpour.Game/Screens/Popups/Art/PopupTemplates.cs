@@ -13,6 +13,8 @@ internal static class PopupTemplates
         manager.SkinRewardTemplate = SkinRewardBuilder.Template();
         manager.GuideScreenTemplate = GuideScreenBuilder.Template();
         manager.LevelMapTemplate = LevelMapBuilder.Template();
+        manager.ControlsPageTemplate = ControlsPageBuilder.Template();
+        manager.MyLevelsTemplate = LevelMapBuilder.MyLevelsTemplate();
         manager.ReviveScreenTemplate = new Template("ReviveScreen", parent =>
         {
             var root = parent == null ? new SceneObject("ReviveScreen", isLayoutNode: true).RectTransform! : UiNodes.Fill("ReviveScreen", parent);

@@ -2,11 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Pinpour.Engine;
 using Pinpour.Engine.Storage;
-using Pinpour.Game.Boot;
-using Pinpour.Game.Framework;
-using Pinpour.Game.Play;
 
-namespace Pinpour.LevelCheck;
+namespace Pinpour.Game.Play.Proof;
 
 /// <summary>How one play of a level ended.</summary>
 public enum Outcome
@@ -30,9 +27,15 @@ public enum PlayKind
 
 /// <summary>
 /// One play to run: level number, kind, the pin order (null: the recorded solution), frames between actions and
-/// frames each drag takes (null: the autoplayer's steady pace).
+/// frames each drag takes (null: the autoplayer's steady pace). With <see cref="File"/> the play is of that level
+/// file, named <see cref="FileName"/>, instead of the list's level.
 /// </summary>
-public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75, int? DragFrames = null);
+public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75, int? DragFrames = null)
+{
+    public LevelFile? File { get; init; }
+
+    public string FileName { get; init; } = "level file";
+}
 
 /// <summary>
 /// The end of one play. <see cref="Margin"/>: the smallest fill above its goal over the cups when the level was won.
@@ -45,7 +48,9 @@ public sealed record PlayResult(Outcome Outcome, int Frames, float Margin, int F
 
 /// <summary>
 /// Plays one level in a world of its own, the way the app does (first scene, stored level number, autoplayer
-/// dragging through the touch path), until the game itself decides: the pass line or the level's fail.
+/// dragging through the touch path), until the game itself decides: the pass line or the level's fail. A level file
+/// is played through <see cref="GamePlay.PlayLevelFile"/>, from a copy of its own, so plays on other threads never
+/// share one.
 /// </summary>
 public static class LevelPlay
 {
@@ -66,12 +71,22 @@ public static class LevelPlay
     private const float TankDrop = 3.5f;
     private const float TankRise = 1.5f;
 
-    public static PlayResult Run(PlayRequest request, Action<HeadlessHost>? everyFrame = null)
+    /// <summary>Plays the request to its end; <paramref name="cancel"/> stops it within a frame (OperationCanceledException).</summary>
+    public static PlayResult Run(PlayRequest request, Action<HeadlessHost>? everyFrame = null, CancellationToken cancel = default)
     {
+        cancel.ThrowIfCancellationRequested();
         var store = new MemoryPreferenceStore();
         store.SetInt(AttrName.LevelNum, request.Level);
         using var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store });
-        world.LoadScene(FirstScene.Name, () => FirstScene.Build());
+        var copy = request.File == null ? null : LevelFileReader.Validate(request.File, request.FileName, out _);
+        if (request.File != null && copy == null)
+            return new PlayResult(Outcome.Undecided, 0, float.NaN, 0, "no level", "the level file is refused", null);
+        world.LoadScene(FirstScene.Name, () =>
+        {
+            var game = FirstScene.Build();
+            if (copy != null)
+                game.PlayLevelFile(copy, request.FileName);
+        });
         var host = new HeadlessHost(world);
         Autoplayer? autoplayer = null;
         if (request.Kind is PlayKind.Order or PlayKind.FingersAtOnce)
@@ -83,7 +98,7 @@ public static class LevelPlay
             autoplayer.DragFrames = request.DragFrames;
             autoplayer.SettleUntilStill = request.DragFrames != null;
         }
-        var passLine = "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
+        var passLine = request.File != null ? "Won level file " + request.FileName : "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
         var seen = 0;
         var lastActions = 0;
         var lastActionAt = 0;
@@ -93,6 +108,7 @@ public static class LevelPlay
         var endAt = -1;
         while (true)
         {
+            cancel.ThrowIfCancellationRequested();
             // A fault in the game's code ends the play as undecided, with the fault as its error.
             try
             {

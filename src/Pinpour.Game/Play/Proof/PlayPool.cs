@@ -1,18 +1,22 @@
 using System.Threading.Channels;
 
-namespace Pinpour.LevelCheck;
+namespace Pinpour.Game.Play.Proof;
 
 /// <summary>
 /// Runs plays on threads of this process, each play in a world of its own: a world is the current one only on the
-/// thread that made it, so plays on different threads never see each other's game.
+/// thread that made it, so plays on different threads never see each other's game. Once <c>cancel</c> is set, the
+/// plays under way stop within a frame and every play not yet begun ends cancelled.
 /// </summary>
 public sealed class PlayPool : IDisposable
 {
     private readonly Channel<(PlayRequest Request, TaskCompletionSource<PlayResult> Done)> queue = Channel.CreateUnbounded<(PlayRequest, TaskCompletionSource<PlayResult>)>();
     private readonly List<Thread> threads = [];
+    private readonly CancellationToken cancel;
+    private int finished;
 
-    public PlayPool(int jobs)
+    public PlayPool(int jobs, CancellationToken cancel = default)
     {
+        this.cancel = cancel;
         for (var i = 0; i < jobs; i++)
         {
             var thread = new Thread(Work) { IsBackground = true, Name = $"level-play-{i}" };
@@ -21,6 +25,12 @@ public sealed class PlayPool : IDisposable
             threads.Add(thread);
         }
     }
+
+    /// <summary>Plays ended so far, whatever their outcome.</summary>
+    public int Finished => Volatile.Read(ref finished);
+
+    /// <summary>Raised on the play's thread after each play ends.</summary>
+    public event Action? PlayEnded;
 
     public Task<PlayResult> Run(PlayRequest request)
     {
@@ -37,12 +47,18 @@ public sealed class PlayPool : IDisposable
             {
                 try
                 {
-                    job.Done.SetResult(LevelPlay.Run(job.Request));
+                    job.Done.SetResult(LevelPlay.Run(job.Request, cancel: cancel));
+                }
+                catch (OperationCanceledException)
+                {
+                    job.Done.SetCanceled(cancel);
                 }
                 catch (Exception e)
                 {
                     job.Done.SetException(e);
                 }
+                Interlocked.Increment(ref finished);
+                PlayEnded?.Invoke();
             }
         }
     }

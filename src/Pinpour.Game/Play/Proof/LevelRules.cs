@@ -1,13 +1,31 @@
 using System.Globalization;
 using System.Text;
 
-namespace Pinpour.LevelCheck;
+namespace Pinpour.Game.Play.Proof;
 
 /// <summary>What to check of each level: every order of the pins, and every tempo (else the normal one only).</summary>
 public sealed record CheckOptions(bool AllOrders, bool Tempo);
 
-/// <summary>What a level is and what its checks found: one line of the report and whether it keeps every rule.</summary>
-public sealed record LevelReport(int Number, string Name, string Line, bool Ok);
+/// <summary>
+/// What a level is and what its checks found: one line of the report, whether it keeps every rule, and each rule
+/// checked, kept or broken, in a player's words.
+/// </summary>
+public sealed record LevelReport(int Number, string Name, string Line, bool Ok)
+{
+    public IReadOnlyList<ProofRule> Rules { get; init; } = [];
+}
+
+/// <summary>
+/// The level a check plays: a level of the list by its number, or a level file (a player's, which keeps every rule
+/// a level from <see cref="LevelRules.FirstRuledLevel"/> on keeps).
+/// </summary>
+public sealed record LevelSubject(int Number, string Name, LevelFile? File = null)
+{
+    public bool Ruled => File != null || Number >= LevelRules.FirstRuledLevel;
+
+    public PlayRequest Play(PlayKind kind, int[]? order = null, int spacing = LevelRules.NormalTempo) =>
+        new(Number, kind, order, spacing) { File = File, FileName = Name };
+}
 
 /// <summary>
 /// The rules every shipped level from level 2 on keeps, at each tempo checked: its recorded solution plays every pin
@@ -16,7 +34,8 @@ public sealed record LevelReport(int Number, string Name, string Line, bool Ok);
 /// most a third of the orders win; every pin at once loses, both at top speed and each by its own finger at the
 /// drag pace; for at least half of the wrong first pins, that pin first and then the solution loses; untouched it
 /// loses nothing; every lost play fails within 3 s of the liquid coming to rest and no play stays undecided; no two
-/// hit boxes touch. Level 1, the first tutorial, keeps the solution's rules only.
+/// hit boxes touch. Level 1, the first tutorial, keeps the solution's rules only. Each fault belongs to one of the
+/// rules named in <see cref="RuleWords"/>, which say what it means for the level.
 /// </summary>
 public static class LevelRules
 {
@@ -28,15 +47,54 @@ public static class LevelRules
     /// <summary>The first level held to the order, at-once and wrong-first rules.</summary>
     public const int FirstRuledLevel = 2;
 
-    public static async Task<LevelReport> Check(PlayPool pool, int number, string name, LevelFacts facts, CheckOptions options)
+    public static Task<LevelReport> Check(PlayPool pool, int number, string name, LevelFacts facts, CheckOptions options) =>
+        Check(pool, new LevelSubject(number, name), facts, options);
+
+    /// <summary>Plays the checks this many times in all: the progress of a proof counts them.</summary>
+    public static int PlayCount(LevelSubject subject, LevelFacts facts, CheckOptions options)
     {
+        var n = facts.Solution.Length;
+        var tempos = options.Tempo ? Tempos.Length : 1;
+        if (!subject.Ruled || n == 0)
+            return 1 + tempos;
+        var orderTempos = options.AllOrders ? tempos : 1;
+        // The quick form stops at the first losing order; count it as one.
+        var orders = options.AllOrders ? tempos * (WrongOrders.Permutations(facts.Solution).Count() - 1) : 1;
+        return 1 + tempos + (n > 1 ? n : 0) + 2 + orderTempos * (n - 1) + orders;
+    }
+
+    public static async Task<LevelReport> Check(PlayPool pool, LevelSubject subject, LevelFacts facts, CheckOptions options)
+    {
+        var number = subject.Number;
+        var name = subject.Name;
+        var solution = facts.Solution;
+        var ruled = subject.Ruled && solution.Length > 0;
+        // Every rule checked is listed, in this order, whether or not a fault comes up.
+        var rules = new RuleWords(options);
+        rules.Check(RuleWords.Solution);
+        if (ruled)
+        {
+            rules.Check(RuleWords.EveryAction);
+            rules.Check(RuleWords.Orders);
+            rules.Check(RuleWords.WrongFirst);
+            rules.Check(RuleWords.AtOnce);
+        }
+        rules.Check(RuleWords.Still);
+        rules.Check(RuleWords.QuickLoss);
+        rules.Check(RuleWords.PinsApart);
+        rules.Check(RuleWords.Description);
         var faults = new List<string>();
+        void Fault(string rule, string fault)
+        {
+            faults.Add(fault);
+            rules.Break(rule);
+        }
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"{name,-9} pins {facts.PinCount}");
-        faults.AddRange(facts.Faults);
-        var solution = facts.Solution;
+        foreach (var (rule, fault) in facts.RuledFaults)
+            Fault(rule, fault);
         if (solution.Length != facts.PinCount || solution.Distinct().Count() != facts.PinCount)
-            faults.Add($"the solution {string.Join(",", solution)} does not play every pin once");
+            Fault(RuleWords.Solution, $"the solution {string.Join(",", solution)} does not play every pin once");
 
         var lags = new List<int>();
         void Lost(string what, PlayResult r)
@@ -44,26 +102,25 @@ public static class LevelRules
             if (r.Outcome == Outcome.Failed)
                 lags.Add(r.FailLag);
             else if (r.Outcome == Outcome.Undecided)
-                faults.Add($"{what} never ends ({r.Error ?? "undecided"}; cups {r.Cups})");
+                Fault(RuleWords.QuickLoss, $"{what} never ends ({r.Error ?? "undecided"}; cups {r.Cups})");
         }
 
-        var ruled = number >= FirstRuledLevel && solution.Length > 0;
-        var untouched = pool.Run(new PlayRequest(number, PlayKind.Untouched));
+        var untouched = pool.Run(subject.Play(PlayKind.Untouched));
         var tempos = options.Tempo ? Tempos : [NormalTempo];
-        var tempoPlays = tempos.Select(t => pool.Run(new PlayRequest(number, PlayKind.Order, null, t))).ToList();
+        var tempoPlays = tempos.Select(t => pool.Run(subject.Play(PlayKind.Order, null, t))).ToList();
         var leftOut = ruled && solution.Length > 1
-            ? solution.Select((_, k) => pool.Run(new PlayRequest(number, PlayKind.Order, [.. solution.Where((_, i) => i != k)], NormalTempo))).ToList()
+            ? solution.Select((_, k) => pool.Run(subject.Play(PlayKind.Order, [.. solution.Where((_, i) => i != k)], NormalTempo))).ToList()
             : [];
-        var atOnce = ruled ? pool.Run(new PlayRequest(number, PlayKind.AllAtOnce)) : null;
-        var fingers = ruled ? pool.Run(new PlayRequest(number, PlayKind.FingersAtOnce, solution)) : null;
+        var atOnce = ruled ? pool.Run(subject.Play(PlayKind.AllAtOnce)) : null;
+        var fingers = ruled ? pool.Run(subject.Play(PlayKind.FingersAtOnce, solution)) : null;
         var orderTempos = options.AllOrders ? tempos : [NormalTempo];
         var wrongFirsts = ruled
-            ? orderTempos.Select(t => solution.Skip(1).Select(p => pool.Run(new PlayRequest(number, PlayKind.Order, [p, .. solution.Where(x => x != p)], t))).ToList()).ToList()
+            ? orderTempos.Select(t => solution.Skip(1).Select(p => pool.Run(subject.Play(PlayKind.Order, [p, .. solution.Where(x => x != p)], t))).ToList()).ToList()
             : [];
 
         var quiet = await untouched;
         if (quiet.Leak != null)
-            faults.Add($"untouched, {quiet.Leak}");
+            Fault(RuleWords.Still, $"untouched, {quiet.Leak}");
         for (var i = 0; i < tempos.Length; i++)
         {
             var r = await tempoPlays[i];
@@ -72,14 +129,18 @@ public static class LevelRules
             {
                 text.Append(CultureInfo.InvariantCulture, $"{r.Margin:+0.00;-0.00}");
                 if (r.Margin < MinMargin)
-                    faults.Add($"solution at {tempos[i]} frames wins by only {r.Margin:F3} (cups {r.Cups})");
+                {
+                    Fault(RuleWords.Solution, $"solution at {tempos[i]} frames wins by only {r.Margin:F3} (cups {r.Cups})");
+                    rules.Narrow(r.Margin);
+                }
                 if (r.ActionsAtWin < solution.Length)
-                    faults.Add($"solution at {tempos[i]} frames wins before its last action ({r.ActionsAtWin} of {solution.Length} begun)");
+                    Fault(RuleWords.EveryAction, $"solution at {tempos[i]} frames wins before its last action ({r.ActionsAtWin} of {solution.Length} begun)");
             }
             else
             {
                 text.Append("loses");
-                faults.Add($"solution at {tempos[i]} frames {(r.Outcome == Outcome.Failed ? "loses" : "never ends")} ({r.Error ?? r.Cups})");
+                Fault(RuleWords.Solution, $"solution at {tempos[i]} frames {(r.Outcome == Outcome.Failed ? "loses" : "never ends")} ({r.Error ?? r.Cups})");
+                rules.SolutionLost(tempos[i]);
             }
         }
         for (var k = 0; k < leftOut.Count; k++)
@@ -87,7 +148,7 @@ public static class LevelRules
             var r = await leftOut[k];
             // Left waiting behind a pin not yet played, the level rightly stays open: only a win breaks the rule.
             if (r.Outcome == Outcome.Won)
-                faults.Add($"the solution wins without pin {solution[k]}");
+                Fault(RuleWords.EveryAction, $"the solution wins without pin {solution[k]}");
         }
         if (atOnce != null && fingers != null)
         {
@@ -95,9 +156,9 @@ public static class LevelRules
             var paced = await fingers;
             text.Append(CultureInfo.InvariantCulture, $"  at once {(top.Outcome == Outcome.Won ? "WINS" : "loses")}/{(paced.Outcome == Outcome.Won ? "WINS" : "loses")}");
             if (top.Outcome == Outcome.Won)
-                faults.Add("every pin at once at top speed wins");
+                Fault(RuleWords.AtOnce, "every pin at once at top speed wins");
             if (paced.Outcome == Outcome.Won)
-                faults.Add("every pin at once, each by its own finger, wins");
+                Fault(RuleWords.AtOnce, "every pin at once, each by its own finger, wins");
             Lost("every pin at once", top);
             Lost("every pin at once by fingers", paced);
         }
@@ -107,7 +168,7 @@ public static class LevelRules
             var others = WrongOrders.Permutations(solution).Where(o => !o.SequenceEqual(solution)).ToList();
             if (options.AllOrders)
             {
-                var plays = tempos.Select(t => others.Select(o => (Order: o, Play: pool.Run(new PlayRequest(number, PlayKind.Order, o, t)))).ToList()).ToList();
+                var plays = tempos.Select(t => others.Select(o => (Order: o, Play: pool.Run(subject.Play(PlayKind.Order, o, t)))).ToList()).ToList();
                 text.Append("  orders");
                 for (var i = 0; i < tempos.Length; i++)
                 {
@@ -122,10 +183,11 @@ public static class LevelRules
                     }
                     var all = others.Count + 1;
                     text.Append(CultureInfo.InvariantCulture, $" {winners}/{all}");
+                    rules.OrderWinners(winners, all);
                     if (winners == all)
-                        faults.Add($"every order wins at {tempos[i]} frames");
+                        Fault(RuleWords.Orders, $"every order wins at {tempos[i]} frames");
                     else if (facts.PinCount >= 3 && winners * 3 > all)
-                        faults.Add($"{winners} of {all} orders win at {tempos[i]} frames, more than a third");
+                        Fault(RuleWords.Orders, $"{winners} of {all} orders win at {tempos[i]} frames, more than a third");
                 }
             }
             else
@@ -133,7 +195,7 @@ public static class LevelRules
                 string? losing = null;
                 foreach (var order in others)
                 {
-                    var r = await pool.Run(new PlayRequest(number, PlayKind.Order, order, NormalTempo));
+                    var r = await pool.Run(subject.Play(PlayKind.Order, order, NormalTempo));
                     if (r.Outcome == Outcome.Won)
                         continue;
                     Lost($"order {string.Join(",", order)}", r);
@@ -142,7 +204,7 @@ public static class LevelRules
                 }
                 text.Append(losing == null ? "  no order loses" : $"  {losing} loses");
                 if (losing == null)
-                    faults.Add("every other order wins");
+                    Fault(RuleWords.Orders, "every other order wins");
             }
 
             text.Append("  wrong first loses");
@@ -159,24 +221,26 @@ public static class LevelRules
                     Lost($"pin {solution[k + 1]} first at {orderTempos[i]} frames", r);
                 }
                 text.Append(CultureInfo.InvariantCulture, $" {losses}/{plays.Count}");
+                rules.WrongFirsts(losses, plays.Count);
                 if (losses * 2 < plays.Count)
-                    faults.Add($"only {losses} of {plays.Count} wrong first pins lose at {orderTempos[i]} frames");
+                    Fault(RuleWords.WrongFirst, $"only {losses} of {plays.Count} wrong first pins lose at {orderTempos[i]} frames");
             }
         }
         var slowest = lags.Count == 0 ? 0 : lags.Max();
         text.Append(CultureInfo.InvariantCulture, $"  slowest fail {slowest / 60f:F1} s");
         if (slowest > MaxFailLag)
-            faults.Add($"a lost play took {slowest / 60f:F1} s to fail after the liquid came to rest");
+            Fault(RuleWords.QuickLoss, $"a lost play took {slowest / 60f:F1} s to fail after the liquid came to rest");
         if (facts.Similar is { } similar)
         {
             text.Append(CultureInfo.InvariantCulture, $"  like {similar.Name} {similar.Similarity:F2}");
+            rules.Like(similar);
             // Near-copies still wait for new ideas: the full form fails on them, the quick form names them.
             if (similar.Similarity > LayoutSimilarity.MaxSimilarity && options.AllOrders)
-                faults.Add($"its layout is {similar.Similarity:F2} like {similar.Name}'s, above {LayoutSimilarity.MaxSimilarity:F1}");
+                Fault(RuleWords.NewLayout, $"its layout is {similar.Similarity:F2} like {similar.Name}'s, above {LayoutSimilarity.MaxSimilarity:F1}");
             else if (similar.Similarity > LayoutSimilarity.MaxSimilarity)
                 text.Append(" (NEAR-COPY)");
         }
         text.Append(faults.Count == 0 ? "  ok" : "  FAIL: " + string.Join("; ", faults));
-        return new LevelReport(number, name, text.ToString(), faults.Count == 0);
+        return new LevelReport(number, name, text.ToString(), faults.Count == 0) { Rules = rules.Words() };
     }
 }

@@ -1,4 +1,4 @@
-namespace Pinpour.LevelCheck;
+namespace Pinpour.Game.Play.Proof;
 
 /// <summary>Orders of a level's pin actions.</summary>
 public static class WrongOrders

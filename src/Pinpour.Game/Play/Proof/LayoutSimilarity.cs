@@ -1,7 +1,6 @@
 using System.Numerics;
-using Pinpour.Game.Play;
 
-namespace Pinpour.LevelCheck;
+namespace Pinpour.Game.Play.Proof;
 
 /// <summary>One element of a level's layout: its kind and the points that place it.</summary>
 public sealed record LayoutElement(string Kind, Vector2[] Points);
@@ -62,6 +61,19 @@ public static class LayoutSimilarity
                 if (!best.TryGetValue(n, out var held) || s > held.Similarity)
                     best[n] = new SimilarLevel(otherName, s);
             }
+        }
+        return best;
+    }
+
+    /// <summary>The level among <paramref name="others"/> most like <paramref name="layout"/>; null when there is none.</summary>
+    public static SimilarLevel? MostAlike(IReadOnlyList<LayoutElement> layout, IEnumerable<(string Name, List<LayoutElement> Layout)> others)
+    {
+        SimilarLevel? best = null;
+        foreach (var (name, other) in others)
+        {
+            var s = Between(layout, other);
+            if (best == null || s > best.Similarity)
+                best = new SimilarLevel(name, s);
         }
         return best;
     }

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Pinpour.Engine;
+using Pinpour.Game.Play.Proof;
+
+namespace Pinpour.Game.Screens.Editor;
+
+// Proving: the level prover plays the level on worker threads while the editor keeps drawing; the panel shows the
+// share of plays done, then each rule kept or broken in the player's words. "Mark proven" is there only when every
+// rule holds, and stores the proof (with the level's content hash) in the file.
+public sealed partial class EditorScreen
+{
+    private readonly ProofProgress progress = new();
+    private Task<ProofReport>? proving;
+    private CancellationTokenSource? cancel;
+    private ProofReport? report;
+    private int shownPercent = -1;
+
+    /// <summary>The last proof's findings, once it has ended.</summary>
+    public ProofReport? LastProof => report;
+
+    public bool IsProving => proving != null;
+
+    public void OpenProof()
+    {
+        if (!Editable || Panels?.Proof == null)
+        {
+            return;
+        }
+
+        Document.EndGesture();
+        Panels.Proof.SetActive(true);
+        report = null;
+        ShowRules(null);
+        progress.Reset();
+        shownPercent = -1;
+        cancel = new CancellationTokenSource();
+        proving = LevelProver.ProveAsync(Document.Level, progress, cancel.Token);
+        Panels.Cancel?.SetActive(true);
+        Panels.MarkProven?.SetActive(false);
+    }
+
+    public void CancelProof() => cancel?.Cancel();
+
+    public void MarkProven()
+    {
+        if (report is not { AllKept: true } kept)
+        {
+            return;
+        }
+
+        var marked = false;
+        Document.Edit(l => marked = LevelProof.Mark(l, kept));
+        if (!marked)
+        {
+            Say("The level changed after the proof: prove it again.");
+            return;
+        }
+
+        SaveLevel();
+        Panels?.MarkProven?.SetActive(false);
+        Say("Proven and saved.");
+    }
+
+    private void UpdateProof()
+    {
+        if (proving == null || Panels == null)
+        {
+            return;
+        }
+
+        var percent = (int)(progress.Value * 100);
+        if (percent != shownPercent)
+        {
+            shownPercent = percent;
+            ShowProgress(progress.Value);
+
+            Say(string.Create(CultureInfo.InvariantCulture, $"Playing every order at every tempo: {percent} %"));
+        }
+
+        if (!proving.IsCompleted)
+        {
+            return;
+        }
+
+        var ended = proving;
+        proving = null;
+        cancel?.Dispose();
+        cancel = null;
+        Panels.Cancel?.SetActive(false);
+        if (ended.IsCanceled)
+        {
+            Say("Cancelled.");
+            return;
+        }
+
+        if (ended.IsFaulted)
+        {
+            Log.Exception(ended.Exception!.InnerException ?? ended.Exception, "proving the edited level");
+            Say("The proof could not run.");
+            return;
+        }
+
+        // Completed: this reads the result, it does not wait.
+        report = ended.GetAwaiter().GetResult();
+        ShowProgress(1.0);
+
+        ShowRules(report);
+        var kept = report.Rules.Count(r => r.Kept);
+        Say(report.AllKept ? "Every rule holds." : $"{kept} of {report.Rules.Count} rules hold.");
+        Panels.MarkProven?.SetActive(report.AllKept);
+    }
+
+    private void ShowProgress(double share)
+    {
+        if (Panels?.ProgressBar is { } bar)
+        {
+            // A sliver at the start, so the bar's round ends never cross.
+            var width = Panels.ProgressWidth * (float)Math.Clamp(share, 0.0, 1.0);
+            bar.SizeDelta = new System.Numerics.Vector2(MathF.Max(width, bar.SizeDelta.Y), bar.SizeDelta.Y);
+        }
+    }
+
+    private void ShowRules(ProofReport? shown)
+    {
+        var rows = Panels?.Rules ?? [];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var rule = shown != null && i < shown.Rules.Count ? shown.Rules[i] : null;
+            rows[i].Text = rule == null ? "" : Game.Strings.Format(rule.Kept ? "Kept: {0}" : "Broken: {0}", rule.Words);
+            rows[i].Color = rule is { Kept: false } ? ScreenArt.NoticeBottom : ScreenArt.Ink;
+        }
+    }
+
+    private void Say(string text)
+    {
+        if (Panels?.ProgressText != null)
+        {
+            Panels.ProgressText.Text = text;
+        }
+    }
+
+    /// <summary>The prover's share of plays done, written from its threads and read by the frame.</summary>
+    private sealed class ProofProgress : IProgress<double>
+    {
+        private double value;
+
+        public double Value => Volatile.Read(ref value);
+
+        public void Report(double share) => Volatile.Write(ref value, share);
+
+        public void Reset() => Volatile.Write(ref value, 0.0);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Pinpour.Game.Player.UserLevels;
+using Pinpour.Game.Screens.Editor.Model;
+
+namespace Pinpour.AppTests;
+
+/// <summary>A level the editor made and the store saved, played by the app's --level-file.</summary>
+[Collection("app")]
+public sealed class EditorLevelRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("pinpour-editor-run").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Theory]
+    [InlineData("editor")]
+    [InlineData("mylevels")]
+    public async Task Open_editor_and_mylevels_run_without_an_error(string screen)
+    {
+        var run = await AppProcess.RunAsync(false, TimeSpan.FromMinutes(2), "--headless", "--data", Path.Combine(dir, "data"), "--open", screen, "--frames", "30");
+
+        // A headless run that logged an error exits with 1.
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+    }
+
+    [Fact]
+    public async Task A_level_made_in_the_editor_and_saved_is_won_by_level_file_with_autoplay()
+    {
+        // The elements the editor's mouse test drags out of the palette, placed by the same edits.
+        var doc = new EditorDocument();
+        doc.Place(PaletteItem.Wall, new Vector2(-1.25f, 12f), snap: true);
+        doc.Place(PaletteItem.Wall, new Vector2(1.25f, 12f), snap: true);
+        doc.Place(PaletteItem.Source, new Vector2(0f, 12f), snap: true);
+        doc.Place(PaletteItem.PullPin, new Vector2(0f, 10.6f), snap: true);
+        doc.Place(PaletteItem.Cup, new Vector2(0f, 1f), snap: true);
+        doc.SetSolution([0]);
+        var saved = new UserLevelStore(Path.Combine(dir, "data")).Save("Made here", doc.Level);
+
+        var run = await AppProcess.RunAsync(false, TimeSpan.FromMinutes(3), "--headless", "--data", Path.Combine(dir, "play"), "--level-file", saved.Path, "--autoplay", "--frames", "1200");
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains("Won level file Made here", run.Stdout);
+    }
+}

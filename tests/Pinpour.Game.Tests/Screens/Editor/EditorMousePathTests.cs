@@ -1,0 +1,133 @@
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Play.Levels;
+using Pinpour.Game.Play.Proof;
+using Pinpour.Game.Player.UserLevels;
+using Pinpour.Game.Screens.Editor;
+using Pinpour.Game.Screens.Editor.Model;
+using Xunit;
+
+namespace Pinpour.Game.Tests.Screens.Editor;
+
+public sealed class EditorMousePathTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("pinpour-editor-").FullName;
+
+    public void Dispose() => Directory.Delete(data, recursive: true);
+
+    [Fact]
+    public void ALevelMadeByMouseFromAnEmptyEditorIsTestPlayedWonProvedSavedAndReadBackByteIdentical()
+    {
+        using var w = new ScreensWorld(dataFolder: data);
+        w.Step(2);
+        w.Manager.ShowEditor();
+        w.Step();
+        var editor = w.Manager.EditorScreen!;
+        Assert.True(editor.IsOpen);
+        Assert.Equal(0, EditorElements.Count(editor.Document.Level));
+
+        // A tank of two tubes, its liquid, a pull pin under it and a cup below, each dragged out of the palette.
+        DragOut(w, editor, "Palette_Wall", new Vector2(-1.25f, 12f));
+        DragOut(w, editor, "Palette_Wall", new Vector2(1.25f, 12f));
+        DragOut(w, editor, "Palette_Source", new Vector2(0f, 12f));
+        DragOut(w, editor, "Palette_PullPin", new Vector2(0f, 10.6f));
+        DragOut(w, editor, "Palette_Cup", new Vector2(0f, 1f));
+        // One let go over the palette makes nothing.
+        DragOut(w, editor, "Palette_Cup", null);
+        var level = editor.Document.Level;
+        Assert.Equal((2, 1, 1, 1), (level.Walls!.Count, level.Sources!.Count, level.Pins!.Count, level.Cups!.Count));
+        Assert.Equal([0f, 12f], level.Sources[0].Center!);
+        Assert.Empty(editor.Document.Faults);
+
+        // A draft after every change: the last one is the level as it stands.
+        var store = new UserLevelStore(data);
+        Assert.Equal(LevelFileWriter.Write(level), LevelFileWriter.Write(store.LoadDraft(EditorScreen.DefaultName)!));
+
+        var layout = editor.Document.Snapshot;
+        Tap(w, editor, "Tool_Test");
+        Assert.True(editor.IsTestPlaying);
+        Assert.True(w.Host.RunUntil(() => w.Play!.Level is { IsReady: true }, 300));
+        w.Step(30);
+        var pin = EditorScreen.ToScreen(new Vector2(0f, 10.6f));
+        w.Host.Drag(pin, EditorScreen.ToScreen(new Vector2(4.5f, 10.6f)), steps: 20);
+        Assert.True(w.Host.RunUntil(() => !editor.IsTestPlaying, 1200), "the test play was not won");
+        Assert.Contains("Won level file " + EditorScreen.TestName, w.Logged(LogLevel.Info));
+        Assert.Equal([0], editor.Document.Level.Solution);
+        Assert.Equal(layout, LevelSnapshotWithout(editor.Document.Level));
+
+        // Proving on worker threads: the editor keeps stepping its frames meanwhile.
+        Tap(w, editor, "Tool_Prove");
+        Assert.True(editor.IsProving);
+        w.Step(2);
+        Assert.True(editor.IsProving);
+        Assert.True(w.Host.RunUntil(() => !editor.IsProving, 60 * 600), "the proof did not end");
+        var report = editor.LastProof!;
+        Assert.Contains(report.Rules, r => r is { Name: RuleWords.Still, Kept: true });
+        // One pin pulled "all at once" is the solution itself, so this level cannot be proven; nor marked.
+        Assert.Contains(report.Rules, r => r is { Name: RuleWords.AtOnce, Kept: false });
+        Assert.All(report.Rules, r => Assert.False(string.IsNullOrWhiteSpace(r.Words)));
+        Assert.Contains(w.DrawnTexts(), t => t.StartsWith("Broken: ", StringComparison.Ordinal));
+        Assert.False(report.AllKept);
+        Assert.False(editor.Panels!.MarkProven!.ActiveSelf);
+        editor.CloseAllPanels();
+
+        editor.OpenFiles();
+        Tap(w, editor, "SaveButton");
+        var saved = store.LevelPath(EditorScreen.DefaultName);
+        var text = File.ReadAllText(saved);
+        var read = LevelFileReader.ReadFile(saved, out var error);
+        Assert.True(read != null, error);
+        Assert.Equal(text, LevelFileWriter.Write(read));
+        Assert.Equal(LevelFileWriter.Write(editor.Document.Level), text);
+    }
+
+    // The layout as it was before the play: the level less the solution the win recorded.
+    private static string LevelSnapshotWithout(LevelFile level)
+    {
+        var copy = LevelSnapshot.Copy(level);
+        copy.Solution = [];
+        return LevelSnapshot.Take(copy);
+    }
+
+    private static void DragOut(ScreensWorld w, EditorScreen editor, string item, Vector2? to)
+    {
+        var from = ScreensWorld.CentreOf(Node(editor, item));
+        var target = to is { } t ? EditorScreen.ToScreen(t) : from + new Vector2(0f, 10f);
+        w.Host.Press(from);
+        w.Step();
+        for (var k = 1; k <= 8; k++)
+        {
+            w.Host.MoveTo(Vector2.Lerp(from, target, k / 8f));
+            w.Step();
+        }
+
+        w.Host.Release(target);
+        w.Step();
+    }
+
+    private static void Tap(ScreensWorld w, EditorScreen editor, string name)
+    {
+        w.Host.Tap(ScreensWorld.CentreOf(Node(editor, name)));
+        w.Step();
+    }
+
+    private static RectTransform Node(EditorScreen editor, string name) => Find(editor.Transform, name) ?? throw new InvalidOperationException($"no shown node {name}");
+
+    private static RectTransform? Find(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy && t is RectTransform found)
+        {
+            return found;
+        }
+
+        foreach (var child in t.Children)
+        {
+            if (Find(child, name) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+}
