@@ -55,11 +55,25 @@ public sealed class ProofTests
         Assert.Equal(
             [
                 new ProofRule(RuleWords.Description, false, "Write a one-line description of the level's idea"),
-                new ProofRule(RuleWords.NewLayout, false, "The layout is 100 % like Level_5: make it your own"),
+                new ProofRule(RuleWords.NewLayout, false, "The layout is {0} like {1}: make it your own", "100 %", "Level_5"),
             ],
             report.Rules.Where(r => !r.Kept));
+        Assert.Equal("The layout is 100 % like Level_5: make it your own", report.Rules.Single(r => r.Name == RuleWords.NewLayout).Words);
         Assert.False(LevelProof.Mark(level, report));
         Assert.Null(level.Proof);
+    }
+
+    [Fact]
+    public async Task A_level_never_won_in_a_test_play_is_told_to_record_its_solution_not_that_it_loses()
+    {
+        var level = Moved(Shipped(5), 0.6f);
+        level.Solution = [];
+
+        var report = await LevelProver.ProveAsync(level, null, TestContext.Current.CancellationToken, jobs: 4);
+
+        var solution = report.Rules.Single(r => r.Name == RuleWords.Solution);
+        Assert.Equal((false, "The solution must play every pin once: win a test play to record it"), (solution.Kept, solution.Words));
+        Assert.False(report.AllKept);
     }
 
     [Fact]

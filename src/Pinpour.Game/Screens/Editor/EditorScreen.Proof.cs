@@ -126,10 +126,14 @@ public sealed partial class EditorScreen
         for (var i = 0; i < rows.Length; i++)
         {
             var rule = shown != null && i < shown.Rules.Count ? shown.Rules[i] : null;
-            rows[i].Text = rule == null ? "" : Game.Strings.Format(rule.Kept ? "Kept: {0}" : "Broken: {0}", rule.Words);
+            rows[i].Text = rule == null ? "" : Game.Strings.Format(rule.Kept ? "Kept: {0}" : "Broken: {0}", InPlayersWords(rule));
             rows[i].Color = rule is { Kept: false } ? ScreenArt.NoticeBottom : ScreenArt.Ink;
         }
     }
+
+    // A refused file's rule carries the reader's line, which is not a sentence of the tables.
+    private static string InPlayersWords(ProofRule rule) =>
+        Game.Strings.Has(rule.Key) ? Game.Strings.Format(rule.Key, rule.Args) : rule.Words;
 
     private void Say(string text)
     {

@@ -22,7 +22,7 @@ internal static partial class LevelMapBuilder
             .Text("No levels of your own yet.\nMake one with Create on the home screen.", 40, PopupArt.Muted);
         var prev = Arrow(card, "PrevButton", new Vector2(-330, -440), -1, () => page?.ClickPrev());
         var next = Arrow(card, "NextButton", new Vector2(330, -440), 1, () => page?.ClickNext());
-        PopupParts.TextButton(card, "LevelsButton", new Vector2(0, -440), "Levels", () => page?.BackToMap());
+        PopupParts.Button(card, "LevelsButton", new Vector2(0, -440), new Vector2(360, 100), "Levels", PopupArt.GreenTop, PopupArt.GreenBottom, () => page?.BackToMap(), 48);
 
         CloseButton(card, () => page?.Close());
 
