@@ -43,7 +43,7 @@ public sealed partial class EditorScreen
         testLevel = null;
         play.LevelFileWon -= OnTestWon;
         play.LevelFileWon += OnTestWon;
-        play.PlayLevelFile(LevelSnapshot.Copy(Document.Level), TestName);
+        play.PlayLevelFile(LevelSnapshot.Copy(Document.Level), TestName, LevelName);
     }
 
     /// <summary>Back to the editor, the level as it was before the play.</summary>

@@ -64,6 +64,8 @@ public sealed class EditorMousePathTests : IDisposable
         Assert.True(editor.IsTestPlaying);
         Assert.True(w.Host.RunUntil(() => w.Play!.Level is { IsReady: true }, 300));
         w.Step(30);
+        // The badge names the level being built, not a number of the list.
+        Assert.Contains(EditorScreen.DefaultName, w.DrawnTexts());
         var pin = EditorScreen.ToScreen(new Vector2(0f, 4.6f));
         w.Host.Drag(pin, EditorScreen.ToScreen(new Vector2(4.5f, 4.6f)), steps: 20);
         Assert.True(w.Host.RunUntil(() => !editor.IsTestPlaying, 1200), "the test play was not won");
