@@ -52,13 +52,13 @@ public sealed partial class EditorScreen
         Document.Edit(l => marked = LevelProof.Mark(l, kept));
         if (!marked)
         {
-            Say("The level changed after the proof: prove it again.");
+            Say(Game.Strings["The level changed after the proof: prove it again."]);
             return;
         }
 
         SaveLevel();
         Panels?.MarkProven?.SetActive(false);
-        Say("Proven and saved.");
+        Say(Game.Strings["Proven and saved."]);
     }
 
     private void UpdateProof()
@@ -74,7 +74,7 @@ public sealed partial class EditorScreen
             shownPercent = percent;
             ShowProgress(progress.Value);
 
-            Say(string.Create(CultureInfo.InvariantCulture, $"Playing every order at every tempo: {percent} %"));
+            Say(Game.Strings.Format("Playing every order at every tempo: {0} %", percent));
         }
 
         if (!proving.IsCompleted)
@@ -89,14 +89,14 @@ public sealed partial class EditorScreen
         Panels.Cancel?.SetActive(false);
         if (ended.IsCanceled)
         {
-            Say("Cancelled.");
+            Say(Game.Strings["Cancelled."]);
             return;
         }
 
         if (ended.IsFaulted)
         {
             Log.Exception(ended.Exception!.InnerException ?? ended.Exception, "proving the edited level");
-            Say("The proof could not run.");
+            Say(Game.Strings["The proof could not run."]);
             return;
         }
 
@@ -106,7 +106,7 @@ public sealed partial class EditorScreen
 
         ShowRules(report);
         var kept = report.Rules.Count(r => r.Kept);
-        Say(report.AllKept ? "Every rule holds." : $"{kept} of {report.Rules.Count} rules hold.");
+        Say(report.AllKept ? Game.Strings["Every rule holds."] : Game.Strings.Format("{0} of {1} rules hold.", kept, report.Rules.Count));
         Panels.MarkProven?.SetActive(report.AllKept);
     }
 

@@ -92,6 +92,7 @@ public sealed class EditorMousePathTests : IDisposable
         // Mark proven stores the proof and saves the level under its name.
         Tap(w, editor, "MarkProvenButton");
         Assert.False(editor.Panels.MarkProven.ActiveSelf);
+        Assert.Contains("Proven and saved.", w.DrawnTexts());
         var mine = Assert.Single(store.List());
         Assert.Equal((EditorScreen.DefaultName, true), (mine.Name, mine.Proven));
         Tap(w, editor, "CloseButton");
@@ -104,6 +105,8 @@ public sealed class EditorMousePathTests : IDisposable
         Assert.Equal(text, LevelFileWriter.Write(read));
         Assert.Equal(LevelFileWriter.Write(editor.Document.Level), text);
         Assert.True(LevelProof.IsProven(read));
+        // Every line the editor showed on the way came from the string tables.
+        Assert.DoesNotContain(w.Logged(LogLevel.Warning), l => l.Contains("is in no table", StringComparison.Ordinal));
     }
 
     // The layout as it was before the play: the level less the solution the win recorded.
