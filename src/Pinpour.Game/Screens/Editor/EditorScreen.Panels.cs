@@ -77,7 +77,8 @@ public sealed partial class EditorScreen
     /// <summary>The typed idea becomes the level's description (one undo step when it changed).</summary>
     private void TakeIdea()
     {
-        if (Panels?.Idea is { } idea && idea.Text.Trim() != (Document.Level.Description ?? ""))
+        // Only the open panel's field holds the level's idea; a closed one may never have been filled.
+        if (FilesOpen && Panels?.Idea is { } idea && idea.Text.Trim() != (Document.Level.Description ?? ""))
         {
             var text = idea.Text.Trim();
             Document.Edit(l => l.Description = text);

@@ -5,15 +5,13 @@ using Pinpour.Game.Play.Proof;
 using Pinpour.Game.Player.UserLevels;
 using Pinpour.Game.Screens.Editor;
 using Pinpour.Game.Screens.Editor.Model;
+using Pinpour.TestSupport;
 using Xunit;
 
 namespace Pinpour.Game.Tests.Screens.Editor;
 
 public sealed class EditorMousePathTests : IDisposable
 {
-    /// <summary>The idea the test types; the App's level-file test saves the same level.</summary>
-    private const string Idea = "One pin holds the tank over the cup";
-
     private readonly string data = Directory.CreateTempSubdirectory("pinpour-editor-").FullName;
 
     public void Dispose() => Directory.Delete(data, recursive: true);
@@ -50,14 +48,14 @@ public sealed class EditorMousePathTests : IDisposable
         // Its idea, typed into the files panel and taken when it closes.
         Tap(w, editor, "Tool_Files");
         Tap(w, editor, "IdeaField");
-        foreach (var c in Idea)
+        foreach (var c in OnePinLevel.Idea)
         {
             w.World.Edits.Type(c);
         }
 
         w.Step();
         Tap(w, editor, "CloseButton");
-        Assert.Equal(Idea, editor.Document.Level.Description);
+        Assert.Equal(OnePinLevel.Idea, editor.Document.Level.Description);
 
         var layout = editor.Document.Snapshot;
         Tap(w, editor, "Tool_Test");
