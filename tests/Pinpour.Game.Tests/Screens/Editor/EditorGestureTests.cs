@@ -115,11 +115,13 @@ public sealed class EditorGestureTests : IDisposable
         var page = UISingletonScreen<MyLevels>.Instance!;
         Assert.Equal(["Plain", "Proven one"], page.Levels.Select(l => l.Name));
         Assert.Equal([false, true], page.Rows.Take(2).Select(r => r.ProvenMark!.ActiveSelf));
+        Assert.Single(w.DrawnTexts(), "Proven");
         Assert.False(page.Rows[2].SceneObject.ActiveSelf);
 
         w.Host.Tap(ScreensWorld.CentreOf(page.Rows[1].SceneObject.RectTransform!));
         w.Step(2);
         Assert.Equal("Proven one", w.Play!.PlayingFileName);
+        Assert.Contains("Proven one", w.DrawnTexts());
         Assert.Null(UISingletonScreen<MyLevels>.Instance);
     }
 
