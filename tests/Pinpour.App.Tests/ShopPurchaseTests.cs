@@ -122,7 +122,7 @@ public sealed class ShopPurchaseTests : IDisposable
         var ui = UIManager.Instance!;
         host.Tap(CentreOf(ui.GameScreen!.Transform.Find("TopBar/HomeButton")!));
         Assert.True(ui.MainScreen!.SceneObject.ActiveSelf);
-        host.Tap(CentreOf(ui.MainScreen.Transform.Find("ShopButton")!));
+        host.Tap(CentreOf(ui.MainScreen.Transform.Find("Buttons/ShopButton")!));
         Assert.True(ui.ShopScreen!.SceneObject.ActiveSelf);
         host.Tap(CentreOf(ui.ShopScreen.BtnBuys[0].Transform));
         Assert.True(ui.ShopScreen.IsBusy);

@@ -64,6 +64,7 @@ public class StartupTests : IDisposable
                  {
                      "LevelNum=1", "Coins=0", "SkinRewardToPlayed=-1", "ChestSkinPassed=100", "VibratorEnable=1", "SoundEnable=0",
                      "IsNeedTutorials=1", "NoAds=0", "UserName=", "CurrentSkinId=1", "UnlockedSkin=", "MusicEnable=1", "ReducedMotion=0",
+                     "GameSpeed=100", "InterfaceScale=100",
                      "Controls=", "ToggleSlide=0",
                  })
         {

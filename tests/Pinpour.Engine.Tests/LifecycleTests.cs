@@ -155,7 +155,7 @@ public class LifecycleTests
         Assert.Equal(steps, Calls.Count(c => c == "p.FixedUpdate"));
         Assert.True(most <= GameClock.MaxFixedStepsPerFrame, $"a frame ran {most} fixed steps");
         Assert.Equal(steps * (double)GameClock.FixedStep, f.World.Clock.FixedTime, 6);
-        Assert.InRange(f.World.Clock.GameTime - f.World.Clock.FixedTime, -1e-6, GameClock.FixedStep);
+        Assert.InRange(f.World.Clock.GameTime - f.World.Clock.FixedTime, -GameClock.FixedStep * 0.5 - 1e-6, GameClock.FixedStep * 0.5);
     }
 
     [Fact]

@@ -25,12 +25,10 @@ public static class FlickCheck
             var r = await plays[i];
             var frames = dragFrames[i];
             text.Append(CultureInfo.InvariantCulture, $"  {frames}f ");
-            text.Append(r.Outcome == Outcome.Won ? r.Margin.ToString("+0.00;-0.00", CultureInfo.InvariantCulture) : r.Outcome == Outcome.Failed ? "loses" : "undecided");
+            text.Append(MustWin.Ending(r));
             text.Append(CultureInfo.InvariantCulture, $" (pins {r.Pins})");
-            if (r.Outcome != Outcome.Won)
-                faults.Add($"drags of {frames} frames {(r.Outcome == Outcome.Failed ? "lose" : "never end")} ({r.Error ?? r.Cups})");
-            else if (r.Margin < LevelRules.MinMargin)
-                faults.Add($"drags of {frames} frames win by only {r.Margin:F3} (cups {r.Cups})");
+            if (MustWin.Fault(r, $"drags of {frames} frames") is { } fault)
+                faults.Add(fault);
         }
         text.Append(faults.Count == 0 ? "  ok" : "  FAIL: " + string.Join("; ", faults));
         return new LevelReport(number, name, text.ToString(), faults.Count == 0);

@@ -19,17 +19,18 @@ var trace = new Option<string?>("--trace") { Description = "with --level: play t
 var spacing = new Option<int?>("--spacing") { Description = "with --trace: frames between actions (default 75)" };
 var replay = new Option<string[]>("--replay") { Description = "play this recording (may be given more than once) and check it ends as its end line says" };
 var flick = new Option<int[]>("--flick") { Description = "instead: play each solution with every drag done in 5 and 8 frames (or the frames given) and require a win", Arity = ArgumentArity.ZeroOrMore, AllowMultipleArgumentsPerToken = true };
+var speed = new Option<int?>("--speed") { Description = $"instead: play each solution at this game speed in percent (default {SpeedCheck.DefaultSpeed}) and require a win", Arity = ArgumentArity.ZeroOrOne };
 var levelFile = new Option<string?>("--file") { Description = "check this level file instead, by the rules of every level from level 2 on, its layout against the level list's" };
-var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, flick, levelFile };
+var root = new RootCommand("Checks every level of the level list by playing it headless.") { level, orders, tempo, jobs, trace, spacing, replay, flick, levelFile, speed };
 var parsed = root.Parse(args);
-var alone = parsed.GetValue(levelFile) != null && (parsed.GetValue(level) != null || parsed.GetValue(trace) != null || parsed.GetResult(replay) != null || parsed.GetResult(flick) != null);
-if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1 || alone)
+var alone = parsed.GetValue(levelFile) != null && (parsed.GetValue(level) != null || parsed.GetValue(trace) != null || parsed.GetResult(replay) != null || parsed.GetResult(flick) != null || parsed.GetResult(speed) != null);
+if (parsed.Errors.Count > 0 || parsed.GetValue(jobs) is < 1 || parsed.GetValue(level) is < 1 || parsed.GetValue(speed) is < 1 or > 100 || alone)
 {
     foreach (var e in parsed.Errors)
         Console.Error.WriteLine(e.Message);
     if (alone)
         Console.Error.WriteLine("--file goes with --orders, --tempo and --jobs only");
-    Console.Error.WriteLine("Usage: LevelCheck [--level N | --file PATH] [--orders] [--tempo] [--flick [FRAMES...]] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
+    Console.Error.WriteLine("Usage: LevelCheck [--level N | --file PATH] [--orders] [--tempo] [--flick [FRAMES...]] [--speed [PERCENT]] [--jobs N] [--trace ORDER [--spacing F]] [--replay FILE]...");
     return 2;
 }
 if (parsed.Action is System.CommandLine.Help.HelpAction)
@@ -82,7 +83,7 @@ if (parsed.GetValue(trace) is { } traced)
     int[]? order = traced is "solution" or "once" or "fingers" or "none" ? null : [.. traced.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
     var kind = traced switch { "once" => PlayKind.AllAtOnce, "fingers" => PlayKind.FingersAtOnce, "none" => PlayKind.Untouched, _ => PlayKind.Order };
     var drag = parsed.GetValue(flick) is { Length: > 0 } frames ? frames[0] : (int?)null;
-    var result = LevelPlay.Run(new PlayRequest(number, kind, kind is PlayKind.Order or PlayKind.FingersAtOnce ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo, drag), host =>
+    var result = LevelPlay.Run(new PlayRequest(number, kind, kind is PlayKind.Order or PlayKind.FingersAtOnce ? order : null, parsed.GetValue(spacing) ?? LevelRules.NormalTempo, drag, parsed.GetValue(speed) ?? 100), host =>
     {
         if (host.Frame % 30 == 0 && GamePlay.Instance?.Level is { } l)
             Console.WriteLine($"{host.Frame,5}  sources {string.Join(" ", l.WaterControllers.Select(w => $"{w.ColorMode}:{w._emitter?.ActiveParticleCount}"))}  cups {string.Join(" ", l.Cups.Select(c => $"{c.ColorMode}:{c.capturedWaterCount}/{c.GoalCount}"))}  pins {string.Join(" ", l.SceneObject.GetComponentsInChildren<MovablePinController>().Select(p => $"{p.Fraction:F2}"))}");
@@ -140,8 +141,11 @@ var options = new CheckOptions(parsed.GetValue(orders), parsed.GetValue(tempo));
 int[]? flickFrames = parsed.GetResult(flick) == null ? null : parsed.GetValue(flick) is { Length: > 0 } given ? given : FlickCheck.DragFrames;
 using (var pool = new PlayPool(parsed.GetValue(jobs) ?? Environment.ProcessorCount))
 {
+    int? slowed = parsed.GetResult(speed) == null ? null : parsed.GetValue(speed) ?? SpeedCheck.DefaultSpeed;
     var checks = facts.OrderBy(f => f.Key).Select(f => flickFrames != null
         ? FlickCheck.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, flickFrames)
+        : slowed is { } percent
+        ? SpeedCheck.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, percent)
         : LevelRules.Check(pool, f.Key, config.Levels[f.Key - 1].LevelName, f.Value, options)).ToList();
     foreach (var check in checks)
     {

@@ -18,6 +18,25 @@ public sealed class Canvas : Behaviour
 
     public float ScaleFactor { get; private set; } = 1f;
 
+    /// <summary>
+    /// The player's interface scale: widgets and text come out this many times larger, and the canvas holds that
+    /// many times fewer units, so layouts anchored to its edges reflow into the room left. Applied at once.
+    /// </summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set
+        {
+            uiScale = value is >= 0.5f and <= 3f ? value : throw new ArgumentOutOfRangeException(nameof(value), "interface scale must lie between 0.5 and 3");
+            if (RectTransform != null)
+            {
+                Fit();
+            }
+        }
+    }
+
+    private float uiScale = 1f;
+
     protected override void Awake()
     {
         if (RectTransform == null)
@@ -34,7 +53,7 @@ public sealed class Canvas : Behaviour
         var screen = SceneObject.World.Screen;
         var w = Math.Log2(screen.Width / ReferenceResolution.X);
         var h = Math.Log2(screen.Height / ReferenceResolution.Y);
-        var scale = (float)Math.Pow(2, w + (h - w) * MatchWidthOrHeight);
+        var scale = (float)Math.Pow(2, w + (h - w) * MatchWidthOrHeight) * uiScale;
         var rt = RectTransform!;
         if (rt.Parent != null)
         {

@@ -41,6 +41,7 @@ public static class PlaySetup
         SceneObject.DontDestroyOnLoad(rendererObject);
 
         var playObject = new SceneObject("GamePlay");
+        playObject.AddComponent<GameSpeedSetting>();
         var focus = playObject.AddComponent<PinFocus>();
         playObject.AddComponent<PinFocusRing>(r =>
         {

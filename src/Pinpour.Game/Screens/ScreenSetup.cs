@@ -23,6 +23,7 @@ public static class ScreenSetup
         SkinPictures.Register(World.Current.Resources);
         var root = new SceneObject(CanvasName, isLayoutNode: true);
         root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1080, 1920));
+        root.AddComponent<InterfaceScaleSetting>();
         var rt = root.RectTransform!;
 
         var touchPad = UiNodes.Fill("TouchPad", rt);
@@ -37,6 +38,7 @@ public static class ScreenSetup
         shop.SceneObject.SetActive(false);
 
         var top = TopStrip(rt, out var coins);
+        gameScreen.GetComponentInChildren<SecondPlace>()?.Crowders.Add(coins.RectTransform!);
         var editor = Editor.EditorScreenBuilder.Build(rt);
         var popup = UiNodes.Fill("Popup", rt);
         var scoreTips = UiNodes.Fill("ScoreTipRoot", rt);

@@ -172,7 +172,7 @@ public class UIManager : Behaviour
 
     /// <summary>
     /// The back key (Esc): the topmost pop-up that answers it does what its close or cancel button does; with none,
-    /// an open shop closes; otherwise a level in play pauses.
+    /// an open settings panel folds up, or an open shop closes; otherwise a level in play pauses.
     /// </summary>
     public void OnBack()
     {
@@ -186,6 +186,13 @@ public class UIManager : Behaviour
                     return;
                 }
             }
+        }
+
+        // An open settings panel folds up, as a press outside it does.
+        if (MainScreen is { } home && home.SceneObject.ActiveInHierarchy && !home.IsSettingClosed)
+        {
+            home.ClickSetting();
+            return;
         }
 
         if (ShopScreen != null && ShopScreen.SceneObject.ActiveSelf)

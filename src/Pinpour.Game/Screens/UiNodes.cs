@@ -72,7 +72,7 @@ internal static class UiNodes
     }
 
     /// <summary>A soft shadow under a box of <paramref name="size"/>: the same shape, darker, a little lower.</summary>
-    public static void DropShadow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float corner, bool round = false)
+    public static RectTransform DropShadow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float corner, bool round = false)
     {
         var shadow = Node("Shadow", parent, anchor, position + new Vector2(0, -8), size);
         if (round)
@@ -83,6 +83,8 @@ internal static class UiNodes
         {
             shadow.Image(ScreenArt.Shadow, corner);
         }
+
+        return shadow;
     }
 
     public static Button Button(this RectTransform rt, Action onClick)

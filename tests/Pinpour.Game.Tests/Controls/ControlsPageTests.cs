@@ -93,6 +93,10 @@ public sealed class ControlsPageTests
     {
         Press(f, KeyCode.Escape);
         Assert.Null(UISingletonScreen<ControlsPage>.Instance);
+
+        // The settings panel is still open over the home screen: Esc folds it, and its buttons come within reach.
+        Press(f, KeyCode.Escape);
+        f.Step(20);
         TabTo(f, "LevelsButton");
         Press(f, KeyCode.Enter);
         f.Step(5);

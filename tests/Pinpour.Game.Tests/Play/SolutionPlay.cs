@@ -12,6 +12,8 @@ internal sealed class SolutionPlay : IDisposable
 {
     private const int MaxFrames = 3000;
 
+    private readonly int maxFrames;
+
     private readonly int level;
     private readonly World world;
     private readonly HeadlessHost host;
@@ -19,19 +21,29 @@ internal sealed class SolutionPlay : IDisposable
     private ulong hash = 14695981039346656037UL;
 
     /// <param name="threads">The host's thread count for the liquid (null: the game's choice).</param>
-    public SolutionPlay(int level, int? threads = null)
+    /// <param name="speed">The profile's game speed in percent.</param>
+    /// <param name="framesPerStep">The autoplayer's <see cref="Autoplayer.FramesPerStep"/>.</param>
+    /// <param name="watch">The autoplayer waits for the liquid to stop before each pin (<see cref="Autoplayer.SettleUntilStill"/>), as long as the speed needs.</param>
+    public SolutionPlay(int level, int? threads = null, int speed = 100, int framesPerStep = 1, bool watch = false)
     {
         this.level = level;
+        maxFrames = MaxFrames * 100 / speed;
         var store = new MemoryPreferenceStore();
         store.SetInt(AttrName.LevelNum, level);
+        store.SetInt(AttrName.GameSpeed, speed);
         world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store, SimulationThreads = threads });
         world.LoadScene(FirstScene.Name, () => FirstScene.Build(adsOff: true));
-        new SceneObject("Autoplay").AddComponent<Autoplayer>();
+        new SceneObject("Autoplay").AddComponent<Autoplayer>(a =>
+        {
+            a.FramesPerStep = framesPerStep;
+            a.SettleUntilStill = watch;
+            a.MaxSettleFrames = a.MaxSettleFrames * 100 / speed;
+        });
         host = new HeadlessHost(world);
     }
 
     /// <summary>How a play ended; <see cref="ParticleHash"/> covers the liquid of every frame.</summary>
-    public sealed record Ending(bool Won, string Cups, ulong ParticleHash, int Frames);
+    public sealed record Ending(bool Won, string Cups, ulong ParticleHash, int Frames, AttemptScore? Score);
 
     public Ending? Result { get; private set; }
 
@@ -55,13 +67,13 @@ internal sealed class SolutionPlay : IDisposable
             won |= lines[seen].Text == "Pass Level :" + level.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (!won && host.Frame < MaxFrames)
+        if (!won && host.Frame < maxFrames)
         {
             return true;
         }
 
         var cups = GamePlay.Instance!.Level!.Cups.Select(c => c.capturedWaterCount.ToString(CultureInfo.InvariantCulture));
-        Result = new Ending(won, string.Join(" ", cups), hash, host.Frame);
+        Result = new Ending(won, string.Join(" ", cups), hash, host.Frame, GamePlay.Instance.LastScore);
         return false;
     }
 

@@ -14,7 +14,8 @@ public sealed class ProfileTests
 
         Assert.Equal(
         [
-            "BestScore=0", "ChestSkinPassed=100", "Coins=0", "ColorBlindPatterns=0", "Controls=", "CurrentParking=0", "CurrentSkinId=1", "IsNeedTutorials=1",
+            "BestScore=0", "ChestSkinPassed=100", "Coins=0", "ColorBlindPatterns=0", "Controls=", "CurrentParking=0", "CurrentSkinId=1",
+            "GameSpeed=100", "InterfaceScale=100", "IsNeedTutorials=1",
             "Keys=0", "Language=", "LastSkinRewardLevel=0", "LevelNum=1", "LevelStars=", "MusicEnable=1", "NoAds=0", "PlayCount=0", "Points=0",
             "ReducedMotion=0", "Score=0", "SkinRewardToPlayed=-1", "SoundEnable=0", "ToggleSlide=0", "UnlockedSkin=", "UserName=", "VibratorEnable=1",
         ], GameFixture.Dump(f.Store));

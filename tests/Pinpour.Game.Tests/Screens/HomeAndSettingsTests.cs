@@ -72,7 +72,7 @@ public class HomeAndSettingsTests
         Assert.False(shop.SceneObject.ActiveSelf);
 
         Tap(w, w.Screen, "TopBar/HomeButton");
-        Tap(w, w.Manager.MainScreen!, "ShopButton");
+        Tap(w, w.Manager.MainScreen!, "Buttons/ShopButton");
         Assert.True(shop.SceneObject.ActiveSelf);
         Assert.True(w.Manager.MainScreen!.SceneObject.ActiveSelf); // the shop lies over the home screen, which stays
         Assert.Equal(GameState.Gaming, w.Play!.GameState);
@@ -98,7 +98,7 @@ public class HomeAndSettingsTests
 
         // A fresh install starts with sound off, and the switch shows it.
         Assert.Equal(0f, AudioListener.Volume);
-        var sound = Node(home, "Settings/Panel/Face/SoundButton").SceneObject.GetComponent<SoundButton>()!;
+        var sound = Node(home, "Settings/Panel/Face/SoundButtonRow/SoundButton").SceneObject.GetComponent<SoundButton>()!;
         Assert.Same(sound.offSprite, sound.img!.Sprite);
 
         Tap(w, home, "Settings/SettingButton");
@@ -107,7 +107,7 @@ public class HomeAndSettingsTests
         Assert.False(home.IsSettingClosed);
         Assert.False(home.IsSettingAnimating);
 
-        Tap(w, home, "Settings/Panel/Face/SoundButton");
+        Tap(w, home, "Settings/Panel/Face/SoundButtonRow/SoundButton");
         Assert.Equal(1f, AudioListener.Volume);
         Assert.True(Game.User.SoundEnable.Value);
         Assert.Same(sound.onSprite, sound.img.Sprite);
@@ -136,8 +136,8 @@ public class HomeAndSettingsTests
         Assert.Subset(w.DrawnTexts().ToHashSet(), new HashSet<string> { "Sound", "Vibration", "Patterns" });
         foreach (var name in new[] { "SoundButton", "VibratorButton", "ColorBlindButton" })
         {
-            var icon = Node(home, "Settings/Panel/Face/" + name);
-            var label = Node(home, "Settings/Panel/Face/" + name + "Label");
+            var icon = Node(home, $"Settings/Panel/Face/{name}Row/{name}");
+            var label = Node(home, $"Settings/Panel/Face/{name}Row/{name}Label");
             Assert.True(label.AnchoredPosition.Y < icon.AnchoredPosition.Y - icon.SizeDelta.Y / 2, $"the label of {name} is not under it");
         }
     }

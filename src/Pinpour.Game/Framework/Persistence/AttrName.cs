@@ -48,6 +48,12 @@ public static class AttrName
 
     public const string ReducedMotion = nameof(ReducedMotion);
 
+    /// <summary>The game speed in percent (100, 75 or 50).</summary>
+    public const string GameSpeed = nameof(GameSpeed);
+
+    /// <summary>The size of buttons and text in percent (100, 125 or 150).</summary>
+    public const string InterfaceScale = nameof(InterfaceScale);
+
     /// <summary>The player's key and pad bindings, one entry per action; empty for the defaults.</summary>
     public const string Controls = nameof(Controls);
 

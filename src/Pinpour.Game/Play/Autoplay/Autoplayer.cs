@@ -56,6 +56,12 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Frames after the last action within which a win must show, or autoplay stops.</summary>
     public int VerdictFrames = 900;
 
+    /// <summary>
+    /// Frames each frame of the hand takes: 2 plays the same hand in game time at half game speed (each wait, drag
+    /// sample and tap twice as many frames), so plays at two speeds can be compared. 1 plays at the hand's own pace.
+    /// </summary>
+    public int FramesPerStep = 1;
+
     /// <summary>Drops that may still tremble while the liquid counts as settled.</summary>
     private const int StillDrops = 5;
 
@@ -144,6 +150,8 @@ public sealed class Autoplayer : Behaviour
     {
         Finished = false;
         yield return new WaitUntil(() => play.IsStageReady && play.Level is { IsReady: true });
+        yield return AlignToSlowerSteps();
+
         var level = play.Level!;
         var pins = level.SceneObject.GetComponentsInChildren<MovablePinController>(includeInactive: true);
         var order = Order ?? level.GetComponent<LevelSolution>()?.Order ?? [];
@@ -189,11 +197,11 @@ public sealed class Autoplayer : Behaviour
         var input = SceneObject.World.Input;
 
         input.Press(ToScreen(camera, grab));
-        yield return null;
+        yield return Step();
         for (var i = 1; i <= steps; i++)
         {
             input.MoveTo(ToScreen(camera, grab + new Vector3(way * (i / (float)steps), 0)));
-            yield return null;
+            yield return Step();
         }
 
         // A few still frames so the last samples reach the pin before the finger lifts.
@@ -203,7 +211,7 @@ public sealed class Autoplayer : Behaviour
         }
 
         input.Release(ToScreen(camera, grab + new Vector3(way, 0)));
-        yield return null;
+        yield return Step();
     }
 
     private IEnumerator KeyCo(GameKey key)
@@ -299,7 +307,7 @@ public sealed class Autoplayer : Behaviour
         yield return Frames(SettleFrames);
         for (var waited = SettleFrames; SettleUntilStill && waited < MaxSettleFrames && IsFlowing(); waited++)
         {
-            yield return null;
+            yield return Step();
         }
     }
 
@@ -351,9 +359,24 @@ public sealed class Autoplayer : Behaviour
         return new Vector2(p.X, p.Y);
     }
 
-    private static IEnumerator Frames(int n)
+    /// <summary>One frame of the hand: a plain frame (no allocation) unless it is slowed.</summary>
+    private IEnumerator? Step() => FramesPerStep == 1 ? null : Frames(1);
+
+    private IEnumerator Frames(int n)
     {
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < n * FramesPerStep; i++)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The level gets ready on its first frames whatever the speed, not at a moment of game time; waiting two frames
+    /// for each added one puts the hand's frames where the full-speed hand's frames fall among the fluid's steps.
+    /// </summary>
+    private IEnumerator AlignToSlowerSteps()
+    {
+        for (var i = 0; i < 2 * (FramesPerStep - 1); i++)
         {
             yield return null;
         }

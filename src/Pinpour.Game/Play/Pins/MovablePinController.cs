@@ -59,7 +59,7 @@ public sealed class MovablePinController : Behaviour
     public float StartDragDistance { get; private set; }
 
     private Vector2 m_lastScreenPos;
-    private float m_lastMoveTime;
+    private double m_lastMoveTime;
     private float m_lastVibratorTime;
     private Vector3 m_followerRelatePos;
     private Vector2 m_pathDir;
@@ -104,7 +104,7 @@ public sealed class MovablePinController : Behaviour
     public void OnStartMove(Vector2 screenPoint)
     {
         m_lastScreenPos = ToWorld(screenPoint);
-        m_lastMoveTime = Time.GameSeconds;
+        m_lastMoveTime = Time.GameTime;
         m_pullTarget = TotalDragDistance;
         m_slideTarget = TotalDragDistance;
         m_slideCatchingUp = false;
@@ -193,14 +193,17 @@ public sealed class MovablePinController : Behaviour
 
     public void OnMove(Vector2 screenPoint)
     {
-        var now = Time.GameSeconds;
+        var now = Time.GameTime;
         var w = ToWorld(screenPoint);
         var delta = w - m_lastScreenPos;
-        var timeDelta = now - m_lastMoveTime;
+        // The finger is the player's own and is not slowed: at a slower game speed the same drag moves the pin as
+        // far, under the finger, while the liquid it lets go flows slower. Taken in double game time, a sample
+        // at half speed measures the very step a sample at full speed does, so the same hand moves the pin alike.
+        var timeDelta = (float)((now - m_lastMoveTime) / Time.GameSpeed);
         if (now - m_lastVibratorTime > VibrateInterval && delta.Length() > VibrateMinMove)
         {
             Vibrator.VibratorDraw();
-            m_lastVibratorTime = now;
+            m_lastVibratorTime = (float)now;
         }
         m_lastScreenPos = w;
         if (PinTypes == PinTypes.Movable)

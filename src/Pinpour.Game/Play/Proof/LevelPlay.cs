@@ -27,10 +27,11 @@ public enum PlayKind
 
 /// <summary>
 /// One play to run: level number, kind, the pin order (null: the recorded solution), frames between actions and
-/// frames each drag takes (null: the autoplayer's steady pace). With <see cref="File"/> the play is of that level
-/// file, named <see cref="FileName"/>, instead of the list's level.
+/// frames each drag takes (null: the autoplayer's steady pace), and the game speed in percent (the hand keeps its
+/// pace; the game's own waits are given the frames a slower game needs). With <see cref="File"/> the play is of that
+/// level file, named <see cref="FileName"/>, instead of the list's level.
 /// </summary>
-public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75, int? DragFrames = null)
+public sealed record PlayRequest(int Level, PlayKind Kind, int[]? Order = null, int Spacing = 75, int? DragFrames = null, int Speed = 100)
 {
     public LevelFile? File { get; init; }
 
@@ -77,6 +78,8 @@ public static class LevelPlay
         cancel.ThrowIfCancellationRequested();
         var store = new MemoryPreferenceStore();
         store.SetInt(AttrName.LevelNum, request.Level);
+        store.SetInt(AttrName.GameSpeed, request.Speed);
+        var slow = 100f / request.Speed;
         using var world = World.Create(new WorldOptions { CaptureLog = true, Preferences = store });
         var copy = request.File == null ? null : LevelFileReader.Validate(request.File, request.FileName, out _);
         if (request.File != null && copy == null)
@@ -96,7 +99,10 @@ public static class LevelPlay
             autoplayer.Together = request.Kind == PlayKind.FingersAtOnce;
             autoplayer.SettleFrames = request.Spacing;
             autoplayer.DragFrames = request.DragFrames;
-            autoplayer.SettleUntilStill = request.DragFrames != null;
+            // A slowed game is played by a hand that keeps its pace but watches the liquid settle, as the slower
+            // liquid needs more of the hand's frames.
+            autoplayer.SettleUntilStill = request.DragFrames != null || request.Speed < 100;
+            autoplayer.MaxSettleFrames = (int)(autoplayer.MaxSettleFrames * slow);
         }
         var passLine = request.File != null ? "Won level file " + request.FileName : "Pass Level :" + request.Level.ToString(CultureInfo.InvariantCulture);
         var seen = 0;
@@ -128,7 +134,7 @@ public static class LevelPlay
                 {
                     // What is still falling lands in the cups too: the margin is taken once the liquid is done.
                     var wonAt = host.Frame;
-                    for (var i = 0; i < AfterWinFrames && Moving() > 0; i++)
+                    for (var i = 0; i < AfterWinFrames * slow && Moving() > 0; i++)
                         host.Step();
                     return Ended(Outcome.Won, wonAt, level, 0, null) with { ActionsAtWin = actionsAtWin };
                 }
@@ -137,7 +143,7 @@ public static class LevelPlay
             }
             if (level == null || !level.GoalsSet)
             {
-                if (host.Frame > 120)
+                if (host.Frame > 120 * slow)
                     return Ended(Outcome.Undecided, host.Frame, level, 0, "the level never became ready");
                 continue;
             }
@@ -171,10 +177,10 @@ public static class LevelPlay
             }
             var finished = autoplayer?.Finished ?? allAtOnce!.Done;
             if (finished && endAt < 0)
-                endAt = host.Frame + FramesAfterLastAction;
+                endAt = host.Frame + (int)(FramesAfterLastAction * slow);
             if (endAt >= 0 && host.Frame >= endAt)
                 return Ended(Outcome.Undecided, host.Frame, level, 0, null);
-            if (host.Frame > 600 + ((request.Order?.Length ?? 6) + 1) * (request.Spacing + 400) + FramesAfterLastAction)
+            if (host.Frame > (600 + ((request.Order?.Length ?? 6) + 1) * (request.Spacing + 400) + FramesAfterLastAction) * slow)
                 return Ended(Outcome.Undecided, host.Frame, level, 0, "the actions never finished");
         }
     }

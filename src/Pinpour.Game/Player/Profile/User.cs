@@ -27,6 +27,12 @@ public sealed class User
     /// <summary>No camera shake, no pulsing, no light rays.</summary>
     public readonly BoolAttrValue ReducedMotion;
 
+    /// <summary>Percent of full speed the whole game runs at; one of <see cref="SettingSteps.GameSpeeds"/> once read.</summary>
+    public readonly IntAttrValue GameSpeed;
+
+    /// <summary>Percent size of buttons and text; one of <see cref="SettingSteps.InterfaceScales"/> once read.</summary>
+    public readonly IntAttrValue InterfaceScale;
+
     /// <summary>The player's keys and pad buttons (<see cref="Controls.Bindings.Save"/>); empty for the defaults.</summary>
     public readonly StringAttrValue Controls;
 
@@ -61,6 +67,8 @@ public sealed class User
         Language = new StringAttrValue(AttrName.Language, "");
         MusicEnable = new BoolAttrValue(AttrName.MusicEnable, true);
         ReducedMotion = new BoolAttrValue(AttrName.ReducedMotion, false);
+        GameSpeed = new IntAttrValue(AttrName.GameSpeed, 100);
+        InterfaceScale = new IntAttrValue(AttrName.InterfaceScale, 100);
         Controls = new StringAttrValue(AttrName.Controls, "");
         ToggleSlide = new BoolAttrValue(AttrName.ToggleSlide, false);
         Score = new IntAttrValue(AttrName.Score, 0);
@@ -80,6 +88,12 @@ public sealed class User
             Prefs.Store.SetInt(AttrName.LevelNum, levelNum);
         }
     }
+
+    /// <summary>The stored game speed as a factor of full speed; a stored value that is not a step counts as the nearest.</summary>
+    public float GameSpeedFactor => SettingSteps.Nearest(SettingSteps.GameSpeeds, GameSpeed.Value) / 100f;
+
+    /// <summary>The stored interface scale as a factor; a stored value that is not a step counts as the nearest.</summary>
+    public float InterfaceScaleFactor => SettingSteps.Nearest(SettingSteps.InterfaceScales, InterfaceScale.Value) / 100f;
 
     /// <summary>The best stars won on <paramref name="level"/>; 0 when none are kept.</summary>
     public int StarsOf(int level) => level >= 1 && level <= LevelStars.Value.Count ? Math.Clamp(LevelStars.Value[level - 1], 0, 3) : 0;
@@ -109,6 +123,8 @@ public sealed class User
         Language.Init();
         MusicEnable.Init();
         ReducedMotion.Init();
+        GameSpeed.Init();
+        InterfaceScale.Init();
         Controls.Init();
         ToggleSlide.Init();
         LevelNum = Prefs.Store.GetInt(AttrName.LevelNum, 1);

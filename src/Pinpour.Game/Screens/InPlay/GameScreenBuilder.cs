@@ -14,7 +14,7 @@ internal static class GameScreenBuilder
         var screen = UiNodes.Fill("GameScreen", canvas);
         var bar = UiNodes.TopStrip("TopBar", screen, 220);
 
-        var (levelText, levelCaption, fileTitle) = LevelBadge(bar);
+        var (levelText, levelCaption, fileTitle) = LevelBadge(bar, out var badgePlace);
         var progress = ProgressStripBuilder.Build(screen);
         progress.SceneObject.SetActive(false);
 
@@ -23,7 +23,7 @@ internal static class GameScreenBuilder
 
         var resetArea = UiNodes.Fill("ResetArea", bar);
         GameScreen? built = null;
-        ResetButton(resetArea, () => built?.OnClickReset());
+        badgePlace.Crowders.Add(ResetButton(resetArea, () => built?.OnClickReset()));
         var notice = Notice(resetArea, () => built?.OnClickReset(), out var cause);
         var resetAnim = ScreenClips.AddResetAnimator(resetArea.SceneObject);
 
@@ -54,12 +54,24 @@ internal static class GameScreenBuilder
         return built;
     }
 
-    private static (Label Number, Label Caption, Label FileTitle) LevelBadge(RectTransform bar)
+    /// <summary>
+    /// The level badge, in the middle of the top row; when a large interface scale leaves that row too narrow, it
+    /// moves to the right of the row below, beside the home and skin buttons.
+    /// </summary>
+    private static (Label Number, Label Caption, Label FileTitle) LevelBadge(RectTransform bar, out SecondPlace place)
     {
         var size = new Vector2(360, 116);
         var at = new Vector2(0, -110);
-        UiNodes.DropShadow(bar, TopCentre, at, size, 58);
+        var shadow = UiNodes.DropShadow(bar, TopCentre, at, size, 58);
         var badge = UiNodes.Node("LevelBadge", bar, TopCentre, at, size);
+        place = badge.SceneObject.AddComponent<SecondPlace>(p =>
+        {
+            p.FirstAnchor = TopCentre;
+            p.FirstPosition = at;
+            p.SecondAnchor = TopRight;
+            p.SecondPosition = new Vector2(-40 - size.X * 0.5f, -250);
+            p.Followers = [shadow];
+        });
         badge.Image(Color.White, 58, ScreenArt.RoundedGradient("level-badge", size, 58, ScreenArt.BadgeTop, ScreenArt.BadgeBottom)).RaycastTarget = true;
 
         // The badge opens the level map, where won levels can be played again.
@@ -73,7 +85,7 @@ internal static class GameScreenBuilder
         return (number, caption, title);
     }
 
-    private static void ResetButton(RectTransform area, Action onClick)
+    private static RectTransform ResetButton(RectTransform area, Action onClick)
     {
         var size = new Vector2(140, 140);
         var at = new Vector2(-110, -110);
@@ -83,6 +95,7 @@ internal static class GameScreenBuilder
         button.Button(onClick);
         var icon = UiNodes.Node("Icon", button, new Vector2(0.5f), Vector2.Zero, new Vector2(90, 90));
         Icons.CircularArrow(icon, 34, 13, ScreenArt.Accent);
+        return button;
     }
 
     private static void HintButtonNode(RectTransform bar)

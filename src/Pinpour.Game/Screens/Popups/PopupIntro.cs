@@ -5,12 +5,13 @@ namespace Pinpour.Game.Screens.Popups;
 
 /// <summary>
 /// Opens a pop-up with a short scale-and-fade. It runs in real time, so it also plays while the pause pop-up holds
-/// game time still.
+/// game time still. Its card stays drawn small enough to fit the screen, whatever the interface scale.
 /// </summary>
 public sealed class PopupIntro : Behaviour
 {
     public const float Duration = 0.22f;
     private const float StartScale = 0.82f;
+    private const float FitMargin = 60f;
 
     public CanvasGroup? Group;
     public Transform? Panel;
@@ -24,13 +25,8 @@ public sealed class PopupIntro : Behaviour
 
     protected override void Update()
     {
-        if (Done)
-        {
-            return;
-        }
-
-        elapsed += Time.UnscaledDeltaTime;
-        Apply(Math.Min(1f, elapsed / Duration));
+        elapsed = Math.Min(Duration, elapsed + Time.UnscaledDeltaTime);
+        Apply(elapsed / Duration);
     }
 
     private void Apply(float t)
@@ -42,7 +38,7 @@ public sealed class PopupIntro : Behaviour
 
         if (Panel != null)
         {
-            var scale = StartScale + (1f - StartScale) * EaseOutBack(t);
+            var scale = (StartScale + (1f - StartScale) * EaseOutBack(t)) * (Panel is RectTransform rt ? Layout.FitInParent.Factor(rt, FitMargin) : 1f);
             Panel.LocalScale = new Vector3(scale, scale, 1f);
         }
     }

@@ -34,8 +34,9 @@ internal static class ShopScreenBuilder
 
         var panelSize = new Vector2(960, 1500);
         var panelAt = new Vector2(0, -20); // clear of the banner strip below
-        UiNodes.DropShadow(screen, Centre, panelAt, panelSize, 60);
+        var shadow = UiNodes.DropShadow(screen, Centre, panelAt, panelSize, 60);
         var panel = UiNodes.Node("Panel", screen, Centre, panelAt, panelSize);
+        panel.SceneObject.AddComponent<FitInParent>(f => f.Followers = [shadow]);
         panel.Image(Color.White, 60, ScreenArt.RoundedGradient("shop-panel", panelSize, 60, PanelTop, PanelBottom, 0.25f), catchesTouches: true);
 
         UiNodes.Node("Title", panel, Top, new Vector2(0, -90), new Vector2(600, 110)).Text("Skins", 84, ScreenArt.Ink);

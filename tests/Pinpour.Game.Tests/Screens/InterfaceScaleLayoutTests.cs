@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using Pinpour.Engine;
+using Pinpour.Game.Screens;
+using Pinpour.Game.Screens.Widgets;
+
+namespace Pinpour.Game.Tests.Screens;
+
+/// <summary>
+/// Every screen laid out at each interface scale: no two elements a player can press overlap, none leaves the
+/// screen, and at 100 % each is at least <see cref="MinTouchUnits"/> canvas units square.
+/// </summary>
+public class InterfaceScaleLayoutTests
+{
+    private const float MinTouchUnits = 44f;
+
+    /// <summary>Each screen and how to bring it up in a fresh world (the tutorial guide has no buttons of its own).</summary>
+    private static readonly (string Name, Action<PopupWorld> Open)[] Screens =
+    [
+        ("in play", w => { }),
+        ("home", w => w.Manager.ShowHallUI()),
+        ("settings", w =>
+        {
+            w.Manager.ShowHallUI();
+            w.Manager.MainScreen!.ClickSetting();
+        }),
+        ("map", w => w.Manager.ShowLevelMap()),
+        ("shop", w => w.Manager.ShowShop()),
+        ("shop page 2", w =>
+        {
+            w.Manager.ShowShop();
+            w.Step();
+            w.Manager.ShopScreen!.OnClickNextPage();
+        }),
+        ("loss notice", w => w.Play.GameFail()),
+        ("pause", w => w.Manager.ShowPausedScreen()),
+        ("success", w => w.Play.GameSuccess()),
+        ("revive", w => w.Manager.ShowFailUI()),
+        ("skin reward", w => w.Manager.ShowSkinReward()),
+        ("guide", w => w.Manager.ShowGuideScreen()),
+        ("controls", w => w.Manager.ShowControls()),
+    ];
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void Every_screen_keeps_its_buttons_apart_and_on_the_screen(int scale)
+    {
+        var faults = new List<string>();
+        foreach (var (name, open) in Screens)
+        {
+            using var w = new PopupWorld();
+            Game.User.InterfaceScale.Value = scale;
+            w.Screens.StartLevel(7);
+            open(w);
+
+            // Past every opening animation and delayed button.
+            w.Step(240);
+            faults.AddRange(Check(w.World, scale).Select(f => $"{name} at {scale}%: {f}"));
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_new_scale_is_taken_at_once_and_kept_by_the_profile()
+    {
+        var store = new Engine.Storage.MemoryPreferenceStore();
+        using (var w = new PopupWorld(store: store))
+        {
+            w.Step();
+            var canvas = w.Manager.GetComponent<Canvas>()!;
+            var fitted = canvas.ScaleFactor;
+            Game.User.InterfaceScale.Value = 150;
+            w.Step();
+            Assert.Equal(fitted * 1.5f, canvas.ScaleFactor, 4);
+        }
+
+        using var again = new PopupWorld(store: store);
+        again.Step();
+        Assert.Equal(1.5f, again.Manager.GetComponent<Canvas>()!.UiScale);
+    }
+
+    private static IEnumerable<string> Check(World world, int scale)
+    {
+        var screen = new Vector2(world.Screen.Width, world.Screen.Height);
+        var canvas = UIManager.Instance!.GetComponent<Canvas>()!;
+        var pressable = Pressable(world).ToList();
+        if (pressable.Count == 0 && GuideScreen.Instance == null)
+        {
+            yield return "nothing can be pressed";
+        }
+
+        foreach (var (node, box) in pressable)
+        {
+            if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > screen.X + 0.5f || box.Max.Y > screen.Y + 0.5f)
+            {
+                yield return $"{Path(node)} leaves the screen ({Show(box)})";
+            }
+
+            var units = (box.Max - box.Min) / canvas.ScaleFactor;
+            if (scale == 100 && (units.X < MinTouchUnits - 0.01f || units.Y < MinTouchUnits - 0.01f))
+            {
+                yield return $"{Path(node)} is only {units.X:F0} x {units.Y:F0} units";
+            }
+        }
+
+        for (var i = 0; i < pressable.Count; i++)
+        {
+            for (var j = i + 1; j < pressable.Count; j++)
+            {
+                var (a, boxA) = pressable[i];
+                var (b, boxB) = pressable[j];
+                if (!Nested(a, b) && Overlap(boxA, boxB))
+                {
+                    yield return $"{Path(a)} ({Show(boxA)}) overlaps {Path(b)} ({Show(boxB)})";
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Buttons and touch-taking panels a press can reach: shown, enabled, and the first to take a press somewhere
+    /// on them (at the centre or halfway to a corner), so those under a pop-up's backdrop do not count.
+    /// </summary>
+    private static IEnumerable<(SceneObject Node, (Vector2 Min, Vector2 Max) Box)> Pressable(World world)
+    {
+        var screenArea = world.Screen.Width * world.Screen.Height;
+        var all = UIManager.Instance!.SceneObject.GetComponentsInChildren<Behaviour>()
+            .Where(b => b.IsActiveAndEnabled && (b is Button { Interactable: true } || b is TouchBlocker) && Visible(b.SceneObject))
+            .Select(b => b.SceneObject)
+            .Distinct()
+            .Select(o => (Node: o, Box: Clipped(o, BoxOf(o.RectTransform!))))
+            .Where(p => p.Box.Max.X > p.Box.Min.X && p.Box.Max.Y > p.Box.Min.Y)
+            .Where(p => p.Node.GetComponent<Button>() != null || Area(p.Box) < screenArea * 0.9f);
+        foreach (var (node, box) in all)
+        {
+            var button = node.GetComponent<Button>() != null;
+            var reached = Samples(box).Any(at => button
+                ? world.Ui.ClickTargetAt(at) == node
+                : world.Ui.HitTest(at) is { } hit && (hit == node || IsAncestor(node, hit)));
+            if (reached)
+            {
+                yield return (node, box);
+            }
+        }
+    }
+
+    private static IEnumerable<Vector2> Samples((Vector2 Min, Vector2 Max) box)
+    {
+        var c = (box.Min + box.Max) * 0.5f;
+        var q = (box.Max - box.Min) * 0.25f;
+        return [c, c + q, c - q, c + new Vector2(q.X, -q.Y), c + new Vector2(-q.X, q.Y)];
+    }
+
+    /// <summary>The part of a box its masks let show (a shop page slid aside shows nothing).</summary>
+    private static (Vector2 Min, Vector2 Max) Clipped(SceneObject o, (Vector2 Min, Vector2 Max) box)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<RectMask>() != null && t is RectTransform mask)
+            {
+                var m = BoxOf(mask);
+                box = (Vector2.Max(box.Min, m.Min), Vector2.Min(box.Max, m.Max));
+            }
+        }
+
+        return box;
+    }
+
+    private static bool Visible(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { } g && (g.Alpha <= 0.01f || !g.BlocksRaycasts))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static (Vector2 Min, Vector2 Max) BoxOf(RectTransform rt)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            min = Vector2.Min(min, new Vector2(c.X, c.Y));
+            max = Vector2.Max(max, new Vector2(c.X, c.Y));
+        }
+
+        return (min, max);
+    }
+
+    private static float Area((Vector2 Min, Vector2 Max) b) => (b.Max.X - b.Min.X) * (b.Max.Y - b.Min.Y);
+
+    // Touching edges are not an overlap: a pixel of slack for rounding.
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 1f && b.Min.X < a.Max.X - 1f && a.Min.Y < b.Max.Y - 1f && b.Min.Y < a.Max.Y - 1f;
+
+    private static bool Nested(SceneObject a, SceneObject b) => IsAncestor(a, b) || IsAncestor(b, a);
+
+    private static bool IsAncestor(SceneObject ancestor, SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Path(SceneObject o) => o.Transform.Parent is { } p && p.Parent != null ? $"{p.SceneObject.Name}/{o.Name}" : o.Name;
+
+    private static string Show((Vector2 Min, Vector2 Max) b) => string.Create(CultureInfo.InvariantCulture, $"{b.Min.X:F0},{b.Min.Y:F0} to {b.Max.X:F0},{b.Max.Y:F0}");
+}
