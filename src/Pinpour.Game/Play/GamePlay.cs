@@ -59,6 +59,7 @@ public sealed partial class GamePlay : Behaviour
     private int score;
     private float m_attemptStart;
     private float m_wonAfter;
+    private MechanicDebuts? debuts;
 
     public bool IsStageReady { get; private set; }
 
@@ -327,6 +328,16 @@ public sealed partial class GamePlay : Behaviour
         }
         Level.Setup();
         return true;
+    }
+
+    /// <summary>The level being played is the first in the list to use one of its mechanics (it gets the tutorial finger).</summary>
+    public bool IntroducesMechanic()
+    {
+        var levels = LevelConfig?.Levels;
+        if (Level == null || Level.Uses == LevelMechanics.None || levels is not { Count: > 0 } || CurrentLevel < 1)
+            return false;
+        debuts ??= MechanicDebuts.Find([.. levels.Select(l => l.LevelName)], SceneObject.World.Resources);
+        return debuts.Introduces((CurrentLevel - 1) % levels.Count, Level.Uses);
     }
 
     public void EnterGameState()

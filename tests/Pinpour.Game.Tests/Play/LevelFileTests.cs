@@ -71,12 +71,32 @@ public sealed class LevelFileTests
     [InlineData(""" "reactive": { "slot": "Type3" }, "solution": [0] }""", "reactive Type3 has no source")]
     [InlineData(""" "reactive": { "slot": "Type2", "seconds": 9 }, "solution": [0] }""", "reactive seconds must lie in (0, 5]")]
     [InlineData(""" "mixes": [ { "of": ["Type1", "Type2"], "makes": "Type3" } ], "reactive": { "slot": "Type2" }, "solution": [0] }""", "reactive Type2 takes part in a mix")]
+    [InlineData(""" "flaps": [ { "length": 2, "opensAt": 30 } ], "solution": [0] }""", "flap 0 needs a hinge")]
+    [InlineData(""" "flaps": [ { "hinge": [0, 5], "length": 0, "opensAt": 30 } ], "solution": [0] }""", "flap 0 needs a length above 0 and up to 20")]
+    [InlineData(""" "flaps": [ { "hinge": [0, 5], "length": 1, "thickness": 1.5, "opensAt": 30 } ], "solution": [0] }""", "flap 0 needs a thickness above 0 and up to its length")]
+    [InlineData(""" "flaps": [ { "hinge": [0, 5], "length": 2 } ], "solution": [0] }""", "flap 0 needs \"opensAt\"")]
+    [InlineData(""" "flaps": [ { "hinge": [0, 5], "length": 2, "shut": 0, "open": 2, "opensAt": 30 } ], "solution": [0] }""", "flap 0 must swing between 5 and 175 degrees")]
+    [InlineData(""" "flaps": [ { "hinge": [0, 5], "length": 2, "shut": 0, "open": 60, "opensAt": 30 } ], "solution": [0] }""", "flap 0 must open downwards")]
+    [InlineData(""" "flaps": [ { "hinge": [0, 5], "length": 2, "shut": 180, "open": 110, "opensAt": 30 } ], "solution": [0] }""", "flap 0 must open downwards")]
+    [InlineData(""" "flaps": [ { "hinge": [0, 5], "length": 2, "shut": 0, "open": 1e9, "opensAt": 30 } ], "solution": [0] }""", "flap 0 angles must lie within")]
     public void Broken_mechanics_give_no_level_and_name_the_fault(string tail, string fault)
     {
         var level = LevelFileReader.Parse(Three + tail, "Level_9.json", out var error);
 
         Assert.Null(level);
         Assert.Contains(fault, error);
+    }
+
+    [Theory]
+    [InlineData("0", "-70")]
+    [InlineData("180", "250")]
+    public void A_flap_pointing_either_way_that_swings_down_reads(string shut, string open)
+    {
+        var tail = $$""" "flaps": [ { "hinge": [0, 5], "length": 2, "shut": {{shut}}, "open": {{open}}, "opensAt": 30 } ], "solution": [0] }""";
+        var level = LevelFileReader.Parse(Three + tail, "Level_9.json", out var error);
+
+        Assert.Null(error);
+        Assert.Equal(Pinpour.Game.Play.Levels.LevelMechanics.Flaps, level!.Mechanics);
     }
 
     [Fact]

@@ -45,23 +45,45 @@ public class GameScreenTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    [InlineData(5, false)]
-    [InlineData(30, false)]
-    [InlineData(31, true)]
-    [InlineData(32, true)]
-    public void The_finger_guide_shows_on_the_tutorial_levels_only(int level, bool shown)
+    [InlineData(1, GameScreen.PullGuideState)]
+    [InlineData(2, null)]
+    [InlineData(3, GameScreen.LeftPullGuideState)]
+    [InlineData(4, GameScreen.SlideGuideState)]
+    [InlineData(5, null)]
+    [InlineData(6, GameScreen.PullGuideState)]
+    [InlineData(7, null)]
+    public void The_finger_shows_on_levels_1_and_4_and_on_the_first_level_of_each_mechanic_with_its_first_pins_stroke(int level, string? state)
     {
-        using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre);
+        // 3 is the first with a flap and pulls left; 5 has a flap too; 6 is the first with a mix and pulls right.
+        using var assets = GuideLevels.Debuts(PlaySetup.ViewCentre);
         using var w = new ScreensWorld(assetsFolder: assets.Folder);
 
         w.StartLevel(level);
 
+        var shown = state != null;
         Assert.Equal(shown, w.IsDrawn(w.Screen.Guide!.SceneObject));
         Assert.Equal(shown, w.Screen.Guide.SceneObject.ActiveSelf);
+        if (shown)
+            Assert.Equal(state, w.Screen.Guide.CurrentStateName);
+    }
+
+    [Theory]
+    [InlineData("Level_31", GameScreen.PullGuideState)]
+    [InlineData("Level_32", GameScreen.LeftPullGuideState)]
+    [InlineData("Level_35", GameScreen.LeftPullGuideState)]
+    [InlineData("Level_36", null)]
+    [InlineData("Level_34", null)]
+    public void The_shipped_list_shows_the_finger_where_each_mechanic_first_appears(string name, string? state)
+    {
+        using var w = new ScreensWorld();
+        var position = w.Play!.LevelConfig!.Levels.FindIndex(l => l.LevelName == name) + 1;
+        Assert.True(position > 0, $"{name} is not in the list");
+
+        w.StartLevel(position);
+
+        Assert.Equal(state != null, w.Screen.Guide!.SceneObject.ActiveSelf);
+        if (state != null)
+            Assert.Equal(state, w.Screen.Guide.CurrentStateName);
     }
 
     [Theory]
@@ -69,11 +91,12 @@ public class GameScreenTests
     [InlineData(1, 0.951f, false)]
     [InlineData(4, 0.2f, true)]
     [InlineData(4, 0.21f, false)]
-    [InlineData(32, 0.95f, true)]
-    [InlineData(32, 0.951f, false)]
+    [InlineData(3, 0.95f, true)]
+    [InlineData(3, 0.951f, false)]
     public void The_finger_goes_once_the_pin_has_travelled_past_the_levels_threshold(int level, float percent, bool stays)
     {
-        using var w = new ScreensWorld();
+        using var assets = GuideLevels.Debuts(PlaySetup.ViewCentre);
+        using var w = new ScreensWorld(assetsFolder: assets.Folder);
         w.StartLevel(level);
 
         w.Screen.CheckGuide(percent);
@@ -97,12 +120,12 @@ public class GameScreenTests
     [Theory]
     [InlineData(1, 60f, 0f, "Guide_1")]
     [InlineData(4, 25f, 60f, "Guide_2")]
-    [InlineData(31, 60f, 0f, "Guide_1")]
-    [InlineData(32, -60f, 0f, "Guide_3")]
+    [InlineData(3, -60f, 0f, "Guide_3")]
+    [InlineData(6, 60f, 0f, "Guide_1")]
     public void The_finger_sits_on_the_first_pin_plus_the_levels_offset(int level, float dx, float dy, string state)
     {
         // The pin stands right in front of the camera: the middle of the screen, the finger's rest place.
-        using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre);
+        using var assets = GuideLevels.Debuts(PlaySetup.ViewCentre);
         using var w = new ScreensWorld(assetsFolder: assets.Folder);
 
         w.StartLevel(level);
@@ -156,10 +179,10 @@ public class GameScreenTests
     [InlineData(-6f)]
     public void A_pin_near_the_left_edge_keeps_a_leftward_stroke_on_screen(float left)
     {
-        using var assets = GuideLevels.OnePinAt(PlaySetup.ViewCentre + new Vector2(left, 0));
+        using var assets = GuideLevels.Debuts(PlaySetup.ViewCentre + new Vector2(left, 0));
         using var w = new ScreensWorld(assetsFolder: assets.Folder);
 
-        w.StartLevel(GameScreen.ReactiveTutorialLevel);
+        w.StartLevel(3);
 
         var finger = w.Screen.Guide!.RectTransform!;
         Assert.InRange(finger.AnchoredPosition.X - 240f - GameScreen.RingReach, -540f, 0f);

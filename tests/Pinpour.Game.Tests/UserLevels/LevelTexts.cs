@@ -24,6 +24,7 @@ internal static class LevelTexts
           "pins": [ { "kind": "Movable", "path": [[-3, 8], [0.1, 8.7], [3, 8]], "start": 0.5, "body": [1.5, 0.3], "hitBox": [1.5, 1], "moveFactor": 1, "maxMoveSpeed": 33.3, "rotationCoeff": -12 } ],
           "solution": [0],
           "mixes": [ { "of": ["Type1", "Type2"], "makes": "Type3", "seconds": 0.3 } ],
+          "flaps": [ { "hinge": [-1, 5], "length": 2, "shut": 180, "open": 250, "opensAt": 30 } ],
           "proof": { "hash": "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef" } }
         """;
 

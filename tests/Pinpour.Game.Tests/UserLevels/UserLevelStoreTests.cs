@@ -163,7 +163,7 @@ public sealed class UserLevelStoreTests : IDisposable
         }
         // Nothing of the full level is lost on the way: its canonical text holds every member it set.
         var full = LevelFileWriter.Write(LevelTexts.Read(LevelTexts.Full));
-        foreach (var member in new[] { "\"goals\"", "\"thickness\": 0.25", "\"maxMoveSpeed\": 33.3", "\"rotationCoeff\": -12", "\"mixes\"", "\"proof\"", "\"start\": 0.5" })
+        foreach (var member in new[] { "\"goals\"", "\"thickness\": 0.25", "\"maxMoveSpeed\": 33.3", "\"rotationCoeff\": -12", "\"mixes\"", "\"flaps\"", "\"opensAt\": 30", "\"proof\"", "\"start\": 0.5" })
             Assert.Contains(member, full);
         Assert.True(full.IndexOf("\"Type1\"", StringComparison.Ordinal) < full.IndexOf("\"Type3\"", StringComparison.Ordinal), "slots are sorted");
         Assert.EndsWith(",\n  \"proof\": {\"hash\": \"0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef\"}\n}\n", full);

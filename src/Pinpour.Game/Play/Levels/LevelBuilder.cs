@@ -21,6 +21,7 @@ namespace Pinpour.Game.Play.Levels;
 ///     Follower                    spline follower
 ///     Body (PhysicsObject)        Shape (kinematic collider), Head (PinHead) and Ring, Collar, RotatingPart, HitBox
 ///     (PinSkinLook dresses rod, grip and collar in the selected skin)
+///   Mechanisms / Flap_i           counterweighted trapdoors (FlapBuilder)
 /// </code>
 /// </summary>
 public static class LevelBuilder
@@ -66,6 +67,7 @@ public static class LevelBuilder
             l.GoalFillAmount1 = file.SlotGoals[0];
             l.GoalFillAmount2 = file.SlotGoals[1];
             l.GoalFillAmount3 = file.SlotGoals[2];
+            l.Uses = file.Mechanics;
         });
         root.AddComponent<LevelSolution>().Order = [.. file.Solution ?? []];
         if (file.HasLiquidMechanics)
@@ -90,6 +92,13 @@ public static class LevelBuilder
         i = 0;
         foreach (var p in file.Pins ?? [])
             BuildPin(pins, i++, p);
+        if (file.Flaps is { Count: > 0 } flaps)
+        {
+            var mechanisms = Child(root, "Mechanisms");
+            i = 0;
+            foreach (var f in flaps)
+                FlapBuilder.Build(mechanisms.Transform, $"Flap_{i++}", f);
+        }
         var killer = Child(root, "Killer", new Vector3(0f, KillerHeight, 0f));
         killer.AddComponent<FluidShapeCollider>(c =>
         {

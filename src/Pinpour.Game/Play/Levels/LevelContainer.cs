@@ -17,6 +17,9 @@ public sealed class LevelContainer : Behaviour
     public float GoalFillAmount2 = 0.8f;
     public float GoalFillAmount3 = 0.8f;
 
+    /// <summary>The mechanics the level's file uses.</summary>
+    public LevelMechanics Uses;
+
     public List<WaterController> WaterControllers = [];
     public List<FillableCupController> Cups = [];
 

@@ -20,11 +20,15 @@ public sealed class LevelFile
     public List<int>? Solution { get; set; }
     public List<MixData>? Mixes { get; set; }
     public ReactiveData? Reactive { get; set; }
+    public List<FlapData>? Flaps { get; set; }
 
     /// <summary>The mix table after checking.</summary>
     internal MixRule[] MixRules { get; set; } = [];
 
     internal bool HasLiquidMechanics => MixRules.Length > 0 || Reactive != null;
+
+    internal LevelMechanics Mechanics =>
+        (MixRules.Length > 0 ? LevelMechanics.Mixing : 0) | (Reactive != null ? LevelMechanics.Reactive : 0) | (Flaps is { Count: > 0 } ? LevelMechanics.Flaps : 0);
 
     /// <summary>Colour of each slot after checking (slots the file leaves out take the first slot's colour).</summary>
     internal ColorTypes[] SlotColors { get; } = new ColorTypes[3];
@@ -76,6 +80,19 @@ public sealed class MixData
     public string[]? Of { get; set; }
     public string? Makes { get; set; }
     public float Seconds { get; set; } = 0.25f;
+}
+
+public sealed class FlapData
+{
+    public float[]? Hinge { get; set; }
+    public float Length { get; set; }
+    public float Thickness { get; set; } = 0.3f;
+
+    /// <summary>Degrees counter-clockwise from +x.</summary>
+    public float Shut { get; set; }
+
+    public float Open { get; set; } = -70f;
+    public float OpensAt { get; set; }
 }
 
 public sealed class ReactiveData

@@ -26,7 +26,10 @@ namespace Pinpour.Game.Play.Levels;
 ///                  "moveFactor": 60, "maxMoveSpeed": 1200, "rotationCoeff": 360 } ],   // optional; 60 makes the pin keep pace with the finger
 ///   "solution": [0],                              // pin indices in the winning order (full pull or slide each)
 ///   "mixes":   [ { "of": ["Type1", "Type2"], "makes": "Type3", "seconds": 0.25 } ],   // optional mix table
-///   "reactive": { "slot": "Type2", "seconds": 0.05 }   // optional: this slot's liquid and what it touches turn to grit
+///   "reactive": { "slot": "Type2", "seconds": 0.05 },  // optional: this slot's liquid and what it touches turn to grit
+///   "flaps":   [ { "hinge": [-1,6], "length": 2.2,   // optional counterweighted trapdoors, hinged at one end
+///                  "shut": 0, "open": -70,           // plate angles in degrees counter-clockwise from +x
+///                  "opensAt": 40, "thickness": 0.3 } ]   // the weight in particles that tips it open
 /// }
 /// </code>
 /// "colors", "sources", "cups", "pins" and "solution" are required, and a level needs at least one source, one cup
@@ -43,7 +46,9 @@ namespace Pinpour.Game.Play.Levels;
 /// and is made by one mix only, and its cups' goal counts the particles of both ingredients. Contact times lie in
 /// (0, <see cref="MaxContactSeconds"/>] s. A reactive slot (its liquid and any liquid it touches turn to grit, which
 /// no cup takes and which sets where it comes to rest) has a colour and a source, has no cup and takes no part in a
-/// mix.
+/// mix. A flap (see <see cref="Flap"/>) has a hinge, a length up to <see cref="MaxFlapLength"/>, a thickness up to
+/// its length, a weight of at least one particle, and swings between <see cref="MinFlapSwing"/> and
+/// <see cref="MaxFlapSwing"/> degrees downwards, away from the side the liquid lies on when it is shut.
 /// </summary>
 public static class LevelFileReader
 {
@@ -59,10 +64,18 @@ public static class LevelFileReader
     /// <summary>Longest description of a level's idea.</summary>
     public const int MaxDescription = 200;
 
+    /// <summary>Longest flap plate.</summary>
+    public const float MaxFlapLength = 20f;
+
+    /// <summary>Least and most a flap swings, in degrees.</summary>
+    public const float MinFlapSwing = 5f;
+
+    public const float MaxFlapSwing = 175f;
+
     /// <summary>Largest level file read: the shipped ones are a few kilobytes.</summary>
     public const int MaxBytes = 1024 * 1024;
 
-    /// <summary>Most walls, sources, cups, pins, solution steps or mixes of one level.</summary>
+    /// <summary>Most walls, sources, cups, pins, solution steps, mixes or flaps of one level.</summary>
     public const int MaxElements = 256;
 
     /// <summary>Most points of one wall or pin path.</summary>
@@ -304,6 +317,35 @@ public static class LevelFileReader
             reactive.Mode = mode;
         }
         level.MixRules = [.. rules];
+        return CheckFlaps(level);
+    }
+
+    private static string? CheckFlaps(LevelFile level)
+    {
+        for (var i = 0; i < (level.Flaps?.Count ?? 0); i++)
+        {
+            var f = level.Flaps![i];
+            if (f == null || !IsPoint(f.Hinge))
+                return $"flap {i} needs a hinge [x, y]";
+            if (OutOfBounds(f.Hinge!) is { } far)
+                return $"flap {i} hinge: {far}";
+            if (!(f.Length > 0f && f.Length <= MaxFlapLength))
+                return $"flap {i} needs a length above 0 and up to {MaxFlapLength}";
+            if (!(f.Thickness > 0f && f.Thickness <= f.Length))
+                return $"flap {i} needs a thickness above 0 and up to its length";
+            if (!(f.OpensAt >= 1f && f.OpensAt <= MaxParticles))
+                return $"flap {i} needs \"opensAt\": a weight from 1 to {MaxParticles} particles";
+            if (!(Math.Abs(f.Shut) <= 360f && Math.Abs(f.Open) <= 360f))
+                return $"flap {i} angles must lie within ±360 degrees";
+            var swing = Math.Abs(f.Open - f.Shut);
+            if (!(swing >= MinFlapSwing && swing <= MaxFlapSwing))
+                return $"flap {i} must swing between {MinFlapSwing} and {MaxFlapSwing} degrees";
+            // Opening turns the tip away from the loaded side; that side has to face up while shut.
+            var shut = f.Shut * MathF.PI / 180f;
+            var tipMoves = new Vector2(-MathF.Sin(shut), MathF.Cos(shut)) * MathF.Sign(f.Open - f.Shut);
+            if (!(tipMoves.Y < 0f))
+                return $"flap {i} must open downwards, away from the liquid lying on it";
+        }
         return null;
     }
 
@@ -314,6 +356,7 @@ public static class LevelFileReader
         {
             ("walls", level.Walls?.Count ?? 0), ("sources", level.Sources?.Count ?? 0), ("cups", level.Cups?.Count ?? 0),
             ("pins", level.Pins?.Count ?? 0), ("solution", level.Solution?.Count ?? 0), ("mixes", level.Mixes?.Count ?? 0),
+            ("flaps", level.Flaps?.Count ?? 0),
         })
         {
             if (count > MaxElements)

@@ -19,7 +19,10 @@ public static class LayoutSimilarity
     /// <summary>Most similarity two levels may share.</summary>
     public const float MaxSimilarity = 0.6f;
 
-    /// <summary>The elements of a level file: walls by their ends, sources and cups by slot and place, pins by kind and path ends.</summary>
+    /// <summary>
+    /// The elements of a level file: walls by their ends, sources and cups by slot and place, pins by kind and path ends,
+    /// flaps by hinge and shut tip.
+    /// </summary>
     public static List<LayoutElement> Of(LevelFile file)
     {
         var elements = new List<LayoutElement>();
@@ -31,6 +34,12 @@ public static class LayoutSimilarity
             elements.Add(new("cup " + c.Slot, [V(c.Position!)]));
         foreach (var p in file.Pins ?? [])
             elements.Add(new("pin " + p.Kind, [V(p.Path![0]), V(p.Path[^1])]));
+        foreach (var f in file.Flaps ?? [])
+        {
+            var hinge = V(f.Hinge!);
+            var shut = f.Shut * MathF.PI / 180f;
+            elements.Add(new("flap", [hinge, hinge + f.Length * new Vector2(MathF.Cos(shut), MathF.Sin(shut))]));
+        }
         return elements;
     }
 

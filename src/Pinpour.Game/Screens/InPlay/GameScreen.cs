@@ -11,7 +11,7 @@ using AdMediation = Pinpour.Game.Ads.Ads;
 namespace Pinpour.Game.Screens.InPlay;
 
 /// <summary>
-/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1, 4, 31 and 32,
+/// The overlay of a level being played: level number, reset and skip buttons, the tutorial finger of levels 1 and 4 and of the first level of each mechanic,
 /// and the reset notice after a loss.
 /// </summary>
 public class GameScreen : Behaviour
@@ -23,10 +23,10 @@ public class GameScreen : Behaviour
     public const string SlideGuideState = "Guide_2";
     public const string LeftPullGuideState = "Guide_3";
 
-    /// <summary>Travel of the dragged pin past which the tutorial finger of level 1 (a pull) goes away.</summary>
+    /// <summary>Travel of the dragged pin past which the tutorial finger of a pull goes away.</summary>
     public const float PullGuideDone = 0.95f;
 
-    /// <summary>The same for level 4 (a slide).</summary>
+    /// <summary>The same for a slide.</summary>
     public const float SlideGuideDone = 0.2f;
 
     public Label? LevelText;
@@ -55,6 +55,7 @@ public class GameScreen : Behaviour
     private float m_lastClickSkipTime;
     private float m_lastCheckVideoTime;
     private Routine? cor;
+    private string? guideState;
 
     public void OnGameStart()
     {
@@ -69,18 +70,23 @@ public class GameScreen : Behaviour
         switch (GamePlay.Instance?.PlayingFileName != null ? 0 : GamePlay.PlayingLevel)
         {
             case 1:
-            case MixingTutorialLevel:
-                ShowGuide(PullGuideState, new Vector2(60, 0));
+                ShowGuide(PullGuideState);
                 break;
             case 4:
-                ShowGuide(SlideGuideState, new Vector2(25, 60));
-                break;
-            case ReactiveTutorialLevel:
-                ShowGuide(LeftPullGuideState, new Vector2(-60, 0));
+                ShowGuide(SlideGuideState);
                 break;
             default:
-                Guide?.SceneObject.SetActive(false);
-                return;
+                // The first level of a mechanic shows how its first pin goes.
+                var pins = SceneObject.World.FindAll<MovablePinController>();
+                if (GamePlay.Instance?.IntroducesMechanic() != true || pins.Count == 0)
+                {
+                    guideState = null;
+                    Guide?.SceneObject.SetActive(false);
+                    return;
+                }
+
+                ShowGuide(GuideFor(pins[0]));
+                break;
         }
 
         SetGuidePos();
@@ -93,19 +99,26 @@ public class GameScreen : Behaviour
         Guide?.SceneObject.SetActive(false);
     }
 
-    /// <summary>The first level with mixing liquids, whose first pin the finger shows as on level 1.</summary>
-    public const int MixingTutorialLevel = 31;
+    /// <summary>The stroke the finger shows for a pin: a slide, or a pull to the right or to the left.</summary>
+    public static string GuideFor(MovablePinController pin)
+    {
+        if (pin.PinTypes == PinTypes.Movable)
+        {
+            return SlideGuideState;
+        }
 
-    /// <summary>The first level with the reactive liquid, whose first pin pulls to the left.</summary>
-    public const int ReactiveTutorialLevel = 32;
+        var from = pin.PathSpline.GetControlPointWorldPosition(0);
+        var to = pin.PathSpline.GetControlPointWorldPosition(1);
+        return to.X < from.X ? LeftPullGuideState : PullGuideState;
+    }
 
     /// <summary>Hides the tutorial finger once the pin has travelled far enough; never shows it again.</summary>
     public void CheckGuide(float percent)
     {
-        var done = GamePlay.PlayingLevel switch
+        var done = guideState switch
         {
-            1 or MixingTutorialLevel or ReactiveTutorialLevel => percent > PullGuideDone,
-            4 => percent > SlideGuideDone,
+            PullGuideState or LeftPullGuideState => percent > PullGuideDone,
+            SlideGuideState => percent > SlideGuideDone,
             _ => false,
         };
         if (done)
@@ -257,8 +270,9 @@ public class GameScreen : Behaviour
         }
     }
 
-    private void ShowGuide(string state, Vector2 offset)
+    private void ShowGuide(string state)
     {
+        guideState = state;
         if (Guide == null)
         {
             return;
@@ -266,7 +280,12 @@ public class GameScreen : Behaviour
 
         Guide.SceneObject.SetActive(true);
         Guide.Play(state, 0, 0f);
-        GuideOffset = offset;
+        GuideOffset = state switch
+        {
+            SlideGuideState => new Vector2(25, 60),
+            LeftPullGuideState => new Vector2(-60, 0),
+            _ => new Vector2(60, 0),
+        };
     }
 
     /// <summary>Puts the finger on the first pin of the level, as the game camera shows it.</summary>
@@ -306,9 +325,9 @@ public class GameScreen : Behaviour
     /// </summary>
     private Vector2 KeepOnScreen(RectTransform finger, Vector2 at, float halfWidth)
     {
-        var travel = GamePlay.PlayingLevel == 4 ? ScreenClips.SlideTravel : ScreenClips.PullTravel;
+        var travel = guideState == SlideGuideState ? ScreenClips.SlideTravel : ScreenClips.PullTravel;
         // A stroke to the left is the same stroke seen in a mirror.
-        if (GamePlay.PlayingLevel == ReactiveTutorialLevel)
+        if (guideState == LeftPullGuideState)
         {
             var flipped = KeepOnScreenRightward(finger, new Vector2(-at.X, at.Y), halfWidth, travel, mirror: true);
             return new Vector2(-flipped.X, flipped.Y);
