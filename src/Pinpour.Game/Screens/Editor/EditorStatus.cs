@@ -18,6 +18,7 @@ internal static class EditorStatus
                 strings.Format("Cup for {0}, goal {1}", Colour(doc, level.Cups![c.Index].Slot, strings), Goal(doc, level.Cups[c.Index].Slot).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)),
             { Kind: ElementKind.Pin } p when EditorElements.Exists(level, p) => strings[level.Pins![p.Index].Kind == "Pullable" ? "Pull pin" : "Slide pin"],
             { Kind: ElementKind.Wall } => strings["Tube"],
+            { Kind: ElementKind.Flap } f when EditorElements.Exists(level, f) => strings.Format("Flap, opens under {0} drops", Number((int)level.Flaps![f.Index].OpensAt)),
             _ => strings.Format("{0} elements", Number(EditorElements.Count(level))),
         };
         var line = new System.Text.StringBuilder(what);
