@@ -74,7 +74,8 @@ internal static class EditorPanelsBuilder
         var size = new Vector2(400, 110);
         panels.Cancel = PopupParts.Button(card, "CancelButton", new Vector2(-215, -500), size, "Cancel", ScreenArt.NoticeTop, ScreenArt.NoticeBottom, () => screen().CancelProof(), 50).SceneObject;
         panels.MarkProven = PopupParts.Button(card, "MarkProvenButton", new Vector2(-215, -500), size, "Mark proven", PopupArt.GreenTop, PopupArt.GreenBottom, () => screen().MarkProven(), 46).SceneObject;
-        PopupParts.Button(card, "CloseButton", new Vector2(215, -500), size, "Close", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().CloseAllPanels(), 50);
+        panels.ProofClose = PopupParts.Button(card, "CloseButton", new Vector2(215, -500), size, "Close", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().CloseAllPanels(), 50);
+        panels.ProofCloseBeside = 215;
         panels.Proof = frame.Root.SceneObject;
         panels.Proof.SetActive(false);
     }

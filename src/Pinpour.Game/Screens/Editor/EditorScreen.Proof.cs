@@ -37,6 +37,7 @@ public sealed partial class EditorScreen
         proving = LevelProver.ProveAsync(Document.Level, progress, cancel.Token);
         Panels.Cancel?.SetActive(true);
         Panels.MarkProven?.SetActive(false);
+        PlaceClose(alone: false);
     }
 
     public void CancelProof() => cancel?.Cancel();
@@ -58,6 +59,7 @@ public sealed partial class EditorScreen
 
         SaveLevel();
         Panels?.MarkProven?.SetActive(false);
+        PlaceClose(alone: true);
         Say(Game.Strings["Proven and saved."]);
     }
 
@@ -87,6 +89,7 @@ public sealed partial class EditorScreen
         cancel?.Dispose();
         cancel = null;
         Panels.Cancel?.SetActive(false);
+        PlaceClose(alone: true);
         if (ended.IsCanceled)
         {
             Say(Game.Strings["Cancelled."]);
@@ -108,6 +111,15 @@ public sealed partial class EditorScreen
         var kept = report.Rules.Count(r => r.Kept);
         Say(report.AllKept ? Game.Strings["Every rule holds."] : Game.Strings.Format("{0} of {1} rules hold.", kept, report.Rules.Count));
         Panels.MarkProven?.SetActive(report.AllKept);
+        PlaceClose(alone: !report.AllKept);
+    }
+
+    private void PlaceClose(bool alone)
+    {
+        if (Panels?.ProofClose is { } close)
+        {
+            close.AnchoredPosition = new System.Numerics.Vector2(alone ? 0f : Panels.ProofCloseBeside, close.AnchoredPosition.Y);
+        }
     }
 
     private void ShowProgress(double share)
