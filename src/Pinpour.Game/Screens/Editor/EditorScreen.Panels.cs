@@ -60,7 +60,7 @@ public sealed partial class EditorScreen
     /// <summary>The turn tool: a tube or a pin by a turn step, a cup or a liquid (which stand upright) by a quarter.</summary>
     public void Turn() => Document.Rotate(Document.Selected is { Kind: ElementKind.Source or ElementKind.Cup } ? 90f : TurnStep);
 
-    /// <summary>The minus and plus tools: a source's drops by ten, a cup's goal by 0.05.</summary>
+    /// <summary>The minus and plus tools: a source's drops by ten, a cup's goal by 0.05, a flap's weight to open by five drops.</summary>
     public void Step(int sign)
     {
         switch (Document.Selected)
@@ -70,6 +70,9 @@ public sealed partial class EditorScreen
                 break;
             case { Kind: ElementKind.Cup }:
                 Document.ChangeGoal(Document.SelectedSlot, sign * 0.05f);
+                break;
+            case { Kind: ElementKind.Flap }:
+                Document.ChangeOpensAt(sign * 5);
                 break;
         }
     }

@@ -34,12 +34,13 @@ public sealed class EditHistoryTests
         ("place flap", d => d.Place(PaletteItem.Flap, new Vector2(1f, 8f), snap: true)),
         ("turn the flap", d => d.Rotate(15f)),
         ("swing the flap by its tip", d => Drag(d, (l, e) => EditorElements.Resize(l, e, 1, new Vector2(3.5f, 7.2f)))),
+        ("a heavier flap", d => d.ChangeOpensAt(5)),
         ("copy the flap", d => d.Duplicate()),
         ("delete the copy of the flap", d => d.Delete()),
     ];
 
     [Fact]
-    public void UndoAndRedoOverTwentySevenEditsRestoreEachStateExactly()
+    public void UndoAndRedoOverTwentyEightEditsRestoreEachStateExactly()
     {
         var doc = new EditorDocument();
         var states = new List<string> { doc.Snapshot };
