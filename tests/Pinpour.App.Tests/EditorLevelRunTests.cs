@@ -1,6 +1,6 @@
-using System.Numerics;
+using Pinpour.Game.Play.Proof;
 using Pinpour.Game.Player.UserLevels;
-using Pinpour.Game.Screens.Editor.Model;
+using Pinpour.TestSupport;
 
 namespace Pinpour.AppTests;
 
@@ -24,17 +24,14 @@ public sealed class EditorLevelRunTests : IDisposable
     }
 
     [Fact]
-    public async Task A_level_made_in_the_editor_and_saved_is_won_by_level_file_with_autoplay()
+    public async Task A_level_made_in_the_editor_proven_and_saved_is_won_by_level_file_with_autoplay()
     {
-        // The elements the editor's mouse test drags out of the palette, placed by the same edits.
-        var doc = new EditorDocument();
-        doc.Place(PaletteItem.Wall, new Vector2(-1.25f, 12f), snap: true);
-        doc.Place(PaletteItem.Wall, new Vector2(1.25f, 12f), snap: true);
-        doc.Place(PaletteItem.Source, new Vector2(0f, 12f), snap: true);
-        doc.Place(PaletteItem.PullPin, new Vector2(0f, 10.6f), snap: true);
-        doc.Place(PaletteItem.Cup, new Vector2(0f, 1f), snap: true);
-        doc.SetSolution([0]);
+        // The level of the editor's mouse test, made by the same edits and proven.
+        var doc = OnePinLevel.Build();
+        var report = await LevelProver.ProveAsync(doc.Level, null, TestContext.Current.CancellationToken, jobs: 4);
+        Assert.True(LevelProof.Mark(doc.Level, report), string.Join("; ", report.Rules.Where(r => !r.Kept).Select(r => r.Words)));
         var saved = new UserLevelStore(Path.Combine(dir, "data")).Save("Made here", doc.Level);
+        Assert.True(saved.Proven);
 
         var run = await AppProcess.RunAsync(false, TimeSpan.FromMinutes(3), "--headless", "--data", Path.Combine(dir, "play"), "--level-file", saved.Path, "--autoplay", "--frames", "1200");
 

@@ -137,10 +137,14 @@ public sealed partial class GamePlay : Behaviour
     // What the next reset plays: the attempt under way keeps the file it began with.
     private LevelFile? nextFile;
     private string? nextFileName;
+    private string? nextFileTitle;
     private LevelFile? playingFile;
 
     /// <summary>Name of the level file the attempt under way plays outside the level list; null in ordinary play.</summary>
     public string? PlayingFileName { get; private set; }
+
+    /// <summary>What the level badge shows for the level file in play: its level's name.</summary>
+    public string? PlayingFileTitle { get; private set; }
 
     /// <summary>
     /// Raised with the file's name when a level file given to <see cref="PlayLevelFile"/> is won; without a
@@ -154,8 +158,9 @@ public sealed partial class GamePlay : Behaviour
     /// list. Its win pays
     /// nothing, stores nothing and logs "Won level file NAME". Called before the scene's first frame, the game starts
     /// on it. False, with the reader's one line as a warning, for a level the reader would refuse.
+    /// <paramref name="title"/> is what the level badge shows instead of a number (the name, unless told).
     /// </summary>
-    public bool PlayLevelFile(LevelFile level, string name)
+    public bool PlayLevelFile(LevelFile level, string name, string? title = null)
     {
         var checkedLevel = LevelFileReader.Validate(level, name, out var error);
         if (checkedLevel == null)
@@ -166,6 +171,7 @@ public sealed partial class GamePlay : Behaviour
 
         nextFile = checkedLevel;
         nextFileName = name;
+        nextFileTitle = title ?? name;
         ReplayingLevel = null;
         if (started)
         {
@@ -187,6 +193,7 @@ public sealed partial class GamePlay : Behaviour
     {
         nextFile = null;
         nextFileName = null;
+        nextFileTitle = null;
     }
 
     /// <summary>Starts the attempt again; a replay stays a replay.</summary>
@@ -260,6 +267,7 @@ public sealed partial class GamePlay : Behaviour
         CurrentLevel = ReplayingLevel ?? Game.User.LevelNum;
         playingFile = nextFile;
         PlayingFileName = nextFileName;
+        PlayingFileTitle = nextFileTitle;
         Progress = 0f;
         StopResultParticle();
         StartRoutine(ResetGameCo(), nameof(ResetGameCo));
@@ -336,7 +344,7 @@ public sealed partial class GamePlay : Behaviour
     {
         GameState = GameState.Gaming;
         UIManager.Instance?.ShowGameUI();
-        UIManager.Instance?.ResetGameScreen(CurrentLevel, Progress, Score);
+        UIManager.Instance?.ResetGameScreen(CurrentLevel, Progress, Score, PlayingFileTitle);
         Screen?.OnGameStart();
         Time.TimeScale = 1f;
         StopResultParticle();

@@ -45,14 +45,15 @@ public class UIManager : Behaviour
 
     public void SetProgresss(float p) => GameScreen?.SetProgresss(p);
 
-    public void ResetGameScreen(int levelNum, float progress, int score)
+    /// <param name="fileTitle">The name of the level file in play, which the badge shows for the number.</param>
+    public void ResetGameScreen(int levelNum, float progress, int score, string? fileTitle = null)
     {
         if (GameScreen == null)
         {
             return;
         }
 
-        GameScreen.SetLevel(levelNum);
+        GameScreen.SetLevel(levelNum, fileTitle);
         GameScreen.SetProgresss(progress);
         GameScreen.SetScore(score);
     }

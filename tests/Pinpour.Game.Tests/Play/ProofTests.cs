@@ -1,4 +1,8 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Pinpour.Engine;
+using Pinpour.Game.Framework;
+using Pinpour.Game.Text;
 
 namespace Pinpour.Game.Tests.Play;
 
@@ -55,11 +59,25 @@ public sealed class ProofTests
         Assert.Equal(
             [
                 new ProofRule(RuleWords.Description, false, "Write a one-line description of the level's idea"),
-                new ProofRule(RuleWords.NewLayout, false, "The layout is 100 % like Level_5: make it your own"),
+                new ProofRule(RuleWords.NewLayout, false, "The layout is {0} like {1}: make it your own", "100 %", "Level_5"),
             ],
             report.Rules.Where(r => !r.Kept));
+        Assert.Equal("The layout is 100 % like Level_5: make it your own", report.Rules.Single(r => r.Name == RuleWords.NewLayout).Words);
         Assert.False(LevelProof.Mark(level, report));
         Assert.Null(level.Proof);
+    }
+
+    [Fact]
+    public async Task A_level_never_won_in_a_test_play_is_told_to_record_its_solution_not_that_it_loses()
+    {
+        var level = Moved(Shipped(5), 0.6f);
+        level.Solution = [];
+
+        var report = await LevelProver.ProveAsync(level, null, TestContext.Current.CancellationToken, jobs: 4);
+
+        var solution = report.Rules.Single(r => r.Name == RuleWords.Solution);
+        Assert.Equal((false, "The solution must play every pin once: win a test play to record it"), (solution.Kept, solution.Words));
+        Assert.False(report.AllKept);
     }
 
     [Fact]
@@ -73,6 +91,52 @@ public sealed class ProofTests
         var rule = Assert.Single(report.Rules);
         Assert.Equal(new ProofRule(LevelProver.ReadableRule, false, "level file proof: \"cups\" is missing"), rule);
         Assert.False(report.AllKept);
+    }
+
+    /// <summary>Each rule kept, broken with nothing measured, and broken or kept with every measure the rules take.</summary>
+    [Fact]
+    public void Every_sentence_a_rule_can_say_is_a_key_of_the_string_tables_with_its_placeholders_filled()
+    {
+        var english = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(AssetLocator.FindAssetsFolder(), Strings.Folder, Strings.English + ".json")))!;
+        string[] names = [RuleWords.Solution, RuleWords.EveryAction, RuleWords.Orders, RuleWords.AtOnce, RuleWords.WrongFirst, RuleWords.Still, RuleWords.QuickLoss, RuleWords.PinsApart, RuleWords.Description, RuleWords.NewLayout];
+        var said = new List<ProofRule>();
+        foreach (var options in new CheckOptions[] { new(false, false), new(true, true) })
+        {
+            Action<RuleWords>[] states =
+            [
+                _ => { },
+                w =>
+                {
+                    w.Narrow(0.01f);
+                    w.OrderWinners(2, 6);
+                    w.WrongFirsts(0, 2);
+                    w.Like(new SimilarLevel("Level_5", 0.7f));
+                },
+                w => w.SolutionLost(10),
+                w => w.Incomplete(),
+            ];
+            foreach (var state in states)
+            {
+                foreach (var broken in new[] { false, true })
+                {
+                    var words = new RuleWords(options);
+                    state(words);
+                    foreach (var name in names)
+                    {
+                        if (broken)
+                            words.Break(name);
+                        else
+                            words.Check(name);
+                    }
+                    said.AddRange(words.Words());
+                }
+            }
+        }
+
+        Assert.All(said, r => Assert.True(english.ContainsKey(r.Key), $"\"{r.Key}\" is in no string table"));
+        Assert.All(said, r => Assert.Equal(r.Args.Length, Regex.Matches(r.Key, @"\{\d\}").Count));
+        Assert.Contains(said, r => r.Words == "The layout is 70 % like Level_5: make it your own");
+        Assert.Contains(said, r => r.Words == "The solution loses with the pins played 0.17 s apart: it must win at any pace");
     }
 
     [Fact]

@@ -21,6 +21,29 @@ public class GameScreenTests
         Assert.Contains("12", w.DrawnTexts());
     }
 
+    [Fact]
+    public void A_level_file_in_play_shows_its_name_on_the_badge_and_the_list_brings_the_number_back()
+    {
+        using var w = new ScreensWorld();
+        w.StartLevel(12);
+
+        Assert.True(w.Play!.PlayLevelFile(Tests.UserLevels.LevelTexts.Shipped(2), "editor-test", "Long ramp"));
+        w.Step(2);
+
+        var texts = w.DrawnTexts();
+        Assert.Contains("Long ramp", texts);
+        Assert.DoesNotContain("Level", texts);
+        Assert.DoesNotContain("12", texts);
+
+        w.Play.EndLevelFile();
+        w.Play.Restart();
+        w.Step(2);
+        texts = w.DrawnTexts();
+        Assert.Contains("Level", texts);
+        Assert.Contains("12", texts);
+        Assert.DoesNotContain("Long ramp", texts);
+    }
+
     [Theory]
     [InlineData(1, GameScreen.PullGuideState)]
     [InlineData(2, null)]

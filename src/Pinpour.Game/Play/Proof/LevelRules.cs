@@ -30,9 +30,10 @@ public sealed record LevelSubject(int Number, string Name, LevelFile? File = nul
 /// <summary>
 /// The rules every shipped level from level 2 on keeps, at each tempo checked: its recorded solution plays every pin
 /// once, wins with each cup 0.05 above its goal and needs every action (no win before the last one begins, and
-/// the solution with any one action left out does not win); another order loses and, with three pins or more, at
-/// most a third of the orders win; every pin at once loses, both at top speed and each by its own finger at the
-/// drag pace; for at least half of the wrong first pins, that pin first and then the solution loses; untouched it
+/// the solution with any one action left out does not win); with two pins or more, another order loses and, with
+/// three or more, at most a third of the orders win; every pin at once loses, both at top speed and each by its own
+/// finger at the drag pace; for at least half of the wrong first pins, that pin first and then the solution loses
+/// (a level of one pin has no other order, no wrong first pin, and its solution is every pin at once); untouched it
 /// loses nothing; every lost play fails within 3 s of the liquid coming to rest and no play stays undecided; no two
 /// hit boxes touch. Level 1, the first tutorial, keeps the solution's rules only. Each fault belongs to one of the
 /// rules named in <see cref="RuleWords"/>, which say what it means for the level.
@@ -47,6 +48,12 @@ public static class LevelRules
     /// <summary>The first level held to the order, at-once and wrong-first rules.</summary>
     public const int FirstRuledLevel = 2;
 
+    /// <summary>
+    /// Whether the rules of several pins apply: the order, wrong first pins and every pin at once. A level of one pin
+    /// has one order, no wrong first pin, and "every pin at once" is its solution, so none of them can be asked of it.
+    /// </summary>
+    public static bool PinsRuled(LevelFacts facts) => facts.PinCount >= 2;
+
     public static Task<LevelReport> Check(PlayPool pool, int number, string name, LevelFacts facts, CheckOptions options) =>
         Check(pool, new LevelSubject(number, name), facts, options);
 
@@ -55,7 +62,7 @@ public static class LevelRules
     {
         var n = facts.Solution.Length;
         var tempos = options.Tempo ? Tempos.Length : 1;
-        if (!subject.Ruled || n == 0)
+        if (!subject.Ruled || n == 0 || !PinsRuled(facts))
             return 1 + tempos;
         var orderTempos = options.AllOrders ? tempos : 1;
         // The quick form stops at the first losing order; count it as one.
@@ -69,12 +76,14 @@ public static class LevelRules
         var name = subject.Name;
         var solution = facts.Solution;
         var ruled = subject.Ruled && solution.Length > 0;
+        var several = ruled && PinsRuled(facts);
         // Every rule checked is listed, in this order, whether or not a fault comes up.
         var rules = new RuleWords(options);
         rules.Check(RuleWords.Solution);
         if (ruled)
-        {
             rules.Check(RuleWords.EveryAction);
+        if (several)
+        {
             rules.Check(RuleWords.Orders);
             rules.Check(RuleWords.WrongFirst);
             rules.Check(RuleWords.AtOnce);
@@ -94,7 +103,10 @@ public static class LevelRules
         foreach (var (rule, fault) in facts.RuledFaults)
             Fault(rule, fault);
         if (solution.Length != facts.PinCount || solution.Distinct().Count() != facts.PinCount)
+        {
+            rules.Incomplete();
             Fault(RuleWords.Solution, $"the solution {string.Join(",", solution)} does not play every pin once");
+        }
 
         var lags = new List<int>();
         void Lost(string what, PlayResult r)
@@ -111,10 +123,10 @@ public static class LevelRules
         var leftOut = ruled && solution.Length > 1
             ? solution.Select((_, k) => pool.Run(subject.Play(PlayKind.Order, [.. solution.Where((_, i) => i != k)], NormalTempo))).ToList()
             : [];
-        var atOnce = ruled ? pool.Run(subject.Play(PlayKind.AllAtOnce)) : null;
-        var fingers = ruled ? pool.Run(subject.Play(PlayKind.FingersAtOnce, solution)) : null;
+        var atOnce = several ? pool.Run(subject.Play(PlayKind.AllAtOnce)) : null;
+        var fingers = several ? pool.Run(subject.Play(PlayKind.FingersAtOnce, solution)) : null;
         var orderTempos = options.AllOrders ? tempos : [NormalTempo];
-        var wrongFirsts = ruled
+        var wrongFirsts = several
             ? orderTempos.Select(t => solution.Skip(1).Select(p => pool.Run(subject.Play(PlayKind.Order, [p, .. solution.Where(x => x != p)], t))).ToList()).ToList()
             : [];
 
@@ -163,7 +175,7 @@ public static class LevelRules
             Lost("every pin at once by fingers", paced);
         }
 
-        if (ruled)
+        if (several)
         {
             var others = WrongOrders.Permutations(solution).Where(o => !o.SequenceEqual(solution)).ToList();
             if (options.AllOrders)

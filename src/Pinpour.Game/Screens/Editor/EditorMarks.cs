@@ -81,7 +81,7 @@ public sealed class EditorMarks : Renderer
 
     /// <summary>Where the turning handle of an element stands; null for an element that does not turn freely.</summary>
     public static Vector2? TurnHandle(Play.Levels.LevelFile level, ElementRef e) =>
-        e.Kind is ElementKind.Wall or ElementKind.Pin ? EditorElements.Centre(level, e) + new Vector2(0f, TurnHandleLift) : null;
+        e.Kind is ElementKind.Wall or ElementKind.Pin or ElementKind.Flap ? EditorElements.Centre(level, e) + new Vector2(0f, TurnHandleLift) : null;
 
     private void Dot(Vector2 at, Color fill, Color edge) =>
         strokes.Add(new Stroke(DrawKind.Ellipse, at - new Vector2(HandleRadius), new Vector2(HandleRadius * 2f), 0.06f, fill, edge));

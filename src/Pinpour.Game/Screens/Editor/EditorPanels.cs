@@ -19,6 +19,10 @@ public sealed class EditorPanels
     public Label? ProgressText;
     public SceneObject? Cancel;
     public SceneObject? MarkProven;
+
+    /// <summary>The proof panel's Close: beside Cancel or Mark proven, in the middle when it is alone.</summary>
+    public RectTransform? ProofClose;
+    public float ProofCloseBeside;
     public Label[] Rules = [];
 
     public SceneObject? TestBar;

@@ -32,7 +32,7 @@ internal static class EditorPanelsBuilder
         PopupParts.Button(card, "ImportButton", new Vector2(0, -190), size, "Import", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().ImportTyped(), 50);
         PopupParts.Button(card, "ExportButton", new Vector2(290, -190), size, "Export", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().ExportTyped(), 50);
         panels.FilesMessage = UiNodes.Node("Message", card, Centre, new Vector2(0, -310), new Vector2(860, 110)).Text("A level file dropped onto the window is imported too.", 34, PopupArt.Muted);
-        PopupParts.TextButton(card, "CloseButton", new Vector2(0, -400), "Close", () => screen().CloseAllPanels());
+        PopupParts.Button(card, "CloseButton", new Vector2(0, -410), new Vector2(320, 100), "Close", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().CloseAllPanels(), 48);
         panels.Files = frame.Root.SceneObject;
         panels.Files.SetActive(false);
     }
@@ -70,10 +70,12 @@ internal static class EditorPanelsBuilder
             panels.Rules[i] = UiNodes.Node($"Rule_{i}", card, Centre, new Vector2(0, 270 - i * 66), new Vector2(900, 64)).Text("", 27, ScreenArt.Ink, TextAlign.Left);
         }
 
-        var size = new Vector2(380, 110);
-        panels.Cancel = PopupParts.Button(card, "CancelButton", new Vector2(0, -470), size, "Cancel", ScreenArt.NoticeTop, ScreenArt.NoticeBottom, () => screen().CancelProof(), 50).SceneObject;
-        panels.MarkProven = PopupParts.Button(card, "MarkProvenButton", new Vector2(0, -470), size, "Mark proven", PopupArt.GreenTop, PopupArt.GreenBottom, () => screen().MarkProven(), 46).SceneObject;
-        PopupParts.TextButton(card, "CloseButton", new Vector2(0, -570), "Close", () => screen().CloseAllPanels());
+        // Cancel while it runs, Mark proven once every rule holds, in one place beside Close.
+        var size = new Vector2(400, 110);
+        panels.Cancel = PopupParts.Button(card, "CancelButton", new Vector2(-215, -500), size, "Cancel", ScreenArt.NoticeTop, ScreenArt.NoticeBottom, () => screen().CancelProof(), 50).SceneObject;
+        panels.MarkProven = PopupParts.Button(card, "MarkProvenButton", new Vector2(-215, -500), size, "Mark proven", PopupArt.GreenTop, PopupArt.GreenBottom, () => screen().MarkProven(), 46).SceneObject;
+        panels.ProofClose = PopupParts.Button(card, "CloseButton", new Vector2(215, -500), size, "Close", PopupArt.BlueTop, PopupArt.BlueBottom, () => screen().CloseAllPanels(), 50);
+        panels.ProofCloseBeside = 215;
         panels.Proof = frame.Root.SceneObject;
         panels.Proof.SetActive(false);
     }

@@ -99,6 +99,7 @@ public sealed class EditorPreview : Behaviour
         }
 
         file.Walls = [.. (file.Walls ?? []).Where(w => HasLength(w.Points))];
+        file.Flaps = [.. (file.Flaps ?? []).Where(f => f.Hinge is { Length: 2 } && f.Length > 0f && f.Thickness > 0f)];
         return file;
     }
 

@@ -70,11 +70,11 @@ public sealed partial class EditorScreen
         try
         {
             var saved = store.Save(LevelName, Document.Level);
-            FilesSay($"Saved as {saved.Name}{(saved.Proven ? ", proven" : "")}.");
+            FilesSay(saved.Proven ? "Saved as {0}, proven." : "Saved as {0}.", saved.Name);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            FilesSay(e.Message);
+            FilesShow(e.Message);
         }
     }
 
@@ -100,18 +100,26 @@ public sealed partial class EditorScreen
             var result = store.Import(path);
             if (result.Level is not { } level)
             {
-                FilesSay(result.Error ?? "The file was refused.");
+                if (result.Error is { } refused)
+                {
+                    FilesShow(refused);
+                }
+                else
+                {
+                    FilesSay("The file was refused.");
+                }
+
                 return;
             }
 
             Load(level.Level);
             LevelName = level.Name;
             draftVersion = Document.Version;
-            FilesSay($"Imported as {level.Name}.");
+            FilesSay("Imported as {0}.", level.Name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FilesSay(e.Message);
+            FilesShow(e.Message);
         }
     }
 
@@ -128,11 +136,11 @@ public sealed partial class EditorScreen
         {
             var saved = store.Save(LevelName, Document.Level);
             store.Export(saved.Name, path);
-            FilesSay($"Exported to {path}.");
+            FilesSay("Exported to {0}.", path);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            FilesSay(e.Message);
+            FilesShow(e.Message);
         }
     }
 
@@ -154,13 +162,25 @@ public sealed partial class EditorScreen
         return store;
     }
 
-    private void FilesSay(string text)
+    /// <summary>Shows a sentence of the string tables in the player's language; the log has it in English.</summary>
+    private void FilesSay(string key, params string[] args)
+    {
+        ShowFilesMessage(Game.Strings.Format(key, args));
+        Log.Info("editor: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, key, args));
+    }
+
+    /// <summary>A line of the level reader or the system, which names a file and a field: shown and logged as it came.</summary>
+    private void FilesShow(string line)
+    {
+        ShowFilesMessage(line);
+        Log.Info("editor: " + line);
+    }
+
+    private void ShowFilesMessage(string text)
     {
         if (Panels?.FilesMessage != null)
         {
             Panels.FilesMessage.Text = text;
         }
-
-        Log.Info($"editor: {text}");
     }
 }

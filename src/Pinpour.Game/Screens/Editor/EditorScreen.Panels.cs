@@ -60,7 +60,7 @@ public sealed partial class EditorScreen
     /// <summary>The turn tool: a tube or a pin by a turn step, a cup or a liquid (which stand upright) by a quarter.</summary>
     public void Turn() => Document.Rotate(Document.Selected is { Kind: ElementKind.Source or ElementKind.Cup } ? 90f : TurnStep);
 
-    /// <summary>The minus and plus tools: a source's drops by ten, a cup's goal by 0.05.</summary>
+    /// <summary>The minus and plus tools: a source's drops by ten, a cup's goal by 0.05, a flap's weight to open by five drops.</summary>
     public void Step(int sign)
     {
         switch (Document.Selected)
@@ -71,13 +71,17 @@ public sealed partial class EditorScreen
             case { Kind: ElementKind.Cup }:
                 Document.ChangeGoal(Document.SelectedSlot, sign * 0.05f);
                 break;
+            case { Kind: ElementKind.Flap }:
+                Document.ChangeOpensAt(sign * 5);
+                break;
         }
     }
 
     /// <summary>The typed idea becomes the level's description (one undo step when it changed).</summary>
     private void TakeIdea()
     {
-        if (Panels?.Idea is { } idea && idea.Text.Trim() != (Document.Level.Description ?? ""))
+        // Only the open panel's field holds the level's idea; a closed one may never have been filled.
+        if (FilesOpen && Panels?.Idea is { } idea && idea.Text.Trim() != (Document.Level.Description ?? ""))
         {
             var text = idea.Text.Trim();
             Document.Edit(l => l.Description = text);

@@ -37,6 +37,7 @@ public sealed partial class EditorScreen
         proving = LevelProver.ProveAsync(Document.Level, progress, cancel.Token);
         Panels.Cancel?.SetActive(true);
         Panels.MarkProven?.SetActive(false);
+        PlaceClose(alone: false);
     }
 
     public void CancelProof() => cancel?.Cancel();
@@ -52,13 +53,14 @@ public sealed partial class EditorScreen
         Document.Edit(l => marked = LevelProof.Mark(l, kept));
         if (!marked)
         {
-            Say("The level changed after the proof: prove it again.");
+            Say(Game.Strings["The level changed after the proof: prove it again."]);
             return;
         }
 
         SaveLevel();
         Panels?.MarkProven?.SetActive(false);
-        Say("Proven and saved.");
+        PlaceClose(alone: true);
+        Say(Game.Strings["Proven and saved."]);
     }
 
     private void UpdateProof()
@@ -74,7 +76,7 @@ public sealed partial class EditorScreen
             shownPercent = percent;
             ShowProgress(progress.Value);
 
-            Say(string.Create(CultureInfo.InvariantCulture, $"Playing every order at every tempo: {percent} %"));
+            Say(Game.Strings.Format("Playing every order at every tempo: {0} %", percent));
         }
 
         if (!proving.IsCompleted)
@@ -87,16 +89,17 @@ public sealed partial class EditorScreen
         cancel?.Dispose();
         cancel = null;
         Panels.Cancel?.SetActive(false);
+        PlaceClose(alone: true);
         if (ended.IsCanceled)
         {
-            Say("Cancelled.");
+            Say(Game.Strings["Cancelled."]);
             return;
         }
 
         if (ended.IsFaulted)
         {
             Log.Exception(ended.Exception!.InnerException ?? ended.Exception, "proving the edited level");
-            Say("The proof could not run.");
+            Say(Game.Strings["The proof could not run."]);
             return;
         }
 
@@ -106,8 +109,17 @@ public sealed partial class EditorScreen
 
         ShowRules(report);
         var kept = report.Rules.Count(r => r.Kept);
-        Say(report.AllKept ? "Every rule holds." : $"{kept} of {report.Rules.Count} rules hold.");
+        Say(report.AllKept ? Game.Strings["Every rule holds."] : Game.Strings.Format("{0} of {1} rules hold.", kept, report.Rules.Count));
         Panels.MarkProven?.SetActive(report.AllKept);
+        PlaceClose(alone: !report.AllKept);
+    }
+
+    private void PlaceClose(bool alone)
+    {
+        if (Panels?.ProofClose is { } close)
+        {
+            close.AnchoredPosition = new System.Numerics.Vector2(alone ? 0f : Panels.ProofCloseBeside, close.AnchoredPosition.Y);
+        }
     }
 
     private void ShowProgress(double share)
@@ -126,10 +138,14 @@ public sealed partial class EditorScreen
         for (var i = 0; i < rows.Length; i++)
         {
             var rule = shown != null && i < shown.Rules.Count ? shown.Rules[i] : null;
-            rows[i].Text = rule == null ? "" : Game.Strings.Format(rule.Kept ? "Kept: {0}" : "Broken: {0}", rule.Words);
+            rows[i].Text = rule == null ? "" : Game.Strings.Format(rule.Kept ? "Kept: {0}" : "Broken: {0}", InPlayersWords(rule));
             rows[i].Color = rule is { Kept: false } ? ScreenArt.NoticeBottom : ScreenArt.Ink;
         }
     }
+
+    // A refused file's rule carries the reader's line, which is not a sentence of the tables.
+    private static string InPlayersWords(ProofRule rule) =>
+        Game.Strings.Has(rule.Key) ? Game.Strings.Format(rule.Key, rule.Args) : rule.Words;
 
     private void Say(string text)
     {

@@ -31,7 +31,7 @@ public sealed partial class EditorScreen
         Document.EndGesture();
         if (LevelFileReader.Validate(Document.Level, TestName, out var error) == null)
         {
-            Status!.Text = $"Not playable yet: {error}";
+            Status!.Text = Game.Strings.Format("Not playable yet: {0}", error!);
             return;
         }
 
@@ -43,7 +43,7 @@ public sealed partial class EditorScreen
         testLevel = null;
         play.LevelFileWon -= OnTestWon;
         play.LevelFileWon += OnTestWon;
-        play.PlayLevelFile(LevelSnapshot.Copy(Document.Level), TestName);
+        play.PlayLevelFile(LevelSnapshot.Copy(Document.Level), TestName, LevelName);
     }
 
     /// <summary>Back to the editor, the level as it was before the play.</summary>
@@ -77,7 +77,7 @@ public sealed partial class EditorScreen
         var order = played.ToArray();
         EndTestPlay();
         Document.SetSolution(order);
-        Status!.Text = $"Won: the solution is now pins {string.Join(", ", order.Select(i => i + 1))}";
+        Status!.Text = Game.Strings.Format("Won: the solution is now pins {0}", string.Join(", ", order.Select(i => i + 1)));
     }
 
     // Which pin moves first, second, ...: by touch or by key, a pin that has left its start has been played.

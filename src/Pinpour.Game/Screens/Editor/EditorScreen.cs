@@ -155,7 +155,7 @@ public sealed partial class EditorScreen : Behaviour
         {
             shownVersion = Document.Version;
             shownSelection = Document.Selected;
-            Status.Text = EditorStatus.Describe(Document);
+            Status.Text = EditorStatus.Describe(Document, Game.Strings);
         }
 
         UpdatePanels();

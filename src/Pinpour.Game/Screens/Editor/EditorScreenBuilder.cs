@@ -110,10 +110,12 @@ internal static class EditorScreenBuilder
         strip.Image(new Color(1f, 1f, 1f, 0.55f));
         var items = Model.Palette.Items;
         var count = items.Length + 2;
+        // As wide apart as the strip allows.
+        var spacing = MathF.Min(132f, 1064f / count);
         for (var i = 0; i < count; i++)
         {
-            var at = new Vector2((i - (count - 1) * 0.5f) * 132f, 0);
-            var size = new Vector2(124, 124);
+            var at = new Vector2((i - (count - 1) * 0.5f) * spacing, 0);
+            var size = new Vector2(spacing - 8f, 124);
             var node = UiNodes.Node(i < items.Length ? $"Palette_{items[i]}" : i == items.Length ? "Palette_Mix" : "Palette_Reactive", strip, Centre, at, size);
             node.Image(Color.White, 24, ScreenArt.RoundedGradient("editor-palette", size, 24, ScreenArt.ButtonTop, ScreenArt.ButtonBottom), catchesTouches: true);
             var icon = UiNodes.Node("Icon", node, Centre, new Vector2(0, 14), new Vector2(80, 70));
@@ -138,7 +140,7 @@ internal static class EditorScreenBuilder
                 name = "Reactive";
             }
 
-            UiNodes.Node("Name", node, Centre, new Vector2(0, -40), new Vector2(118, 36)).Text(name, 24, ScreenArt.Ink);
+            UiNodes.Node("Name", node, Centre, new Vector2(0, -40), new Vector2(spacing - 14f, 36)).Text(name, 24, ScreenArt.Ink);
         }
     }
 

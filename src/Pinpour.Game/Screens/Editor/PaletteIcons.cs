@@ -12,6 +12,8 @@ internal static class PaletteIcons
     private static readonly Color Blue = Color.FromHex("#3F8CFF");
     private static readonly Color Yellow = Color.FromHex("#FFC83D");
     private static readonly Color Green = Color.FromHex("#3CC47C");
+    private static readonly Color Brass = new(0.8f, 0.63f, 0.3f);
+    private static readonly Color Iron = new(0.3f, 0.32f, 0.37f);
     private static readonly Vector2 Centre = new(0.5f);
 
     public static void Draw(RectTransform at, PaletteItem item)
@@ -39,6 +41,13 @@ internal static class PaletteIcons
                 break;
             case PaletteItem.Source:
                 UiNodes.Node("Liquid", at, Centre, Vector2.Zero, new Vector2(52, 40)).Image(Blue, 10);
+                break;
+            case PaletteItem.Flap:
+                // The brass plate, the bolt it turns on and the counterweight behind it.
+                Line(at, Metal, 6f, new(-30, 4), new(-18, 4));
+                UiNodes.Node("Weight", at, Centre, new Vector2(-30, 4), new Vector2(14, 18)).Image(Iron, 3);
+                Line(at, Brass, 10f, new(-18, 4), new(30, 0));
+                UiNodes.Node("Hinge", at, Centre, new Vector2(-18, 4), new Vector2(14, 14)).Circle(Iron);
                 break;
         }
     }

@@ -30,6 +30,10 @@ public class GameScreen : Behaviour
     public const float SlideGuideDone = 0.2f;
 
     public Label? LevelText;
+    public Label? LevelCaption;
+
+    /// <summary>The badge's text while a level file plays: the level's name.</summary>
+    public Label? FileTitle;
     public ProgressUI? Progress;
     public SceneObject? SkipButton;
     public SceneObject? FingerGuide;
@@ -123,11 +127,20 @@ public class GameScreen : Behaviour
         }
     }
 
-    public void SetLevel(int lv)
+    /// <summary>"Level" and the number; a level file's name, across the badge, in their place.</summary>
+    public void SetLevel(int lv, string? fileTitle = null)
     {
         if (LevelText != null)
         {
             LevelText.Text = lv.ToString(CultureInfo.InvariantCulture);
+            LevelText.SceneObject.SetActive(fileTitle == null);
+        }
+
+        LevelCaption?.SceneObject.SetActive(fileTitle == null);
+        if (FileTitle != null)
+        {
+            FileTitle.Text = fileTitle ?? "";
+            FileTitle.SceneObject.SetActive(fileTitle != null);
         }
     }
 

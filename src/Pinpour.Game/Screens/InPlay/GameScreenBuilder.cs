@@ -14,7 +14,7 @@ internal static class GameScreenBuilder
         var screen = UiNodes.Fill("GameScreen", canvas);
         var bar = UiNodes.TopStrip("TopBar", screen, 220);
 
-        var levelText = LevelBadge(bar, out var badgePlace);
+        var (levelText, levelCaption, fileTitle) = LevelBadge(bar, out var badgePlace);
         var progress = ProgressStripBuilder.Build(screen);
         progress.SceneObject.SetActive(false);
 
@@ -39,6 +39,8 @@ internal static class GameScreenBuilder
         built = screen.SceneObject.AddComponent<GameScreen>(g =>
         {
             g.LevelText = levelText;
+            g.LevelCaption = levelCaption;
+            g.FileTitle = fileTitle;
             g.Progress = progress;
             g.SkipButton = skip;
             g.FingerGuide = guide.SceneObject;
@@ -56,7 +58,7 @@ internal static class GameScreenBuilder
     /// The level badge, in the middle of the top row; when a large interface scale leaves that row too narrow, it
     /// moves to the right of the row below, beside the home and skin buttons.
     /// </summary>
-    private static Label LevelBadge(RectTransform bar, out SecondPlace place)
+    private static (Label Number, Label Caption, Label FileTitle) LevelBadge(RectTransform bar, out SecondPlace place)
     {
         var size = new Vector2(360, 116);
         var at = new Vector2(0, -110);
@@ -74,10 +76,13 @@ internal static class GameScreenBuilder
 
         // The badge opens the level map, where won levels can be played again.
         badge.Button(() => UIManager.Instance?.ShowLevelMap());
-        UiNodes.Node("Caption", badge, new Vector2(0.5f), new Vector2(-14, 0), new Vector2(180, 100), new Vector2(1, 0.5f))
+        var caption = UiNodes.Node("Caption", badge, new Vector2(0.5f), new Vector2(-14, 0), new Vector2(180, 100), new Vector2(1, 0.5f))
             .Text("Level", 60, Color.White, TextAlign.Right);
-        return UiNodes.Node("LevelText", badge, new Vector2(0.5f), new Vector2(14, 0), new Vector2(150, 100), new Vector2(0, 0.5f))
+        var number = UiNodes.Node("LevelText", badge, new Vector2(0.5f), new Vector2(14, 0), new Vector2(150, 100), new Vector2(0, 0.5f))
             .Text("1", 68, Color.White, TextAlign.Left);
+        var title = UiNodes.Node("FileTitle", badge, new Vector2(0.5f), Vector2.Zero, size - new Vector2(60, 16)).Text("", 56, Color.White);
+        title.SceneObject.SetActive(false);
+        return (number, caption, title);
     }
 
     private static RectTransform ResetButton(RectTransform area, Action onClick)

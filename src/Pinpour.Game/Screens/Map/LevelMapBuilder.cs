@@ -68,13 +68,7 @@ internal static partial class LevelMapBuilder
         }
 
         // A tick as well as the colour tells a won level from the current one.
-        var tick = UiNodes.Node("WonTick", face, Centre, new Vector2(0, -42), new Vector2(40, 24));
-        tick.SceneObject.AddComponent<UIShape>(s =>
-        {
-            s.Color = Color.White;
-            s.LineWidth = 7f;
-            s.Points = [new(-14, 0), new(-4, -9), new(14, 9)];
-        });
+        var tick = Tick(face, "WonTick", new Vector2(0, -42));
         return node.SceneObject.AddComponent<LevelMapCell>(c =>
         {
             c.Face = image;
@@ -83,6 +77,19 @@ internal static partial class LevelMapBuilder
             c.WonTick = tick.SceneObject;
             c.Stars = stars;
         });
+    }
+
+    /// <summary>A white tick: a won level on the map, a proven one of the player's.</summary>
+    private static RectTransform Tick(RectTransform parent, string name, Vector2 at)
+    {
+        var tick = UiNodes.Node(name, parent, Centre, at, new Vector2(40, 24));
+        tick.SceneObject.AddComponent<UIShape>(s =>
+        {
+            s.Color = Color.White;
+            s.LineWidth = 7f;
+            s.Points = [new(-14, 0), new(-4, -9), new(14, 9)];
+        });
+        return tick;
     }
 
     /// <summary>The round close button at the card's top right corner.</summary>

@@ -22,7 +22,7 @@ internal static partial class LevelMapBuilder
             .Text("No levels of your own yet.\nMake one with Create on the home screen.", 40, PopupArt.Muted);
         var prev = Arrow(card, "PrevButton", new Vector2(-330, -440), -1, () => page?.ClickPrev());
         var next = Arrow(card, "NextButton", new Vector2(330, -440), 1, () => page?.ClickNext());
-        PopupParts.TextButton(card, "LevelsButton", new Vector2(0, -440), "Levels", () => page?.BackToMap());
+        PopupParts.Button(card, "LevelsButton", new Vector2(0, -440), new Vector2(360, 100), "Levels", PopupArt.GreenTop, PopupArt.GreenBottom, () => page?.BackToMap(), 48);
 
         CloseButton(card, () => page?.Close());
 
@@ -43,9 +43,11 @@ internal static partial class LevelMapBuilder
         node.Image(Color.White, 52, PopupPictures.Gradient("mylevels-row", size, 52, PopupArt.CardTop, PopupArt.Track, 0.25f), catchesTouches: true);
         node.Button(onClick);
         var name = UiNodes.Node("Name", node, Centre, new Vector2(-90, 0), new Vector2(580, 90)).Text("", 46, ScreenArt.Ink, TextAlign.Left);
-        var mark = UiNodes.Node("Proven", node, Centre, new Vector2(300, 0), new Vector2(200, 70));
+        var mark = UiNodes.Node("Proven", node, Centre, new Vector2(290, 0), new Vector2(230, 70));
         mark.Image(LevelMap.WonColor, 35);
-        UiNodes.Node("Text", mark, Centre, Vector2.Zero, new Vector2(190, 66)).Text("Proven", 38, Color.White);
+        // The tick of a won level on the map, and the word.
+        Tick(mark, "Tick", new Vector2(-78, 0));
+        UiNodes.Node("Text", mark, Centre, new Vector2(22, 0), new Vector2(170, 66)).Text("Proven", 38, Color.White);
         return node.SceneObject.AddComponent<MyLevelsRow>(r =>
         {
             r.Title = name;

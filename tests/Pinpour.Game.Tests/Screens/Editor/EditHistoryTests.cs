@@ -31,10 +31,16 @@ public sealed class EditHistoryTests
         ("reactive slot", d => d.ToggleReactive()),
         ("solution", d => d.SetSolution([0])),
         ("turn the pin", d => { d.Selected = new ElementRef(ElementKind.Pin, 0); d.Rotate(-30f); }),
+        ("place flap", d => d.Place(PaletteItem.Flap, new Vector2(1f, 8f), snap: true)),
+        ("turn the flap", d => d.Rotate(15f)),
+        ("swing the flap by its tip", d => Drag(d, (l, e) => EditorElements.Resize(l, e, 1, new Vector2(3.5f, 7.2f)))),
+        ("a heavier flap", d => d.ChangeOpensAt(5)),
+        ("copy the flap", d => d.Duplicate()),
+        ("delete the copy of the flap", d => d.Delete()),
     ];
 
     [Fact]
-    public void UndoAndRedoOverTwentyTwoEditsRestoreEachStateExactly()
+    public void UndoAndRedoOverTwentyEightEditsRestoreEachStateExactly()
     {
         var doc = new EditorDocument();
         var states = new List<string> { doc.Snapshot };

@@ -97,6 +97,30 @@ public sealed class EditorGestureTests : IDisposable
     }
 
     [Fact]
+    public void AFlapDraggedOutOfThePaletteIsBuiltAsInPlayAndUndoTakesItAway()
+    {
+        using var w = new ScreensWorld(dataFolder: data);
+        var editor = Open(w);
+        var before = editor.Document.Snapshot;
+
+        var button = editor.SceneObject.GetComponentsInChildren<PaletteButton>().Single(b => b.Item == PaletteItem.Flap);
+        var from = ScreensWorld.CentreOf(button.SceneObject.RectTransform!);
+        DragOnScreen(w, from, EditorScreen.ToScreen(new Vector2(0f, 8f)));
+        w.Step();
+
+        var flap = Assert.Single(editor.Document.Level.Flaps!);
+        Assert.Equal([-1.6f, 8f], flap.Hinge!);
+        Assert.Equal(new ElementRef(ElementKind.Flap, 0), editor.Document.Selected);
+        Assert.Single(editor.Preview!.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.Mechanisms.Flap>());
+
+        w.World.Edits.Queue(Pinpour.Engine.EditKey.Undo);
+        w.Step(2);
+        Assert.Empty(editor.Document.Level.Flaps ?? []);
+        Assert.Equal(before, editor.Document.Snapshot);
+        Assert.Empty(editor.Preview.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.Mechanisms.Flap>());
+    }
+
+    [Fact]
     public void MyLevelsListsTheSavedLevelsMarksTheProvenOnesAndPlaysOne()
     {
         var store = new UserLevelStore(data);
@@ -115,18 +139,20 @@ public sealed class EditorGestureTests : IDisposable
         var page = UISingletonScreen<MyLevels>.Instance!;
         Assert.Equal(["Plain", "Proven one"], page.Levels.Select(l => l.Name));
         Assert.Equal([false, true], page.Rows.Take(2).Select(r => r.ProvenMark!.ActiveSelf));
+        Assert.Single(w.DrawnTexts(), "Proven");
         Assert.False(page.Rows[2].SceneObject.ActiveSelf);
 
         w.Host.Tap(ScreensWorld.CentreOf(page.Rows[1].SceneObject.RectTransform!));
         w.Step(2);
         Assert.Equal("Proven one", w.Play!.PlayingFileName);
+        Assert.Contains("Proven one", w.DrawnTexts());
         Assert.Null(UISingletonScreen<MyLevels>.Instance);
     }
 
-    private static void Drag(ScreensWorld w, Vector2 from, Vector2 to)
+    private static void Drag(ScreensWorld w, Vector2 from, Vector2 to) => DragOnScreen(w, EditorScreen.ToScreen(from), EditorScreen.ToScreen(to));
+
+    private static void DragOnScreen(ScreensWorld w, Vector2 a, Vector2 b)
     {
-        var a = EditorScreen.ToScreen(from);
-        var b = EditorScreen.ToScreen(to);
         w.Host.Press(a);
         w.Step();
         for (var k = 1; k <= 6; k++)

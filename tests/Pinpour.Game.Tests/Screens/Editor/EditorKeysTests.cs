@@ -1,8 +1,11 @@
 using System.Numerics;
 using Pinpour.Engine;
+using Pinpour.Engine.Storage;
+using Pinpour.Game.Framework;
 using Pinpour.Game.Player.UserLevels;
 using Pinpour.Game.Screens.Editor;
 using Pinpour.Game.Screens.Editor.Model;
+using Pinpour.TestSupport;
 using Xunit;
 
 namespace Pinpour.Game.Tests.Screens.Editor;
@@ -105,6 +108,37 @@ public sealed class EditorKeysTests : IDisposable
         Assert.Equal(3, editor.Document.Level.Pins!.Count);
         Assert.Equal("Dropped ramp", editor.LevelName);
         Assert.Equal(["Dropped ramp"], new UserLevelStore(data).List().Select(l => l.Name));
+    }
+
+    [Fact]
+    public void TheFilesPanelAndTheStatusLineSpeakThePlayersLanguageAndTheLogStaysEnglish()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(AttrName.Language, "de");
+        using var w = new ScreensWorld(store: store, dataFolder: data);
+        var editor = Open(w);
+        Assert.Equal("0 Elemente", editor.Status!.Text);
+        editor.Load(OnePinLevel.Build().Level);
+        editor.OpenFiles();
+        var message = editor.Panels!.FilesMessage!;
+        var export = Path.Combine(data, "out", "copy.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(export)!);
+
+        (Action Do, string Shown, string Logged)[] steps =
+        [
+            (editor.SaveLevel, "Gespeichert als My level.", "editor: Saved as My level."),
+            (() => { editor.Panels.Path!.Text = "copy.json"; editor.ExportTyped(); }, "Gib den vollständigen Pfad einer Leveldatei ein.", "editor: Type the full path of a level file."),
+            (() => { editor.Panels.Path!.Text = export; editor.ExportTyped(); }, $"Exportiert nach {export}.", $"editor: Exported to {export}."),
+        ];
+        foreach (var (step, shown, logged) in steps)
+        {
+            step();
+            w.Step();
+            Assert.Equal(shown, message.Text);
+            Assert.Contains(logged, w.Logged(LogLevel.Info));
+        }
+
+        Assert.True(File.Exists(export));
     }
 
     private static void Key(ScreensWorld w, GameKey key)

@@ -220,6 +220,15 @@ public sealed class EditorDocument
         }
     }
 
+    /// <summary>The weight in drops that tips the selected flap open.</summary>
+    public void ChangeOpensAt(int delta)
+    {
+        if (Selected is { Kind: ElementKind.Flap } f)
+        {
+            Edit(l => l.Flaps![f.Index].OpensAt = Math.Clamp(l.Flaps[f.Index].OpensAt + delta, 5f, 5000f));
+        }
+    }
+
     /// <summary>Adds the mix "first two slots make the third", or takes the mix table away.</summary>
     public void ToggleMix() => Edit(l => l.Mixes = l.Mixes is { Count: > 0 } ? null : [new MixData { Of = ["Type1", "Type2"], Makes = "Type3" }]);
 

@@ -20,17 +20,19 @@ public static class EditorElements
         Add(all, ElementKind.Source, level.Sources?.Count);
         Add(all, ElementKind.Cup, level.Cups?.Count);
         Add(all, ElementKind.Pin, level.Pins?.Count);
+        Add(all, ElementKind.Flap, level.Flaps?.Count);
         return all;
     }
 
     public static int Count(LevelFile level) =>
-        (level.Walls?.Count ?? 0) + (level.Sources?.Count ?? 0) + (level.Cups?.Count ?? 0) + (level.Pins?.Count ?? 0);
+        (level.Walls?.Count ?? 0) + (level.Sources?.Count ?? 0) + (level.Cups?.Count ?? 0) + (level.Pins?.Count ?? 0) + (level.Flaps?.Count ?? 0);
 
     public static bool Exists(LevelFile level, ElementRef e) => e.Index >= 0 && e.Index < e.Kind switch
     {
         ElementKind.Wall => level.Walls?.Count ?? 0,
         ElementKind.Source => level.Sources?.Count ?? 0,
         ElementKind.Cup => level.Cups?.Count ?? 0,
+        ElementKind.Flap => level.Flaps?.Count ?? 0,
         _ => level.Pins?.Count ?? 0,
     };
 
@@ -61,13 +63,18 @@ public static class EditorElements
     }
 
     /// <summary>
-    /// Turns a wall or a pin about its centre by <paramref name="degrees"/>; a source or a cup, which stand upright,
-    /// turns by quarter turns only: a quarter swaps its width and height.
+    /// Turns a wall or a pin about its centre by <paramref name="degrees"/>, a flap about its hinge (shut and open
+    /// alike); a source or a cup, which stand upright, turns by quarter turns only: a quarter swaps its width and height.
     /// </summary>
     public static void Rotate(LevelFile level, ElementRef e, float degrees)
     {
         switch (e.Kind)
         {
+            case ElementKind.Flap:
+                var flap = level.Flaps![e.Index];
+                flap.Shut += degrees;
+                flap.Open += degrees;
+                return;
             case ElementKind.Source:
             case ElementKind.Cup:
                 if (((int)MathF.Round(degrees / 90f) & 1) == 1)
@@ -102,6 +109,9 @@ public static class EditorElements
                 return [new Vector2(c.Position![0] + c.Size![0] * 0.5f, c.Position[1] + c.Size[1])];
             case ElementKind.Pin:
                 return [.. Points(level, e).Select(p => new Vector2(p[0], p[1])), ElementShape.PinBody(level.Pins![e.Index]).B];
+            case ElementKind.Flap:
+                var (hinge, tip) = ElementShape.FlapPlate(level.Flaps![e.Index]);
+                return [hinge, tip];
             default:
                 return [.. Points(level, e).Select(p => new Vector2(p[0], p[1]))];
         }
@@ -132,6 +142,15 @@ public static class EditorElements
                 pin.Body![0] = length;
                 pin.HitBox![0] = length;
                 break;
+            case ElementKind.Flap when handle == 1:
+                // The tip sets the plate's length and its shut angle; the swing to open stays as it was.
+                var flap = level.Flaps![e.Index];
+                var arm = to - new Vector2(flap.Hinge![0], flap.Hinge[1]);
+                var swing = flap.Open - flap.Shut;
+                flap.Length = Math.Clamp(arm.Length(), smallest, LevelFileReader.MaxFlapLength);
+                flap.Shut = MathF.Atan2(arm.Y, arm.X) * 180f / MathF.PI;
+                flap.Open = flap.Shut + swing;
+                break;
             default:
                 var p = Points(level, e)[handle];
                 p[0] = to.X;
@@ -153,6 +172,9 @@ public static class EditorElements
                 break;
             case ElementKind.Cup:
                 level.Cups!.RemoveAt(e.Index);
+                break;
+            case ElementKind.Flap:
+                level.Flaps!.RemoveAt(e.Index);
                 break;
             case ElementKind.Pin:
                 level.Pins!.RemoveAt(e.Index);
@@ -184,6 +206,10 @@ public static class EditorElements
                 (level.Cups ??= []).Add(copy.Cups![e.Index]);
                 made = new ElementRef(e.Kind, level.Cups.Count - 1);
                 break;
+            case ElementKind.Flap:
+                (level.Flaps ??= []).Add(copy.Flaps![e.Index]);
+                made = new ElementRef(e.Kind, level.Flaps.Count - 1);
+                break;
             default:
                 (level.Pins ??= []).Add(copy.Pins![e.Index]);
                 made = new ElementRef(e.Kind, level.Pins.Count - 1);
@@ -200,6 +226,7 @@ public static class EditorElements
         ElementKind.Wall => level.Walls![e.Index].Points!,
         ElementKind.Source => [level.Sources![e.Index].Center!],
         ElementKind.Cup => [level.Cups![e.Index].Position!],
+        ElementKind.Flap => [level.Flaps![e.Index].Hinge!],
         _ => level.Pins![e.Index].Path!,
     };
 

@@ -7,6 +7,7 @@ public enum ElementKind
     Source,
     Cup,
     Pin,
+    Flap,
 }
 
 /// <summary>One element of the edited level: its list and its place in that list.</summary>

@@ -49,6 +49,11 @@ public sealed class ElementShape
                 var (a, b) = PinBody(level.Pins![e.Index]);
                 s.Capsules.Add(new Capsule(a, b, level.Pins![e.Index].Body![1] * 0.5f));
                 break;
+            case ElementKind.Flap:
+                var flap = level.Flaps![e.Index];
+                var (hinge, tip) = FlapPlate(flap);
+                s.Capsules.Add(new Capsule(hinge, tip, flap.Thickness * 0.5f));
+                break;
         }
 
         return s;
@@ -64,6 +69,14 @@ public sealed class ElementShape
         var centre = new Vector2(at.Position.X, at.Position.Y);
         var half = tangent * pin.Body![0] * 0.5f;
         return (centre - half, centre + half);
+    }
+
+    /// <summary>The hinge and the tip of a flap's plate, shut.</summary>
+    public static (Vector2 Hinge, Vector2 Tip) FlapPlate(FlapData flap)
+    {
+        var hinge = V(flap.Hinge!);
+        var angle = flap.Shut * MathF.PI / 180f;
+        return (hinge, hinge + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * flap.Length);
     }
 
     public float DistanceTo(Vector2 p)

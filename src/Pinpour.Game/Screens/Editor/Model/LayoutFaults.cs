@@ -4,7 +4,8 @@ namespace Pinpour.Game.Screens.Editor.Model;
 
 /// <summary>
 /// The elements the editor marks: one that overlaps another, or one that leaves the play area. Walls may meet walls,
-/// since tubes join into vessels; every other pair that touches is marked, both of its elements.
+/// since tubes join into vessels, and a flap the tube it hangs on; every other pair that touches is marked, both of
+/// its elements.
 /// </summary>
 public static class LayoutFaults
 {
@@ -25,7 +26,8 @@ public static class LayoutFaults
 
             for (var j = i + 1; j < elements.Count; j++)
             {
-                if (elements[i].Kind == ElementKind.Wall && elements[j].Kind == ElementKind.Wall)
+                if (elements[i].Kind is ElementKind.Wall or ElementKind.Flap && elements[j].Kind is ElementKind.Wall or ElementKind.Flap
+                    && !(elements[i].Kind == ElementKind.Flap && elements[j].Kind == ElementKind.Flap))
                 {
                     continue;
                 }

@@ -6,7 +6,7 @@ namespace Pinpour.Game.Screens.Editor.Model;
 /// <summary>
 /// What the palette offers, each made at the point it is dropped on with the sizes the shipped levels use. A moving
 /// mechanism joins here when the level format has one: a member, its <see cref="Palette.Place"/> case, and its
-/// element list in <see cref="EditorElements"/>.
+/// element list in <see cref="EditorElements"/> (as the flap has).
 /// </summary>
 public enum PaletteItem
 {
@@ -16,6 +16,7 @@ public enum PaletteItem
     Rocker,
     Cup,
     Source,
+    Flap,
 }
 
 public static class Palette
@@ -30,6 +31,7 @@ public static class Palette
         PaletteItem.SlidePin => "Slide pin",
         PaletteItem.Rocker => "Rocker",
         PaletteItem.Cup => "Cup",
+        PaletteItem.Flap => "Flap",
         _ => "Liquid",
     };
 
@@ -48,6 +50,10 @@ public static class Palette
             case PaletteItem.Source:
                 (level.Sources ??= []).Add(new SourceData { Slot = "Type1", Center = P(0f, 0f), Size = [2f, 1.9f], Particles = 110 });
                 return new ElementRef(ElementKind.Source, level.Sources.Count - 1);
+            case PaletteItem.Flap:
+                // Hinged on the left, its plate across the point, tipping down under about a third of a tank.
+                (level.Flaps ??= []).Add(new FlapData { Hinge = P(-1.6f, 0f), Length = 3.2f, Shut = 2f, Open = -65f, OpensAt = 40f });
+                return new ElementRef(ElementKind.Flap, level.Flaps.Count - 1);
             default:
                 var pin = item switch
                 {
