@@ -7,8 +7,9 @@ using Pinpour.Game.Screens.Widgets;
 namespace Pinpour.Game.Tests.Screens;
 
 /// <summary>
-/// Every screen laid out at each interface scale: no two elements a player can press overlap, none leaves the
-/// screen, and at 100 % each is at least <see cref="MinTouchUnits"/> canvas units square.
+/// Every screen laid out at each interface scale: no two elements a player can press overlap, none of them and no
+/// card or panel on show leaves the screen, and at 100 % each pressable is at least <see cref="MinTouchUnits"/>
+/// canvas units square.
 /// </summary>
 public class InterfaceScaleLayoutTests
 {
@@ -106,6 +107,14 @@ public class InterfaceScaleLayoutTests
             }
         }
 
+        foreach (var (node, box) in Cards(world))
+        {
+            if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > screen.X + 0.5f || box.Max.Y > screen.Y + 0.5f)
+            {
+                yield return $"card {Path(node)} leaves the screen ({Show(box)})";
+            }
+        }
+
         for (var i = 0; i < pressable.Count; i++)
         {
             for (var j = i + 1; j < pressable.Count; j++)
@@ -147,6 +156,19 @@ public class InterfaceScaleLayoutTests
         }
     }
 
+    /// <summary>
+    /// The cards and panels on show: drawn, touch-taking images short of a full-screen backdrop, as much of each as
+    /// its masks let show.
+    /// </summary>
+    private static IEnumerable<(SceneObject Node, (Vector2 Min, Vector2 Max) Box)> Cards(World world)
+    {
+        var screenArea = world.Screen.Width * world.Screen.Height;
+        return UIManager.Instance!.SceneObject.GetComponentsInChildren<Image>()
+            .Where(i => i.IsActiveAndEnabled && i.RaycastTarget && i.Color.A > 0.01f && Shown(i.SceneObject))
+            .Select(i => (Node: i.SceneObject, Box: Clipped(i.SceneObject, BoxOf(i.SceneObject.RectTransform!))))
+            .Where(p => p.Box.Max.X > p.Box.Min.X && p.Box.Max.Y > p.Box.Min.Y && Area(p.Box) < screenArea * 0.9f);
+    }
+
     private static IEnumerable<Vector2> Samples((Vector2 Min, Vector2 Max) box)
     {
         var c = (box.Min + box.Max) * 0.5f;
@@ -167,6 +189,19 @@ public class InterfaceScaleLayoutTests
         }
 
         return box;
+    }
+
+    private static bool Shown(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { Alpha: <= 0.01f })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool Visible(SceneObject o)
