@@ -40,6 +40,7 @@ public class InterfaceScaleLayoutTests
         ("skin reward", w => w.Manager.ShowSkinReward()),
         ("guide", w => w.Manager.ShowGuideScreen()),
         ("controls", w => w.Manager.ShowControls()),
+        ("editor", w => w.Manager.ShowEditor()),
     ];
 
     [Theory]
