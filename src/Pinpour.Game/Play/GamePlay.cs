@@ -319,6 +319,7 @@ public sealed partial class GamePlay : Behaviour
             return false;
         }
         Level.Setup();
+        GameCamera?.GetComponent<View.LevelFraming>()?.Refit();
         return true;
     }
 
