@@ -65,6 +65,104 @@ public class InterfaceScaleLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>Levels whose tanks or walls reach highest, and level 7, whose tanks the level badge once covered.</summary>
+    public static TheoryData<int, int> ScalesAndLevels() => new()
+    {
+        { 100, 7 }, { 125, 7 }, { 150, 7 },
+        { 150, 1 }, { 150, 19 }, { 150, 26 }, { 125, 26 }, { 150, 34 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScalesAndLevels))]
+    public void No_top_button_covers_the_level(int scale, int level)
+    {
+        using var w = new PopupWorld();
+        Game.User.InterfaceScale.Value = scale;
+        w.Screens.StartLevel(level);
+        w.Step(30);
+
+        var buttons = Pressable(w.World).Where(p => UnderTop(p.Node)).ToList();
+        Assert.Contains(buttons, b => b.Node.Name == "LevelBadge");
+        var camera = w.Play.GameCamera!;
+        var faults = new List<string>();
+        foreach (var (what, at) in LevelPoints(w.Play.Level!))
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(at, 0f));
+            foreach (var (node, box) in buttons)
+            {
+                if (p.X > box.Min.X && p.X < box.Max.X && p.Y > box.Min.Y && p.Y < box.Max.Y)
+                {
+                    faults.Add($"{Path(node)} ({Show(box)}) covers {what} at {p.X:F0},{p.Y:F0}");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    private static bool UnderTop(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.Name is "TopBar" or "Top")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>What a player sees of the level: the liquid, the walls and cups along their lines, the pins' heads.</summary>
+    private static IEnumerable<(string What, Vector2 At)> LevelPoints(Pinpour.Game.Play.Levels.LevelContainer level)
+    {
+        var solver = Pinpour.Game.Play.Fluid.FluidWorld.Current!.Solver;
+        var positions = solver.Positions;
+        var liquid = new List<Vector2>();
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (solver.IsParticleActive(i))
+            {
+                liquid.Add(positions[i]);
+            }
+        }
+
+        Assert.NotEmpty(liquid);
+        foreach (var p in liquid)
+        {
+            yield return ("liquid", p);
+        }
+
+        foreach (var c in level.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.Fluid.FluidShapeCollider>())
+        {
+            if (c.IsTrigger || c.Shape != Pinpour.Game.Play.Fluid.FluidShapeKind.Polyline)
+            {
+                continue;
+            }
+
+            var m = c.Transform.LocalToWorldMatrix;
+            for (var i = 0; i + 1 < c.Points.Length; i++)
+            {
+                for (var k = 0; k <= 10; k++)
+                {
+                    var local = Vector2.Lerp(c.Points[i], c.Points[i + 1], k / 10f);
+                    // The tube's upper edge as well as its line: the badge once covered just that edge.
+                    foreach (var edge in new[] { 0f, c.Thickness * 0.5f })
+                    {
+                        var world = Vector3.Transform(new Vector3(local + new Vector2(0f, edge), 0f), m);
+                        yield return (c.SceneObject.Name, new Vector2(world.X, world.Y));
+                    }
+                }
+            }
+        }
+
+        foreach (var pin in level.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.Pins.MovablePinController>())
+        {
+            var head = pin.PivotSphere!.Position;
+            yield return (pin.SceneObject.Name, new Vector2(head.X, head.Y));
+        }
+    }
+
     [Fact]
     public void A_new_scale_is_taken_at_once_and_kept_by_the_profile()
     {
