@@ -327,6 +327,7 @@ public sealed partial class GamePlay : Behaviour
             return false;
         }
         Level.Setup();
+        GameCamera?.GetComponent<View.LevelFraming>()?.Refit();
         return true;
     }
 

@@ -29,6 +29,7 @@ public static class PlaySetup
             c.Background = new Color(0.93f, 0.95f, 0.98f);
             c.CullingMask = LayerMask.Everything & ~Screens.Widgets.SkinStage.Layers;
         });
+        cameraObject.AddComponent<View.LevelFraming>();
         SceneObject.DontDestroyOnLoad(cameraObject);
 
         var fluidObject = new SceneObject("FluidWorld");

@@ -7,8 +7,9 @@ using Pinpour.Game.Screens.Widgets;
 namespace Pinpour.Game.Tests.Screens;
 
 /// <summary>
-/// Every screen laid out at each interface scale: no two elements a player can press overlap, none leaves the
-/// screen, and at 100 % each is at least <see cref="MinTouchUnits"/> canvas units square.
+/// Every screen laid out at each interface scale: no two elements a player can press overlap, none of them and no
+/// card or panel on show leaves the screen, and at 100 % each pressable is at least <see cref="MinTouchUnits"/>
+/// canvas units square.
 /// </summary>
 public class InterfaceScaleLayoutTests
 {
@@ -39,6 +40,7 @@ public class InterfaceScaleLayoutTests
         ("skin reward", w => w.Manager.ShowSkinReward()),
         ("guide", w => w.Manager.ShowGuideScreen()),
         ("controls", w => w.Manager.ShowControls()),
+        ("editor", w => w.Manager.ShowEditor()),
     ];
 
     [Theory]
@@ -61,6 +63,104 @@ public class InterfaceScaleLayoutTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Levels whose tanks or walls reach highest, and level 7, whose tanks the level badge once covered.</summary>
+    public static TheoryData<int, int> ScalesAndLevels() => new()
+    {
+        { 100, 7 }, { 125, 7 }, { 150, 7 },
+        { 150, 1 }, { 150, 19 }, { 150, 26 }, { 125, 26 }, { 150, 34 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScalesAndLevels))]
+    public void No_top_button_covers_the_level(int scale, int level)
+    {
+        using var w = new PopupWorld();
+        Game.User.InterfaceScale.Value = scale;
+        w.Screens.StartLevel(level);
+        w.Step(30);
+
+        var buttons = Pressable(w.World).Where(p => UnderTop(p.Node)).ToList();
+        Assert.Contains(buttons, b => b.Node.Name == "LevelBadge");
+        var camera = w.Play.GameCamera!;
+        var faults = new List<string>();
+        foreach (var (what, at) in LevelPoints(w.Play.Level!))
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(at, 0f));
+            foreach (var (node, box) in buttons)
+            {
+                if (p.X > box.Min.X && p.X < box.Max.X && p.Y > box.Min.Y && p.Y < box.Max.Y)
+                {
+                    faults.Add($"{Path(node)} ({Show(box)}) covers {what} at {p.X:F0},{p.Y:F0}");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    private static bool UnderTop(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.Name is "TopBar" or "Top")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>What a player sees of the level: the liquid, the walls and cups along their lines, the pins' heads.</summary>
+    private static IEnumerable<(string What, Vector2 At)> LevelPoints(Pinpour.Game.Play.Levels.LevelContainer level)
+    {
+        var solver = Pinpour.Game.Play.Fluid.FluidWorld.Current!.Solver;
+        var positions = solver.Positions;
+        var liquid = new List<Vector2>();
+        for (var i = 0; i < positions.Length; i++)
+        {
+            if (solver.IsParticleActive(i))
+            {
+                liquid.Add(positions[i]);
+            }
+        }
+
+        Assert.NotEmpty(liquid);
+        foreach (var p in liquid)
+        {
+            yield return ("liquid", p);
+        }
+
+        foreach (var c in level.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.Fluid.FluidShapeCollider>())
+        {
+            if (c.IsTrigger || c.Shape != Pinpour.Game.Play.Fluid.FluidShapeKind.Polyline)
+            {
+                continue;
+            }
+
+            var m = c.Transform.LocalToWorldMatrix;
+            for (var i = 0; i + 1 < c.Points.Length; i++)
+            {
+                for (var k = 0; k <= 10; k++)
+                {
+                    var local = Vector2.Lerp(c.Points[i], c.Points[i + 1], k / 10f);
+                    // The tube's upper edge as well as its line: the badge once covered just that edge.
+                    foreach (var edge in new[] { 0f, c.Thickness * 0.5f })
+                    {
+                        var world = Vector3.Transform(new Vector3(local + new Vector2(0f, edge), 0f), m);
+                        yield return (c.SceneObject.Name, new Vector2(world.X, world.Y));
+                    }
+                }
+            }
+        }
+
+        foreach (var pin in level.SceneObject.GetComponentsInChildren<Pinpour.Game.Play.Pins.MovablePinController>())
+        {
+            var head = pin.PivotSphere!.Position;
+            yield return (pin.SceneObject.Name, new Vector2(head.X, head.Y));
+        }
     }
 
     [Fact]
@@ -106,6 +206,14 @@ public class InterfaceScaleLayoutTests
             }
         }
 
+        foreach (var (node, box) in Cards(world))
+        {
+            if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > screen.X + 0.5f || box.Max.Y > screen.Y + 0.5f)
+            {
+                yield return $"card {Path(node)} leaves the screen ({Show(box)})";
+            }
+        }
+
         for (var i = 0; i < pressable.Count; i++)
         {
             for (var j = i + 1; j < pressable.Count; j++)
@@ -147,6 +255,19 @@ public class InterfaceScaleLayoutTests
         }
     }
 
+    /// <summary>
+    /// The cards and panels on show: drawn, touch-taking images short of a full-screen backdrop, as much of each as
+    /// its masks let show.
+    /// </summary>
+    private static IEnumerable<(SceneObject Node, (Vector2 Min, Vector2 Max) Box)> Cards(World world)
+    {
+        var screenArea = world.Screen.Width * world.Screen.Height;
+        return UIManager.Instance!.SceneObject.GetComponentsInChildren<Image>()
+            .Where(i => i.IsActiveAndEnabled && i.RaycastTarget && i.Color.A > 0.01f && Shown(i.SceneObject))
+            .Select(i => (Node: i.SceneObject, Box: Clipped(i.SceneObject, BoxOf(i.SceneObject.RectTransform!))))
+            .Where(p => p.Box.Max.X > p.Box.Min.X && p.Box.Max.Y > p.Box.Min.Y && Area(p.Box) < screenArea * 0.9f);
+    }
+
     private static IEnumerable<Vector2> Samples((Vector2 Min, Vector2 Max) box)
     {
         var c = (box.Min + box.Max) * 0.5f;
@@ -167,6 +288,19 @@ public class InterfaceScaleLayoutTests
         }
 
         return box;
+    }
+
+    private static bool Shown(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CanvasGroup>() is { Alpha: <= 0.01f })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool Visible(SceneObject o)

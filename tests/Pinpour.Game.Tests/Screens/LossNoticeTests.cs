@@ -39,7 +39,7 @@ public class LossNoticeTests
         w.Step(40);
 
         var screen = w.Screen.Transform;
-        var retry = screen.Find("TopBar/ResetArea/Notice/Face/RetryButton")!.SceneObject;
+        var retry = screen.Find("TopBar/ResetArea/NoticeFit/Notice/Face/RetryButton")!.SceneObject;
         Assert.Contains(w.DrawnTexts(), t => t.StartsWith("Not enough ", StringComparison.Ordinal));
         Assert.Contains("Retry", w.DrawnTexts());
         foreach (var top in new[] { "TopBar/ResetArea/ResetButton", "TopBar/HomeButton", "TopBar/SkinButton", "TopBar/SkipButton", "TopBar/HintArea", "TopBar/LevelBadge" })

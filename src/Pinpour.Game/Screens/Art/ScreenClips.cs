@@ -23,7 +23,7 @@ internal static class ScreenClips
     {
         const string Button = "ResetButton";
         const string Icon = "ResetButton/Icon";
-        const string Notice = "Notice";
+        const string Notice = "NoticeFit/Notice";
         var idle = new AnimationClip(IdleState, 0.01f).Alpha(Notice, (0, 0), (0.01f, 0)).Scale(Button, (0, 1), (0.01f, 1)).RotationZ(Icon, (0, 0), (0.01f, 0));
         var start = new AnimationClip(StartState, 0.35f).Alpha(Notice, (0, 0), (0.35f, 0)).Scale(Button, (0, 0.6f), (0.2f, 1.1f), (0.35f, 1f));
         var notify = new AnimationClip(GameScreen.NotifyState, 0.45f)

@@ -32,8 +32,11 @@ internal static class EditorScreenBuilder
         });
 
         EditorScreen? screen = null;
-        var tools = ToolRows(editing, () => screen!);
+        var toolRows = UiNodes.Node("Tools", editing, Top, new Vector2(0, -28), new Vector2(1080, 206), Top);
+        var tools = ToolRows(toolRows, () => screen!);
         var status = UiNodes.Node("Status", editing, Top, new Vector2(0, -268), new Vector2(1000, 52));
+        status.SceneObject.AddComponent<StayBelow>(b => (b.Above, b.Gap) = (toolRows, 8f));
+        status.SceneObject.AddComponent<FitInParent>(f => f.AcrossOnly = true);
         status.Image(new Color(1f, 1f, 1f, 0.7f), 26);
         var statusText = UiNodes.Node("Text", status, Centre, Vector2.Zero, new Vector2(980, 52)).Text("", 32, ScreenArt.Ink);
         PaletteRow(editing, () => screen!);
@@ -101,12 +104,13 @@ internal static class EditorScreenBuilder
             Tool(parent, $"Tool_{row2[i].Text}", row2[i].Text, new Vector2(-444f + i * 148f, -192), new Vector2(136, 84), 32, row2[i].Click);
         }
 
+        Flow(parent, f => (f.Gap, f.RowGap, f.Breaks) = (15f, 18f, [row1.Length]));
         return tools;
     }
 
     private static void PaletteRow(RectTransform parent, Func<EditorScreen> screen)
     {
-        var strip = UiNodes.Node("Palette", parent, Bottom, new Vector2(0, 140), new Vector2(1080, 136));
+        var strip = UiNodes.Node("Palette", parent, Bottom, new Vector2(0, 72), new Vector2(1080, 136), Bottom);
         strip.Image(new Color(1f, 1f, 1f, 0.55f));
         var items = Model.Palette.Items;
         var count = items.Length + 2;
@@ -142,6 +146,22 @@ internal static class EditorScreenBuilder
 
             UiNodes.Node("Name", node, Centre, new Vector2(0, -40), new Vector2(spacing - 14f, 36)).Text(name, 24, ScreenArt.Ink);
         }
+
+        Flow(strip, f => (f.Gap, f.RowGap, f.Pad, f.FullWidth) = (8f, 8f, 6f, true));
+    }
+
+    /// <summary>Wraps a node's buttons (each with the drop shadow, if any, made just before it) into rows that fit the width.</summary>
+    private static void Flow(RectTransform holder, Action<FlowRows> set)
+    {
+        var children = holder.Children.OfType<RectTransform>().ToList();
+        var items = children.Where(c => c.SceneObject.Name != "Shadow").ToArray();
+        var shadows = items.Select(i => children.IndexOf(i) is > 0 and var k && children[k - 1].SceneObject.Name == "Shadow" ? children[k - 1] : null).ToArray();
+        holder.SceneObject.AddComponent<FlowRows>(f =>
+        {
+            f.Items = items;
+            f.Shadows = shadows;
+            set(f);
+        });
     }
 
     /// <summary>A tool button: the game's white rounded button with its word.</summary>

@@ -138,7 +138,11 @@ internal static class GameScreenBuilder
     private static CanvasGroup Notice(RectTransform area, Action onRetry, out Label cause)
     {
         var size = new Vector2(760, 500);
-        var notice = UiNodes.Node("Notice", area, TopCentre, new Vector2(0, -800), size);
+
+        // The fit's own node: the notice under it is scaled by its animation.
+        var fit = UiNodes.Node("NoticeFit", area, TopCentre, new Vector2(0, -800), size);
+        fit.SceneObject.AddComponent<FitInParent>(f => f.AcrossOnly = true);
+        var notice = UiNodes.Node("Notice", fit, new Vector2(0.5f), Vector2.Zero, size);
         var group = notice.SceneObject.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;

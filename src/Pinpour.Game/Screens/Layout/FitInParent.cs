@@ -19,6 +19,9 @@ public sealed class FitInParent : Behaviour
     /// <summary>A sibling it stays above (its bottom edge kept over that node's top edge), or null.</summary>
     public RectTransform? Above;
 
+    /// <summary>Only the parent's width counts: for a card placed below its parent on purpose.</summary>
+    public bool AcrossOnly;
+
     /// <summary>Siblings drawn with it, such as its drop shadow, scaled alike about their own pivots.</summary>
     public RectTransform[] Followers = [];
 
@@ -30,7 +33,7 @@ public sealed class FitInParent : Behaviour
     {
         if (RectTransform is { } rt)
         {
-            var s = Factor(rt, Margin, Below + RoomUnder(rt));
+            var s = Factor(rt, Margin, Below + RoomUnder(rt), AcrossOnly);
             rt.LocalScale = new Vector3(s, s, rt.LocalScale.Z);
             foreach (var f in Followers)
             {
@@ -52,7 +55,7 @@ public sealed class FitInParent : Behaviour
     }
 
     /// <summary>The largest scale up to 1 at which <paramref name="node"/>, where it stands, lies within its parent.</summary>
-    public static float Factor(RectTransform node, float margin, float below = 0f)
+    public static float Factor(RectTransform node, float margin, float below = 0f, bool acrossOnly = false)
     {
         if (node.Parent is not RectTransform parent)
         {
@@ -64,7 +67,10 @@ public sealed class FitInParent : Behaviour
         var at = new Vector2(node.LocalPosition.X, node.LocalPosition.Y);
         var s = 1f;
         s = MathF.Min(s, Limit(room.X + margin, room.X + room.Width - margin, at.X, own.X, own.X + own.Width));
-        s = MathF.Min(s, Limit(room.Y + margin + below, room.Y + room.Height - margin, at.Y, own.Y, own.Y + own.Height));
+        if (!acrossOnly)
+        {
+            s = MathF.Min(s, Limit(room.Y + margin + below, room.Y + room.Height - margin, at.Y, own.Y, own.Y + own.Height));
+        }
 
         // A composition whose pivot stands at the very edge would vanish; it keeps a readable size instead.
         return MathF.Max(s, 0.25f);
