@@ -114,8 +114,8 @@ internal static class EditorScreenBuilder
         strip.Image(new Color(1f, 1f, 1f, 0.55f));
         var items = Model.Palette.Items;
         var count = items.Length + 2;
-        // As wide apart as the strip allows.
-        var spacing = MathF.Min(132f, 1064f / count);
+        // One row at the smallest interface size: the strip less the flow's margins, pads and gaps, shared out.
+        var spacing = MathF.Min(132f, (1080f - 2f * 16f - 2f * 6f - (count - 1) * 8f) / count + 7f);
         for (var i = 0; i < count; i++)
         {
             var at = new Vector2((i - (count - 1) * 0.5f) * spacing, 0);
