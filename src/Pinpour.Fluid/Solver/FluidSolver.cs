@@ -169,6 +169,10 @@ public sealed partial class FluidSolver : IDisposable
         freeSlots[freeCount++] = slot;
         ActiveParticleCount--;
         activeDirty = true;
+        // Emptied, it hands out slots from the first again: the next liquid then steps exactly as in a new solver,
+        // whatever came before (slot order is summation order, and the liquid is chaotic enough to show it).
+        if (ActiveParticleCount == 0)
+            (freeCount, highWater) = (0, 0);
     }
 
     private int TakeSlot() => freeCount > 0 ? freeSlots[--freeCount] : highWater++;
