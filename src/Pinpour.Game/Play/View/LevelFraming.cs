@@ -24,7 +24,13 @@ public sealed class LevelFraming : Behaviour
     private Vector3 basePosition;
     private LevelContainer? framedLevel;
     private (Vector2 Min, Vector2 Max)[] elements = [];
-    private string buttonsKey = "";
+    private int? buttonsKey;
+
+    // Looked at every frame, so kept rather than made anew.
+    private readonly List<(Vector2 Min, Vector2 Max)> buttons = [];
+    private Transform? barScreen;
+    private Transform? bar;
+    private Transform? resetArea;
 
     /// <summary>The view's size now, as a multiple of the laid-out one.</summary>
     public float Zoom { get; private set; } = 1f;
@@ -42,7 +48,7 @@ public sealed class LevelFraming : Behaviour
     /// <summary>Frames the level being played anew; called once it is built, before its first frame.</summary>
     public void Refit()
     {
-        buttonsKey = "";
+        buttonsKey = null;
         Apply();
     }
 
@@ -56,8 +62,17 @@ public sealed class LevelFraming : Behaviour
         }
 
         var level = GamePlay.Instance?.Level;
-        var buttons = TopButtons();
-        var key = string.Join(";", buttons.Select(b => $"{b.Min}{b.Max}")) + $"{SceneObject.World.Screen.Width}x{SceneObject.World.Screen.Height}";
+        TopButtons(buttons);
+        var hash = new HashCode();
+        foreach (var (min, max) in buttons)
+        {
+            hash.Add(min);
+            hash.Add(max);
+        }
+
+        hash.Add(SceneObject.World.Screen.Width);
+        hash.Add(SceneObject.World.Screen.Height);
+        var key = hash.ToHashCode();
         if (level == framedLevel && key == buttonsKey)
         {
             return;
@@ -121,12 +136,12 @@ public sealed class LevelFraming : Behaviour
     /// The screen boxes of the buttons at the top of the level: the coin counter and the top bar's own, the skip
     /// button even while it waits for its advert (it comes and goes during a level, which must not move the view).
     /// </summary>
-    private static List<(Vector2 Min, Vector2 Max)> TopButtons()
+    private void TopButtons(List<(Vector2 Min, Vector2 Max)> boxes)
     {
-        var boxes = new List<(Vector2 Min, Vector2 Max)>();
+        boxes.Clear();
         if (UIManager.Instance is not { } ui || ui.GameScreen?.SceneObject is not { ActiveInHierarchy: true } screen)
         {
-            return boxes;
+            return;
         }
 
         if (ui.CoinUi?.RectTransform is { } coins)
@@ -134,21 +149,28 @@ public sealed class LevelFraming : Behaviour
             boxes.Add(ScreenBox(coins));
         }
 
-        if (screen.Transform.Find("TopBar") is { } bar)
+        // Found by path once a screen: a path lookup splits its string.
+        if (barScreen != screen.Transform)
         {
-            foreach (var holder in new[] { bar, bar.Find("ResetArea") })
-            {
-                foreach (var child in holder?.Children ?? [])
-                {
-                    if (child is RectTransform rt && child.SceneObject.GetComponent<Button>() != null)
-                    {
-                        boxes.Add(ScreenBox(rt));
-                    }
-                }
-            }
+            barScreen = screen.Transform;
+            bar = screen.Transform.Find("TopBar");
+            resetArea = bar?.Find("ResetArea");
         }
 
-        return boxes;
+        AddButtons(bar, boxes);
+        AddButtons(resetArea, boxes);
+    }
+
+    private static void AddButtons(Transform? holder, List<(Vector2 Min, Vector2 Max)> boxes)
+    {
+        var children = holder?.Children;
+        for (var i = 0; i < (children?.Count ?? 0); i++)
+        {
+            if (children![i] is RectTransform rt && rt.SceneObject.GetComponent<Button>() != null)
+            {
+                boxes.Add(ScreenBox(rt));
+            }
+        }
     }
 
     private static (Vector2 Min, Vector2 Max) ScreenBox(RectTransform rt)
