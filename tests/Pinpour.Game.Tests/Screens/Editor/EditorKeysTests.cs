@@ -10,20 +10,8 @@ using Xunit;
 
 namespace Pinpour.Game.Tests.Screens.Editor;
 
-public sealed class EditorKeysTests : IDisposable
+public sealed class EditorKeysTests : EditorTestFolder
 {
-    private readonly string data = Directory.CreateTempSubdirectory("pinpour-editor-keys-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
-    private static EditorScreen Open(ScreensWorld w)
-    {
-        w.Step(2);
-        w.Manager.ShowEditor();
-        w.Step();
-        return w.Manager.EditorScreen!;
-    }
-
     [Fact]
     public void KeysDeleteNudgeDuplicateUndoRedoAndEscDeselectsThenLeaves()
     {

@@ -10,20 +10,13 @@ using Xunit;
 
 namespace Pinpour.Game.Tests.Screens.Editor;
 
-public sealed class EditorMousePathTests : IDisposable
+public sealed class EditorMousePathTests : EditorTestFolder
 {
-    private readonly string data = Directory.CreateTempSubdirectory("pinpour-editor-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void ALevelMadeByMouseFromAnEmptyEditorIsTestPlayedWonProvedMarkedSavedAndReadBackByteIdentical()
     {
         using var w = new ScreensWorld(dataFolder: data);
-        w.Step(2);
-        w.Manager.ShowEditor();
-        w.Step();
-        var editor = w.Manager.EditorScreen!;
+        var editor = Open(w);
         Assert.True(editor.IsOpen);
         Assert.Equal(0, EditorElements.Count(editor.Document.Level));
 

@@ -7,21 +7,14 @@ using Xunit;
 namespace Pinpour.Game.Tests.Screens.Editor;
 
 /// <summary>Proving a level loaded into the editor, with the files panel never opened.</summary>
-public sealed class EditorProofTests : IDisposable
+public sealed class EditorProofTests : EditorTestFolder
 {
-    private readonly string data = Directory.CreateTempSubdirectory("pinpour-editor-proof-").FullName;
-
-    public void Dispose() => Directory.Delete(data, recursive: true);
-
     [Fact]
     public void Mark_proven_saves_the_level_as_proven_with_its_idea_untouched()
     {
         var doc = OnePinLevel.Build();
         using var w = new ScreensWorld(dataFolder: data);
-        w.Step(2);
-        w.Manager.ShowEditor();
-        w.Step();
-        var editor = w.Manager.EditorScreen!;
+        var editor = Open(w);
         editor.Load(doc.Level);
 
         editor.OpenProof();
